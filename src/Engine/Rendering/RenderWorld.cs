@@ -1,0 +1,97 @@
+using Vendrake.Engine.Scene;
+
+namespace Vendrake.Engine.Rendering;
+
+/// <summary>
+/// What the host draws: the enabled cameras, lights and renderers of a runtime, in enable order,
+/// and the visibility notices of renderers.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<Renderer> _renderers = new();
+
+    internal RenderWorld(EngineRuntime runtime)
+    {
+        _ = runtime;
+    }
+
+    /// <summary>The enabled cameras.</summary>
+    public List<Camera> Cameras { get; } = new();
+
+    /// <summary>The enabled directional lights.</summary>
+    public List<DirectionalLight> Lights { get; } = new();
+
+    /// <summary>The enabled renderers, in enable order.</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>The first enabled camera marked main, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < Cameras.Count; i++)
+            {
+                if (Cameras[i].IsMain)
+                {
+                    return Cameras[i];
+                }
+            }
+
+            return null;
+        }
+    }
+
+    internal void Register(Renderer r) => _renderers.Add(r);
+
+    internal void Unregister(Renderer r)
+    {
+        _renderers.Remove(r);
+        if (r.IsVisible)
+        {
+            r.IsVisible = false;
+            Notify(r, visible: false);
+        }
+    }
+
+    /// <summary>Called by the runtime at the visibility point of the frame.</summary>
+    internal void UpdateVisibility()
+    {
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            Renderer r = _renderers[i];
+            bool seen = false;
+            for (int c = 0; c < Cameras.Count && !seen; c++)
+            {
+                seen = Cameras[c].MaySee(r.WorldBounds);
+            }
+
+            if (seen != r.IsVisible)
+            {
+                r.IsVisible = seen;
+                Notify(r, seen);
+            }
+        }
+    }
+
+    private static void Notify(Renderer r, bool visible)
+    {
+        IReadOnlyList<Component> list = r.SceneObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!c.IsOn)
+            {
+                continue;
+            }
+
+            if (visible)
+            {
+                c.OnBecameVisible();
+            }
+            else
+            {
+                c.OnBecameInvisible();
+            }
+        }
+    }
+}

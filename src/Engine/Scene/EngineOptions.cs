@@ -1,0 +1,17 @@
+namespace Vendrake.Engine.Scene;
+
+/// <summary>Settings a runtime is made with.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The seed of the runtime's random source.</summary>
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>The preference file; null keeps preferences in memory only (tests).</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>The screen size in pixels until the host reports another.</summary>
+    public int ScreenWidth { get; init; } = 540;
+
+    /// <summary>The screen size in pixels until the host reports another.</summary>
+    public int ScreenHeight { get; init; } = 960;
+}

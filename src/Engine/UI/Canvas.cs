@@ -1,0 +1,39 @@
+using System.Numerics;
+using Vendrake.Engine.Scene;
+
+namespace Vendrake.Engine.UI;
+
+/// <summary>
+/// The root of a screen-space user interface. Its children are laid out in canvas units that
+/// scale with the window from <see cref="ReferenceResolution"/>, blending between matching the
+/// width and matching the height by <see cref="MatchWidthOrHeight"/>.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>The screen size, in canvas units, that the layout was designed for.</summary>
+    public Vector2 ReferenceResolution { get; set; } = new(540f, 960f);
+
+    /// <summary>0 scales with the width, 1 with the height, in between blends the two.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>Canvases draw in ascending order; a larger order is on top and is hit first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Pixels per canvas unit for the current display.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var d = Runtime.Display;
+            float w = MathF.Log2(d.Width / ReferenceResolution.X);
+            float h = MathF.Log2(d.Height / ReferenceResolution.Y);
+            return MathF.Pow(2f, w + (h - w) * MatchWidthOrHeight);
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => Runtime.UI.RegisterCanvas(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisable() => Runtime.UI.UnregisterCanvas(this);
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Vendrake.Engine.Scene;
+
+namespace Vendrake.Engine.UI;
+
+/// <summary>
+/// The user interface of a runtime: its canvases, the queue of pointer and key events that the host
+/// posts, and their routing at the input point of each frame. A press goes to the topmost raycast
+/// target under it (canvas order, then hierarchy order); the first component at or above that target
+/// that handles the event gets it.
+/// </summary>
+public sealed class UISystem
+{
+    private const int MAX_POINTERS = 16;
+
+    private readonly EngineRuntime _runtime;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sortedCanvases = new();
+    private readonly Queue<InputEvent> _queue = new();
+    private readonly List<Graphic> _hitList = new();
+    private readonly Component?[] _pressedUp = new Component?[MAX_POINTERS];
+    private readonly Component?[] _pressedClick = new Component?[MAX_POINTERS];
+    private readonly bool[] _down = new bool[MAX_POINTERS];
+
+    internal UISystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>Raised at the input point for each key the host posted, after Enter has clicked the primary button.</summary>
+    public event Action<UIKey>? KeyPressed;
+
+    /// <summary>The enabled canvases, in registration order.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Queues a pointer press at a screen point; routed at the next input point.</summary>
+    public void PostPointerDown(Vector2 position, int pointerId = 0) => _queue.Enqueue(new InputEvent(InputKind.Down, position, pointerId, default));
+
+    /// <summary>Queues a pointer release at a screen point; routed at the next input point.</summary>
+    public void PostPointerUp(Vector2 position, int pointerId = 0) => _queue.Enqueue(new InputEvent(InputKind.Up, position, pointerId, default));
+
+    /// <summary>Queues a key press; routed at the next input point.</summary>
+    public void PostKey(UIKey key) => _queue.Enqueue(new InputEvent(InputKind.Key, default, 0, key));
+
+    /// <summary>Whether pointer <paramref name="pointerId"/> is down (as of the last input point).</summary>
+    public bool IsPointerDown(int pointerId = 0) => pointerId >= 0 && pointerId < MAX_POINTERS && _down[pointerId];
+
+    /// <summary>Appends every drawable, enabled graphic to <paramref name="into"/> in draw order (first drawn first).</summary>
+    public void CollectGraphics(List<Graphic> into)
+    {
+        _sortedCanvases.Clear();
+        _sortedCanvases.AddRange(_canvases);
+
+        // Insertion sort: stable, and the list is tiny.
+        for (int i = 1; i < _sortedCanvases.Count; i++)
+        {
+            Canvas c = _sortedCanvases[i];
+            int j = i - 1;
+            while (j >= 0 && _sortedCanvases[j].SortOrder > c.SortOrder)
+            {
+                _sortedCanvases[j + 1] = _sortedCanvases[j];
+                j--;
+            }
+
+            _sortedCanvases[j + 1] = c;
+        }
+
+        for (int i = 0; i < _sortedCanvases.Count; i++)
+        {
+            Collect(_sortedCanvases[i].SceneObject, into);
+        }
+    }
+
+    /// <summary>The topmost raycast target under <paramref name="screenPoint"/>, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        _hitList.Clear();
+        CollectGraphics(_hitList);
+        for (int i = _hitList.Count - 1; i >= 0; i--)
+        {
+            Graphic g = _hitList[i];
+            if (g.RaycastTarget && g.GroupBlocksRaycasts && g.Rect.ScreenRect.Contains(screenPoint))
+            {
+                return g;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The topmost visible, interactable primary button, or null.</summary>
+    public Button? FindPrimaryButton()
+    {
+        _hitList.Clear();
+        CollectGraphics(_hitList);
+        for (int i = _hitList.Count - 1; i >= 0; i--)
+        {
+            Button? b = _hitList[i].SceneObject.GetComponent<Button>();
+            if (b != null && b.IsPrimary && b.Interactable && b.IsActiveAndEnabled && _hitList[i].GroupBlocksRaycasts && _hitList[i].GroupAlpha > 0.5f)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    internal void RegisterCanvas(Canvas canvas) => _canvases.Add(canvas);
+
+    internal void UnregisterCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Called by the runtime at the input point of the frame: routes every queued event.</summary>
+    internal void ProcessInput()
+    {
+        while (_queue.Count > 0)
+        {
+            InputEvent e = _queue.Dequeue();
+            switch (e.Kind)
+            {
+                case InputKind.Down:
+                    RouteDown(e);
+                    break;
+                case InputKind.Up:
+                    RouteUp(e);
+                    break;
+                default:
+                    if (e.Key == UIKey.Enter)
+                    {
+                        FindPrimaryButton()?.Click();
+                    }
+
+                    KeyPressed?.Invoke(e.Key);
+                    break;
+            }
+        }
+    }
+
+    private void RouteDown(InputEvent e)
+    {
+        int id = Math.Clamp(e.PointerId, 0, MAX_POINTERS - 1);
+        _down[id] = true;
+        var data = new PointerEventData(e.Position, e.PointerId);
+        Graphic? hit = Raycast(e.Position);
+        if (hit == null)
+        {
+            _pressedUp[id] = null;
+            _pressedClick[id] = null;
+            return;
+        }
+
+        Component? downHandler = FindHandler<IPointerDownHandler>(hit.SceneObject);
+        _pressedUp[id] = FindHandler<IPointerUpHandler>(hit.SceneObject);
+        _pressedClick[id] = FindHandler<IPointerClickHandler>(hit.SceneObject);
+        (downHandler as IPointerDownHandler)?.OnPointerDown(data);
+    }
+
+    private void RouteUp(InputEvent e)
+    {
+        int id = Math.Clamp(e.PointerId, 0, MAX_POINTERS - 1);
+        _down[id] = false;
+        var data = new PointerEventData(e.Position, e.PointerId);
+        Component? up = _pressedUp[id];
+        Component? click = _pressedClick[id];
+        _pressedUp[id] = null;
+        _pressedClick[id] = null;
+        if (up != null && !up.IsDestroyed)
+        {
+            ((IPointerUpHandler)up).OnPointerUp(data);
+        }
+
+        if (click == null || click.IsDestroyed || !click.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        Graphic? hit = Raycast(e.Position);
+        if (hit != null && FindHandler<IPointerClickHandler>(hit.SceneObject) == click)
+        {
+            ((IPointerClickHandler)click).OnPointerClick(data);
+        }
+    }
+
+    private static Component? FindHandler<T>(SceneObject start)
+        where T : class
+    {
+        for (Transform? t = start.Transform; t != null; t = t.Parent)
+        {
+            IReadOnlyList<Component> list = t.SceneObject.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is T && list[i].IsActiveAndEnabled)
+                {
+                    return list[i];
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static void Collect(SceneObject obj, List<Graphic> into)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        IReadOnlyList<Component> list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Graphic g && g.IsActiveAndEnabled)
+            {
+                into.Add(g);
+            }
+        }
+
+        Transform t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Collect(t.GetChild(i).SceneObject, into);
+        }
+    }
+
+    private enum InputKind
+    {
+        Down,
+        Up,
+        Key,
+    }
+
+    private readonly record struct InputEvent(InputKind Kind, Vector2 Position, int PointerId, UIKey Key);
+}
