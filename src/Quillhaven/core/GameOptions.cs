@@ -1,0 +1,32 @@
+namespace Vendrake.Quillhaven;
+
+/// <summary>How the host starts the game: where content, saves and analytics live, and the run's switches.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The content folder (levels, settings, font).</summary>
+    public required string ContentDirectory { get; init; }
+
+    /// <summary>The preference file; null keeps preferences in memory (tests).</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>The analytics JSON-lines file; null keeps reports in memory (tests).</summary>
+    public string? AnalyticsPath { get; init; }
+
+    /// <summary>A level position forced at start, or null to use the saved one.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The seed of every random draw.</summary>
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>A built-in player taps its way through the levels.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>No sound this run; the saved switches are left alone.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>The screen size in pixels the runtime starts with.</summary>
+    public int ScreenWidth { get; init; } = 540;
+
+    /// <summary>The screen size in pixels the runtime starts with.</summary>
+    public int ScreenHeight { get; init; } = 960;
+}
