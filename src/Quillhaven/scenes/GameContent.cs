@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using System.Text.Json.Serialization;
 
 namespace Vendrake.Quillhaven.Scenes;
@@ -7,7 +8,7 @@ namespace Vendrake.Quillhaven.Scenes;
 /// The game's content folder, read and validated at start-up: broken content throws a
 /// <see cref="ContentException"/> that names the file and the field, before anything starts.
 /// </summary>
-public sealed class GameContent
+public sealed partial class GameContent
 {
     /// <summary>The settings file, as named in errors.</summary>
     public const string SETTINGS_NAME = "content/game.json";
@@ -80,7 +81,7 @@ public sealed class GameContent
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{SETTINGS_NAME} ({path}): field '{FieldOf(e.Path)}': {e.Message}", e);
+            throw new ContentException($"{SETTINGS_NAME} ({path}): field '{FieldOf(e)}': {e.Message}", e);
         }
 
         if (settings == null)
@@ -127,13 +128,23 @@ public sealed class GameContent
     private static ContentException Error(string path, string field, string problem)
         => new($"{SETTINGS_NAME} ({path}): field '{field}': {problem}");
 
-    private static string FieldOf(string? jsonPath)
+    private static string FieldOf(JsonException e)
     {
-        if (string.IsNullOrEmpty(jsonPath) || jsonPath == "$")
+        string? jsonPath = e.Path;
+        string field = string.IsNullOrEmpty(jsonPath) || jsonPath == "$"
+            ? string.Empty
+            : jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath;
+
+        // A missing field is reported at its section: name the field itself.
+        Match missing = MissingField().Match(e.Message);
+        if (missing.Success)
         {
-            return "(root)";
+            field = field.Length == 0 ? missing.Groups[1].Value : field + "." + missing.Groups[1].Value;
         }
 
-        return jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath;
+        return field.Length == 0 ? "(root)" : field;
     }
+
+    [GeneratedRegex("missing required properties including: '([^']+)'")]
+    private static partial Regex MissingField();
 }

@@ -87,6 +87,12 @@ public sealed class FadingScreen : UIElement
     }
 
     /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        _ = Group;
+    }
+
+    /// <inheritdoc />
     protected override void OnEnable()
     {
         if (hideWhenLevelLoads)
