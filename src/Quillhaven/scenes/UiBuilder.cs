@@ -56,8 +56,8 @@ public static class UiBuilder
         // play click would only change the state, so it is wired to no button here.
         screen.SceneObject.AddComponent<MainMenuUI>().playButton = null;
 
-        UiKit.Label(scene, "Title", t, _topCentre, new Vector2(520f, 110f), new Vector2(0f, 130f), "Quillhaven", 78f, Palette.Title, outline: true);
-        UiKit.Label(scene, "Tagline", t, _topCentre, new Vector2(520f, 40f), new Vector2(0f, 236f), "Slip past the guards. Reach the loo.", 26f, Palette.Title, outline: true);
+        UiKit.Label(scene, "Title", t, _topCentre, new Vector2(520f, 110f), new Vector2(0f, 96f), "Quillhaven", 78f, Palette.Title, outline: true);
+        UiKit.Label(scene, "Tagline", t, _topCentre, new Vector2(520f, 40f), new Vector2(0f, 236f), "Slip past the guards. Reach the loo.", 26f, Palette.Ink);
         CoinPill(scene, t, forThisGame: false);
 
         var card = UiKit.Panel(scene, "Card", t, _centre, new Vector2(380f, 170f), new Vector2(0f, -30f), Palette.Panel, 28f);
@@ -114,7 +114,7 @@ public static class UiBuilder
     {
         UiKit.Dim(scene, screen.Transform, Palette.Dim);
         var panel = UiKit.Panel(scene, "Panel", screen.Transform, _centre, new Vector2(440f, 380f), Vector2.Zero, Palette.Panel, 36f, blocks: true);
-        UiKit.Label(scene, "Headline", panel.Transform, _topCentre, new Vector2(420f, 80f), new Vector2(0f, 40f), headline, 50f, headlineColor);
+        UiKit.Label(scene, "Headline", panel.Transform, _topCentre, new Vector2(420f, 80f), new Vector2(0f, 40f), headline, 46f, headlineColor);
         UiKit.Label(scene, "Line", panel.Transform, _topCentre, new Vector2(420f, 40f), new Vector2(0f, 130f), line, 26f, Palette.Ink);
         return panel.Transform;
     }

@@ -48,5 +48,5 @@ public static class Palette
     public static readonly Color Fill = Color.FromBytes(0xFF, 0xFF, 0xFF);
 
     /// <summary>The plain floor shown until the level world exists.</summary>
-    public static readonly Color Floor = Color.FromBytes(0xEE, 0xE8, 0xDC);
+    public static readonly Color Floor = Color.FromBytes(0xC9, 0xBC, 0xA6);
 }
