@@ -39,6 +39,7 @@ public sealed class BootTests
 
         Button start = rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button;
         Assert.True(start.IsPrimary);
+        CurrencyManager.Instance!.AddCurrency(4);
         Click(rt, start);
 
         Assert.Equal(GameState.Game, GameManager.Instance!.State);
@@ -46,6 +47,12 @@ public sealed class BootTests
         Assert.True(inGame.SceneObject.ActiveInHierarchy);
         Assert.Equal(1f, inGame.Alpha);
         Assert.False(ui.mainMenu.SceneObject.ActiveSelf);
+
+        // The in-game coin display came on before the level was announced: it counts this level.
+        Text coins = inGame.SceneObject.GetComponentInChildren<CurrencyDisplayer>()!.textMesh;
+        Assert.Equal("0", coins.Content);
+        CurrencyManager.Instance.AddCurrency(1);
+        Assert.Equal("1", coins.Content);
         var sink = (MemoryAnalyticsSink)CustomAnalytics.Analytics!.sink!;
         Assert.Equal("level_started", Assert.Single(sink.Reports).Event);
     }

@@ -85,6 +85,31 @@ public sealed class ScreenTests
     }
 
     [Fact]
+    public void The_menu_play_button_only_changes_the_state_and_announces_no_level()
+    {
+        using var w = new TestWorld();
+        w.LevelFlow();
+        Button play = w.Button("play");
+        w.Spawn<MainMenuUI>("menu", m => m.playButton = play);
+        w.Tick();
+        int announced = 0;
+        Action count = () => announced++;
+        LevelManager.LevelLoaded += count;
+        try
+        {
+            play.Click();
+        }
+        finally
+        {
+            LevelManager.LevelLoaded -= count;
+        }
+
+        Assert.Equal(GameState.Game, GameManager.Instance!.State);
+        Assert.Equal(0, announced);
+        Assert.Empty(w.Sink.Reports);
+    }
+
+    [Fact]
     public void A_balance_display_shows_the_balance_until_the_first_level_then_counts_the_level()
     {
         using var w = new TestWorld(1, ("Currency", "40"));
