@@ -18,6 +18,7 @@ public abstract class Collider : Component
     private WorldShape _shape;
     private int _cachedTransformVersion = -1;
     private int _cachedShapeVersion = -1;
+    private Transform? _transform;
     private Rigidbody? _body;
     private int _bodyTransformVersion = -1;
     private int _bodyEpoch = -1;
@@ -85,13 +86,14 @@ public abstract class Collider : Component
         get
         {
             PhysicsWorld world = World ?? Runtime.Physics;
-            if (_bodyTransformVersion != Transform.Version || _bodyEpoch != world.BodyEpoch)
+            Transform t = CachedTransform;
+            if (_bodyTransformVersion != t.Version || _bodyEpoch != world.BodyEpoch)
             {
                 // Reading the pose first leaves the transform clean, so any later re-parenting of an
                 // ancestor is sure to bump its version.
-                _ = Transform.LocalToWorld;
+                _ = t.LocalToWorld;
                 _body = SceneObject.GetComponentInParent<Rigidbody>();
-                _bodyTransformVersion = Transform.Version;
+                _bodyTransformVersion = t.Version;
                 _bodyEpoch = world.BodyEpoch;
             }
 
@@ -115,6 +117,9 @@ public abstract class Collider : Component
 
     internal int ShapeVersion => _shapeVersion;
 
+    /// <summary>The object's transform, kept at hand: a component never changes objects.</summary>
+    internal Transform CachedTransform => _transform ??= Transform;
+
     // Broadphase placement: the cell range the collider was filed under, or the large list.
     internal int GridMinX;
     internal int GridMaxX;
@@ -130,7 +135,7 @@ public abstract class Collider : Component
     {
         get
         {
-            Transform t = Transform;
+            Transform t = CachedTransform;
             if (_cachedTransformVersion != t.Version || _cachedShapeVersion != _shapeVersion)
             {
                 _shape = ComputeShape(t);

@@ -108,12 +108,12 @@ public sealed class PhysicsWorld
 
         SyncForQueries();
         WorldShape probe = WorldShape.Swept(center, center, radius);
-        Gather(probe.Min, probe.Max);
+        Gather(probe.Min, probe.Max, layerMask, triggers);
         int n = 0;
         for (int i = 0; i < _candidates.Count; i++)
         {
             Collider c = _candidates[i];
-            if (Passes(c, layerMask, triggers) && Narrowphase.Overlap(in probe, in c.Shape))
+            if (Narrowphase.Overlap(in probe, in c.Shape))
             {
                 if (n == _hits.Length)
                 {
@@ -151,11 +151,11 @@ public sealed class PhysicsWorld
         rotation = q > PARALLEL ? Quaternion.Normalize(rotation) : Quaternion.Identity;
         SyncForQueries();
         WorldShape probe = WorldShape.Box(center, rotation, halfExtents);
-        Gather(probe.Min, probe.Max);
+        Gather(probe.Min, probe.Max, layerMask, triggers);
         for (int i = 0; i < _candidates.Count; i++)
         {
             Collider c = _candidates[i];
-            if (Passes(c, layerMask, triggers) && Narrowphase.Overlap(in probe, in c.Shape))
+            if (Narrowphase.Overlap(in probe, in c.Shape))
             {
                 _candidates.Clear();
                 return true;
@@ -386,7 +386,7 @@ public sealed class PhysicsWorld
 
     private void Sync(Collider c)
     {
-        Transform t = c.Transform;
+        Transform t = c.CachedTransform;
         if (c.InGrid && c.GridTransformVersion == t.Version && c.GridShapeVersion == c.ShapeVersion)
         {
             return;
@@ -398,14 +398,14 @@ public sealed class PhysicsWorld
         c.GridShapeVersion = c.ShapeVersion;
     }
 
-    private void Gather(Vector3 min, Vector3 max)
+    private void Gather(Vector3 min, Vector3 max, int layerMask = ~0, QueryTriggers triggers = QueryTriggers.Collide)
     {
         _stamp++;
         _candidates.Clear();
         List<Collider> large = _grid.Large;
         for (int i = 0; i < large.Count; i++)
         {
-            Consider(large[i], min, max);
+            Consider(large[i], min, max, layerMask, triggers);
         }
 
         int x0 = SpatialGrid.Cell(min.X);
@@ -416,7 +416,7 @@ public sealed class PhysicsWorld
         {
             for (int i = 0; i < _all.Count; i++)
             {
-                Consider(_all[i], min, max);
+                Consider(_all[i], min, max, layerMask, triggers);
             }
 
             return;
@@ -429,13 +429,13 @@ public sealed class PhysicsWorld
                 ReadOnlySpan<Collider> items = _grid.CellItems(x, z);
                 for (int i = 0; i < items.Length; i++)
                 {
-                    Consider(items[i], min, max);
+                    Consider(items[i], min, max, layerMask, triggers);
                 }
             }
         }
     }
 
-    private void Consider(Collider c, Vector3 min, Vector3 max)
+    private void Consider(Collider c, Vector3 min, Vector3 max, int layerMask, QueryTriggers triggers)
     {
         if (c.QueryStamp == _stamp)
         {
@@ -443,7 +443,7 @@ public sealed class PhysicsWorld
         }
 
         c.QueryStamp = _stamp;
-        if (c.Shape.BoundsOverlap(min, max))
+        if (Passes(c, layerMask, triggers) && c.Shape.BoundsOverlap(min, max))
         {
             _candidates.Add(c);
         }
@@ -666,7 +666,7 @@ public sealed class PhysicsWorld
             }
 
             ref readonly WorldShape probe = ref a.Shape;
-            Gather(probe.Min, probe.Max);
+            Gather(probe.Min, probe.Max, ~0, QueryTriggers.Ignore);
             for (int j = 0; j < _candidates.Count; j++)
             {
                 Collider b = _candidates[j];
@@ -781,8 +781,29 @@ public sealed class PhysicsWorld
         _contacts.RemoveAt(lastIndex);
     }
 
+    private static void SortByKey(List<Contact> contacts)
+    {
+        // Reports go out in registration order of the pair's colliders, independent of the grid.
+        Span<Contact> span = CollectionsMarshal.AsSpan(contacts);
+        for (int i = 1; i < span.Length; i++)
+        {
+            Contact c = span[i];
+            long key = Key(c.IdA, c.IdB);
+            int j = i - 1;
+            while (j >= 0 && Key(span[j].IdA, span[j].IdB) > key)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+
+            span[j + 1] = c;
+        }
+    }
+
     private void DispatchContacts()
     {
+        SortByKey(_exits);
+        SortByKey(_enters);
         for (int i = 0; i < _exits.Count; i++)
         {
             Contact c = _exits[i];
