@@ -7,7 +7,7 @@ namespace Vendrake.Engine.Animation;
 /// walk, attack, die, sit, stand up) and a controller over them with the parameters "Attack",
 /// "Speed", "Die", "AnimationSpeed", "Sit" and "StopSit".
 /// <list type="bullet">
-/// <item>Idle and Walk follow "Speed" (walking above 0.1); the walk cycle's rate scales with it.</item>
+/// <item>Idle and Walk follow "Speed": above 0.1 walks, below it stands, exactly 0.1 keeps the current one; the walk cycle's rate scales with it.</item>
 /// <item>"Attack" swings an arm from Idle or Walk, then returns to Idle.</item>
 /// <item>"Die" falls over from any state and stays down.</item>
 /// <item>"Sit" sits down from Idle, Walk, Attack or StandUp; "StopSit" leaves Sit and Die through StandUp back to Idle.</item>
