@@ -65,7 +65,7 @@ public sealed class DeathHandler : Component
         }
     }
 
-    private static void AddCoin() => CurrencyManager.Instance.AddCurrency(1);
+    private static void AddCoin() => CurrencyManager.Instance?.AddCurrency(1);
 
     private void OnEnemySpawned(Configurator guard)
     {

@@ -57,7 +57,7 @@ public sealed class Factory : Component
         runtime.Random.Shuffle(_shuffled);
 
         int start = 0;
-        if (LevelManager.Instance.CurrentLevel == 0 && spawnPoints.Count > 0)
+        if (LevelManager.Instance?.CurrentLevel == 0 && spawnPoints.Count > 0)
         {
             Configurator taken = guards.Get(out Template<Configurator> tutorialTemplate, TUTORIAL_TEMPLATE, null);
             var tutorial = (TutorialConfigurator)taken;

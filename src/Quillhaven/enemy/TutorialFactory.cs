@@ -62,7 +62,7 @@ public sealed class TutorialFactory : Component
 
     private void OnActivated(Container container)
     {
-        if (LevelManager.Instance.CurrentLevel == 0 && enemySpawn != null)
+        if (LevelManager.Instance?.CurrentLevel == 0 && enemySpawn != null)
         {
             Spawn(enemySpawn);
         }

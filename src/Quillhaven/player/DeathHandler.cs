@@ -60,7 +60,12 @@ public sealed class DeathHandler : Component
             }
         }
 
-        CustomAnalytics.LevelFinish(false);
-        GameManager.Instance.ChangeState(GameState.Defeat);
+        CustomAnalytics? analytics = CustomAnalytics.Analytics;
+        if (analytics != null && !analytics.SceneObject.IsDestroyed)
+        {
+            analytics.LevelFinish(false);
+        }
+
+        GameManager.Instance?.ChangeState(GameState.Defeat);
     }
 }

@@ -115,6 +115,7 @@ public sealed partial class GameContent
 
         RequireSeconds(s.LoadingScene.SecondsToLoad, path, "loadingScene.secondsToLoad");
         RequireSeconds(s.Screens.FadeSeconds, path, "screens.fadeSeconds");
+        s.Guard.Validate((field, problem) => Error(path, field, problem));
     }
 
     private static void RequireSeconds(float value, string path, string field)

@@ -51,7 +51,7 @@ public sealed class Tutorial : Component
         // tap handler, and without the second prompt still up.
         InputHandler.Tapped -= OnTapped;
         InputHandler.Tapped -= OnTapped2;
-        if (LevelManager.Instance.CurrentLevel != 0)
+        if (LevelManager.Instance?.CurrentLevel != 0)
         {
             Show(hand, false);
             Show(blockScreens, false);
