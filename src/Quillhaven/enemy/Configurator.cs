@@ -233,6 +233,12 @@ public class Configurator : Component
         _returnAction?.Invoke(this);
     }
 
+    /// <summary>The state the guard's machine stands in, or null before set-up.</summary>
+    internal BaseState? CurrentState => StateMachine?.CurrentState;
+
+    /// <summary>Whether the guard's machine works (false while the finish screen has stopped it).</summary>
+    internal bool IsWorking => StateMachine?.IsWork ?? false;
+
     /// <summary>True when the guard's machine stands exactly in state <typeparamref name="T"/>.</summary>
     internal bool IsInState<T>()
         where T : BaseState => StateMachine != null && StateMachine.CheckCurrentStateType(typeof(T));

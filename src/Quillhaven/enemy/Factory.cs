@@ -1,6 +1,8 @@
+using System.Numerics;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Location;
+using Activator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Vendrake.Quillhaven.Core.Enemy;
 
@@ -91,7 +93,7 @@ public sealed class Factory : Component
                 MeshTrajectory cone = CloneCone();
                 NavigationPoint target = (navigationPoint ?? throw new InvalidOperationException("The enemy factory has no navigationPoint template."))
                     .Instantiate(SceneObject.Scene);
-                target.Transform.SetPositionAndRotation(point.Position, System.Numerics.Quaternion.Identity);
+                target.Transform.SetPositionAndRotation(point.Position, Quaternion.Identity);
                 _releaseRegular ??= g => guards.Release(template, g);
                 guard.Init(cone, target, _releaseRegular);
             }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 
@@ -37,7 +38,7 @@ public sealed class Storage : Component
         var distances = new Dictionary<Configurator, float>(_enemies.Count);
         for (int i = 0; i < _enemies.Count; i++)
         {
-            distances[_enemies[i]] = System.Numerics.Vector3.Distance(who.Position, _enemies[i].Transform.Position);
+            distances[_enemies[i]] = Vector3.Distance(who.Position, _enemies[i].Transform.Position);
         }
 
         return distances;
@@ -48,7 +49,7 @@ public sealed class Storage : Component
     {
         Configurator? best = null;
         float bestDistance = float.PositiveInfinity;
-        System.Numerics.Vector3 origin = from.Position;
+        Vector3 origin = from.Position;
         for (int i = 0; i < _enemies.Count; i++)
         {
             Configurator guard = _enemies[i];
@@ -57,7 +58,7 @@ public sealed class Storage : Component
                 continue;
             }
 
-            float d = System.Numerics.Vector3.Distance(origin, guard.Transform.Position);
+            float d = Vector3.Distance(origin, guard.Transform.Position);
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -90,7 +91,8 @@ public sealed class Storage : Component
         LevelManager.LevelLoaded -= OnLevelLoaded;
     }
 
-    private void OnSpawned(Configurator guard) => _enemies.Add(guard);
+    /// <summary>Appends an announced guard.</summary>
+    internal void OnSpawned(Configurator guard) => _enemies.Add(guard);
 
     private void OnLevelLoaded()
     {

@@ -2,6 +2,7 @@ using Vendrake.Engine.CameraRig;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Location;
+using Activator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Vendrake.Quillhaven.Core.Enemy;
 

@@ -1,34 +1,49 @@
 using System.Numerics;
+using Vendrake.Constants;
 using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Physics;
 using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Core;
+using Vendrake.Quillhaven.Core.Enemy;
+using Vendrake.Quillhaven.Level;
+using Vendrake.Quillhaven.Scenes;
+using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
 
 namespace Quillhaven.Tests.Enemy;
 
-/// <summary>A bare runtime with walls and a hero body on known layers, stepped at 1/60 s.</summary>
+/// <summary>
+/// A runtime with walls, a navigation grid and guards made from the game's templates with the
+/// shipped settings, stepped at 1/60 s.
+/// </summary>
 internal sealed class GuardWorld : IDisposable
 {
-    public const int WALL_LAYER = 9;
-    public const int ENEMY_LAYER = 10;
-    public const int PLAYER_LAYER = 11;
-    public const int WALLS = 1 << WALL_LAYER;
-    public const int ENEMIES = 1 << ENEMY_LAYER;
-    public const int PLAYERS = 1 << PLAYER_LAYER;
+    public const int WALLS = Layers.WALL_MASK;
+    public const int PLAYERS = Layers.PLAYER_MASK;
     public const float STEP = 1f / 60f;
+
+    private static GuardSettings? _settings;
 
     public GuardWorld(int seed = 1)
     {
         Runtime = new EngineRuntime(new EngineOptions { Seed = seed });
     }
 
+    /// <summary>The shipped guard settings.</summary>
+    public static GuardSettings Settings => _settings ??= GameContent.Load(TempContent.RepositoryContent).Settings.Guard;
+
     public EngineRuntime Runtime { get; }
 
     public Scene Scene => Runtime.Scenes.Active;
 
+    public List<Configurator> Returned { get; } = new();
+
+    public static Quaternion Facing(float yDegrees) => Angles.Euler(0f, yDegrees, 0f);
+
     public BoxCollider Wall(Vector3 center, Vector3 size)
     {
         SceneObject obj = Scene.CreateObject("wall");
-        obj.Layer = WALL_LAYER;
+        obj.Layer = Layers.WALL;
         obj.Transform.Position = center;
         var box = obj.AddComponent<BoxCollider>();
         box.Size = size;
@@ -40,7 +55,8 @@ internal sealed class GuardWorld : IDisposable
     public Transform Body(Vector3 feet, string name = "hero")
     {
         SceneObject obj = Scene.CreateObject(name);
-        obj.Layer = PLAYER_LAYER;
+        obj.Layer = Layers.PLAYER;
+        obj.Tag = Tags.PLAYER;
         obj.Transform.Position = feet;
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.3f;
@@ -50,7 +66,34 @@ internal sealed class GuardWorld : IDisposable
         return obj.Transform;
     }
 
-    public static Quaternion Facing(float yDegrees) => Angles.Euler(0f, yDegrees, 0f);
+    /// <summary>A body with the hero's controller on it, so a strike can kill it.</summary>
+    public HeroConfigurator Hero(Vector3 feet) => Body(feet).SceneObject.AddComponent<HeroConfigurator>();
+
+    /// <summary>A square navigation grid of one-unit nodes about the origin, scanned now.</summary>
+    public GridGraph Grid(int size = 30)
+    {
+        NavigationSystem navigation = Runtime.Navigation;
+        navigation.ObstacleSource = new PhysicsObstacles(Runtime.Physics);
+        GridGraph grid = navigation.Graphs.Count > 0 ? navigation.Graphs[0] : navigation.AddGridGraph();
+        grid.Center = Vector3.Zero;
+        grid.ObstacleMask = Layers.NAVIGATION_OBSTACLE_MASK;
+        grid.SetDimensions(size, size, 1f);
+        navigation.ScanAll();
+        return grid;
+    }
+
+    /// <summary>A guard from the game's template, set up like the spawner does; <paramref name="tweak"/> edits its settings first.</summary>
+    public Configurator Guard(Vector3 at, float facing = 0f, Action<Configurator>? tweak = null)
+    {
+        Configurator guard = GuardBuilder.GuardTemplate(Settings).Instantiate(Scene);
+        guard.Transform.SetPositionAndRotation(at, Facing(facing));
+        tweak?.Invoke(guard);
+        MeshTrajectory cone = GuardBuilder.ConeTemplate(Settings).Instantiate(Scene);
+        NavigationPoint target = GuardBuilder.NavigationTargetTemplate().Instantiate(Scene);
+        target.Transform.Position = at;
+        guard.Init(cone, target, Returned.Add);
+        return guard;
+    }
 
     public void Tick(int frames = 1)
     {
@@ -61,6 +104,23 @@ internal sealed class GuardWorld : IDisposable
     }
 
     public void TickSeconds(float seconds) => Tick((int)MathF.Round(seconds / STEP));
+
+    /// <summary>Ticks until <paramref name="done"/> holds; false if it never did within <paramref name="seconds"/>.</summary>
+    public bool TickUntil(Func<bool> done, float seconds = 20f)
+    {
+        int frames = (int)(seconds / STEP);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Runtime.Tick(STEP);
+        }
+
+        return done();
+    }
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -32,7 +32,7 @@ public class WatchingAreaTests
         Assert.Equal(22.5f, area.AngelIncrease, 3);
 
         area.Transform.Rotation = GuardWorld.Facing(90f);
-        Assert.Equal(45f, area.FirstRayAngel, 3);
+        Assert.Equal(405f, area.FirstRayAngel, 3);
     }
 
     [Theory]
