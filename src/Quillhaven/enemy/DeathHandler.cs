@@ -67,13 +67,15 @@ public sealed class DeathHandler : Component
 
     private static void AddCoin() => CurrencyManager.Instance?.AddCurrency(1);
 
-    private void OnEnemySpawned(Configurator guard)
+    /// <summary>Watches the announced guard's death, exactly once however often it is announced.</summary>
+    internal void OnEnemySpawned(Configurator guard)
     {
         guard.Death -= OnEnemyDeath;
         guard.Death += OnEnemyDeath;
     }
 
-    private void OnSpawned(HeroConfigurator player) => _player = player;
+    /// <summary>Remembers the announced hero.</summary>
+    internal void OnSpawned(HeroConfigurator player) => _player = player;
 
     private void OnEnemyDeath(Configurator guard)
     {

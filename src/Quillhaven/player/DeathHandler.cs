@@ -33,7 +33,8 @@ public sealed class DeathHandler : Component
         }
     }
 
-    private void OnPlayerSpawned(Configurator player)
+    /// <summary>Watches the announced hero's death, exactly once however often it is announced.</summary>
+    internal void OnPlayerSpawned(Configurator player)
     {
         player.Died -= OnDied;
         player.Died += OnDied;

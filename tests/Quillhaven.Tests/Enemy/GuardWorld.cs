@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ads;
+using Vendrake.Managers;
 using Vendrake.Constants;
 using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Navigation;
@@ -93,6 +95,65 @@ internal sealed class GuardWorld : IDisposable
         target.Transform.Position = at;
         guard.Init(cone, target, Returned.Add);
         return guard;
+    }
+
+    /// <summary>Analytics into <see cref="Sink"/>, the game state and level progress at <paramref name="position"/> of [0, 1, 2, 3, 4].</summary>
+    public LevelManager Managers(int position = 1)
+    {
+        Spawn<CustomAnalytics>("CustomAnalytics", a => a.sink = Sink);
+        Spawn<GameManager>("GameManager");
+        return Spawn<LevelManager>("LevelManager", m =>
+        {
+            m.playableLevel = new List<int> { 0, 1, 2, 3, 4 };
+            m._currentLevel = position;
+        });
+    }
+
+    public MemoryAnalyticsSink Sink { get; } = new();
+
+    /// <summary>The guard pool, the enemy factory over it and the registry, wired as in the game scene.</summary>
+    public (EnemyPool Pool, Factory Factory, Storage Storage) Spawner(int from, int to)
+    {
+        EnemyPool pool = Spawn<EnemyPool>("EnemyPool", p => p.prefabs = new List<Template<Configurator>>
+        {
+            GuardBuilder.GuardTemplate(Settings),
+            GuardBuilder.TutorialGuardTemplate(Settings),
+        });
+        Factory factory = Spawn<Factory>("EnemyFactory", f =>
+        {
+            f.pool = pool;
+            f.trajectory = GuardBuilder.ConeTemplate(Settings);
+            f.navigationPoint = GuardBuilder.NavigationTargetTemplate();
+            f.enemyRange = (from, to);
+        });
+        Storage storage = Spawn<Storage>("EnemyStorage", s => s.factory = factory);
+        return (pool, factory, storage);
+    }
+
+    /// <summary>Spawn points along +X, one unit apart plus <paramref name="spacing"/>.</summary>
+    public List<Transform> Points(int count, float spacing = 3f)
+    {
+        var points = new List<Transform>(count);
+        for (int i = 0; i < count; i++)
+        {
+            Transform t = Scene.CreateObject("spawn " + i).Transform;
+            t.Position = new Vector3(-12f + i * spacing, 0f, 0f);
+            points.Add(t);
+        }
+
+        return points;
+    }
+
+    /// <summary>Adds <typeparamref name="T"/> to a new object, running <paramref name="setup"/> before its hooks.</summary>
+    public T Spawn<T>(string name, Action<T>? setup = null)
+        where T : Component, new()
+    {
+        SceneObject obj = Scene.CreateObject(name);
+        obj.SetActive(false);
+        T c = obj.AddComponent<T>();
+        setup?.Invoke(c);
+        obj.SetActive(true);
+        return c;
     }
 
     public void Tick(int frames = 1)
