@@ -8,21 +8,9 @@ public sealed class LevelFileTests
 {
     private const string FILE = "broken.tmj";
 
-    // A 6 x 6 room: floor 1, west wall 2, toilet 3 against it, hero 4, guard 5.
-    private static readonly string[] _valid =
-    {
-        """{"id":1,"type":"Floor","x":0,"y":0,"width":192,"height":192}""",
-        """{"id":2,"type":"Wall","x":0,"y":0,"width":32,"height":192}""",
-        """{"id":3,"type":"Toilet","x":36,"y":36,"width":24,"height":24,"properties":[{"name":"facing","type":"string","value":"east"}]}""",
-        """{"id":4,"type":"PlayerSpawn","point":true,"x":112,"y":176,"width":0,"height":0}""",
-        """{"id":5,"type":"EnemySpawn","point":true,"x":144,"y":80,"width":0,"height":0}""",
-    };
+    private static readonly string[] _valid = LevelFixtures.Room;
 
-    private static string Map(string[] objects, int gridWidth = 6, int gridDepth = 6) => $$"""
-        {"orientation":"orthogonal","infinite":false,"width":6,"height":6,"tilewidth":32,"tileheight":32,
-         "properties":[{"name":"gridWidth","type":"int","value":{{gridWidth}}},{"name":"gridDepth","type":"int","value":{{gridDepth}}}],
-         "layers":[{"type":"objectgroup","name":"objects","objects":[{{string.Join(",", objects)}}]}]}
-        """;
+    private static string Map(string[] objects, int gridWidth = 6, int gridDepth = 6) => LevelFixtures.Map(objects, gridWidth, gridDepth);
 
     private static string[] Replace(int id, string json)
     {
