@@ -9,7 +9,7 @@ namespace Vendrake.Quillhaven.Level;
 public static class LevelPalette
 {
     /// <summary>The default floor.</summary>
-    public static Color Floor => Color.FromHex("#E9E1D3");
+    public static Color Floor => Color.FromHex("#CFC5B6");
 
     /// <summary>The sides of walls.</summary>
     public static Color Wall => Color.FromHex("#5D6679");
