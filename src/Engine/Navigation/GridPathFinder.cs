@@ -1,25 +1,42 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vendrake.Engine.Navigation;
 
 /// <summary>
-/// A* over a grid graph: 8 neighbours without corner cutting, octile heuristic, binary heap with
-/// decrease-key. All buffers are kept and grown, never made per search.
+/// A* over a grid graph: 8 neighbours without corner cutting, octile heuristic, a radix queue for
+/// the open set (f never drops, as the heuristic is consistent). All buffers are kept and grown,
+/// never made per search.
+/// <para>Before searching, the graph is folded, for the seeker's tags and penalties, into one
+/// entry cost per node on a grid with a closed border (so the inner loop needs no edge tests and
+/// one load per neighbour); the fold is kept while graph and seeker settings stay the same.</para>
 /// </summary>
 internal sealed class GridPathFinder
 {
-    private const int CLOSED = -1;
+    private const int BLOCKED = -1;
 
     private readonly int[] _tagPenalties = new int[32];
     private readonly List<int> _nodes = new();
     private long[] _g = [];
-    private long[] _f = [];
+    private long[] _gStart = [];
     private int[] _parent = [];
-    private int[] _stamp = [];
-    private int[] _heapIndex = [];
-    private int[] _heap = [];
-    private int _heapCount;
-    private int _searchId;
+    private bool[] _closed = [];
+    private int[] _px = [];
+    private int[] _pz = [];
+    private readonly RadixQueue _open = new();
+
+    // Entry cost per node of the padded grid (row length = width + 2), or BLOCKED.
+    private int[] _enter = [];
+    private GridGraph? _enterGraph;
+    private int _enterVersion;
+    private int _enterMask;
+    private readonly int[] _enterPenalties = new int[32];
+
+    private int _stride;
+    private long _straight;
+    private long _diagonal;
+    private int _tx;
+    private int _tz;
 
     /// <summary>Cost of the last path found (0 for none).</summary>
     public long LastCost { get; private set; }
@@ -64,27 +81,41 @@ internal sealed class GridPathFinder
 
         int tagMask = seeker?.TraversableTags ?? ~0;
         LoadTagPenalties(seeker);
-
         int target = graph.FindNearest(end, tagMask);
         if (target < 0)
         {
             target = startNode;
         }
 
-        int endNode = Run(graph, startNode, target, tagMask);
+        Fold(graph, tagMask);
+        int endNode = Run(graph, startNode, target);
         if (endNode < 0)
         {
             endNode = NearestClosed(graph, end);
         }
 
-        LastCost = _g[endNode];
+        int w = graph.Width;
+        LastCost = _g[Padded(endNode, w)];
         Vector3 endPoint = seeker != null && seeker.EndSnapping == EndSnapping.ClosestOnNode
             ? graph.ClosestPointOnNode(endNode, end)
             : graph.NodePosition(endNode);
-        return Emit(graph, startNode, endNode, startPoint, endPoint, output);
+        return Emit(graph, Padded(startNode, w), Padded(endNode, w), startPoint, endPoint, output);
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool AtSamePoint(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) < 1e-4f && MathF.Abs(a.Z - b.Z) < 1e-4f;
+
+    private static void AddPoint(List<Vector3> output, Vector3 p)
+    {
+        Vector3 last = output[^1];
+        if (MathF.Abs(last.X - p.X) > 1e-5f || MathF.Abs(last.Z - p.Z) > 1e-5f)
+        {
+            output.Add(p);
+        }
+    }
+
+    private int Padded(int node, int w) => (node / w + 1) * _stride + node % w + 1;
 
     private void LoadTagPenalties(Seeker? seeker)
     {
@@ -96,114 +127,167 @@ internal sealed class GridPathFinder
         }
     }
 
-    private void Prepare(int nodeCount)
-    {
-        if (_stamp.Length < nodeCount)
-        {
-            _g = new long[nodeCount];
-            _f = new long[nodeCount];
-            _parent = new int[nodeCount];
-            _stamp = new int[nodeCount];
-            _heapIndex = new int[nodeCount];
-            _heap = new int[nodeCount];
-            _searchId = 0;
-        }
-
-        if (_searchId == int.MaxValue)
-        {
-            Array.Clear(_stamp);
-            _searchId = 0;
-        }
-
-        _searchId++;
-        _heapCount = 0;
-    }
-
-    /// <summary>Searches from <paramref name="startNode"/>; returns <paramref name="target"/> when reached, else -1.</summary>
-    private int Run(GridGraph graph, int startNode, int target, int tagMask)
+    /// <summary>Builds the padded entry costs unless the last fold still holds.</summary>
+    private void Fold(GridGraph graph, int tagMask)
     {
         int w = graph.Width;
         int d = graph.Depth;
-        Prepare(w * d);
+        _stride = w + 2;
+        bool same = _enterGraph == graph && _enterVersion == graph.Version && _enterMask == tagMask
+            && _enter.Length >= _stride * (d + 2);
+        for (int i = 0; same && i < _tagPenalties.Length; i++)
+        {
+            same = _enterPenalties[i] == _tagPenalties[i];
+        }
+
+        if (same)
+        {
+            return;
+        }
+
+        int size = _stride * (d + 2);
+        if (_enter.Length < size)
+        {
+            _enter = new int[size];
+            _g = new long[size];
+            _gStart = new long[size];
+            _parent = new int[size];
+            _closed = new bool[size];
+            _px = new int[size];
+            _pz = new int[size];
+        }
+
+        _enterGraph = graph;
+        _enterVersion = graph.Version;
+        _enterMask = tagMask;
+        Array.Copy(_tagPenalties, _enterPenalties, _tagPenalties.Length);
         bool[] walkable = graph.WalkableNodes;
         byte[] tags = graph.TagNodes;
         int[] penalties = graph.PenaltyNodes;
-        long straight = graph.StraightCost;
-        long diagonal = graph.DiagonalCost;
-        int tx = target % w;
-        int tz = target / w;
-        int id = _searchId;
+        Array.Fill(_enter, BLOCKED, 0, size);
+        // Closed nodes start "reached at the lowest cost", so no step ever improves them.
+        Array.Fill(_gStart, long.MinValue, 0, size);
+        for (int z = 0; z < d; z++)
+        {
+            int row = z * w;
+            int prow = (z + 1) * _stride + 1;
+            for (int x = 0; x < w; x++)
+            {
+                int i = row + x;
+                int p = prow + x;
+                _px[p] = x;
+                _pz[p] = z;
+                int tag = tags[i];
+                if (walkable[i] && ((tagMask >> tag) & 1) != 0)
+                {
+                    // Capped so that a sum of entry costs cannot overflow.
+                    _enter[p] = (int)Math.Min((long)penalties[i] + _tagPenalties[tag], int.MaxValue / 2);
+                    _gStart[p] = long.MaxValue;
+                }
+            }
+        }
+    }
 
-        _stamp[startNode] = id;
-        _g[startNode] = 0;
-        _parent[startNode] = -1;
-        _f[startNode] = Heuristic(startNode % w, startNode / w, tx, tz, straight, diagonal);
-        Push(startNode);
+    private void Prepare()
+    {
+        int size = _stride * (_enterGraph!.Depth + 2);
+        Array.Copy(_gStart, _g, size);
+        Array.Clear(_closed, 0, size);
+    }
+
+    /// <summary>Searches from <paramref name="startNode"/>; returns <paramref name="target"/> when reached, else -1 (graph indices).</summary>
+    private int Run(GridGraph graph, int startNode, int target)
+    {
+        Prepare();
+        int w = graph.Width;
+        int stride = _stride;
+        _straight = graph.StraightCost;
+        _diagonal = graph.DiagonalCost;
+        _tx = target % w;
+        _tz = target / w;
+        int goal = Padded(target, w);
+        long[] gs = _g;
+        bool[] closed = _closed;
+        int[] px = _px;
+        int[] pz = _pz;
+        int[] enter = _enter;
+        long straight = _straight;
+        long diagonal = _diagonal;
+
+        int start = Padded(startNode, w);
+        gs[start] = 0;
+        _parent[start] = -1;
+        _open.Reset(Heuristic(px[start], pz[start]));
+        _open.Push(_open.Last, start);
 
         int expanded = 0;
-        while (_heapCount > 0)
+        while (_open.Count > 0)
         {
-            int cur = Pop();
-            _heapIndex[cur] = CLOSED;
+            int cur = _open.Pop();
+            // Stale duplicates of a node already expanded come out later; skip them.
+            if (closed[cur])
+            {
+                continue;
+            }
+
+            closed[cur] = true;
             expanded++;
-            if (cur == target)
+            if (cur == goal)
             {
                 LastExpanded = expanded;
-                return cur;
+                return target;
             }
 
-            int cx = cur % w;
-            int cz = cur / w;
-            long g = _g[cur];
-
+            long g = gs[cur];
             int left = cur - 1;
             int right = cur + 1;
-            int down = cur - w;
-            int up = cur + w;
-            bool l = cx > 0 && Enterable(left, walkable, tags, tagMask);
-            bool r = cx < w - 1 && Enterable(right, walkable, tags, tagMask);
-            bool dn = cz > 0 && Enterable(down, walkable, tags, tagMask);
-            bool u = cz < d - 1 && Enterable(up, walkable, tags, tagMask);
+            int down = cur - stride;
+            int up = cur + stride;
+            int el = enter[left];
+            int er = enter[right];
+            int ed = enter[down];
+            int eu = enter[up];
 
-            if (l)
+            if (el >= 0)
             {
-                Relax(cur, left, cx - 1, cz, g + straight, tx, tz, straight, diagonal, penalties, tags);
+                Relax(cur, left, g + straight + el);
             }
 
-            if (r)
+            if (er >= 0)
             {
-                Relax(cur, right, cx + 1, cz, g + straight, tx, tz, straight, diagonal, penalties, tags);
+                Relax(cur, right, g + straight + er);
             }
 
-            if (dn)
+            if (ed >= 0)
             {
-                Relax(cur, down, cx, cz - 1, g + straight, tx, tz, straight, diagonal, penalties, tags);
+                Relax(cur, down, g + straight + ed);
             }
 
-            if (u)
+            if (eu >= 0)
             {
-                Relax(cur, up, cx, cz + 1, g + straight, tx, tz, straight, diagonal, penalties, tags);
+                Relax(cur, up, g + straight + eu);
             }
 
             // A diagonal step needs both orthogonal neighbours open, so it never clips a corner.
-            if (l && dn && Enterable(down - 1, walkable, tags, tagMask))
+            int e;
+            if ((el | ed) >= 0 && (e = enter[down - 1]) >= 0)
             {
-                Relax(cur, down - 1, cx - 1, cz - 1, g + diagonal, tx, tz, straight, diagonal, penalties, tags);
+                Relax(cur, down - 1, g + diagonal + e);
             }
 
-            if (r && dn && Enterable(down + 1, walkable, tags, tagMask))
+            if ((er | ed) >= 0 && (e = enter[down + 1]) >= 0)
             {
-                Relax(cur, down + 1, cx + 1, cz - 1, g + diagonal, tx, tz, straight, diagonal, penalties, tags);
+                Relax(cur, down + 1, g + diagonal + e);
             }
 
-            if (l && u && Enterable(up - 1, walkable, tags, tagMask))
+            if ((el | eu) >= 0 && (e = enter[up - 1]) >= 0)
             {
-                Relax(cur, up - 1, cx - 1, cz + 1, g + diagonal, tx, tz, straight, diagonal, penalties, tags);
+                Relax(cur, up - 1, g + diagonal + e);
             }
 
-            if (r && u && Enterable(up + 1, walkable, tags, tagMask))
+            if ((er | eu) >= 0 && (e = enter[up + 1]) >= 0)
             {
-                Relax(cur, up + 1, cx + 1, cz + 1, g + diagonal, tx, tz, straight, diagonal, penalties, tags);
+                Relax(cur, up + 1, g + diagonal + e);
             }
         }
 
@@ -211,71 +295,65 @@ internal sealed class GridPathFinder
         return -1;
     }
 
-    private static bool Enterable(int node, bool[] walkable, byte[] tags, int tagMask)
-        => walkable[node] && ((tagMask >> tags[node]) & 1) != 0;
-
-    private static long Heuristic(int x, int z, int tx, int tz, long straight, long diagonal)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private long Heuristic(int x, int z)
     {
-        int dx = Math.Abs(x - tx);
-        int dz = Math.Abs(z - tz);
-        int min = Math.Min(dx, dz);
-        int max = Math.Max(dx, dz);
-        return straight * (max - min) + diagonal * min;
+        int dx = x - _tx;
+        int dz = z - _tz;
+        dx = dx < 0 ? -dx : dx;
+        dz = dz < 0 ? -dz : dz;
+        int min = dx < dz ? dx : dz;
+        return _straight * (dx + dz - 2 * min) + _diagonal * min;
     }
 
-    private void Relax(int from, int node, int x, int z, long stepped, int tx, int tz, long straight, long diagonal, int[] penalties, byte[] tags)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Relax(int from, int node, long g)
     {
-        long g = stepped + penalties[node] + _tagPenalties[tags[node]];
-        if (_stamp[node] != _searchId)
+        // The heuristic is consistent (penalties only add), so an expanded node already holds its
+        // lowest cost and this test alone keeps it closed.
+        if (g < _g[node])
         {
-            _stamp[node] = _searchId;
             _g[node] = g;
             _parent[node] = from;
-            _f[node] = g + Heuristic(x, z, tx, tz, straight, diagonal);
-            Push(node);
-            return;
+            _open.Push(g + Heuristic(_px[node], _pz[node]), node);
         }
-
-        int at = _heapIndex[node];
-        // The heuristic is consistent (penalties only add), so a closed node is final.
-        if (at == CLOSED || g >= _g[node])
-        {
-            return;
-        }
-
-        _f[node] += g - _g[node];
-        _g[node] = g;
-        _parent[node] = from;
-        SiftUp(at);
     }
 
     /// <summary>After a failed search every visited node is closed: the one nearest <paramref name="end"/> wins, the cheaper on a tie.</summary>
     private int NearestClosed(GridGraph graph, Vector3 end)
     {
-        int n = graph.NodeCount;
+        int w = graph.Width;
+        int d = graph.Depth;
         int best = -1;
+        long bestG = 0;
         float bestD2 = float.PositiveInfinity;
-        for (int i = 0; i < n; i++)
+        for (int z = 0; z < d; z++)
         {
-            if (_stamp[i] != _searchId)
+            for (int x = 0; x < w; x++)
             {
-                continue;
-            }
+                int p = (z + 1) * _stride + x + 1;
+                if (!_closed[p])
+                {
+                    continue;
+                }
 
-            Vector3 p = graph.NodePosition(i);
-            float dx = p.X - end.X;
-            float dz = p.Z - end.Z;
-            float d2 = dx * dx + dz * dz;
-            if (d2 < bestD2 || (d2 == bestD2 && _g[i] < _g[best]))
-            {
-                bestD2 = d2;
-                best = i;
+                Vector3 c = graph.NodePosition(x, z);
+                float dx = c.X - end.X;
+                float dz = c.Z - end.Z;
+                float d2 = dx * dx + dz * dz;
+                if (d2 < bestD2 || (d2 == bestD2 && _g[p] < bestG))
+                {
+                    bestD2 = d2;
+                    bestG = _g[p];
+                    best = z * w + x;
+                }
             }
         }
 
         return best;
     }
 
+    /// <summary>Writes the points of the path ending at padded node <paramref name="endNode"/>.</summary>
     private int Emit(GridGraph graph, int startNode, int endNode, Vector3 startPoint, Vector3 endPoint, List<Vector3> output)
     {
         _nodes.Clear();
@@ -286,117 +364,24 @@ internal sealed class GridPathFinder
 
         // _nodes runs from the end back to the start node; the end nodes are replaced by the given points.
         output.Add(startPoint);
+        bool startAtCentre = AtSamePoint(startPoint, graph.NodePosition(_px[startNode], _pz[startNode]));
+        bool endAtCentre = AtSamePoint(endPoint, graph.NodePosition(_px[endNode], _pz[endNode]));
         for (int k = _nodes.Count - 2; k >= 1; k--)
         {
             int prev = _nodes[k + 1];
             int node = _nodes[k];
             int next = _nodes[k - 1];
             // Skip points in the middle of a straight run; they change nothing of the route.
-            bool straight = SameStep(graph.Width, prev, node, next)
-                && (prev != startNode || AtNodeCentre(graph, startNode, startPoint))
-                && (next != endNode || AtNodeCentre(graph, endNode, endPoint));
-            if (straight)
+            bool straight = node - prev == next - node
+                && (prev != startNode || startAtCentre)
+                && (next != endNode || endAtCentre);
+            if (!straight)
             {
-                continue;
+                AddPoint(output, graph.NodePosition(_px[node], _pz[node]));
             }
-
-            AddPoint(output, graph.NodePosition(node));
         }
 
         AddPoint(output, endPoint);
         return output.Count;
-    }
-
-    private static bool SameStep(int w, int a, int b, int c)
-        => (b % w) - (a % w) == (c % w) - (b % w) && (b / w) - (a / w) == (c / w) - (b / w);
-
-    private static bool AtNodeCentre(GridGraph graph, int node, Vector3 p)
-    {
-        Vector3 c = graph.NodePosition(node);
-        return MathF.Abs(c.X - p.X) < 1e-4f && MathF.Abs(c.Z - p.Z) < 1e-4f;
-    }
-
-    private static void AddPoint(List<Vector3> output, Vector3 p)
-    {
-        Vector3 last = output[^1];
-        if (MathF.Abs(last.X - p.X) > 1e-5f || MathF.Abs(last.Z - p.Z) > 1e-5f)
-        {
-            output.Add(p);
-        }
-    }
-
-    private void Push(int node)
-    {
-        int i = _heapCount++;
-        _heap[i] = node;
-        _heapIndex[node] = i;
-        SiftUp(i);
-    }
-
-    private int Pop()
-    {
-        int top = _heap[0];
-        int last = _heap[--_heapCount];
-        if (_heapCount > 0)
-        {
-            _heap[0] = last;
-            _heapIndex[last] = 0;
-            SiftDown(0);
-        }
-
-        return top;
-    }
-
-    /// <summary>Lower f first; on equal f the deeper node (larger g), which heads straight for the goal.</summary>
-    private bool Before(int a, int b) => _f[a] < _f[b] || (_f[a] == _f[b] && _g[a] > _g[b]);
-
-    private void SiftUp(int i)
-    {
-        int node = _heap[i];
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            int p = _heap[parent];
-            if (!Before(node, p))
-            {
-                break;
-            }
-
-            _heap[i] = p;
-            _heapIndex[p] = i;
-            i = parent;
-        }
-
-        _heap[i] = node;
-        _heapIndex[node] = i;
-    }
-
-    private void SiftDown(int i)
-    {
-        int node = _heap[i];
-        int half = _heapCount >> 1;
-        while (i < half)
-        {
-            int child = 2 * i + 1;
-            int c = _heap[child];
-            int right = child + 1;
-            if (right < _heapCount && Before(_heap[right], c))
-            {
-                child = right;
-                c = _heap[right];
-            }
-
-            if (!Before(c, node))
-            {
-                break;
-            }
-
-            _heap[i] = c;
-            _heapIndex[c] = i;
-            i = child;
-        }
-
-        _heap[i] = node;
-        _heapIndex[node] = i;
     }
 }
