@@ -248,46 +248,31 @@ internal sealed class GridPathFinder
             int ed = enter[down];
             int eu = enter[up];
 
-            if (el >= 0)
-            {
-                Relax(cur, left, g + straight + el);
-            }
-
-            if (er >= 0)
-            {
-                Relax(cur, right, g + straight + er);
-            }
-
-            if (ed >= 0)
-            {
-                Relax(cur, down, g + straight + ed);
-            }
-
-            if (eu >= 0)
-            {
-                Relax(cur, up, g + straight + eu);
-            }
+            // No test for blocked neighbours: they hold the lowest cost, so Relax leaves them.
+            Relax(cur, left, g + straight + el);
+            Relax(cur, right, g + straight + er);
+            Relax(cur, down, g + straight + ed);
+            Relax(cur, up, g + straight + eu);
 
             // A diagonal step needs both orthogonal neighbours open, so it never clips a corner.
-            int e;
-            if ((el | ed) >= 0 && (e = enter[down - 1]) >= 0)
+            if ((el | ed) >= 0)
             {
-                Relax(cur, down - 1, g + diagonal + e);
+                Relax(cur, down - 1, g + diagonal + enter[down - 1]);
             }
 
-            if ((er | ed) >= 0 && (e = enter[down + 1]) >= 0)
+            if ((er | ed) >= 0)
             {
-                Relax(cur, down + 1, g + diagonal + e);
+                Relax(cur, down + 1, g + diagonal + enter[down + 1]);
             }
 
-            if ((el | eu) >= 0 && (e = enter[up - 1]) >= 0)
+            if ((el | eu) >= 0)
             {
-                Relax(cur, up - 1, g + diagonal + e);
+                Relax(cur, up - 1, g + diagonal + enter[up - 1]);
             }
 
-            if ((er | eu) >= 0 && (e = enter[up + 1]) >= 0)
+            if ((er | eu) >= 0)
             {
-                Relax(cur, up + 1, g + diagonal + e);
+                Relax(cur, up + 1, g + diagonal + enter[up + 1]);
             }
         }
 

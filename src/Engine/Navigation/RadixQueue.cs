@@ -13,16 +13,14 @@ internal sealed class RadixQueue
 {
     private const int BUCKETS = 65;
 
-    private readonly long[][] _keys = new long[BUCKETS][];
-    private readonly int[][] _nodes = new int[BUCKETS][];
+    private readonly Entry[][] _buckets = new Entry[BUCKETS][];
     private readonly int[] _counts = new int[BUCKETS];
 
     public RadixQueue()
     {
         for (int i = 0; i < BUCKETS; i++)
         {
-            _keys[i] = new long[16];
-            _nodes[i] = new int[16];
+            _buckets[i] = new Entry[16];
         }
     }
 
@@ -40,6 +38,7 @@ internal sealed class RadixQueue
         Last = floor;
     }
 
+    /// <summary>Adds <paramref name="node"/> under <paramref name="key"/>, which must not be below <see cref="Last"/>.</summary>
     public void Push(long key, int node)
     {
         // A key below the floor would break the order; treat it as the floor (never expected).
@@ -48,7 +47,7 @@ internal sealed class RadixQueue
             key = Last;
         }
 
-        Add(Bucket(key), key, node);
+        Add(Bucket(key), new Entry(key, node));
         Count++;
     }
 
@@ -63,15 +62,14 @@ internal sealed class RadixQueue
                 b++;
             }
 
-            long[] keys = _keys[b];
-            int[] nodes = _nodes[b];
+            Entry[] entries = _buckets[b];
             int n = _counts[b];
-            long min = keys[0];
+            long min = entries[0].Key;
             for (int i = 1; i < n; i++)
             {
-                if (keys[i] < min)
+                if (entries[i].Key < min)
                 {
-                    min = keys[i];
+                    min = entries[i].Key;
                 }
             }
 
@@ -79,27 +77,39 @@ internal sealed class RadixQueue
             _counts[b] = 0;
             for (int i = 0; i < n; i++)
             {
-                Add(Bucket(keys[i]), keys[i], nodes[i]);
+                Add(Bucket(entries[i].Key), entries[i]);
             }
         }
 
         Count--;
-        return _nodes[0][--_counts[0]];
+        return _buckets[0][--_counts[0]].Node;
     }
 
-    private int Bucket(long key) => key == Last ? 0 : 64 - BitOperations.LeadingZeroCount((ulong)(key ^ Last));
+    private int Bucket(long key) => 64 - BitOperations.LeadingZeroCount((ulong)(key ^ Last));
 
-    private void Add(int bucket, long key, int node)
+    private void Add(int bucket, Entry entry)
     {
+        Entry[] entries = _buckets[bucket];
         int n = _counts[bucket];
-        if (n == _keys[bucket].Length)
+        if (n == entries.Length)
         {
-            Array.Resize(ref _keys[bucket], n * 2);
-            Array.Resize(ref _nodes[bucket], n * 2);
+            Array.Resize(ref _buckets[bucket], n * 2);
+            entries = _buckets[bucket];
         }
 
-        _keys[bucket][n] = key;
-        _nodes[bucket][n] = node;
+        entries[n] = entry;
         _counts[bucket] = n + 1;
+    }
+
+    private readonly struct Entry
+    {
+        public readonly long Key;
+        public readonly int Node;
+
+        public Entry(long key, int node)
+        {
+            Key = key;
+            Node = node;
+        }
     }
 }
