@@ -165,7 +165,7 @@ internal sealed class GridPathFinder
         byte[] tags = graph.TagNodes;
         int[] penalties = graph.PenaltyNodes;
         Array.Fill(_enter, BLOCKED, 0, size);
-        // Closed nodes start "reached at the lowest cost", so no step ever improves them.
+        // Blocked nodes and the border start "reached at the lowest cost", so no step ever enters them.
         Array.Fill(_gStart, long.MinValue, 0, size);
         for (int z = 0; z < d; z++)
         {
