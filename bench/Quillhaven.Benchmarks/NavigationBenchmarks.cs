@@ -4,7 +4,7 @@ using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Scene;
 
-namespace Quillhaven.Benchmarks;
+namespace Vendrake.Quillhaven.Benchmarks;
 
 /// <summary>Path search, grid scan and a frame of walking agents on a 100 x 100 grid.</summary>
 [MemoryDiagnoser]

@@ -178,7 +178,7 @@ public sealed class PathSearchTests
     }
 
     [Fact]
-    public void A_queued_update_is_applied_before_the_next_search()
+    public void Each_search_sees_the_latest_nodes_and_seeker_settings()
     {
         using var rt = new EngineRuntime();
         GridGraph g = GridMaps.Build(rt.Navigation,
@@ -187,13 +187,28 @@ public sealed class PathSearchTests
             ".......");
         Seeker seeker = MakeSeeker(rt, ~(1 << 3));
         var path = new List<Vector3>();
+        long Cost()
+        {
+            rt.Navigation.Search(g.NodePosition(0, 0), g.NodePosition(6, 0), seeker, path);
+            return rt.Navigation.LastSearchCost;
+        }
+
+        Assert.Equal(6000, Cost());
+
+        // Tag the straight way with an update; it is applied by the next search itself.
         var update = new GraphUpdate(new Bounds(g.NodePosition(3, 0), new Vector3(0.5f, 0f, 0.5f))) { ModifyTag = true, SetTag = 3 };
-
         rt.Navigation.QueueGraphUpdate(in update);
-        rt.Navigation.Search(g.NodePosition(0, 0), g.NodePosition(6, 0), seeker, path);
-
+        Assert.Equal(10000, Cost());
         Assert.Equal(3, g.GetTag(3, 0));
-        Assert.Equal(10000, rt.Navigation.LastSearchCost);
+
+        seeker.TraversableTags = ~0;
+        Assert.Equal(6000, Cost());
+        seeker.TagPenalties[3] = 4500;
+        Assert.Equal(10000, Cost());
+        seeker.TagPenalties = new int[3]; // a short table: missing tags cost nothing
+        Assert.Equal(6000, Cost());
+        g.SetWalkable(3, 0, false);
+        Assert.Equal(10000, Cost());
     }
 
     // A 5 x 5 grid: node (x, z) is centred at (x - 2, z - 2). The destination lies in node (3, 3).
