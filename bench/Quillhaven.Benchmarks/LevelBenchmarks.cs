@@ -28,7 +28,6 @@ public class LevelBenchmarks
         _map = LevelFile.Parse(_mapText, path);
 
         _rt = new EngineRuntime();
-        _rt.Navigation.ObstacleSource = new PhysicsObstacles(_rt.Physics);
         _rt.Navigation.AddGridGraph().SetDimensions(_map.Size.X, _map.Size.Y, 1f);
         Container level = LevelBuilder.Build(_map, _rt.Scenes.Active);
         for (int i = 0; i < TagAreas; i++)

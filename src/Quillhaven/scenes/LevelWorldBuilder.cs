@@ -21,13 +21,12 @@ public static class LevelWorldBuilder
     /// <summary>
     /// Builds the containers of <paramref name="levels"/> (entry i is level index i) under one root,
     /// then the activator and the grid controller, and sets up the first navigation graph: a grid
-    /// about the origin, nodes of one unit, walls and obstacles blocked, scanned from the physics world.
+    /// about the origin, nodes of one unit, walls and obstacles blocked (scans ask the runtime's physics world).
     /// Returns the activator, which the spawners, the camera and the pointer subscribe to.
     /// </summary>
     public static LocationActivator Build(Scene scene, IReadOnlyList<LevelMap> levels)
     {
         NavigationSystem navigation = scene.Runtime.Navigation;
-        navigation.ObstacleSource ??= new PhysicsObstacles(scene.Runtime.Physics);
         GridGraph grid = navigation.Graphs.Count > 0 ? navigation.Graphs[0] : navigation.AddGridGraph();
         grid.Center = Vector3.Zero;
         grid.ObstacleMask = Layers.NAVIGATION_OBSTACLE_MASK;
