@@ -9,7 +9,7 @@ namespace Vendrake.Quillhaven.Level;
 public static class LevelPalette
 {
     /// <summary>The default floor.</summary>
-    public static Color Floor => Color.FromHex("#CFC5B6");
+    public static Color Floor => Color.FromHex("#C4B8A6");
 
     /// <summary>The sides of walls.</summary>
     public static Color Wall => Color.FromHex("#5D6679");
@@ -18,7 +18,7 @@ public static class LevelPalette
     public static Color WallTop => Color.FromHex("#9AA4B6");
 
     /// <summary>Obstacles (counters, pillars, blocks).</summary>
-    public static Color Obstacle => Color.FromHex("#A88D73");
+    public static Color Obstacle => Color.FromHex("#84705F");
 
     /// <summary>Door leaves.</summary>
     public static Color Door => Color.FromHex("#E0843A");
