@@ -1,0 +1,232 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Vendrake.Engine.Rendering;
+using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Desktop.Audio;
+using Vendrake.Quillhaven.Desktop.Haptics;
+using Vendrake.Quillhaven.Desktop.Input;
+using Vendrake.Quillhaven.Desktop.Rendering;
+using Vendrake.Quillhaven.Desktop.UI;
+
+namespace Vendrake.Quillhaven.Desktop.Hosting;
+
+/// <summary>
+/// The MonoGame window around a booted runtime: each frame it feeds input and time in, ticks the
+/// runtime and draws what the runtime holds. It contains no game logic.
+/// </summary>
+internal sealed class QuillhavenWindow : Game
+{
+    private static readonly Engine.Rendering.Color _noCameraClear = new(0.08f, 0.09f, 0.11f);
+
+    private readonly EngineRuntime _runtime;
+    private readonly HostOptions _options;
+    private readonly FontLibrary _fonts;
+    private readonly TextWriter _messages;
+    private readonly RunClock _clock;
+    private readonly Func<bool> _stopRequested;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly InputBridge _input;
+    private MeshRendererBackend? _meshes;
+    private UiRenderer? _ui;
+    private ScreenshotWriter? _screenshot;
+    private SpriteBatch? _blit;
+    private GamepadHaptics? _haptics;
+    private bool _quitting;
+    private int _appliedFrameRate = int.MinValue;
+
+    public QuillhavenWindow(EngineRuntime runtime, HostOptions options, FontLibrary fonts, TextWriter messages, Func<bool> stopRequested)
+    {
+        _runtime = runtime;
+        _options = options;
+        _fonts = fonts;
+        _messages = messages;
+        _stopRequested = stopRequested;
+        _clock = new RunClock(options.FixedStep, options.QuitAfter);
+        _input = new InputBridge(runtime.UI);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            IsFullScreen = options.Fullscreen,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = !options.FixedStep,
+            PreferredDepthStencilFormat = DepthFormat.Depth24,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        Window.Title = "Quillhaven";
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        ApplyFrameRate(runtime.Time.TargetFrameRate);
+    }
+
+    /// <summary>True once the first frame began: failures before it are failures to open the window.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>The program's exit code as far as the window is concerned (a failed screenshot makes it 1).</summary>
+    public int ExitCode { get; private set; } = HostMessages.EXIT_OK;
+
+    /// <summary>Frames ticked so far.</summary>
+    public long Frames => _clock.Frames;
+
+    protected override void LoadContent()
+    {
+        _meshes = new MeshRendererBackend(GraphicsDevice);
+        _ui = new UiRenderer(GraphicsDevice, _fonts);
+        if (_options.ScreenshotPath != null)
+        {
+            _screenshot = new ScreenshotWriter(GraphicsDevice, _options.ScreenshotPath);
+            _blit = new SpriteBatch(GraphicsDevice);
+        }
+
+        _haptics = new GamepadHaptics(new MonoGameGamepads());
+        _runtime.Haptics.Backend = _haptics;
+        if (!_options.Mute && !AudioProbe.TryOpen())
+        {
+            _messages.WriteLine(HostMessages.NO_AUDIO);
+        }
+
+        SyncDisplay();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        Started = true;
+        if (_quitting)
+        {
+            return;
+        }
+
+        SyncDisplay();
+        _input.Poll(Mouse.GetState(), TouchPanel.GetState(), Keyboard.GetState(), WindowMapping(), TouchMapping());
+        float step = _clock.NextStep(gameTime.ElapsedGameTime.TotalSeconds);
+        _runtime.Tick(step);
+        _haptics?.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        ApplyFrameRate(_runtime.Time.TargetFrameRate);
+        if (_runtime.QuitRequested || _clock.QuitDue || _stopRequested())
+        {
+            _quitting = true;
+        }
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        RenderTarget2D? target = _screenshot?.Target(pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.SetRenderTarget(target);
+        RenderFrame();
+        if (target != null)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+            _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _blit.Draw(target, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
+            _blit.End();
+        }
+
+        base.Draw(gameTime);
+        if (_quitting)
+        {
+            Exit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (_screenshot != null)
+        {
+            try
+            {
+                _screenshot.Save();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                _messages.WriteLine($"{HostMessages.PREFIX}could not write the screenshot {_screenshot.Path} ({e.Message}).");
+                ExitCode = HostMessages.EXIT_FAILURE;
+            }
+        }
+
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        if (_haptics != null)
+        {
+            _runtime.Haptics.Backend = null;
+            _haptics.Dispose();
+        }
+
+        _meshes?.Dispose();
+        _ui?.Dispose();
+        _screenshot?.Dispose();
+        _blit?.Dispose();
+        base.UnloadContent();
+    }
+
+    private void RenderFrame()
+    {
+        Camera? camera = _runtime.Rendering.MainCamera;
+        GraphicsDevice.Clear(XnaConvert.ToXna(camera?.ClearColor ?? _noCameraClear));
+        if (camera != null)
+        {
+            _meshes!.Draw(_runtime.Rendering, camera);
+        }
+
+        _ui!.Draw(_runtime);
+    }
+
+    /// <summary>Keeps the back buffer at the window's size and the runtime's display at the back buffer's.</summary>
+    private void SyncDisplay()
+    {
+        Rectangle client = Window.ClientBounds;
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        if (client.Width > 0 && client.Height > 0 && !_graphics.IsFullScreen
+            && (client.Width != pp.BackBufferWidth || client.Height != pp.BackBufferHeight))
+        {
+            _graphics.PreferredBackBufferWidth = client.Width;
+            _graphics.PreferredBackBufferHeight = client.Height;
+            _graphics.ApplyChanges();
+        }
+
+        if (_runtime.Display.Width != pp.BackBufferWidth || _runtime.Display.Height != pp.BackBufferHeight)
+        {
+            _runtime.Display.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+    }
+
+    private ScreenMapping WindowMapping()
+    {
+        Rectangle client = Window.ClientBounds;
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        return new ScreenMapping(client.Width, client.Height, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private ScreenMapping TouchMapping()
+    {
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        return new ScreenMapping(TouchPanel.DisplayWidth, TouchPanel.DisplayHeight, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    /// <summary>Follows the frame rate the game asks for; a fixed step always paces at 60 frames a second.</summary>
+    private void ApplyFrameRate(int rate)
+    {
+        if (_options.FixedStep)
+        {
+            rate = RunClock.FIXED_RATE;
+        }
+
+        if (rate == _appliedFrameRate)
+        {
+            return;
+        }
+
+        _appliedFrameRate = rate;
+        IsFixedTimeStep = rate > 0;
+        if (rate > 0)
+        {
+            TargetElapsedTime = TimeSpan.FromTicks((long)Math.Round(TimeSpan.TicksPerSecond / (double)rate));
+        }
+    }
+}
