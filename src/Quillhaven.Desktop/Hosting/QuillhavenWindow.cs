@@ -30,8 +30,7 @@ internal sealed class QuillhavenWindow : Game
     private readonly InputBridge _input;
     private MeshRendererBackend? _meshes;
     private UiRenderer? _ui;
-    private ScreenshotWriter? _screenshot;
-    private SpriteBatch? _blit;
+    private FrameTarget? _frame;
     private GamepadHaptics? _haptics;
     private bool _quitting;
     private int _appliedFrameRate = int.MinValue;
@@ -67,18 +66,20 @@ internal sealed class QuillhavenWindow : Game
     /// <summary>The program's exit code as far as the window is concerned (a failed screenshot makes it 1).</summary>
     public int ExitCode { get; private set; } = HostMessages.EXIT_OK;
 
+    /// <summary>The scene renderer, once the device exists.</summary>
+    public MeshRendererBackend? Meshes => _meshes;
+
     /// <summary>Frames ticked so far.</summary>
     public long Frames => _clock.Frames;
+
+    /// <summary>Frames drawn so far; fewer than ticked when MonoGame catches up after a slow frame.</summary>
+    public long Draws { get; private set; }
 
     protected override void LoadContent()
     {
         _meshes = new MeshRendererBackend(GraphicsDevice);
         _ui = new UiRenderer(GraphicsDevice, _fonts);
-        if (_options.ScreenshotPath != null)
-        {
-            _screenshot = new ScreenshotWriter(GraphicsDevice, _options.ScreenshotPath);
-            _blit = new SpriteBatch(GraphicsDevice);
-        }
+        _frame = new FrameTarget(GraphicsDevice);
 
         _haptics = new GamepadHaptics(new MonoGameGamepads());
         _runtime.Haptics.Backend = _haptics;
@@ -113,18 +114,10 @@ internal sealed class QuillhavenWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
-        RenderTarget2D? target = _screenshot?.Target(pp.BackBufferWidth, pp.BackBufferHeight);
-        GraphicsDevice.SetRenderTarget(target);
+        _frame!.Begin(pp.BackBufferWidth, pp.BackBufferHeight);
         RenderFrame();
-        if (target != null)
-        {
-            GraphicsDevice.SetRenderTarget(null);
-            GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
-            _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _blit.Draw(target, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
-            _blit.End();
-        }
-
+        _frame.Present();
+        Draws++;
         base.Draw(gameTime);
         if (_quitting)
         {
@@ -134,15 +127,15 @@ internal sealed class QuillhavenWindow : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (_screenshot != null)
+        if (_options.ScreenshotPath != null)
         {
             try
             {
-                _screenshot.Save();
+                ScreenshotWriter.Save(_frame?.Current, _options.ScreenshotPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
-                _messages.WriteLine($"{HostMessages.PREFIX}could not write the screenshot {_screenshot.Path} ({e.Message}).");
+                _messages.WriteLine($"{HostMessages.PREFIX}could not write the screenshot {_options.ScreenshotPath} ({e.Message}).");
                 ExitCode = HostMessages.EXIT_FAILURE;
             }
         }
@@ -160,8 +153,7 @@ internal sealed class QuillhavenWindow : Game
 
         _meshes?.Dispose();
         _ui?.Dispose();
-        _screenshot?.Dispose();
-        _blit?.Dispose();
+        _frame?.Dispose();
         base.UnloadContent();
     }
 

@@ -18,6 +18,9 @@ internal sealed class GpuMesh : IDisposable
 
     public long LastUsedFrame { get; set; }
 
+    /// <summary>How many times this mesh was written to the GPU.</summary>
+    public int Uploads { get; set; }
+
     public void Dispose()
     {
         Buffer?.Dispose();

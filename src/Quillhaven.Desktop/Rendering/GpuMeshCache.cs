@@ -25,8 +25,8 @@ internal sealed class GpuMeshCache : IDisposable
 
     public int Count => _entries.Count;
 
-    /// <summary>How many times a mesh was written to the GPU (for tests and diagnostics).</summary>
-    public int UploadCount { get; private set; }
+    /// <summary>The cached copy of <paramref name="mesh"/>, if it has been drawn and not evicted.</summary>
+    public GpuMesh? Find(Mesh mesh) => _entries.GetValueOrDefault(mesh);
 
     /// <summary>The buffer holding the current version of <paramref name="mesh"/>, uploading it first when it changed.</summary>
     public GpuMesh Get(Mesh mesh, long frame)
@@ -67,14 +67,13 @@ internal sealed class GpuMeshCache : IDisposable
         _evict.Clear();
     }
 
+    /// <summary>Releases every buffer; the entries stay readable (upload counts) for diagnostics.</summary>
     public void Dispose()
     {
         foreach (GpuMesh gpu in _entries.Values)
         {
             gpu.Dispose();
         }
-
-        _entries.Clear();
     }
 
     private void Upload(Mesh mesh, GpuMesh gpu)
@@ -83,7 +82,7 @@ internal sealed class GpuMeshCache : IDisposable
         bool firstUpload = gpu.Version < 0;
         gpu.Version = mesh.Version;
         gpu.VertexCount = count;
-        UploadCount++;
+        gpu.Uploads++;
         if (count == 0)
         {
             return;

@@ -143,8 +143,16 @@ internal sealed class MeshRendererBackend : IDisposable
 
         Material material = mr.Material;
         _effect.World = mr.WorldSpace ? XnaMatrix.Identity : XnaConvert.ToXna(mr.Transform.LocalToWorld);
-        _effect.DiffuseColor = XnaConvert.Rgb(material.Color);
-        _effect.Alpha = opaque ? 1f : Math.Clamp(material.Color.A, 0f, 1f);
+        float alpha = opaque ? 1f : Math.Clamp(material.Color.A, 0f, 1f);
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        // BasicEffect premultiplies its colours by Alpha but not the vertex colours; dividing here
+        // leaves straight colour for the straight-alpha blend, with vertex alpha applied like material alpha.
+        _effect.DiffuseColor = XnaConvert.Rgb(material.Color) / alpha;
+        _effect.Alpha = alpha;
 
         // Without any light a lit material shows its colour as it is rather than going black.
         _effect.LightingEnabled = material.Lit && haveLight;

@@ -18,6 +18,14 @@ internal sealed class UiRenderer : IDisposable
     private const int FLUSH_AT_VERTICES = 60000;
     private const int SWEEP_EVERY_FRAMES = 300;
 
+    private static readonly Engine.Rendering.Color _outlineColor = new(0.08f, 0.08f, 0.1f);
+
+    private static readonly XnaVector2[] _outlineDirections =
+    {
+        new(1f, 0f), new(0.7071f, 0.7071f), new(0f, 1f), new(-0.7071f, 0.7071f),
+        new(-1f, 0f), new(-0.7071f, -0.7071f), new(0f, -1f), new(0.7071f, -0.7071f),
+    };
+
     private readonly GraphicsDevice _device;
     private readonly FontLibrary _fonts;
     private readonly BasicEffect _effect;
@@ -169,7 +177,8 @@ internal sealed class UiRenderer : IDisposable
         float cos = MathF.Cos(rad);
         float sin = MathF.Sin(rad);
         Microsoft.Xna.Framework.Color color = XnaConvert.Premultiplied(text.Color, alpha);
-        int stroke = text.Outline ? Math.Max(1, (int)MathF.Round(pixelSize / 14f)) : 0;
+        float outline = text.Outline ? MathF.Max(1f, pixelSize * scale / 18f) : 0f;
+        Microsoft.Xna.Framework.Color outlineColor = XnaConvert.Premultiplied(_outlineColor, alpha * text.Color.A);
         for (int i = 0; i < layout.LineCount; i++)
         {
             float w = layout.Width(i) * scale;
@@ -193,16 +202,17 @@ internal sealed class UiRenderer : IDisposable
                 position = new XnaVector2(pivot.X + dx * cos - dy * sin, pivot.Y + dx * sin + dy * cos);
             }
 
-            font.DrawText(
-                _batch,
-                layout.Line(i),
-                position,
-                color,
-                rotation: rad,
-                origin: XnaVector2.Zero,
-                scale: new XnaVector2(scale, scale),
-                effect: stroke > 0 ? FontSystemEffect.Stroked : FontSystemEffect.None,
-                effectAmount: stroke);
+            if (outline > 0f)
+            {
+                // Eight dark copies around the label make an even, anti-aliased outline.
+                for (int d = 0; d < _outlineDirections.Length; d++)
+                {
+                    XnaVector2 offset = _outlineDirections[d] * outline;
+                    font.DrawText(_batch, layout.Line(i), position + offset, outlineColor, rad, XnaVector2.Zero, new XnaVector2(scale, scale));
+                }
+            }
+
+            font.DrawText(_batch, layout.Line(i), position, color, rad, XnaVector2.Zero, new XnaVector2(scale, scale));
         }
     }
 
