@@ -100,6 +100,9 @@ internal static class Program
         {
             window = new QuillhavenWindow(runtime, options, fonts, errors, stopRequested);
             window.Run();
+
+            // Quit hooks and the audio back end go while MonoGame's audio and device still exist.
+            runtime.Shutdown();
             return window.ExitCode;
         }
         catch (Exception e) when ((window == null || !window.Started) && IsPlatformFailure(e))

@@ -83,9 +83,14 @@ internal sealed class QuillhavenWindow : Game
 
         _haptics = new GamepadHaptics(new MonoGameGamepads());
         _runtime.Haptics.Backend = _haptics;
-        if (!_options.Mute && !AudioProbe.TryOpen())
+        // Muted runs never open the device; the game's sources keep time silently.
+        if (!_options.Mute && _runtime.Audio.Backend == null)
         {
-            _messages.WriteLine(HostMessages.NO_AUDIO);
+            _runtime.Audio.Backend = MonoGameAudioBackend.TryCreate();
+            if (_runtime.Audio.Backend == null)
+            {
+                _messages.WriteLine(HostMessages.NO_AUDIO);
+            }
         }
 
         SyncDisplay();
