@@ -70,6 +70,30 @@ public sealed class RunTests
         Assert.Contains("after 300 frames", stdout);
     }
 
+    [SkippableFact]
+    public void A_display_that_cannot_be_reached_gives_the_no_display_line_and_exit_code_1()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X11 displays are a Linux matter");
+        string dir = TempDir.Create();
+        (int code, _, string stderr) = BuiltProgram.Run(Args(dir, "--quit-after", "1"), withDisplay: false, display: ":4242");
+        Assert.Equal(1, code);
+        Assert.Contains("Quillhaven: no display found; run with --headless to play without a window.", stderr);
+        Assert.DoesNotContain("   at ", stderr);
+    }
+
+    [Fact]
+    public void Broken_content_ends_with_its_one_line_and_exit_code_2()
+    {
+        string dir = TempDir.Create();
+        string empty = TempDir.Create();
+        var errors = new StringWriter();
+        Func<string, string?> env = name => name == "DISPLAY" ? ":0" : null;
+        int code = Program.Run(Args(dir, "--content", empty), TextWriter.Null, errors, env);
+        Assert.Equal(2, code);
+        Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Quillhaven: {Path.Combine(empty, "fonts")}", errors.ToString());
+    }
+
     [Fact]
     public void A_soft_impact_rumbles_every_connected_pad_for_a_moment()
     {
