@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Microsoft.Xna.Framework.Graphics;
 using Vendrake.Engine.Diagnostics;
 using Vendrake.Engine.Scene;
@@ -124,7 +125,7 @@ internal static class Program
             return true;
         }
 
-        System.Reflection.Assembly monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
+        Assembly monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
         for (Exception? x = e; x != null; x = x.InnerException)
         {
             if (x.GetType().Assembly == monoGame || x.TargetSite?.DeclaringType?.Assembly == monoGame)

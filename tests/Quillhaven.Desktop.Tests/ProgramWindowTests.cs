@@ -1,17 +1,39 @@
+using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.UI;
+
 namespace Quillhaven.Desktop.Tests;
 
 [Collection(WindowCollection.NAME)]
 public sealed class ProgramWindowTests
 {
-    [SkippableFact]
-    public void The_program_opens_its_window_runs_two_seconds_and_leaves_a_portrait_screenshot()
+    [SkippableTheory]
+    [InlineData(null, 540, 960)]
+    [InlineData("800x600", 800, 600)]
+    public void The_program_shows_the_main_menu_and_leaves_a_screenshot_of_its_start_button(string? size, int width, int height)
     {
         DisplayFact.SkipWithoutDisplay();
         string dir = TempDir.Create();
         string png = Path.Combine(dir, "shots", "out.png");
-        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, "--quit-after", "2", "--fixed-step", "--screenshot", png), withDisplay: true);
+        var args = new List<string> { "--quit-after", "2", "--fixed-step", "--screenshot", png };
+        if (size != null)
+        {
+            args.AddRange(new[] { "--size", size });
+        }
+
+        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, args.ToArray()), withDisplay: true);
         Assert.True(code == 0, stderr);
         PngImage image = PngImage.Load(png);
-        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.Equal((width, height), (image.Width, image.Height));
+
+        // Left of the label and just under the top edge, the pill is the start button's colour.
+        ScreenRect button = MenuLayout.StartButtonRect(width, height);
+        var c = Palette.StartButton;
+        foreach ((float x, float y) in new[] { (button.X + button.Height * 0.5f, button.Center.Y), (button.Center.X, button.Y + 8f), (button.X + button.Width - 20f, button.Center.Y) })
+        {
+            Assert.True(image.IsNear((int)x, (int)y, c.R, c.G, c.B, tolerance: 6), image.Describe((int)x, (int)y));
+        }
+
+        // Outside the pill's rounded corner it is not.
+        Assert.False(image.IsNear((int)button.X + 3, (int)button.Y + 3, c.R, c.G, c.B, tolerance: 30));
     }
 }

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Vendrake.Engine.UI;
+using NumericsVector2 = System.Numerics.Vector2;
 
 namespace Vendrake.Quillhaven.Desktop.Input;
 
@@ -59,7 +60,7 @@ internal sealed class InputBridge
         for (int i = 0; i < touches.Count; i++)
         {
             TouchLocation t = touches[i];
-            System.Numerics.Vector2 p = map.ToScreen(t.Position.X, t.Position.Y);
+            NumericsVector2 p = map.ToScreen(t.Position.X, t.Position.Y);
             if (t.State == TouchLocationState.Pressed)
             {
                 _ui.PostPointerDown(p, PointerFor(t.Id));
@@ -80,7 +81,7 @@ internal sealed class InputBridge
         }
 
         _mouseDown = down;
-        System.Numerics.Vector2 p = map.ToScreen(mouse.X, mouse.Y);
+        NumericsVector2 p = map.ToScreen(mouse.X, mouse.Y);
         if (down)
         {
             // A press that a touch caused is the touch's: only its release is tracked, never posted.

@@ -1,3 +1,5 @@
+using NumericsVector2 = System.Numerics.Vector2;
+
 namespace Vendrake.Quillhaven.Desktop.Input;
 
 /// <summary>
@@ -8,10 +10,10 @@ namespace Vendrake.Quillhaven.Desktop.Input;
 internal readonly record struct ScreenMapping(int SourceWidth, int SourceHeight, int BackBufferWidth, int BackBufferHeight)
 {
     /// <summary>The screen point for a position measured in the source space (window client area or touch panel).</summary>
-    public System.Numerics.Vector2 ToScreen(float x, float y)
+    public NumericsVector2 ToScreen(float x, float y)
     {
         float sx = SourceWidth > 0 ? (float)BackBufferWidth / SourceWidth : 1f;
         float sy = SourceHeight > 0 ? (float)BackBufferHeight / SourceHeight : 1f;
-        return new System.Numerics.Vector2(x * sx, y * sy);
+        return new NumericsVector2(x * sx, y * sy);
     }
 }

@@ -1,4 +1,5 @@
 using Vendrake.Engine.Rendering;
+using NumericsVector3 = System.Numerics.Vector3;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
@@ -16,7 +17,7 @@ internal static class FaceExpander
     /// </summary>
     public static int Expand(Mesh mesh, ref VertexPositionNormalColor[] buffer)
     {
-        System.Numerics.Vector3[] positions = mesh.Vertices;
+        NumericsVector3[] positions = mesh.Vertices;
         int[] indices = mesh.Indices;
         Engine.Rendering.Color[]? colors = mesh.Colors;
         int vertexCount = mesh.ActiveVertexCount;
@@ -34,14 +35,14 @@ internal static class FaceExpander
                 continue;
             }
 
-            System.Numerics.Vector3 p0 = positions[i0];
-            System.Numerics.Vector3 p1 = positions[i1];
-            System.Numerics.Vector3 p2 = positions[i2];
+            NumericsVector3 p0 = positions[i0];
+            NumericsVector3 p1 = positions[i1];
+            NumericsVector3 p2 = positions[i2];
 
             // Clockwise seen from the front: this cross product points out of the front face.
-            System.Numerics.Vector3 cross = System.Numerics.Vector3.Cross(p1 - p0, p2 - p0);
+            NumericsVector3 cross = NumericsVector3.Cross(p1 - p0, p2 - p0);
             float len = cross.Length();
-            System.Numerics.Vector3 normal = len > 1e-12f ? cross / len : System.Numerics.Vector3.UnitY;
+            NumericsVector3 normal = len > 1e-12f ? cross / len : NumericsVector3.UnitY;
             var nx = new XnaVector3(normal.X, normal.Y, normal.Z);
 
             buffer[n++] = new VertexPositionNormalColor(new XnaVector3(p0.X, p0.Y, p0.Z), nx, ColorAt(colors, i0));

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
+using NumericsVector3 = System.Numerics.Vector3;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
@@ -70,7 +71,7 @@ internal sealed class MeshRendererBackend : IDisposable
         Engine.Rendering.DirectionalLight? light = world.Lights.Count > 0 ? world.Lights[0] : null;
         if (light != null)
         {
-            System.Numerics.Vector3 dir = light.Transform.Forward;
+            NumericsVector3 dir = light.Transform.Forward;
             _effect.AmbientLightColor = XnaConvert.Rgb(light.Ambient);
             _effect.DirectionalLight0.Enabled = true;
             _effect.DirectionalLight0.Direction = XnaVector3.Normalize(XnaConvert.ToXna(dir));
@@ -78,8 +79,8 @@ internal sealed class MeshRendererBackend : IDisposable
             _effect.DirectionalLight0.SpecularColor = XnaVector3.Zero;
         }
 
-        System.Numerics.Vector3 eye = camera.Transform.Position;
-        System.Numerics.Vector3 forward = camera.Transform.Forward;
+        NumericsVector3 eye = camera.Transform.Position;
+        NumericsVector3 forward = camera.Transform.Forward;
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         _transparent.Clear();
@@ -100,7 +101,7 @@ internal sealed class MeshRendererBackend : IDisposable
 
             if (mr.Material.Transparent)
             {
-                float depth = System.Numerics.Vector3.Dot(bounds.Center - eye, forward);
+                float depth = NumericsVector3.Dot(bounds.Center - eye, forward);
                 _transparent.Add(new TransparentItem(mr, depth, mr.Material.RenderQueue, i));
                 continue;
             }

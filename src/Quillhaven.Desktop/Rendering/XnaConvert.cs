@@ -1,3 +1,5 @@
+using NumericsMatrix = System.Numerics.Matrix4x4;
+using NumericsVector3 = System.Numerics.Vector3;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
@@ -10,13 +12,13 @@ namespace Vendrake.Quillhaven.Desktop.Rendering;
 /// </summary>
 internal static class XnaConvert
 {
-    public static XnaMatrix ToXna(in System.Numerics.Matrix4x4 m) => new(
+    public static XnaMatrix ToXna(in NumericsMatrix m) => new(
         m.M11, m.M12, m.M13, m.M14,
         m.M21, m.M22, m.M23, m.M24,
         m.M31, m.M32, m.M33, m.M34,
         m.M41, m.M42, m.M43, m.M44);
 
-    public static XnaVector3 ToXna(System.Numerics.Vector3 v) => new(v.X, v.Y, v.Z);
+    public static XnaVector3 ToXna(NumericsVector3 v) => new(v.X, v.Y, v.Z);
 
     public static XnaColor ToXna(Engine.Rendering.Color c) => new(Clamp01(c.R), Clamp01(c.G), Clamp01(c.B), Clamp01(c.A));
 

@@ -1,4 +1,5 @@
 using FontStashSharp;
+using IOPath = System.IO.Path;
 
 namespace Vendrake.Quillhaven.Desktop.UI;
 
@@ -24,11 +25,11 @@ internal sealed class FontLibrary : IDisposable
     /// </summary>
     public static FontLibrary Load(string contentDirectory)
     {
-        string dir = System.IO.Path.Combine(contentDirectory, "fonts");
-        string path = System.IO.Path.Combine(dir, FONT_FILE);
+        string dir = IOPath.Combine(contentDirectory, "fonts");
+        string path = IOPath.Combine(dir, FONT_FILE);
         if (!File.Exists(path))
         {
-            path = System.IO.Path.Combine(dir, FALLBACK_FONT_FILE);
+            path = IOPath.Combine(dir, FALLBACK_FONT_FILE);
         }
 
         byte[] bytes;

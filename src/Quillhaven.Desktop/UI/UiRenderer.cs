@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Quillhaven.Desktop.Rendering;
+using NumericsVector2 = System.Numerics.Vector2;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -122,7 +123,7 @@ internal sealed class UiRenderer : IDisposable
 
         float units = CanvasScale(rt) * rt.Scale;
         ScreenRect rect = rt.ScreenRect;
-        System.Numerics.Vector2 pivot = rt.ScreenPivot;
+        NumericsVector2 pivot = rt.ScreenPivot;
         _shapes.AppendImage(
             image.Shape,
             rect,
@@ -161,7 +162,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         ScreenRect rect = rt.ScreenRect;
-        System.Numerics.Vector2 pivot = rt.ScreenPivot;
+        NumericsVector2 pivot = rt.ScreenPivot;
         float scale = rt.Scale;
         float lineHeight = layout.LineHeight * scale;
         float total = lineHeight * layout.LineCount;
