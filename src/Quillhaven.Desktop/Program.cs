@@ -45,12 +45,13 @@ internal static class Program
         using var signal = new QuitSignal();
         try
         {
+            // The game validates its content first; its messages name the file and the field.
+            runtime = QuillhavenGame.Boot(options.ToGameOptions());
             if (!options.Headless)
             {
                 fonts = FontLibrary.Load(options.ContentDirectory);
             }
 
-            runtime = QuillhavenGame.Boot(options.ToGameOptions());
             runtime.Log.Written += entry => ForwardLog(entry, errors);
             return options.Headless
                 ? RunHeadless(runtime, options, output)

@@ -81,17 +81,32 @@ public sealed class RunTests
         Assert.DoesNotContain("   at ", stderr);
     }
 
-    [Fact]
-    public void Broken_content_ends_with_its_one_line_and_exit_code_2()
+    [Theory]
+    [InlineData("empty", true, "game.json")]
+    [InlineData("bad-settings", true, "game.json")]
+    [InlineData("no-fonts", false, "fonts")]
+    public void Broken_content_ends_with_its_one_line_and_exit_code_2(string breakage, bool headless, string named)
     {
         string dir = TempDir.Create();
-        string empty = TempDir.Create();
+        string content = TempDir.Create();
+        if (breakage != "empty")
+        {
+            CopyTree(TestOptions.ContentDirectory, content, skip: "fonts");
+        }
+
+        if (breakage == "bad-settings")
+        {
+            File.WriteAllText(Path.Combine(content, "game.json"), "{ \"levelManager\": ");
+        }
+
         var errors = new StringWriter();
         Func<string, string?> env = name => name == "DISPLAY" ? ":0" : null;
-        int code = Program.Run(Args(dir, "--content", empty), TextWriter.Null, errors, env);
+        string[] args = Args(dir, "--content", content, "--quit-after", "0");
+        int code = Program.Run(headless ? args.Append("--headless").ToArray() : args, TextWriter.Null, errors, env);
         Assert.Equal(2, code);
         Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"Quillhaven: {Path.Combine(empty, "fonts")}", errors.ToString());
+        Assert.StartsWith("Quillhaven: ", errors.ToString());
+        Assert.Contains(named, errors.ToString());
     }
 
     [Fact]
@@ -113,6 +128,22 @@ public sealed class RunTests
         haptics.PlaySoftImpact();
         haptics.Dispose();
         Assert.Equal(new[] { "0 on", "2 on", "0 off", "2 off", "0 on", "2 on", "0 off", "2 off" }, pads.Log);
+    }
+
+    private static void CopyTree(string from, string to, string skip)
+    {
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(from, file);
+            if (relative.StartsWith(skip + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            string target = Path.Combine(to, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     internal static string[] Args(string dir, params string[] more) =>

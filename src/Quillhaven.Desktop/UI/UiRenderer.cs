@@ -178,7 +178,7 @@ internal sealed class UiRenderer : IDisposable
         float cos = MathF.Cos(rad);
         float sin = MathF.Sin(rad);
         Microsoft.Xna.Framework.Color color = XnaConvert.Premultiplied(text.Color, alpha);
-        float outline = text.Outline ? MathF.Max(1f, pixelSize * scale / 18f) : 0f;
+        float outline = text.Outline ? MathF.Max(1f, pixelSize * scale / 22f) : 0f;
         Microsoft.Xna.Framework.Color outlineColor = XnaConvert.Premultiplied(_outlineColor, alpha * text.Color.A);
         for (int i = 0; i < layout.LineCount; i++)
         {
