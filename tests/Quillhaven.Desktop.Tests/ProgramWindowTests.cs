@@ -36,4 +36,17 @@ public sealed class ProgramWindowTests
         // Outside the pill's rounded corner it is not.
         Assert.False(image.IsNear((int)button.X + 3, (int)button.Y + 3, c.R, c.G, c.B, tolerance: 30));
     }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_is_one_line_and_exit_code_1()
+    {
+        DisplayFact.SkipWithoutDisplay();
+        string dir = TempDir.Create();
+        string blocker = Path.Combine(dir, "file");
+        File.WriteAllText(blocker, "not a folder");
+        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, "--quit-after", "0.1", "--fixed-step", "--screenshot", Path.Combine(blocker, "shot.png")), withDisplay: true);
+        Assert.Equal(1, code);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quillhaven: could not write the screenshot", stderr);
+    }
 }

@@ -17,11 +17,14 @@ public sealed class RenderWindowTests
         string dir = TempDir.Create();
         string png = Path.Combine(dir, "scene.png");
         using TopViewScene scene = TestScenes.TopView(540, 960);
-        var options = TestOptions.Window(dir) with { QuitAfter = 0.1, FixedStep = true, ScreenshotPath = png };
+        scene.Runtime.Scenes.Active.CreateObject("quitter").AddComponent<QuitOnSixthFrame>();
+        var options = TestOptions.Window(dir) with { FixedStep = true, ScreenshotPath = png };
+        WindowCollection.ClaimInProcessWindow();
         using (FontLibrary fonts = FontLibrary.Load(TestOptions.ContentDirectory))
         using (var window = new QuillhavenWindow(scene.Runtime, options, fonts, TextWriter.Null, () => false))
         {
             window.Run();
+            // The window closes at the end of the frame in which the game asks to quit.
             Assert.Equal(0, window.ExitCode);
             Assert.Equal(6, window.Frames);
 
@@ -81,6 +84,17 @@ public sealed class RenderWindowTests
         var found = new List<RectTransform>();
         scene.Runtime.Scenes.Active.FindObjectsOfType(found);
         return found.Single(r => r.SceneObject.Name == name).ScreenRect;
+    }
+
+    private sealed class QuitOnSixthFrame : Vendrake.Engine.Scene.Component
+    {
+        protected override void OnUpdate()
+        {
+            if (Runtime.Time.FrameCount == 6)
+            {
+                Runtime.RequestQuit();
+            }
+        }
     }
 
     private static (int White, int Dark) CountInk(PngImage image, ScreenRect rect)

@@ -14,16 +14,23 @@ namespace Vendrake.Quillhaven.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshRendererBackend : IDisposable
 {
-    /// <summary>Engine triangles wind clockwise seen from the front, so counter-clockwise ones face away.</summary>
-    private static readonly RasterizerState _cullBack = new() { CullMode = CullMode.CullCounterClockwiseFace, Name = "CullBack" };
+    private readonly GraphicsDevice _device;
+    private readonly GpuMeshCache _cache;
+    private readonly BasicEffect _effect;
+    private readonly List<TransparentItem> _transparent = new();
 
-    private static readonly RasterizerState _cullNothing = new() { CullMode = CullMode.None, Name = "CullNothing" };
+    // Device states belong to one device, so each backend makes its own (a static one would outlive its device).
+
+    /// <summary>Engine triangles wind clockwise seen from the front, so counter-clockwise ones face away.</summary>
+    private readonly RasterizerState _cullBack = new() { CullMode = CullMode.CullCounterClockwiseFace, Name = "CullBack" };
+
+    private readonly RasterizerState _cullNothing = new() { CullMode = CullMode.None, Name = "CullNothing" };
 
     /// <summary>
     /// Straight-alpha blending for colour, but alpha accumulates towards 1, so a screenshot of a
     /// blended pixel over an opaque one stays opaque.
     /// </summary>
-    private static readonly BlendState _straightAlpha = new()
+    private readonly BlendState _straightAlpha = new()
     {
         ColorSourceBlend = Blend.SourceAlpha,
         ColorDestinationBlend = Blend.InverseSourceAlpha,
@@ -32,10 +39,6 @@ internal sealed class MeshRendererBackend : IDisposable
         Name = "StraightAlpha",
     };
 
-    private readonly GraphicsDevice _device;
-    private readonly GpuMeshCache _cache;
-    private readonly BasicEffect _effect;
-    private readonly List<TransparentItem> _transparent = new();
     private readonly TransparentOrder _order = new();
     private long _frame;
 
@@ -132,6 +135,9 @@ internal sealed class MeshRendererBackend : IDisposable
     {
         _cache.Dispose();
         _effect.Dispose();
+        _cullBack.Dispose();
+        _cullNothing.Dispose();
+        _straightAlpha.Dispose();
     }
 
     private void DrawOne(MeshRenderer mr, bool haveLight, bool opaque)
