@@ -54,7 +54,7 @@ internal static class Program
 
             runtime.Log.Written += entry => ForwardLog(entry, errors);
             return options.Headless
-                ? RunHeadless(runtime, options, output)
+                ? RunHeadless(runtime, options, output, () => signal.Requested)
                 : RunWindow(runtime, options, fonts!, errors, () => signal.Requested);
         }
         catch (ContentException e)
@@ -82,7 +82,7 @@ internal static class Program
         }
     }
 
-    private static int RunHeadless(EngineRuntime runtime, HostOptions options, TextWriter output)
+    private static int RunHeadless(EngineRuntime runtime, HostOptions options, TextWriter output, Func<bool> stopRequested)
     {
         if (options.ScreenshotPath != null)
         {
@@ -90,7 +90,7 @@ internal static class Program
         }
 
         var clock = new RunClock(options.FixedStep, options.QuitAfter);
-        long frames = HeadlessLoop.Run(runtime, clock);
+        long frames = HeadlessLoop.Run(runtime, clock, stopRequested);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HostMessages.PREFIX}headless run ended after {frames} frames, {clock.Seconds:0.000} s."));
         return HostMessages.EXIT_OK;
     }

@@ -83,6 +83,7 @@ internal sealed class QuillhavenWindow : Game
 
         _haptics = new GamepadHaptics(new MonoGameGamepads());
         _runtime.Haptics.Backend = _haptics;
+
         // Muted runs never open the device; the game's sources keep time silently.
         if (!_options.Mute && _runtime.Audio.Backend == null)
         {
