@@ -8,7 +8,6 @@ using Vendrake.Engine.Physics;
 using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Core.Enemy;
-using Vendrake.Quillhaven.Level;
 using Vendrake.Quillhaven.Scenes;
 using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
 
@@ -75,7 +74,6 @@ internal sealed class GuardWorld : IDisposable
     public GridGraph Grid(int size = 30)
     {
         NavigationSystem navigation = Runtime.Navigation;
-        navigation.ObstacleSource = new PhysicsObstacles(Runtime.Physics);
         GridGraph grid = navigation.Graphs.Count > 0 ? navigation.Graphs[0] : navigation.AddGridGraph();
         grid.Center = Vector3.Zero;
         grid.ObstacleMask = Layers.NAVIGATION_OBSTACLE_MASK;
