@@ -35,11 +35,12 @@ public static class GuardBuilder
 
     private const float FIGURE_HEIGHT = 1.75f;
     private const float MARK_HEIGHT = 2.25f;
-    private const float ARROW_HEIGHT = 2.9f;
+    private const float ARROW_HEIGHT = 3.1f;
+    private const float MARK_SCALE = 1.7f;
 
-    private static readonly Color _guardBody = Color.FromBytes(0x2F, 0x4A, 0x8C);
+    private static readonly Color _guardBody = Color.FromBytes(0x8C, 0x2F, 0x3C);
     private static readonly Color _guardSkin = Color.FromBytes(0xE8, 0xB8, 0x94);
-    private static readonly Color _guardLimbs = Color.FromBytes(0x24, 0x2B, 0x40);
+    private static readonly Color _guardLimbs = Color.FromBytes(0x3A, 0x22, 0x30);
     private static readonly Color _tutorialBody = Color.FromBytes(0xE8, 0x6A, 0x9A);
     private static readonly Color _tutorialLimbs = Color.FromBytes(0x7A, 0x3E, 0x8A);
     private static readonly Color _exclamation = Color.FromBytes(0xFF, 0x3B, 0x3B);
@@ -240,6 +241,7 @@ public static class GuardBuilder
 
         SceneObject arrow = scene.CreateObject("SelectionArrow", guard);
         arrow.Transform.LocalPosition = new Vector3(0f, ARROW_HEIGHT, 0f);
+        arrow.Transform.LocalScale = new Vector3(MARK_SCALE);
         Mark fixedTurn = arrow.AddComponent<Mark>();
 
         // Tipped towards the camera so the downward arrow reads from the three-quarter view.
@@ -258,6 +260,7 @@ public static class GuardBuilder
     {
         SceneObject sign = scene.CreateObject(name, guard);
         sign.Transform.LocalPosition = new Vector3(0f, MARK_HEIGHT, 0f);
+        sign.Transform.LocalScale = new Vector3(MARK_SCALE);
         sign.AddComponent<LookingAtCamera>();
         MeshRenderer renderer = sign.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
