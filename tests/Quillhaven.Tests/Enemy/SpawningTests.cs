@@ -1,5 +1,7 @@
 using System.Numerics;
+using Vendrake.Engine.CameraRig;
 using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Scenes;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Enemy;
 using Vendrake.Quillhaven.Core.SM;
@@ -127,6 +129,36 @@ public class SpawningTests
         Assert.Equal(new Vector3(-12f, 0.01f, 0f), origin);
         Assert.Equal(origin, tutorial.Cone.Origin);
         Assert.Equal(angel, tutorial.Cone.Angel);
+    }
+
+    [Fact]
+    public void The_stand_alone_tutorial_factory_places_a_fresh_unregistered_guard_in_the_camera_group()
+    {
+        using var world = new GuardWorld();
+        world.Managers(position: 0);
+        var (_, _, storage) = world.Spawner(1, 2);
+        TargetGroup group = world.Scene.CreateObject("group").AddComponent<TargetGroup>();
+        TutorialFactory factory = world.Spawn<TutorialFactory>("TutorialFactory", f =>
+        {
+            f.tutorialConfigurator = GuardBuilder.TutorialGuardTemplate(GuardWorld.Settings);
+            f.trajectory = GuardBuilder.ConeTemplate(GuardWorld.Settings);
+            f.targetGroup = group;
+        });
+        var spawned = new List<TutorialConfigurator>();
+        factory.Spawned += spawned.Add;
+        Transform point = world.Points(1)[0];
+
+        TutorialConfigurator first = factory.Spawn(point);
+        TutorialConfigurator second = factory.Spawn(point);
+
+        Assert.Equal(new[] { first, second }, spawned);
+        Assert.NotSame(first, second);
+        Assert.Equal(point.Position, first.Transform.Position);
+        Assert.NotSame(first.Cone, second.Cone);
+        Assert.Equal(new TargetGroupMember(first.Transform, 0f, 1f), group[0]);
+        Assert.Equal(2, group.Count);
+        Assert.True(storage.IsEmpty);
+        Assert.False(first.WasInited);
     }
 
     [Theory]
