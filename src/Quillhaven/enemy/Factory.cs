@@ -62,7 +62,8 @@ public sealed class Factory : Component
         if (LevelManager.Instance?.CurrentLevel == 0 && spawnPoints.Count > 0)
         {
             Configurator taken = guards.Get(out Template<Configurator> tutorialTemplate, TUTORIAL_TEMPLATE, null);
-            var tutorial = (TutorialConfigurator)taken;
+            TutorialConfigurator tutorial = taken as TutorialConfigurator
+                ?? throw new InvalidOperationException($"The guard pool's template {TUTORIAL_TEMPLATE} ('{tutorialTemplate.Name}') must carry a TutorialConfigurator.");
             tutorial.Transform.Position = spawnPoints[0].Position;
 
             // The guard keeps the cone of its first set-up across restarts instead of leaving one
