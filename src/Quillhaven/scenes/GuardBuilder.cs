@@ -48,6 +48,7 @@ public static class GuardBuilder
     private static readonly Color _arrow = Color.FromBytes(0x39, 0xD9, 0x8A);
     private static readonly Color _spark = Color.FromBytes(0xFF, 0x9A, 0x3D);
     private static readonly Color _hand = Color.FromBytes(0xFF, 0xD9, 0xB8);
+    private static readonly Color _handOutline = Color.FromBytes(0x2D, 0x33, 0x47);
 
     /// <summary>
     /// Builds the guards' scene objects under one root and returns the enemy factory. They subscribe
@@ -319,18 +320,16 @@ public static class GuardBuilder
         UiKit.Panel(scene, "TopBlocker", blockers.Transform, new Vector2(0.5f, 0f), new Vector2(540f, 170f), new Vector2(0f, 85f), Palette.Dim, 0f, blocks: true);
         UiKit.Panel(scene, "BottomBlocker", blockers.Transform, new Vector2(0.5f, 1f), new Vector2(540f, 190f), new Vector2(0f, -95f), Palette.Dim, 0f, blocks: true);
 
-        Image firstCard = UiKit.Panel(scene, "TapToWaterWomanText", t, new Vector2(0.5f, 1f), new Vector2(440f, 96f), new Vector2(0f, -95f), Palette.Panel, 24f);
-        UiKit.FillLabel(scene, "Text", firstCard.Transform, "Tap the woman to water her!", 32f, Palette.Ink);
+        Image firstCard = UiKit.Panel(scene, "TapToWaterWomanText", t, new Vector2(0.5f, 1f), new Vector2(500f, 96f), new Vector2(0f, -95f), Palette.Panel, 24f);
+        UiKit.FillLabel(scene, "Text", firstCard.Transform, "Tap the woman to water her!", 28f, Palette.Ink);
 
         Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 0f), new Vector2(440f, 96f), new Vector2(0f, 120f), Palette.Panel, 24f);
         UiKit.FillLabel(scene, "Text", secondCard.Transform, "Now find the toilet!", 34f, Palette.Ink);
 
-        // A pointing hand: palm and finger, pointing up at the middle of the screen.
-        RectTransform hand = UiKit.Rect(scene, "Hand", t, new Vector2(0.5f, 0.5f), new Vector2(90f, 150f), new Vector2(40f, 170f));
-        Image finger = UiKit.Panel(scene, "Finger", hand.Transform, new Vector2(0.5f, 0f), new Vector2(30f, 80f), new Vector2(-12f, 40f), _hand, 15f);
-        finger.OutlineWidth = 3f;
-        Image palm = UiKit.Panel(scene, "Palm", hand.Transform, new Vector2(0.5f, 1f), new Vector2(76f, 84f), new Vector2(0f, -42f), _hand, 30f);
-        palm.OutlineWidth = 3f;
+        // A pointing hand below the middle of the screen: finger up, filled, with a dark outline on top.
+        RectTransform hand = UiKit.Rect(scene, "Hand", t, new Vector2(0.5f, 0.5f), new Vector2(90f, 150f), new Vector2(0f, 110f));
+        HandPart(scene, "Finger", hand.Transform, new Vector2(0.5f, 0f), new Vector2(30f, 84f), new Vector2(-12f, 0f), 15f);
+        HandPart(scene, "Palm", hand.Transform, new Vector2(0.5f, 1f), new Vector2(78f, 84f), Vector2.Zero, 30f);
 
         Tutorial tutorial = overlay.AddComponent<Tutorial>();
         tutorial.blockScreens = blockers.SceneObject;
@@ -341,5 +340,12 @@ public static class GuardBuilder
         firstCard.SceneObject.SetActive(false);
         secondCard.SceneObject.SetActive(false);
         hand.SceneObject.SetActive(false);
+    }
+
+    private static void HandPart(Scene scene, string name, Transform hand, Vector2 anchor, Vector2 size, Vector2 offset, float radius)
+    {
+        UiKit.Panel(scene, name, hand, anchor, size, offset, _hand, radius);
+        Image outline = UiKit.Panel(scene, name + "Outline", hand, anchor, size, offset, _handOutline, radius);
+        outline.OutlineWidth = 3f;
     }
 }
