@@ -1,4 +1,6 @@
+using Ads;
 using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Scenes;
 
 namespace Vendrake.Quillhaven;
 
@@ -12,6 +14,9 @@ public static class QuillhavenGame
     /// <summary>Boots the game; throws <see cref="ContentException"/> on broken content, before anything starts.</summary>
     public static EngineRuntime Boot(GameOptions options)
     {
+        // Content first: broken content must fail before a runtime (or a save) is touched.
+        GameContent content = GameContent.Load(options.ContentDirectory);
+
         var runtime = new EngineRuntime(new EngineOptions
         {
             Seed = options.Seed,
@@ -19,6 +24,19 @@ public static class QuillhavenGame
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
         });
+
+        IAnalyticsSink sink = options.AnalyticsPath == null
+            ? new MemoryAnalyticsSink()
+            : new JsonLinesAnalyticsSink(options.AnalyticsPath, runtime.Log);
+
+        // The loading scene loads the scene at build index CurrentLevel, and all levels live side
+        // by side in the one game scene: every level number maps to it.
+        SceneDefinition game = GameSceneBuilder.Definition(content);
+        var buildList = new SceneDefinition[content.HighestLevel + 1];
+        Array.Fill(buildList, game);
+        runtime.Scenes.SetBuildList(buildList);
+
+        runtime.Scenes.LoadNow(LoadingSceneBuilder.Definition(content, sink, options.Level ?? -1));
         return runtime;
     }
 }

@@ -1,0 +1,43 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Ads;
+
+/// <summary>One analytics report: when, which event, and for a level start the level number.</summary>
+/// <param name="Time">When it happened.</param>
+/// <param name="Event">"level_started", "level_completed" or "level_failed".</param>
+/// <param name="Level">The level number of a start; null for the others.</param>
+public readonly record struct AnalyticsReport(DateTimeOffset Time, string Event, int? Level)
+{
+    /// <summary>The event name of a level start.</summary>
+    public const string LEVEL_STARTED = "level_started";
+
+    /// <summary>The event name of a won level.</summary>
+    public const string LEVEL_COMPLETED = "level_completed";
+
+    /// <summary>The event name of a lost level.</summary>
+    public const string LEVEL_FAILED = "level_failed";
+
+    /// <summary>The report as one line of JSON: {"time": "...", "event": "...", "level": N}.</summary>
+    public string ToJsonLine()
+    {
+        using var stream = new MemoryStream();
+        // Relaxed escaping keeps the "+" of a time offset readable; the file is never embedded in HTML.
+        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", Time.ToString("O", CultureInfo.InvariantCulture));
+            writer.WriteString("event", Event);
+            if (Level.HasValue)
+            {
+                writer.WriteNumber("level", Level.Value);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+}

@@ -1,0 +1,48 @@
+using Vendrake.HCVendrakeCore;
+using PrefKeys = Vendrake.Constants.Constants;
+
+namespace Vendrake.Loopwright.Effects;
+
+/// <summary>
+/// The haptics switch and trigger. The live switch changes at once; the stored one is written
+/// only when the component is disabled (which includes quitting).
+/// </summary>
+public sealed class Vibro : PersistentSingleton<Vibro>
+{
+    private SavableValue<bool> _savableIsEnable = null!;
+
+    /// <summary>The live switch.</summary>
+    public bool IsEnable { get; private set; }
+
+    /// <summary>Switches haptics on (not yet stored).</summary>
+    public void TurnOn() => IsEnable = true;
+
+    /// <summary>Switches haptics off (not yet stored).</summary>
+    public void TurnOff() => IsEnable = false;
+
+    /// <summary>Plays one soft-impact pulse when the switch is on; returns whether it did.</summary>
+    public bool TryVibrate()
+    {
+        if (!IsEnable)
+        {
+            return false;
+        }
+
+        Runtime.Haptics.PlaySoftImpact();
+        return true;
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _savableIsEnable = new SavableValue<bool>(PrefKeys.VIBRO, true, Runtime.Preferences, Runtime.Log);
+        IsEnable = _savableIsEnable.Value;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        _savableIsEnable.Value = IsEnable;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using System.Text.Json.Serialization;
+
+namespace Vendrake.Quillhaven.Scenes;
+
+/// <summary>
+/// The game's content folder, read and validated at start-up: broken content throws a
+/// <see cref="ContentException"/> that names the file and the field, before anything starts.
+/// </summary>
+public sealed partial class GameContent
+{
+    /// <summary>The settings file, as named in errors.</summary>
+    public const string SETTINGS_NAME = "content/game.json";
+
+    /// <summary>The settings file's name inside the content folder.</summary>
+    public const string SETTINGS_FILE = "game.json";
+
+    private static readonly JsonSerializerOptions _options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        Converters = { new ColorJsonConverter() },
+    };
+
+    private GameContent(string directory, GameSettings settings)
+    {
+        Directory = directory;
+        Settings = settings;
+    }
+
+    /// <summary>The content folder.</summary>
+    public string Directory { get; }
+
+    /// <summary>The designer settings.</summary>
+    public GameSettings Settings { get; }
+
+    /// <summary>The highest level number of the level list (the build list must reach it).</summary>
+    public int HighestLevel
+    {
+        get
+        {
+            int max = 0;
+            List<int> levels = Settings.LevelManager.PlayableLevel;
+            for (int i = 0; i < levels.Count; i++)
+            {
+                max = Math.Max(max, levels[i]);
+            }
+
+            return max;
+        }
+    }
+
+    /// <summary>Reads and validates the content of <paramref name="contentDirectory"/>.</summary>
+    public static GameContent Load(string contentDirectory)
+    {
+        string path = Path.Combine(contentDirectory, SETTINGS_FILE);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{SETTINGS_NAME} ({path}): cannot be read: {e.Message}", e);
+        }
+
+        return new GameContent(contentDirectory, ParseSettings(text, path));
+    }
+
+    /// <summary>Parses and validates the text of the settings file; <paramref name="path"/> is only for messages.</summary>
+    public static GameSettings ParseSettings(string json, string path)
+    {
+        GameSettings? settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize<GameSettings>(json, _options);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException($"{SETTINGS_NAME} ({path}): field '{FieldOf(e)}': {e.Message}", e);
+        }
+
+        if (settings == null)
+        {
+            throw Error(path, "(root)", "the file holds null instead of an object.");
+        }
+
+        Validate(settings, path);
+        return settings;
+    }
+
+    private static void Validate(GameSettings s, string path)
+    {
+        List<int> levels = s.LevelManager.PlayableLevel;
+
+        // The random next-level step draws from the list minus one entry, never at position 0:
+        // it needs two candidates, so three entries.
+        if (levels.Count < 3)
+        {
+            throw Error(path, "levelManager.playableLevel", $"needs at least 3 levels, has {levels.Count}.");
+        }
+
+        // The random step stores an entry's value as a position, so every value must be one.
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (levels[i] < 0 || levels[i] >= levels.Count)
+            {
+                throw Error(path, $"levelManager.playableLevel[{i}]", $"{levels[i]} is not a position in the list (0 to {levels.Count - 1}).");
+            }
+        }
+
+        RequireSeconds(s.LoadingScene.SecondsToLoad, path, "loadingScene.secondsToLoad");
+        RequireSeconds(s.Screens.FadeSeconds, path, "screens.fadeSeconds");
+    }
+
+    private static void RequireSeconds(float value, string path, string field)
+    {
+        if (!float.IsFinite(value) || value < 0f)
+        {
+            throw Error(path, field, $"{value} is not a duration in seconds (0 or more).");
+        }
+    }
+
+    private static ContentException Error(string path, string field, string problem)
+        => new($"{SETTINGS_NAME} ({path}): field '{field}': {problem}");
+
+    private static string FieldOf(JsonException e)
+    {
+        string? jsonPath = e.Path;
+        string field = string.IsNullOrEmpty(jsonPath) || jsonPath == "$"
+            ? string.Empty
+            : jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath;
+
+        // A missing field is reported at its section: name the field itself.
+        Match missing = MissingField().Match(e.Message);
+        if (missing.Success)
+        {
+            field = field.Length == 0 ? missing.Groups[1].Value : field + "." + missing.Groups[1].Value;
+        }
+
+        return field.Length == 0 ? "(root)" : field;
+    }
+
+    [GeneratedRegex("missing required properties including: '([^']+)'")]
+    private static partial Regex MissingField();
+}

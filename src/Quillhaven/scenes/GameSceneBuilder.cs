@@ -1,0 +1,25 @@
+using Vendrake.Engine.Scene;
+
+namespace Vendrake.Quillhaven.Scenes;
+
+/// <summary>
+/// The game scene: its managers, the stage, the interface. Each subsystem has its own builder;
+/// the level world adds its call here.
+/// </summary>
+public static class GameSceneBuilder
+{
+    /// <summary>The scene's name.</summary>
+    public const string SCENE_NAME = "Game";
+
+    /// <summary>The scene definition that the build list holds at every level index.</summary>
+    public static SceneDefinition Definition(GameContent content) => new(SCENE_NAME, scene => Build(scene, content));
+
+    /// <summary>Fills <paramref name="scene"/> with the game scene.</summary>
+    public static void Build(Scene scene, GameContent content)
+    {
+        ManagersBuilder.BuildSceneManagers(scene);
+        StageBuilder.Build(scene);
+        StageBuilder.BuildPlaceholderFloor(scene);
+        UiBuilder.Build(scene, content.Settings);
+    }
+}

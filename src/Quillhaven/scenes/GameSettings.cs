@@ -1,0 +1,17 @@
+namespace Vendrake.Quillhaven.Scenes;
+
+/// <summary>The designer settings of content/game.json, one section per component.</summary>
+public sealed class GameSettings
+{
+    /// <summary>The "levelManager" section.</summary>
+    public required LevelManagerSettings LevelManager { get; init; }
+
+    /// <summary>The "loadingScene" section.</summary>
+    public required LoadingSceneSettings LoadingScene { get; init; }
+
+    /// <summary>The "screens" section.</summary>
+    public required ScreenSettings Screens { get; init; }
+
+    /// <summary>The "vibroButton" section.</summary>
+    public required VibroButtonSettings VibroButton { get; init; }
+}

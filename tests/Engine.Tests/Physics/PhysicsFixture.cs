@@ -1,0 +1,67 @@
+using System.Numerics;
+using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Physics;
+using Vendrake.Engine.Scene;
+
+namespace Vendrake.Engine.Tests.Physics;
+
+/// <summary>A fresh runtime with helpers that drop shapes into its active scene.</summary>
+internal sealed class PhysicsFixture : IDisposable
+{
+    public const int ALL = ~0;
+
+    public PhysicsFixture()
+    {
+        Runtime = new EngineRuntime(new EngineOptions { Seed = 7 });
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public PhysicsWorld World => Runtime.Physics;
+
+    public BoxCollider Box(Vector3 position, Vector3 size, int layer = 0, Vector3 euler = default, bool trigger = false, bool isStatic = false, string name = "box")
+    {
+        SceneObject o = Object(name, position, layer, euler);
+        var c = o.AddComponent<BoxCollider>();
+        c.Size = size;
+        c.IsTrigger = trigger;
+        c.IsStatic = isStatic;
+        return c;
+    }
+
+    public SphereCollider Sphere(Vector3 position, float radius, int layer = 0, bool trigger = false, string name = "sphere")
+    {
+        var c = Object(name, position, layer, default).AddComponent<SphereCollider>();
+        c.Radius = radius;
+        c.IsTrigger = trigger;
+        return c;
+    }
+
+    public CapsuleCollider Capsule(Vector3 position, float radius, float height, Vector3 euler = default, int layer = 0, bool trigger = false, string name = "capsule")
+    {
+        var c = Object(name, position, layer, euler).AddComponent<CapsuleCollider>();
+        c.Radius = radius;
+        c.Height = height;
+        c.IsTrigger = trigger;
+        return c;
+    }
+
+    public void Tick(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Tick(1f / 60f);
+        }
+    }
+
+    public void Dispose() => Runtime.Dispose();
+
+    private SceneObject Object(string name, Vector3 position, int layer, Vector3 euler)
+    {
+        SceneObject o = Runtime.Scenes.Active.CreateObject(name);
+        o.Layer = layer;
+        o.Transform.LocalRotation = Angles.Euler(euler);
+        o.Transform.Position = position;
+        return o;
+    }
+}

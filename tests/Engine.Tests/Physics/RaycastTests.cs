@@ -1,0 +1,210 @@
+using System.Numerics;
+using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Physics;
+
+namespace Vendrake.Engine.Tests.Physics;
+
+public sealed class RaycastTests
+{
+    private const float TOLERANCE = 1e-3f;
+
+    public enum Shape
+    {
+        Box,
+        TurnedBox,
+        ScaledBox,
+        Sphere,
+        CapsuleSide,
+        CapsuleCap,
+        LyingCapsule,
+    }
+
+    public static TheoryData<Shape, float, float, float, float, float, float, float> Shapes => new()
+    {
+        // shape, origin x y z, direction x y z, expected distance; the target sits at (0, 0, 5).
+        { Shape.Box, 0f, 0f, 0f, 0f, 0f, 1f, 4.5f },
+        { Shape.Box, 0.4f, 0.4f, 0f, 0f, 0f, 1f, 4.5f },
+        { Shape.TurnedBox, 0f, 0f, 0f, 0f, 0f, 1f, 5f - MathF.Sqrt(0.5f) },
+        { Shape.ScaledBox, 0f, 0f, 0f, 0f, 0f, 1f, 3f },
+        { Shape.Sphere, 0f, 0f, 0f, 0f, 0f, 3f, 4f },
+        { Shape.Sphere, 5f, 10f, 5f, -1f, -2f, 0f, MathF.Sqrt(125f) - 1f },
+        { Shape.CapsuleSide, 0f, 0.4f, 0f, 0f, 0f, 1f, 4.5f },
+        { Shape.CapsuleSide, 0f, 0.8f, 0f, 0f, 0f, 1f, 4.6f },
+        { Shape.CapsuleCap, 0f, 10f, 5f, 0f, -1f, 0f, 9f },
+        { Shape.LyingCapsule, -10f, 0f, 5f, 1f, 0f, 0f, 8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_ray_hits_each_shape_at_its_surface(Shape shape, float ox, float oy, float oz, float dx, float dy, float dz, float expected)
+    {
+        using var f = new PhysicsFixture();
+        var at = new Vector3(0f, 0f, 5f);
+        Collider target = shape switch
+        {
+            Shape.Box => f.Box(at, Vector3.One),
+            Shape.TurnedBox => f.Box(at, Vector3.One, euler: new Vector3(0f, 45f, 0f)),
+            Shape.ScaledBox => Scaled(f.Box(at, Vector3.One), new Vector3(1f, 1f, 4f)),
+            Shape.Sphere => f.Sphere(at, 1f),
+            Shape.CapsuleSide => f.Capsule(at, 0.5f, 2f),
+            Shape.CapsuleCap => f.Capsule(at, 0.5f, 2f),
+            _ => f.Capsule(at, 0.5f, 4f, euler: new Vector3(0f, 0f, 90f)),
+        };
+        var origin = new Vector3(ox, oy, oz);
+        var dir = new Vector3(dx, dy, dz);
+
+        Assert.True(f.World.Raycast(origin, dir, out RaycastHit hit, 100f, PhysicsFixture.ALL));
+
+        Assert.Same(target, hit.Collider);
+        Assert.Same(target.Transform, hit.Transform);
+        Assert.Equal(expected, hit.Distance, TOLERANCE);
+        Vector3 unit = Vector3.Normalize(dir);
+        Assert.True(Vector3.Distance(origin + unit * expected, hit.Point) < TOLERANCE);
+        Assert.Equal(1f, hit.Normal.Length(), TOLERANCE);
+        Assert.True(Vector3.Dot(hit.Normal, unit) < 0f, "the normal faces the ray");
+    }
+
+    [Fact]
+    public void The_normal_of_a_turned_box_is_its_face_normal()
+    {
+        using var f = new PhysicsFixture();
+        f.Box(new Vector3(0f, 0f, 5f), new Vector3(4f, 1f, 1f), euler: new Vector3(0f, 30f, 0f));
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 100f, PhysicsFixture.ALL));
+
+        // The face hit is the box's local -Z face, turned 30 degrees about Y.
+        Vector3 expected = -Vector3.Transform(Vector3.UnitZ, Angles.Euler(new Vector3(0f, 30f, 0f)));
+        Assert.True(Vector3.Distance(expected, hit.Normal) < TOLERANCE);
+    }
+
+    public static TheoryData<int, QueryTriggers, float, string?> Filters => new()
+    {
+        // mask, triggers, max distance, expected name ("near" trigger on layer 2 at z 3, "mid" box on layer 1 at z 6, "far" box on layer 0 at z 9)
+        { PhysicsFixture.ALL, QueryTriggers.Ignore, 100f, "mid" },
+        { PhysicsFixture.ALL, QueryTriggers.Collide, 100f, "near" },
+        { 1 << 0, QueryTriggers.Collide, 100f, "far" },
+        { (1 << 0) | (1 << 2), QueryTriggers.Collide, 100f, "near" },
+        { 1 << 2, QueryTriggers.Ignore, 100f, null },
+        { PhysicsFixture.ALL, QueryTriggers.Ignore, 5.5f, "mid" },
+        { PhysicsFixture.ALL, QueryTriggers.Ignore, 5.49f, null },
+        { 0, QueryTriggers.Collide, 100f, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Filters))]
+    public void The_nearest_hit_honours_mask_triggers_and_reach(int mask, QueryTriggers triggers, float maxDistance, string? expected)
+    {
+        using var f = new PhysicsFixture();
+        f.Box(new Vector3(0f, 0f, 9f), Vector3.One, layer: 0, name: "far");
+        f.Box(new Vector3(0f, 0f, 6f), Vector3.One, layer: 1, name: "mid");
+        f.Box(new Vector3(0f, 0f, 3f), Vector3.One, layer: 2, trigger: true, name: "near");
+
+        bool any = f.World.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out RaycastHit hit, maxDistance, mask, triggers);
+
+        Assert.Equal(expected != null, any);
+        Assert.Equal(expected, any ? hit.Collider.SceneObject.Name : null);
+    }
+
+    [Fact]
+    public void A_ray_from_inside_a_trigger_sees_the_wall_beyond_it()
+    {
+        using var f = new PhysicsFixture();
+        f.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true, name: "room");
+        f.Box(new Vector3(0f, 0f, 6f), Vector3.One, name: "wall");
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 100f, PhysicsFixture.ALL, QueryTriggers.Collide));
+
+        Assert.Equal("wall", hit.Collider.SceneObject.Name);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(float.NaN, 0f, 1f)]
+    public void A_degenerate_ray_hits_nothing(float dx, float dy, float dz)
+    {
+        using var f = new PhysicsFixture();
+        f.Box(new Vector3(0f, 0f, 3f), Vector3.One);
+
+        Assert.False(f.World.Raycast(Vector3.Zero, new Vector3(dx, dy, dz), out _, 100f, PhysicsFixture.ALL));
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _, -1f, PhysicsFixture.ALL));
+    }
+
+    [Fact]
+    public void Moves_enables_and_disables_are_seen_by_the_next_query_of_the_same_frame()
+    {
+        using var f = new PhysicsFixture();
+        BoxCollider box = f.Box(new Vector3(0f, 0f, 3f), Vector3.One);
+        f.Tick();
+
+        box.Transform.Position = new Vector3(0f, 0f, 30f);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, float.PositiveInfinity, PhysicsFixture.ALL));
+        Assert.Equal(29.5f, hit.Distance, TOLERANCE);
+
+        box.SceneObject.SetActive(false);
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _, float.PositiveInfinity, PhysicsFixture.ALL));
+
+        // A static wall placed after its collider was added, in the same frame, is found where it now stands.
+        BoxCollider wall = f.Box(Vector3.Zero, Vector3.One, isStatic: true);
+        wall.Transform.Position = new Vector3(0f, 0f, 10f);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, PhysicsFixture.ALL));
+        Assert.Equal(9.5f, hit.Distance, TOLERANCE);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_broadphase_finds_the_same_nearest_hit_as_testing_every_collider(int seed)
+    {
+        using var f = new PhysicsFixture();
+        var rng = new Random(seed);
+        var all = new List<Collider>();
+        for (int i = 0; i < 150; i++)
+        {
+            var p = new Vector3(Next(rng, -30f, 30f), Next(rng, -2f, 2f), Next(rng, -30f, 30f));
+            all.Add((i % 3) switch
+            {
+                0 => f.Box(p, new Vector3(Next(rng, 0.2f, 5f), Next(rng, 0.2f, 3f), Next(rng, 0.2f, 5f)), euler: new Vector3(0f, Next(rng, 0f, 360f), 0f), isStatic: true),
+                1 => f.Sphere(p, Next(rng, 0.1f, 2f)),
+                _ => f.Capsule(p, Next(rng, 0.1f, 1f), Next(rng, 0.5f, 4f), euler: new Vector3(Next(rng, 0f, 90f), 0f, 0f)),
+            });
+        }
+
+        // One floor too big for the grid cells.
+        all.Add(f.Box(new Vector3(0f, -3f, 0f), new Vector3(80f, 0.5f, 80f), isStatic: true));
+        f.Tick();
+
+        for (int r = 0; r < 300; r++)
+        {
+            var origin = new Vector3(Next(rng, -40f, 40f), Next(rng, -3f, 3f), Next(rng, -40f, 40f));
+            var dir = new Vector3(Next(rng, -1f, 1f), Next(rng, -0.3f, 0.3f), Next(rng, -1f, 1f));
+            float reach = r % 2 == 0 ? float.PositiveInfinity : Next(rng, 1f, 40f);
+            Collider? expected = null;
+            float best = reach;
+            Vector3 unit = Vector3.Normalize(dir);
+            foreach (Collider c in all)
+            {
+                if (Narrowphase.Ray(in c.Shape, origin, unit, out float t, out _) && t <= best)
+                {
+                    best = t;
+                    expected = c;
+                }
+            }
+
+            bool any = f.World.Raycast(origin, dir, out RaycastHit hit, reach, PhysicsFixture.ALL);
+            Assert.Equal(expected != null, any);
+            if (any)
+            {
+                Assert.Equal(best, hit.Distance, TOLERANCE);
+            }
+        }
+    }
+
+    private static float Next(Random rng, float min, float max) => min + (float)rng.NextDouble() * (max - min);
+
+    private static Collider Scaled(Collider c, Vector3 scale)
+    {
+        c.Transform.LocalScale = scale;
+        return c;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Text.Json;
+using Ads;
+using Vendrake.Engine.Scene;
+using Vendrake.Managers;
+
+namespace Quillhaven.Tests;
+
+public sealed class AnalyticsTests
+{
+    [Fact]
+    public void A_fresh_install_reports_start_0_completed_start_1_and_a_restart_repeats_the_number()
+    {
+        using var w = new TestWorld();
+        LevelManager lm = w.LevelFlow();
+        lm.LoadLevel(lm.CurrentLevel);
+        CustomAnalytics.Analytics!.LevelFinish(true);
+        lm.LoadNextLevel();
+        CustomAnalytics.Analytics.LevelFinish(false);
+        lm.RestartLevel();
+
+        string[] expected =
+        {
+            "level_started 0", "level_completed -", "level_started 1", "level_failed -", "level_started 1",
+        };
+        var got = new List<string>();
+        foreach (string line in w.Sink.Lines)
+        {
+            using JsonDocument doc = JsonDocument.Parse(line);
+            JsonElement root = doc.RootElement;
+            DateTimeOffset.ParseExact(root.GetProperty("time").GetString()!, "O", CultureInfo.InvariantCulture);
+            string level = root.TryGetProperty("level", out JsonElement l) ? l.GetInt32().ToString() : "-";
+            got.Add($"{root.GetProperty("event").GetString()} {level}");
+            Assert.Equal(level == "-" ? 2 : 3, root.EnumerateObject().Count());
+        }
+
+        Assert.Equal(expected, got);
+    }
+
+    [Fact]
+    public void The_file_sink_appends_one_line_per_report_and_keeps_earlier_lines()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qh-analytics-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(dir, "sub", "analytics.jsonl");
+        try
+        {
+            new JsonLinesAnalyticsSink(path).Send(new AnalyticsReport(DateTimeOffset.Now, "level_started", 0));
+            var again = new JsonLinesAnalyticsSink(path);
+            again.Send(new AnalyticsReport(DateTimeOffset.Now, "level_failed", null));
+            string[] lines = File.ReadAllLines(path);
+            Assert.Equal(2, lines.Length);
+            Assert.Contains("\"event\":\"level_started\",\"level\":0", lines[0]);
+            Assert.EndsWith("\"event\":\"level_failed\"}", lines[1]);
+            Assert.DoesNotContain("\\u", lines[0]);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_copy_in_a_later_scene_destroys_itself_and_the_first_keeps_reporting()
+    {
+        using var w = new TestWorld();
+        CustomAnalytics first = w.Analytics();
+        w.Rt.Scenes.LoadNow(new SceneDefinition("next", s => s.CreateObject("copy").AddComponent<CustomAnalytics>()));
+        w.Tick();
+        Assert.Same(first, CustomAnalytics.Analytics);
+        Assert.False(first.SceneObject.IsDestroyed);
+        Assert.Null(w.Scene.FindObjectOfType<CustomAnalytics>(includeInactive: true));
+    }
+}

@@ -1,0 +1,2 @@
+// Game tests touch static instances and static events: one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,219 @@
+using System.Numerics;
+using System.Text.Json;
+using Ads;
+using Vendrake;
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+using Vendrake.Loopwright.Effects;
+using Vendrake.Loopwright.UI;
+using Vendrake.Managers;
+using Vendrake.Quillhaven;
+using Vendrake.Quillhaven.Scenes;
+using Vendrake.Quillhaven.UI;
+using Vendrake.UI;
+
+namespace Quillhaven.Tests;
+
+public sealed class BootTests
+{
+    private const float DT = 1f / 60f;
+
+    [Fact]
+    public void Boot_shows_the_loading_scene_then_the_menu_and_the_start_button_starts_the_level()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp);
+        Assert.Equal(LoadingSceneBuilder.SCENE_NAME, rt.Scenes.Active.Name);
+        var loader = rt.Scenes.Active.FindObjectOfType<Vendrake.System.LoadingScene>()!;
+        TickFor(rt, 0.75f);
+        Assert.InRange(loader.Progress, 0.4f, 0.6f);
+        Assert.Equal(LoadingSceneBuilder.SCENE_NAME, rt.Scenes.Active.Name);
+
+        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        Assert.Equal(GameSceneBuilder.SCENE_NAME, rt.Scenes.Active.Name);
+        Assert.NotNull(LevelManager.Instance);
+        Assert.Same(rt.Scenes.Persistent, LevelManager.Instance!.SceneObject.Scene);
+        UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
+        TickFor(rt, 0.3f);
+        Assert.Equal(1f, ((FadingScreen)ui.mainMenu).Alpha);
+
+        Button start = rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button;
+        Assert.True(start.IsPrimary);
+        CurrencyManager.Instance!.AddCurrency(4);
+        Click(rt, start);
+
+        Assert.Equal(GameState.Game, GameManager.Instance!.State);
+        var inGame = (FadingScreen)ui.mainGame;
+        Assert.True(inGame.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1f, inGame.Alpha);
+        Assert.False(ui.mainMenu.SceneObject.ActiveSelf);
+
+        // The in-game coin display came on before the level was announced: it counts this level.
+        Text coins = inGame.SceneObject.GetComponentInChildren<CurrencyDisplayer>()!.textMesh;
+        Assert.Equal("0", coins.Content);
+        CurrencyManager.Instance.AddCurrency(1);
+        Assert.Equal("1", coins.Content);
+        var sink = (MemoryAnalyticsSink)CustomAnalytics.Analytics!.sink!;
+        Assert.Equal("level_started", Assert.Single(sink.Reports).Event);
+    }
+
+    [Fact]
+    public void A_first_run_saves_every_progress_key_even_when_nothing_was_played()
+    {
+        using var temp = new TempContent();
+        using (EngineRuntime rt = Boot(temp))
+        {
+            TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        }
+
+        Dictionary<string, string> saved = ReadPrefs(temp);
+        Assert.Equal(
+            new Dictionary<string, string>
+            {
+                ["AllLevelCompleted"] = "false", ["Currency"] = "0", ["Level"] = "0", ["Total_Level"] = "0", ["Vibro"] = "true",
+            },
+            saved);
+    }
+
+    [Fact]
+    public void Progress_coins_and_the_haptics_switch_survive_a_restart_of_the_game()
+    {
+        using var temp = new TempContent();
+        using (EngineRuntime rt = Boot(temp))
+        {
+            TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+            UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
+            Click(rt, rt.Scenes.Active.FindObjectOfType<VibroButton>()!.button);
+            Click(rt, rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+            for (int i = 0; i < 2; i++)
+            {
+                CurrencyManager.Instance!.AddCurrency(3);
+                GameManager.Instance!.ChangeState(GameState.Victory);
+                TickFor(rt, 0.3f);
+                Click(rt, ui.victoryScreen.SceneObject.GetComponent<VictoryScreen>()!.nextLevelButton);
+                Assert.Equal(GameState.Game, GameManager.Instance.State);
+                Assert.False(((FadingScreen)ui.victoryScreen).IsShown);
+            }
+
+            Assert.Equal("Level: 3", InGameLevelLabel(ui));
+        }
+
+        using (EngineRuntime rt = Boot(temp))
+        {
+            TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+            TickFor(rt, 0.1f);
+            Assert.Equal((2, 2), (LevelManager.Instance!.LevelPosition, LevelManager.Instance.TotalLevels));
+            Assert.Equal(6u, CurrencyManager.Instance!.Money);
+            Assert.False(Vibro.Instance!.IsEnable);
+            UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
+            Assert.Equal("Level: 3", ui.mainMenu.SceneObject.GetComponentInChildren<LevelDisplayer>()!.label.Content);
+            Assert.Equal("6", ui.mainMenu.SceneObject.GetComponentInChildren<CurrencyDisplayer>()!.textMesh.Content);
+        }
+    }
+
+    [Fact]
+    public void A_broken_prefs_file_is_kept_aside_and_the_game_starts_from_defaults()
+    {
+        using var temp = new TempContent();
+        File.WriteAllText(temp.PrefsPath, "{ \"Level\": ");
+        using EngineRuntime rt = Boot(temp);
+        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        Assert.True(File.Exists(temp.PrefsPath + ".bad"));
+        Assert.Equal(0, LevelManager.Instance!.LevelPosition);
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(99, 0)]
+    public void A_forced_level_is_where_the_game_starts(int forced, int position)
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: forced);
+        Assert.Equal(position, LevelManager.Instance!.LevelPosition);
+    }
+
+    [Fact]
+    public void Broken_content_fails_the_boot_before_any_save_is_touched()
+    {
+        using var temp = new TempContent("{ \"levelManager\": { \"playableLevel\": [0, 1] } }");
+        Assert.Throws<ContentException>(() => Boot(temp));
+        Assert.False(File.Exists(temp.PrefsPath));
+    }
+
+    [Fact]
+    public void Escape_quits_from_the_main_menu_only()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp);
+        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        GameManager.Instance!.ChangeState(GameState.Game);
+        rt.UI.PostKey(UIKey.Escape);
+        rt.Tick(DT);
+        Assert.False(rt.QuitRequested);
+        GameManager.Instance.ChangeState(GameState.MainMenu);
+        rt.UI.PostKey(UIKey.Escape);
+        rt.Tick(DT);
+        Assert.True(rt.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_published_start_button_layout_matches_the_button_on_screen(int width, int height)
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, width: width, height: height);
+        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        Button start = rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button;
+        ScreenRect live = start.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        ScreenRect published = MenuLayout.StartButtonRect(width, height);
+        Assert.Equal(live.X, published.X, 2);
+        Assert.Equal(live.Y, published.Y, 2);
+        Assert.Equal(live.Width, published.Width, 2);
+        Assert.Equal(live.Height, published.Height, 2);
+        Assert.Equal(Palette.StartButton, start.SceneObject.GetComponent<Image>()!.Color);
+    }
+
+    private static EngineRuntime Boot(TempContent temp, int? level = null, int width = 540, int height = 960)
+        => QuillhavenGame.Boot(new GameOptions
+        {
+            ContentDirectory = temp.ContentDirectory,
+            PreferencesPath = temp.PrefsPath,
+            Seed = 5,
+            Level = level,
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+
+    private static void TickFor(EngineRuntime rt, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += DT)
+        {
+            rt.Tick(DT);
+        }
+    }
+
+    private static void TickUntil(EngineRuntime rt, Func<bool> done, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++)
+        {
+            rt.Tick(DT);
+        }
+
+        Assert.True(done(), $"not reached within {maxFrames} frames");
+    }
+
+    private static void Click(EngineRuntime rt, Button button)
+    {
+        Vector2 at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        rt.UI.PostPointerDown(at);
+        rt.UI.PostPointerUp(at);
+        rt.Tick(DT);
+    }
+
+    private static string InGameLevelLabel(UIController ui)
+        => ui.mainGame.SceneObject.GetComponentInChildren<LevelDisplayer>()!.label.Content;
+
+    private static Dictionary<string, string> ReadPrefs(TempContent temp)
+        => JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(temp.PrefsPath))!;
+}

@@ -1,0 +1,62 @@
+using Vendrake.Engine.Rendering;
+using Vendrake.Quillhaven;
+using Vendrake.Quillhaven.Scenes;
+
+namespace Quillhaven.Tests;
+
+public sealed class GameContentTests
+{
+    private const string GOOD = """
+        {
+          "levelManager": { "playableLevel": [0, 1, 2] },
+          "loadingScene": { "secondsToLoad": 1.5 },
+          "screens": { "fadeSeconds": 0.25 },
+          "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" }
+        }
+        """;
+
+    [Fact]
+    public void The_shipped_settings_load()
+    {
+        GameContent content = GameContent.Load(TempContent.RepositoryContent);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, content.Settings.LevelManager.PlayableLevel);
+        Assert.Equal(4, content.HighestLevel);
+        Assert.InRange(content.Settings.LoadingScene.SecondsToLoad, 1f, 2f);
+    }
+
+    [Fact]
+    public void Good_text_parses_with_its_colours()
+    {
+        GameSettings s = GameContent.ParseSettings(GOOD, "x");
+        Assert.Equal(Color.FromBytes(0x11, 0x22, 0x33), s.VibroButton.TurnOn);
+        Assert.Equal(Color.FromBytes(0x44, 0x55, 0x66, 0xAA), s.VibroButton.TurnOff);
+    }
+
+    [Theory]
+    [InlineData("\"secondsToLoad\": 1.5", "\"secondsToLoad\": \"soon\"", "loadingScene.secondsToLoad")]
+    [InlineData("\"secondsToLoad\": 1.5", "\"secondsToLoad\": -1", "loadingScene.secondsToLoad")]
+    [InlineData("\"secondsToLoad\": 1.5", "\"secondsToLoad\": 1.5, \"speed\": 2", "speed")]
+    [InlineData("{ \"fadeSeconds\": 0.25 }", "{ }", "screens.fadeSeconds")]
+    [InlineData("[0, 1, 2]", "[0, 1]", "levelManager.playableLevel")]
+    [InlineData("[0, 1, 2]", "[0, 1, 3]", "levelManager.playableLevel[2]")]
+    [InlineData("[0, 1, 2]", "null", "playableLevel")]
+    [InlineData("\"#112233\"", "\"blue\"", "vibroButton.turnOn")]
+    [InlineData("\"#112233\"", "7", "vibroButton.turnOn")]
+    public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
+    {
+        string json = GOOD.Replace(good, bad);
+        Assert.NotEqual(GOOD, json);
+        var e = Assert.Throws<ContentException>(() => GameContent.ParseSettings(json, "/x/game.json"));
+        Assert.Contains("content/game.json", e.Message);
+        Assert.Contains(field, e.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_content_error()
+    {
+        using var temp = new TempContent();
+        File.Delete(Path.Combine(temp.ContentDirectory, "game.json"));
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(temp.ContentDirectory));
+        Assert.Contains("content/game.json", e.Message);
+    }
+}

@@ -1,0 +1,55 @@
+namespace Quillhaven.Tests;
+
+/// <summary>A throw-away copy of the repository's content folder, plus room for saves and reports.</summary>
+internal sealed class TempContent : IDisposable
+{
+    public TempContent(string? gameJson = null)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "qh-test-" + Guid.NewGuid().ToString("N"));
+        ContentDirectory = Path.Combine(Root, "content");
+        Directory.CreateDirectory(ContentDirectory);
+        File.Copy(Path.Combine(RepositoryContent, "game.json"), Path.Combine(ContentDirectory, "game.json"));
+        if (gameJson != null)
+        {
+            File.WriteAllText(Path.Combine(ContentDirectory, "game.json"), gameJson);
+        }
+    }
+
+    /// <summary>The content folder of the repository, found upwards from the test binaries.</summary>
+    public static string RepositoryContent
+    {
+        get
+        {
+            for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+            {
+                string candidate = Path.Combine(d.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "game.json")))
+                {
+                    return candidate;
+                }
+            }
+
+            throw new DirectoryNotFoundException("No content/game.json above " + AppContext.BaseDirectory);
+        }
+    }
+
+    public string Root { get; }
+
+    public string ContentDirectory { get; }
+
+    public string PrefsPath => Path.Combine(Root, "prefs.json");
+
+    public string AnalyticsPath => Path.Combine(Root, "analytics.jsonl");
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
