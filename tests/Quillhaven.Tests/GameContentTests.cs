@@ -11,7 +11,13 @@ public sealed class GameContentTests
           "levelManager": { "playableLevel": [0, 1, 2] },
           "loadingScene": { "secondsToLoad": 1.5 },
           "screens": { "fadeSeconds": 0.25 },
-          "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" }
+          "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" },
+          "hero": {
+            "walkSpeed": 4, "repathRate": 0.15, "rotationSpeed": 720, "endReachedDistance": 0.2,
+            "height": 1.7, "colliderRadius": 0.35, "attackRadius": 0.6,
+            "bodyColor": "#3D7BE0", "skinColor": "#F6CFA5", "limbColor": "#27407A",
+            "pathVertices": 10, "pathWidth": 0.25, "pathColor": "#FFC83D"
+          }
         }
         """;
 
@@ -42,6 +48,9 @@ public sealed class GameContentTests
     [InlineData("[0, 1, 2]", "null", "playableLevel")]
     [InlineData("\"#112233\"", "\"blue\"", "vibroButton.turnOn")]
     [InlineData("\"#112233\"", "7", "vibroButton.turnOn")]
+    [InlineData("\"pathVertices\": 10", "\"pathVertices\": 4", "hero.pathVertices")]
+    [InlineData("\"repathRate\": 0.15", "\"repathRate\": 0", "hero.repathRate")]
+    [InlineData("\"walkSpeed\": 4, ", "", "hero.walkSpeed")]
     public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
     {
         string json = GOOD.Replace(good, bad);
