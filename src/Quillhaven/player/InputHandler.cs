@@ -31,6 +31,8 @@ public sealed class InputHandler : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Raised just before <see cref="Tapped"/> for the same hit.</summary>
     public static event Action<Vector3, Transform>? Tapping;
 
+    internal static int TappedListenerCount => Tapped?.GetInvocationList().Length ?? 0;
+
     /// <summary>Presses are processed.</summary>
     public bool IsHandling => _isHandling;
 
