@@ -173,6 +173,12 @@ public sealed class Configurator : Component
             _lastEnemy = target.SceneObject.GetComponentInParent<Enemy.Configurator>();
             _lastEnemy?.Select();
         }
+        else if (target.SceneObject.Tag == toiletTag && target.SceneObject.GetComponent<Toilet>() is Toilet toilet)
+        {
+            // A tap on the toilet hits its trigger volume's near face, whose nearest graph node often
+            // lies outside the volume: the hero would stop short and never sit. Send it to the seat.
+            _target?.SetPosition(toilet.SitPosition);
+        }
         else
         {
             _target?.SetPosition(point);

@@ -77,6 +77,17 @@ public sealed class ConfiguratorTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_toilet_sends_the_hero_to_its_seat()
+    {
+        var toilet = _rig.Toilet(new Vector3(4.5f, 0f, 0.5f), new Vector3(-1f, 0f, 0f), new Vector3(3f, 1f, 1f));
+
+        _rig.Tap(new Vector3(3f, 0.8f, 0f), toilet.Transform);
+
+        Assert.Equal(toilet.SitPosition, _rig.Marker.Transform.Position);
+        Assert.True(_rig.IsIn<GoToPointState>());
+    }
+
+    [Fact]
     public void The_finish_screen_stops_the_hero_and_the_next_game_resumes_it()
     {
         _rig.Tap(new Vector3(9.5f, 0f, 0.5f));
