@@ -48,13 +48,13 @@ public sealed class Factory : Component
             _player!.EnableInputHandle();
             _player.Transform.Position = position;
 
-            // The old level's path must not pull the hero back across the new floor.
+            // Drops the old level's path and speed at once rather than when the agent notices the jump.
             _player.GetComponent<PathAgent>()?.Teleport(position);
             if (playerTarget != null)
             {
-                // Following only copies the hero's position at the marker's next update, but the walk
-                // state reads the marker at once: park it on the spot first, so that the hero's
-                // destination really is where it stands and it does not set off towards the last goal.
+                // Following copies the hero's position only from the marker's next update, while the
+                // walk state reads the marker at once: parked on the spot first, the marker never
+                // names the last level's goal as the hero's destination.
                 playerTarget.SetPosition(position);
                 playerTarget.SetTarget(_player.Transform);
             }
