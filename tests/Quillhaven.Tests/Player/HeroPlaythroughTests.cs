@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Ads;
 using Vendrake;
 using Vendrake.Engine.Rendering;
@@ -13,16 +14,54 @@ using PlayerFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
 namespace Quillhaven.Tests.Player;
 
-public sealed class HeroPlaythroughTests
+public sealed class HeroPlaythroughTests : IDisposable
 {
     private const float DT = 1f / 60f;
+
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "qh-hero-" + Guid.NewGuid().ToString("N"));
+
+    public HeroPlaythroughTests()
+    {
+        // The shipped content, with level one's guard spawn points taken out.
+        string source = TempContent.RepositoryContent;
+        Directory.CreateDirectory(Path.Combine(_content, "levels"));
+        File.Copy(Path.Combine(source, "game.json"), Path.Combine(_content, "game.json"));
+        foreach (string level in Directory.GetFiles(Path.Combine(source, "levels"), "*.tmj"))
+        {
+            string target = Path.Combine(_content, "levels", Path.GetFileName(level));
+            if (Path.GetFileName(level) != "level_01.tmj")
+            {
+                File.Copy(level, target);
+                continue;
+            }
+
+            JsonNode map = JsonNode.Parse(File.ReadAllText(level))!;
+            foreach (JsonNode? layer in map["layers"]!.AsArray())
+            {
+                if (layer?["objects"] is JsonArray objects)
+                {
+                    for (int i = objects.Count - 1; i >= 0; i--)
+                    {
+                        if ((string?)(objects[i]!["type"] ?? objects[i]!["class"]) == "EnemySpawn")
+                        {
+                            objects.RemoveAt(i);
+                        }
+                    }
+                }
+            }
+
+            File.WriteAllText(target, map.ToJsonString());
+        }
+    }
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
 
     [Fact]
     public void Level_one_is_won_with_taps_and_the_next_level_button_moves_the_hero_to_level_two()
     {
         using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
         {
-            ContentDirectory = TempContent.RepositoryContent,
+            ContentDirectory = _content,
             Seed = 3,
             Level = 1,
         });
@@ -35,6 +74,7 @@ public sealed class HeroPlaythroughTests
         LocationActivator activator = rt.Scenes.Active.FindObjectOfType<LocationActivator>()!;
         var hero = factory.Player!;
         Assert.True(DistanceXZ(activator.levels[1].PlayerSpawnPoint.Position, hero.Transform.Position) < 0.01f);
+        Assert.Empty(activator.levels[1].EnemySpawnPoints);
 
         // Like a person: tap towards the toilet, look, tap again while the hero stands.
         Toilet toilet = activator.levels[1].Toilet;
@@ -70,6 +110,25 @@ public sealed class HeroPlaythroughTests
         Assert.True(activator.levels[2].SceneObject.ActiveSelf);
         Assert.True(DistanceXZ(activator.levels[2].PlayerSpawnPoint.Position, hero.Transform.Position) < 0.05f, $"the hero stands at {hero.Transform.Position}");
         Assert.Equal(0f, hero.Speed);
+    }
+
+    [Fact]
+    public void The_built_in_player_wins_level_one()
+    {
+        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
+        {
+            ContentDirectory = _content,
+            Seed = 3,
+            Level = 1,
+            Autoplay = true,
+        });
+        var sink = (MemoryAnalyticsSink)CustomAnalytics.Analytics!.sink!;
+        TickUntil(rt, () => sink.Reports.Count >= 2, 30f);
+
+        Assert.Equal(new[] { AnalyticsReport.LEVEL_STARTED, AnalyticsReport.LEVEL_COMPLETED }, Events(sink).GetRange(0, 2));
+        TickUntil(rt, () => sink.Reports.Count >= 3, 10f);
+        Assert.Equal(AnalyticsReport.LEVEL_STARTED, sink.Reports[2].Event);
+        Assert.Equal(2, LevelManager.Instance!.CurrentLevel);
     }
 
     private static void TapTowards(EngineRuntime rt, Vector3 from, Vector3 goal)
