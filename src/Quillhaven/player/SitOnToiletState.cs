@@ -27,6 +27,7 @@ public sealed class SitOnToiletState : BaseState
     private readonly Seeker _seeker;
     private readonly PathDrawer _pathDrawer;
     private readonly Action _onTurned;
+    private readonly List<Vector3> _probe = new();
     private bool _isRotating;
     private Tween? _turn;
 
@@ -50,6 +51,14 @@ public sealed class SitOnToiletState : BaseState
     {
         _pathAgent.Destination = _navigationPoint.Transform.Position;
         if (_isRotating || !_pathAgent.ReachedEndOfPath)
+        {
+            return;
+        }
+
+        // The end reached may still be that of the path searched before the seat became the goal
+        // (the hero stopped just as it touched the trigger): sit only at the end of a path to the seat.
+        _pathAgent.GetRemainingPath(_probe, out bool stale);
+        if (stale)
         {
             return;
         }

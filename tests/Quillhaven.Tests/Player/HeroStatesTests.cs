@@ -157,6 +157,21 @@ public sealed class HeroStatesTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_that_stopped_as_it_touched_the_trigger_walks_onto_the_seat_before_sitting()
+    {
+        _rig.Tap(HeroRig.Start + new Vector3(1f, 0f, 0f));
+        _rig.TickUntil(() => _rig.Agent.ReachedEndOfPath, 2f);
+        _rig.World.Tick(10);
+        Vector3 stoppedAt = _rig.Hero.Transform.Position;
+
+        // The volume comes to the standing hero; the seat lies two units on.
+        var toilet = _rig.Toilet(stoppedAt + new Vector3(3f, 0f, 0f), new Vector3(-1f, 0f, 0f), new Vector3(6f, 1f, 1f));
+        _rig.TickUntil(() => _rig.Sit is { IsRotating: true }, 3f);
+
+        Assert.True(Vector3.Distance(toilet.SitPosition, _rig.Hero.Transform.Position) < 0.25f, $"sat down at {_rig.Hero.Transform.Position}");
+    }
+
+    [Fact]
     public void A_strike_during_the_turn_on_the_toilet_is_not_followed_by_a_win()
     {
         var toilet = _rig.Toilet(new Vector3(4.5f, 0f, 0.5f), new Vector3(-1f, 0f, 0f), new Vector3(3f, 1f, 1f));
