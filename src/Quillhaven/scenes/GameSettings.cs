@@ -17,4 +17,6 @@ public sealed class GameSettings
 
     /// <summary>The "guard" section.</summary>
     public required GuardSettings Guard { get; init; }
+    /// <summary>The "hero" section.</summary>
+    public required HeroSettings Hero { get; init; }
 }
