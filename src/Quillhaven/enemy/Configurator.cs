@@ -283,10 +283,16 @@ public class Configurator : Component
         {
             StateMachine.StopWork();
             animatorController?.SetAnimationSpeed(0f);
+            return;
         }
-        else
+
+        animatorController?.SetAnimationSpeed(1f);
+
+        // A won level stays won: until the finish screen stops the guards, one that was chasing could
+        // still strike the seated hero and turn the victory into a defeat. Every guard stands down.
+        if (state == GameState.Victory && !IsDied)
         {
-            animatorController?.SetAnimationSpeed(1f);
+            SetIdleState();
         }
     }
 }

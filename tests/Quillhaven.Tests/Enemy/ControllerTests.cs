@@ -85,4 +85,23 @@ public class ControllerTests
         manager.ChangeState(GameState.Game);
         Assert.Equal(1f, clips.GetFloat("AnimationSpeed"));
     }
+
+    [Fact]
+    public void A_won_level_stands_every_living_guard_down_so_no_strike_can_follow_the_victory()
+    {
+        using var world = new GuardWorld();
+        world.Grid();
+        GameManager manager = world.Scene.CreateObject("GameManager").AddComponent<GameManager>();
+        Configurator chaser = world.Guard(Vector3.Zero);
+        Configurator dead = world.Guard(new Vector3(5f, 0f, 0f));
+        dead.SetDieState();
+        world.Body(new Vector3(0f, 0f, 2f));
+        Assert.True(world.TickUntil(() => chaser.CurrentState is FollowPlayerState or AttackingState, 3f));
+
+        manager.ChangeState(GameState.Victory);
+
+        Assert.IsType<IdleState>(chaser.CurrentState);
+        Assert.False(chaser.watchingArea!.IsWatching);
+        Assert.IsType<DieState>(dead.CurrentState);
+    }
 }
