@@ -65,6 +65,8 @@ public static class GuardBuilder
         EnemyPool pool = poolObject.AddComponent<EnemyPool>();
         pool.prefabs = new List<Template<Configurator>> { GuardTemplate(settings), TutorialGuardTemplate(settings) };
 
+        // The tutorial guard comes from this pool (template 1) through the enemy factory, which gives it
+        // a way back to the pool, so restarts reuse it; the stand-alone TutorialFactory is not used here.
         SceneObject factoryObject = scene.CreateObject("EnemyFactory", root.Transform);
         Factory factory = factoryObject.AddComponent<Factory>();
         factory.pool = pool;
