@@ -1,62 +1,146 @@
+using System.Globalization;
 using System.Numerics;
+using Vendrake.Constants;
+using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Navigation;
+using Vendrake.Engine.Physics;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core;
+using Vendrake.Quillhaven.Core.Enemy;
 using Vendrake.Quillhaven.Core.Location;
-using Vendrake.Quillhaven.UI;
+using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 using PlayerFactory = Vendrake.Quillhaven.Core.Player.Factory;
+using Hero = Vendrake.Quillhaven.Core.Player.Configurator;
 
 namespace Vendrake.Quillhaven.Autoplay;
 
 /// <summary>
-/// The built-in player of --autoplay: it presses the start, next-level and restart buttons when they
-/// are shown and taps the toilet's sit point, all through the same pointer events a person makes,
-/// and waits a little between actions like a person.
+/// The built-in player of --autoplay. It plays through the input a person uses: screen-point taps on
+/// the level (at the pixel the main camera shows a spot or a guard at) and presses of the shown
+/// screen's primary button. In a level it leaves the thinking to a <see cref="Pilot"/> a few times a
+/// second and taps only when the plan changes or the hero needs a new leg of its walk.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    /// <summary>Seconds between two actions.</summary>
+    /// <summary>Seconds a new screen is looked at before its button is pressed.</summary>
     public float thinkTime = 0.6f;
 
-    /// <summary>Seconds a finger stays down.</summary>
-    public float pressTime = 0.08f;
+    /// <summary>Seconds between two plans in a level.</summary>
+    public float planInterval = 0.25f;
 
-    /// <summary>Seconds after a tap before a hero that stands still is sent again.</summary>
-    public float retapTime = 2.5f;
+    /// <summary>Seconds at least between two taps that are not a reaction to a guard.</summary>
+    public float minTapInterval = 0.3f;
 
-    /// <summary>Pixels kept clear of the screen's edges when a tap must stay on screen.</summary>
-    public float screenMargin = 24f;
+    /// <summary>Pixels kept clear of the screen's edges.</summary>
+    public float screenMargin = 16f;
+
+    /// <summary>Game seconds between two diagnostics lines (memory, collections, results).</summary>
+    public float diagnosticsInterval = 600f;
 
     private const int POINTER_ID = 0;
-    private const int LINE_SAMPLES = 24;
+    private const float ROUTE_PROBE = 0.5f;
+    private const float FLOOR_TOLERANCE = 0.75f;
+    private const float STANDING_SPEED = 0.05f;
 
-    private readonly List<Component> _buttons = new();
-    private float _wait;
+    private static readonly float[] _bodyHeights = { 0.9f, 1.3f, 0.45f };
+
+    private readonly List<Vector3> _route = new();
+    private Pilot? _pilot;
+    private PilotDecision _current = PilotDecision.None;
+    private GameState _lastState;
+    private float _stateTime;
     private float _sinceTap = float.MaxValue;
+    private float _sinceTry = float.MaxValue;
+    private float _planTimer;
+    private float _idle;
+    private float _clock;
+    private float _nextReport;
+    private float _levelTime;
     private bool _fingerDown;
     private Vector2 _fingerAt;
-    private GameState _lastState;
+    private bool _following;
+    private bool _waypointFinal;
+    private Vector3 _waypoint;
 
-    /// <summary>How many presses the player has made (buttons and taps).</summary>
+    // Found once and kept; looked up again only when gone.
+    private PlayerFactory? _heroFactory;
+    private Storage? _storage;
+    private LocationActivator? _activator;
+    private InputHandler? _input;
+
+    /// <summary>Presses made: taps on the level and button presses.</summary>
     public int Presses { get; private set; }
 
+    /// <summary>Taps on the level.</summary>
+    public int Taps { get; private set; }
+
+    /// <summary>Levels won since start-up.</summary>
+    public int Wins { get; private set; }
+
+    /// <summary>Levels lost since start-up.</summary>
+    public int Losses { get; private set; }
+
+    /// <summary>Guards knocked out since start-up.</summary>
+    public int Kills { get; private set; }
+
+    /// <summary>Game seconds from the start of the last level to its end (or until now while it runs).</summary>
+    public float LevelSeconds => _levelTime;
+
+    /// <summary>Receives a line for every decision and tap, for debugging a run; null (the default) costs nothing.</summary>
+    internal Action<string>? Trace { get; set; }
+
+    /// <summary>The line the player writes every <see cref="diagnosticsInterval"/> game seconds.</summary>
+    public string DiagnosticsLine()
+    {
+        double megabytes = GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0);
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"autoplay: {_clock:0} s of game time; levels won {Wins}, lost {Losses}; guards knocked out {Kills}; taps {Taps}; managed memory {megabytes:0.0} MB; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        _pilot = new Pilot(Runtime);
+        _nextReport = diagnosticsInterval;
+    }
+
+    /// <inheritdoc />
+    protected override void OnQuit()
+    {
+        string line = DiagnosticsLine();
+        Runtime.Log.Info(line);
+
+        // Only long runs end with a line of their own on the console: short ones (tests) stay quiet.
+        if (_clock >= diagnosticsInterval)
+        {
+            Console.Error.WriteLine(line);
+        }
+    }
+
+    /// <inheritdoc />
     protected override void OnUpdate()
     {
         float dt = Runtime.Time.DeltaTime;
-        _wait -= dt;
+        _clock += dt;
         _sinceTap += dt;
+        _sinceTry += dt;
+        _stateTime += dt;
+        if (_clock >= _nextReport)
+        {
+            _nextReport += diagnosticsInterval;
+            string line = DiagnosticsLine();
+            Runtime.Log.Info(line);
+            Console.Error.WriteLine(line);
+        }
+
         if (_fingerDown)
         {
-            if (_wait <= 0f)
-            {
-                Runtime.UI.PostPointerUp(_fingerAt, POINTER_ID);
-                _fingerDown = false;
-                _wait = thinkTime;
-            }
-
-            return;
+            Runtime.UI.PostPointerUp(_fingerAt, POINTER_ID);
+            _fingerDown = false;
         }
 
         GameManager? manager = GameManager.Instance;
@@ -68,64 +152,330 @@ public sealed class AutoPlayer : Component
         GameState state = manager.State;
         if (state != _lastState)
         {
-            // A new screen: look at it for a moment before acting.
-            _lastState = state;
-            _wait = Math.Max(_wait, thinkTime);
-            _sinceTap = float.MaxValue;
+            OnStateEntered(state);
         }
 
-        if (_wait > 0f)
+        if (state == GameState.Game)
+        {
+            _levelTime += dt;
+            PlayLevel(dt);
+            return;
+        }
+
+        // A new screen is looked at for a moment before its button is pressed, and a press that did
+        // not take is tried again after the same pause.
+        if (_stateTime >= thinkTime && _sinceTap >= thinkTime)
+        {
+            PressPrimaryButton();
+        }
+    }
+
+    private static float DistanceXZ(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X;
+        float dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    private void OnStateEntered(GameState state)
+    {
+        GameState previous = _lastState;
+        _lastState = state;
+        _stateTime = 0f;
+        if (state == GameState.Game)
+        {
+            _levelTime = 0f;
+            _current = PilotDecision.None;
+            _following = false;
+            _planTimer = planInterval;
+            _idle = 0f;
+            BeginLevel();
+        }
+        else if (previous == GameState.Game && state == GameState.Victory)
+        {
+            Wins++;
+        }
+        else if (previous == GameState.Game && state == GameState.Defeat)
+        {
+            Losses++;
+        }
+    }
+
+    private void BeginLevel()
+    {
+        Scene scene = SceneObject.Scene;
+        if (!Component.Exists(_storage))
+        {
+            _storage = scene.FindObjectOfType<Storage>(includeInactive: true);
+        }
+
+        Toilet? toilet = CurrentToilet();
+        if (_storage != null && toilet != null)
+        {
+            _pilot!.Begin(_storage.Enemies, toilet.SitPosition);
+        }
+    }
+
+    private Toilet? CurrentToilet()
+    {
+        if (!Component.Exists(_activator))
+        {
+            _activator = SceneObject.Scene.FindObjectOfType<LocationActivator>(includeInactive: true);
+        }
+
+        LevelManager? levels = LevelManager.Instance;
+        if (_activator == null || levels == null)
+        {
+            return null;
+        }
+
+        int index = levels.CurrentLevel;
+        return index >= 0 && index < _activator.levels.Count ? _activator.levels[index].Toilet : null;
+    }
+
+    private Hero? CurrentHero()
+    {
+        if (!Component.Exists(_heroFactory))
+        {
+            _heroFactory = SceneObject.Scene.FindObjectOfType<PlayerFactory>(includeInactive: true);
+        }
+
+        return _heroFactory?.Player;
+    }
+
+    private void PlayLevel(float dt)
+    {
+        Pilot pilot = _pilot!;
+        Hero? hero = CurrentHero();
+        Toilet? toilet = CurrentToilet();
+        if (hero == null || toilet == null || _storage == null)
+        {
+            BeginLevel();
+            return;
+        }
+
+        // Guards are announced while the level loads; a late announcement is picked up here.
+        if (!pilot.Tracks(_storage.Enemies))
+        {
+            pilot.Rebind(_storage.Enemies);
+        }
+
+        Kills += pilot.Observe(dt);
+        PathAgent? agent = hero.GetComponent<PathAgent>();
+        if (agent != null)
+        {
+            pilot.HeroSpeed = agent.MaxSpeed;
+        }
+
+        pilot.Seeker = hero.seeker;
+        Vector3 heroAt = hero.Transform.Position;
+        _idle = hero.Speed < STANDING_SPEED ? _idle + dt : 0f;
+        _planTimer -= dt;
+
+        if (_current.Kind == ActionKind.Kill && (_current.Target == null || _current.Target.IsDied))
+        {
+            // Done: think again at once.
+            _current = PilotDecision.None;
+            _planTimer = 0f;
+        }
+
+        if (_stateTime < planInterval)
+        {
+            // A person takes a look at the level before the first tap.
+            return;
+        }
+
+        // Reflex: a guard that is about to strike, chasing, or staring at the hero is gone for at once.
+        GuardTrack? threat = pilot.Threat(heroAt);
+        if (threat != null)
+        {
+            if (!(_current.Kind == ActionKind.Kill && ReferenceEquals(_current.Target, threat.Guard)))
+            {
+                _current = new PilotDecision(ActionKind.Kill, threat.Guard, threat.Position, 0f);
+                _route.Clear();
+                Runtime.Navigation.Search(heroAt, threat.Position, hero.seeker, _route);
+                Execute(heroAt, urgent: true);
+                return;
+            }
+        }
+        else if (_planTimer <= 0f)
+        {
+            _planTimer = planInterval;
+            PilotDecision next = pilot.Decide(heroAt, toilet.SitPosition, _current);
+            if (!next.SameAs(_current))
+            {
+                _current = next;
+                _route.Clear();
+                _route.AddRange(pilot.ChosenRoute);
+                Execute(heroAt, urgent: false);
+                return;
+            }
+
+            _current = next;
+            _route.Clear();
+            _route.AddRange(pilot.ChosenRoute);
+        }
+
+        Maintain(heroAt);
+    }
+
+    // Keeps the current walk going: the next leg once the hero nears the tapped spot of a long walk,
+    // a fresh tap when the hero stands though it should walk, the guard itself once it is on screen.
+    private void Maintain(Vector3 heroAt)
+    {
+        if (_sinceTap < minTapInterval || _sinceTry < minTapInterval)
         {
             return;
         }
 
-        switch (state)
+        switch (_current.Kind)
         {
-            case GameState.MainMenu:
-                PressShown<StartGameButton>();
-                break;
-            case GameState.Game:
-                TapTowardsToilet();
-                break;
-            case GameState.Victory:
-            case GameState.FinishScreen:
-                if (!PressShown<NextLevelButton>())
+            case ActionKind.Kill:
+                if (!_following || _idle > 0.5f)
                 {
-                    PressShown<RestartButton>();
+                    Execute(heroAt, urgent: false);
                 }
 
                 break;
-            case GameState.Defeat:
-                PressShown<RestartButton>();
+            case ActionKind.Toilet:
+            case ActionKind.Hide:
+                bool arrived = DistanceXZ(heroAt, _current.Destination) < 0.7f;
+                if (_waypointFinal ? (_idle > 0.6f && !arrived) : (DistanceXZ(heroAt, _waypoint) < 1.2f || _idle > 0.4f))
+                {
+                    Execute(heroAt, urgent: false);
+                }
+
                 break;
         }
     }
 
-    private bool PressShown<T>()
-        where T : Component
+    private void Execute(Vector3 heroAt, bool urgent)
     {
-        _buttons.Clear();
-        SceneObject.Scene.FindObjectsOfType(_buttons);
-        for (int i = 0; i < _buttons.Count; i++)
+        _sinceTry = 0f;
+        Trace?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{_levelTime:0.00} {_current.Kind} {_current.Target?.SceneObject.Name} to {_current.Destination.X:0.0},{_current.Destination.Z:0.0} cost {_current.Cost:0.00} hero {heroAt.X:0.0},{heroAt.Z:0.0} urgent {urgent}"));
+        if (!urgent && _sinceTap < minTapInterval)
         {
-            if (_buttons[i] is not T found)
+            // Too soon after the last tap: the maintenance pass retries.
+            _following = false;
+            _waypointFinal = false;
+            _waypoint = heroAt;
+            return;
+        }
+
+        switch (_current.Kind)
+        {
+            case ActionKind.Kill:
+                _following = _current.Target != null && TapGuard(_current.Target);
+                if (!_following)
+                {
+                    TapAlongRoute(heroAt, _current.Target != null ? _current.Target.Transform.Position : _current.Destination);
+                }
+
+                break;
+            case ActionKind.Toilet:
+            case ActionKind.Hide:
+                TapAlongRoute(heroAt, _current.Destination);
+                break;
+            case ActionKind.Wait:
+                if (CurrentHero()?.Speed > STANDING_SPEED)
+                {
+                    // Stopping is a tap where the hero stands.
+                    TapFloor(heroAt);
+                }
+
+                break;
+        }
+    }
+
+    private void TapAlongRoute(Vector3 heroAt, Vector3 destination)
+    {
+        if (_route.Count == 0 || DistanceXZ(_route[^1], destination) > 1.5f)
+        {
+            _route.Clear();
+            Runtime.Navigation.Search(heroAt, destination, CurrentHero()?.seeker, _route);
+        }
+
+        if (TapFloor(destination))
+        {
+            _waypoint = destination;
+            _waypointFinal = true;
+            return;
+        }
+
+        // The farthest point of the route that shows on screen: the hero walks there first.
+        _waypointFinal = false;
+        for (int i = _route.Count - 1; i > 0; i--)
+        {
+            Vector3 a = _route[i - 1];
+            Vector3 b = _route[i];
+            float leg = DistanceXZ(a, b);
+            int probes = Math.Max(1, (int)MathF.Ceiling(leg / ROUTE_PROBE));
+            for (int p = probes; p >= 1; p--)
+            {
+                Vector3 point = Vector3.Lerp(a, b, (float)p / probes);
+                if (DistanceXZ(point, heroAt) < 1.2f)
+                {
+                    return;
+                }
+
+                if (TapFloor(point))
+                {
+                    _waypoint = point;
+                    return;
+                }
+            }
+        }
+    }
+
+    private bool TapFloor(Vector3 world)
+    {
+        Camera? camera = Runtime.Rendering.MainCamera;
+        if (camera == null || !OnScreen(camera, world, out Vector2 pixel))
+        {
+            return false;
+        }
+
+        Ray ray = camera.ScreenPointToRay(pixel);
+        if (!Runtime.Physics.Raycast(ray, out RaycastHit hit, InputHandler.RAY_LENGTH, TapLayers, QueryTriggers.Collide))
+        {
+            return false;
+        }
+
+        // The tap must land on the floor where meant (a guard or the toilet in the way would take it),
+        // except on the toilet itself, which sends the hero to its seat.
+        int layer = hit.Collider.SceneObject.Layer;
+        bool floor = layer == Layers.FLOOR && DistanceXZ(hit.Point, world) < FLOOR_TOLERANCE;
+        bool toilet = layer == Layers.TOILET && _current.Kind == ActionKind.Toilet;
+        if (!floor && !toilet)
+        {
+            return false;
+        }
+
+        Tap(pixel);
+        return true;
+    }
+
+    private bool TapGuard(Configurator guard)
+    {
+        Camera? camera = Runtime.Rendering.MainCamera;
+        if (camera == null)
+        {
+            return false;
+        }
+
+        Vector3 feet = guard.Transform.Position;
+        for (int i = 0; i < _bodyHeights.Length; i++)
+        {
+            if (!OnScreen(camera, feet + new Vector3(0f, _bodyHeights[i], 0f), out Vector2 pixel))
             {
                 continue;
             }
 
-            RectTransform? rect = found.GetComponent<RectTransform>();
-            if (rect == null)
+            Ray ray = camera.ScreenPointToRay(pixel);
+            if (Runtime.Physics.Raycast(ray, out RaycastHit hit, InputHandler.RAY_LENGTH, TapLayers, QueryTriggers.Collide)
+                && hit.Collider.SceneObject.GetComponentInParent<Configurator>() == guard)
             {
-                continue;
-            }
-
-            Vector2 centre = rect.ScreenRect.Center;
-
-            // Shown means on top where a person would press: hidden screens do not take the press.
-            Graphic? hit = Runtime.UI.Raycast(centre);
-            if (hit != null && hit.Transform.IsChildOf(found.Transform))
-            {
-                Press(centre);
+                Tap(pixel);
                 return true;
             }
         }
@@ -133,58 +483,71 @@ public sealed class AutoPlayer : Component
         return false;
     }
 
-    private void TapTowardsToilet()
+    private int TapLayers
     {
-        PlayerFactory? factory = SceneObject.Scene.FindObjectOfType<PlayerFactory>();
-        Core.Player.Configurator? hero = factory?.Player;
-        Toilet? toilet = SceneObject.Scene.FindObjectOfType<Toilet>();
-        Camera? camera = Runtime.Rendering.MainCamera;
-        if (hero == null || toilet == null || camera == null)
+        get
         {
-            return;
-        }
-
-        if (_sinceTap < retapTime || hero.Speed > 0.05f)
-        {
-            return;
-        }
-
-        Vector3 from = hero.Transform.Position;
-        Vector3 goal = toilet.SitPosition;
-
-        // The sit point itself when it is on screen; else the farthest point towards it that is.
-        for (int i = LINE_SAMPLES; i > 0; i--)
-        {
-            Vector3 world = Vector3.Lerp(from, goal, (float)i / LINE_SAMPLES);
-            Vector3 screen = camera.WorldToScreenPoint(world);
-            var pixel = new Vector2(screen.X, screen.Y);
-            if (screen.Z > 0f && OnScreen(pixel) && ReachesInputSurface(pixel))
+            if (!Component.Exists(_input))
             {
-                Press(pixel);
-                _sinceTap = 0f;
-                return;
+                _input = SceneObject.Scene.FindObjectOfType<InputHandler>(includeInactive: true);
             }
+
+            return _input?.layers ?? (Layers.FLOOR_MASK | Layers.ENEMY_MASK | Layers.TOILET_MASK);
         }
     }
 
-    private bool OnScreen(Vector2 pixel)
+    // On screen, clear of the edges, and over the input surface rather than a button or a blocker.
+    private bool OnScreen(Camera camera, Vector3 world, out Vector2 pixel)
     {
-        Display d = Runtime.Display;
-        return pixel.X >= screenMargin && pixel.Y >= screenMargin && pixel.X <= d.Width - screenMargin && pixel.Y <= d.Height - screenMargin;
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        pixel = new Vector2(screen.X, screen.Y);
+        Display display = Runtime.Display;
+        if (screen.Z <= 0f || pixel.X < screenMargin || pixel.Y < screenMargin || pixel.X > display.Width - screenMargin || pixel.Y > display.Height - screenMargin)
+        {
+            return false;
+        }
+
+        Graphic? top = Runtime.UI.Raycast(pixel);
+        return top != null && top.GetComponent<InputHandler>() != null;
     }
 
-    private bool ReachesInputSurface(Vector2 pixel)
+    private void PressPrimaryButton()
     {
-        Graphic? hit = Runtime.UI.Raycast(pixel);
-        return hit != null && hit.GetComponent<InputHandler>() != null;
+        Button? button = Runtime.UI.FindPrimaryButton();
+        RectTransform? rect = button?.GetComponent<RectTransform>();
+        if (button == null || rect == null)
+        {
+            return;
+        }
+
+        // Pressed where a person would: its centre, which must not lie under something else.
+        Vector2 centre = rect.ScreenRect.Center;
+        Graphic? top = Runtime.UI.Raycast(centre);
+        if (top != null && (top.Transform == button.Transform || top.Transform.IsChildOf(button.Transform)))
+        {
+            Press(centre);
+        }
+    }
+
+    private void Tap(Vector2 pixel)
+    {
+        Trace?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{_levelTime:0.00}   tap {pixel.X:0},{pixel.Y:0}"));
+        Press(pixel);
+        Taps++;
+        _idle = 0f;
     }
 
     private void Press(Vector2 pixel)
     {
+        if (_fingerDown)
+        {
+            Runtime.UI.PostPointerUp(_fingerAt, POINTER_ID);
+        }
+
         Runtime.UI.PostPointerDown(pixel, POINTER_ID);
         _fingerDown = true;
         _fingerAt = pixel;
-        _wait = pressTime;
+        _sinceTap = 0f;
         Presses++;
     }
 }

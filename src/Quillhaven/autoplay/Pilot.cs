@@ -1,0 +1,572 @@
+using System.Numerics;
+using Vendrake.Engine.Navigation;
+using Vendrake.Engine.Physics;
+using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Core.Enemy;
+
+namespace Vendrake.Quillhaven.Autoplay;
+
+/// <summary>
+/// The built-in player's head for one level: it forecasts every guard's position and facing for the
+/// next few seconds, rates candidate walks (to the toilet, after a guard, to a spot out of sight, or
+/// standing still) by how long the hero would stand in a guard's fan, slightly enlarged and cut off
+/// by walls, and picks the cheapest. The reflex side names the guard that must be dealt with at once.
+/// Everything it needs is kept in reused buffers: a plan allocates nothing.
+/// </summary>
+internal sealed class Pilot
+{
+    /// <summary>Seconds a tap takes to turn into walking (the walk state waits for a re-search).</summary>
+    public const float TAP_LATENCY = 0.2f;
+
+    /// <summary>A walk whose danger stays at or under this is taken as safe.</summary>
+    public const float SAFE = 0.12f;
+
+    // Centre distance at which the hero's weapon touches a guard's body.
+    private const float TOUCH = 0.9f;
+
+    // Near enough to a guard that, if it spots the hero now, the hero reaches it during its hesitation.
+    private const float CLOSE_IN = 2.2f;
+
+    private const float HERO_RADIUS = 0.35f;
+    private const float EYE_HEIGHT = 0.5f;
+    private const float ANGLE_MARGIN = 12f;
+    private const float REACH_MARGIN = 0.6f;
+    private const float OPEN_FACING_WEIGHT = 0.35f;
+    private const float NEAR_FUTURE = 1.6f;
+    private const float FAR_FUTURE_WEIGHT = 0.5f;
+    private const float CAUGHT_RUN = 0.45f;
+    private const float CAUGHT_PENALTY = 3f;
+    private const float MAX_KILL_DISTANCE = 13f;
+    private const float HEARING = 6f;
+    private const float SWITCH_MARGIN = 0.3f;
+    private const int HIDE_DIRECTIONS = 12;
+
+    private static readonly float[] _hideRadii = { 2.5f, 5f };
+
+    private readonly EngineRuntime _runtime;
+    private readonly List<GuardTrack> _tracks = new();
+    private readonly List<Vector3> _candidate = new();
+    private readonly List<Vector3> _chosen = new();
+    private readonly Vector3[] _samples = new Vector3[GuardTrack.STEPS];
+    private readonly GoalField _field = new();
+    private float[] _toiletShare = new float[16];
+    private int _count;
+
+    /// <summary>Makes the head for the runtime whose physics and navigation it queries.</summary>
+    public Pilot(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>Walking speed of the hero, units per second.</summary>
+    public float HeroSpeed { get; set; } = 4f;
+
+    /// <summary>The hero's seeker, for searches like the hero's own.</summary>
+    public Seeker? Seeker { get; set; }
+
+    /// <summary>The route of the last decision (the hero's position first).</summary>
+    public List<Vector3> ChosenRoute => _chosen;
+
+    /// <summary>How many guards are tracked.</summary>
+    public int Count => _count;
+
+    /// <summary>The tracked guard at <paramref name="index"/>.</summary>
+    public GuardTrack Track(int index) => _tracks[index];
+
+    /// <summary>Starts a level: tracks the registry's guards and measures the way to the toilet.</summary>
+    public void Begin(IReadOnlyList<Configurator> guards, Vector3 toilet)
+    {
+        Rebind(guards);
+        GridGraph? graph = Graph;
+        if (graph != null)
+        {
+            _field.Build(graph, toilet);
+        }
+    }
+
+    /// <summary>Tracks exactly the guards of <paramref name="guards"/>, in order.</summary>
+    public void Rebind(IReadOnlyList<Configurator> guards)
+    {
+        _count = guards.Count;
+        while (_tracks.Count < _count)
+        {
+            _tracks.Add(new GuardTrack());
+        }
+
+        for (int i = 0; i < _count; i++)
+        {
+            _tracks[i].Bind(guards[i]);
+        }
+
+        if (_toiletShare.Length < _count)
+        {
+            _toiletShare = new float[_count * 2];
+        }
+    }
+
+    /// <summary>Whether the tracked guards are still exactly <paramref name="guards"/>.</summary>
+    public bool Tracks(IReadOnlyList<Configurator> guards)
+    {
+        if (guards.Count != _count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < _count; i++)
+        {
+            if (!ReferenceEquals(_tracks[i].Guard, guards[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Every frame of play: follows the guards' modes; returns how many were found dead since the last call.</summary>
+    public int Observe(float dt)
+    {
+        int died = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            _tracks[i].Observe(dt);
+            if (_tracks[i].JustDied)
+            {
+                died++;
+            }
+        }
+
+        return died;
+    }
+
+    /// <summary>The walking distance from <paramref name="world"/> to the toilet.</summary>
+    public float ToiletDistance(Vector3 world) => _field.DistanceFrom(world);
+
+    /// <summary>
+    /// The guard the hero must go for at once, or null: one about to strike, one chasing it, or one
+    /// that has it in sight and is making up its mind. Going for it is the hero's best defence: a
+    /// guard that stops to strike stands within reach of a hero walking into it.
+    /// </summary>
+    public GuardTrack? Threat(Vector3 hero)
+    {
+        GuardTrack? best = null;
+        float bestScore = float.NegativeInfinity;
+        for (int i = 0; i < _count; i++)
+        {
+            GuardTrack track = _tracks[i];
+            float d = DistanceXZ(hero, track.Position);
+            float score = track.Mode switch
+            {
+                GuardMode.Strike => 30f - d,
+                GuardMode.Chase when d < 9f => 20f - d,
+                GuardMode.Hesitate when track.Vision != null && track.Vision.DoSeePlayer => 10f - d,
+                _ => float.NegativeInfinity,
+            };
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = track;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Weighs the walks open to the hero at <paramref name="hero"/> and returns the cheapest; the
+    /// route of the pick is left in <see cref="ChosenRoute"/>. <paramref name="current"/> is kept unless
+    /// something is clearly better, so the hero does not dither.
+    /// </summary>
+    public PilotDecision Decide(Vector3 hero, Vector3 toilet, PilotDecision current)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            _tracks[i].Forecast();
+        }
+
+        Array.Clear(_toiletShare);
+
+        // The toilet, when the way is clear: nothing beats it.
+        float toiletDanger = RateWalk(hero, toilet, Delay(current, ActionKind.Toilet, null), null, toiletShare: true, stopAtArrival: true);
+        var best = new PilotDecision(ActionKind.Toilet, null, toilet, 10f * toiletDanger);
+        CopyCandidate();
+        if (toiletDanger <= SAFE)
+        {
+            return best;
+        }
+
+        float currentCost = float.PositiveInfinity;
+        if (current.Kind == ActionKind.Toilet)
+        {
+            currentCost = best.Cost;
+        }
+
+        // A guard to knock out: most welcome when it is what makes the way to the toilet unsafe.
+        for (int i = 0; i < _count; i++)
+        {
+            GuardTrack track = _tracks[i];
+            if (track.Mode is not (GuardMode.Patrol or GuardMode.Noise or GuardMode.Search or GuardMode.Hesitate))
+            {
+                continue;
+            }
+
+            float cost = RateKill(hero, track, Delay(current, ActionKind.Kill, track.Guard), out Vector3 meet);
+            if (float.IsPositiveInfinity(cost))
+            {
+                continue;
+            }
+
+            cost -= Math.Min(0.6f, _toiletShare[i] * 2f);
+            if (current.Kind == ActionKind.Kill && ReferenceEquals(current.Target, track.Guard))
+            {
+                currentCost = cost;
+            }
+
+            if (cost < best.Cost)
+            {
+                best = new PilotDecision(ActionKind.Kill, track.Guard, meet, cost);
+                CopyCandidate();
+            }
+        }
+
+        // Standing still.
+        float waitDanger = RateStanding(hero);
+        float waitCost = 0.5f + (10f * waitDanger);
+        if (current.Kind == ActionKind.Wait)
+        {
+            currentCost = waitCost;
+        }
+
+        if (waitCost < best.Cost)
+        {
+            best = new PilotDecision(ActionKind.Wait, null, hero, waitCost);
+            _chosen.Clear();
+            _chosen.Add(hero);
+        }
+
+        // A spot nearby, out of sight, the nearer the toilet the better.
+        RateHides(hero, current, ref best, ref currentCost);
+
+        if (current.Kind != ActionKind.None && currentCost <= best.Cost + SWITCH_MARGIN && !float.IsPositiveInfinity(currentCost))
+        {
+            // The current walk is still about as good: keep it (its route is re-planned below).
+            if (!best.SameAs(current))
+            {
+                KeepRoute(hero, current);
+                return current with { Cost = currentCost };
+            }
+        }
+
+        return best;
+    }
+
+    private GridGraph? Graph => _runtime.Navigation.Graphs.Count > 0 ? _runtime.Navigation.Graphs[0] : null;
+
+    private static float Delay(PilotDecision current, ActionKind kind, Configurator? target) =>
+        current.Kind == kind && ReferenceEquals(current.Target, target) ? 0f : TAP_LATENCY;
+
+    private static float DistanceXZ(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X;
+        float dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    private static float RouteLength(List<Vector3> route)
+    {
+        float length = 0f;
+        for (int i = 1; i < route.Count; i++)
+        {
+            length += DistanceXZ(route[i - 1], route[i]);
+        }
+
+        return length;
+    }
+
+    private void CopyCandidate()
+    {
+        _chosen.Clear();
+        _chosen.AddRange(_candidate);
+    }
+
+    private void KeepRoute(Vector3 hero, PilotDecision current)
+    {
+        _chosen.Clear();
+        if (current.Kind == ActionKind.Wait)
+        {
+            _chosen.Add(hero);
+            return;
+        }
+
+        Vector3 end = current.Target != null ? current.Target.Transform.Position : current.Destination;
+        int n = _runtime.Navigation.Search(hero, end, Seeker, _chosen);
+        if (n == 0)
+        {
+            _chosen.Add(hero);
+        }
+    }
+
+    private bool Search(Vector3 from, Vector3 to)
+    {
+        int n = _runtime.Navigation.Search(from, to, Seeker, _candidate);
+        if (n == 0)
+        {
+            return false;
+        }
+
+        // Routes start where the hero stands, so the samples start there too.
+        if (DistanceXZ(_candidate[0], from) > 1e-3f)
+        {
+            _candidate.Insert(0, from);
+        }
+
+        return true;
+    }
+
+    // Samples the hero along _candidate: standing for `delay`, then walking; returns the arrival time.
+    private float SampleCandidate(float delay)
+    {
+        float speed = HeroSpeed;
+        int segment = 1;
+        float segmentStart = 0f;
+        float total = RouteLength(_candidate);
+        for (int k = 0; k < GuardTrack.STEPS; k++)
+        {
+            float t = k * GuardTrack.STEP;
+            float s = Math.Clamp((t - delay) * speed, 0f, total);
+            while (segment < _candidate.Count - 1 && segmentStart + DistanceXZ(_candidate[segment - 1], _candidate[segment]) < s)
+            {
+                segmentStart += DistanceXZ(_candidate[segment - 1], _candidate[segment]);
+                segment++;
+            }
+
+            if (_candidate.Count < 2)
+            {
+                _samples[k] = _candidate[0];
+                continue;
+            }
+
+            Vector3 a = _candidate[segment - 1];
+            Vector3 b = _candidate[segment];
+            float leg = DistanceXZ(a, b);
+            _samples[k] = leg > 1e-4f ? Vector3.Lerp(a, b, Math.Clamp((s - segmentStart) / leg, 0f, 1f)) : b;
+        }
+
+        return delay + (total / speed);
+    }
+
+    private float RateWalk(Vector3 hero, Vector3 goal, float delay, GuardTrack? target, bool toiletShare, bool stopAtArrival)
+    {
+        if (!Search(hero, goal))
+        {
+            return CAUGHT_PENALTY;
+        }
+
+        float arrival = SampleCandidate(delay);
+
+        // Seated, the level is won a moment later.
+        int last = stopAtArrival ? Math.Min(GuardTrack.STEPS, (int)((arrival + 0.8f) / GuardTrack.STEP) + 1) : GuardTrack.STEPS;
+        return Danger(last, target, toiletShare);
+    }
+
+    private float RateStanding(Vector3 hero)
+    {
+        for (int k = 0; k < GuardTrack.STEPS; k++)
+        {
+            _samples[k] = hero;
+        }
+
+        return Danger(GuardTrack.STEPS, null, toiletShare: false);
+    }
+
+    private float RateKill(Vector3 hero, GuardTrack track, float delay, out Vector3 meet)
+    {
+        meet = track.Position;
+        if (DistanceXZ(hero, meet) > MAX_KILL_DISTANCE)
+        {
+            return float.PositiveInfinity;
+        }
+
+        // The hero follows the guard; aim the route at where the guard will be when the hero gets there.
+        float meetTime = 0f;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int k = Math.Clamp((int)MathF.Round(meetTime / GuardTrack.STEP), 0, GuardTrack.STEPS - 1);
+            meet = track.Positions[k];
+            if (!Search(hero, meet))
+            {
+                return float.PositiveInfinity;
+            }
+
+            meetTime = delay + (Math.Max(0f, RouteLength(_candidate) - TOUCH) / HeroSpeed);
+        }
+
+        if (meetTime > (GuardTrack.STEPS - 1) * GuardTrack.STEP)
+        {
+            return float.PositiveInfinity;
+        }
+
+        SampleCandidate(delay);
+        float danger = Danger(GuardTrack.STEPS, track, toiletShare: false);
+
+        // Knocking it out makes noise: patrolling guards in earshot come to look at the hero.
+        float noise = 0f;
+        for (int i = 0; i < _count; i++)
+        {
+            GuardTrack other = _tracks[i];
+            if (other != track && other.Mode == GuardMode.Patrol && DistanceXZ(other.Position, meet) < HEARING)
+            {
+                noise += 0.25f;
+            }
+        }
+
+        return 0.4f + (0.15f * meetTime) + noise + (10f * danger);
+    }
+
+    private void RateHides(Vector3 hero, PilotDecision current, ref PilotDecision best, ref float currentCost)
+    {
+        GridGraph? graph = Graph;
+        if (graph == null)
+        {
+            return;
+        }
+
+        float here = _field.DistanceFrom(hero);
+        for (int r = 0; r < _hideRadii.Length; r++)
+        {
+            for (int i = 0; i < HIDE_DIRECTIONS; i++)
+            {
+                float angle = i * (MathF.PI * 2f / HIDE_DIRECTIONS);
+                Vector3 probe = hero + (new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * _hideRadii[r]);
+                if (!graph.TryGetNearestWalkable(probe, out int x, out int z))
+                {
+                    continue;
+                }
+
+                Vector3 spot = graph.NodePosition(x, z);
+                spot.Y = hero.Y;
+                if (!Search(hero, spot) || RouteLength(_candidate) > _hideRadii[r] * 2.5f)
+                {
+                    continue;
+                }
+
+                bool isCurrent = current.Kind == ActionKind.Hide && DistanceXZ(current.Destination, spot) < 1f;
+                SampleCandidate(isCurrent ? 0f : TAP_LATENCY);
+                float danger = Danger(GuardTrack.STEPS, null, toiletShare: false);
+                float progress = Math.Clamp(_field.DistanceFrom(spot) - here, -6f, 6f);
+                float cost = 0.7f + (0.1f * progress) + (10f * danger);
+                if (isCurrent)
+                {
+                    currentCost = Math.Min(currentCost, cost);
+                }
+
+                if (cost < best.Cost)
+                {
+                    best = new PilotDecision(ActionKind.Hide, null, spot, cost);
+                    CopyCandidate();
+                }
+            }
+        }
+    }
+
+    // How long, weighted, the sampled hero stands in some guard's enlarged fan; a long unbroken stretch
+    // (long enough for a guard to make up its mind) costs a penalty on top.
+    private float Danger(int samples, GuardTrack? target, bool toiletShare)
+    {
+        float total = 0f;
+        bool caught = false;
+        for (int g = 0; g < _count; g++)
+        {
+            GuardTrack track = _tracks[g];
+            if (!track.Watches)
+            {
+                continue;
+            }
+
+            float run = 0f;
+            float share = 0f;
+            for (int k = 0; k < samples; k++)
+            {
+                Vector3 hero = _samples[k];
+                if (track == target && DistanceXZ(hero, track.Positions[k]) <= CLOSE_IN)
+                {
+                    run = 0f;
+                    continue;
+                }
+
+                float seen = Exposure(track, k, hero);
+                if (seen <= 0f)
+                {
+                    run = 0f;
+                    continue;
+                }
+
+                float weight = k * GuardTrack.STEP <= NEAR_FUTURE ? 1f : FAR_FUTURE_WEIGHT;
+                share += seen * weight * GuardTrack.STEP;
+                if (seen >= 1f)
+                {
+                    run += GuardTrack.STEP;
+                    caught |= run >= CAUGHT_RUN;
+                }
+            }
+
+            total += share;
+            if (toiletShare)
+            {
+                _toiletShare[g] = share;
+            }
+        }
+
+        return total + (caught ? CAUGHT_PENALTY : 0f);
+    }
+
+    // 1 when the hero at sample k stands in the guard's fan (enlarged by the hero's size and a
+    // margin) with nothing in between; less when the guard may look any way; 0 otherwise.
+    private float Exposure(GuardTrack track, int k, Vector3 hero)
+    {
+        WatchingArea vision = track.Vision!;
+        Vector3 eye = track.Positions[k];
+        float dx = hero.X - eye.X;
+        float dz = hero.Z - eye.Z;
+        float d = MathF.Sqrt(dx * dx + dz * dz);
+        if (d > vision.length + HERO_RADIUS + REACH_MARGIN)
+        {
+            return 0f;
+        }
+
+        float weight = 1f;
+        if (d > 1e-3f)
+        {
+            if (track.Certain[k])
+            {
+                Vector3 facing = track.Facings[k];
+                float cos = ((dx * facing.X) + (dz * facing.Z)) / d;
+                float angle = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * (180f / MathF.PI);
+                float widen = MathF.Asin(Math.Min(1f, HERO_RADIUS / d)) * (180f / MathF.PI);
+                if (angle > (vision.angel * 0.5f) + ANGLE_MARGIN + widen)
+                {
+                    return 0f;
+                }
+            }
+            else
+            {
+                if (d > vision.length + HERO_RADIUS)
+                {
+                    return 0f;
+                }
+
+                weight = OPEN_FACING_WEIGHT;
+            }
+
+            var from = new Vector3(eye.X, eye.Y + EYE_HEIGHT, eye.Z);
+            var direction = new Vector3(dx / d, 0f, dz / d);
+            float reach = Math.Max(0f, d - HERO_RADIUS);
+            if (reach > 0f && _runtime.Physics.Raycast(from, direction, out RaycastHit _, reach, vision.obstacelsMask))
+            {
+                return 0f;
+            }
+        }
+
+        return weight;
+    }
+}

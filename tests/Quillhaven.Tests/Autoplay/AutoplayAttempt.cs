@@ -1,0 +1,53 @@
+using Vendrake.Engine.Scene;
+using Vendrake.Managers;
+using Vendrake.Quillhaven;
+using Vendrake.Quillhaven.Autoplay;
+using Vendrake.Quillhaven.Core.Enemy;
+
+namespace Quillhaven.Tests.Autoplay;
+
+/// <summary>One attempt of the built-in player at one level: the real game booted headless, stepped at 1/60 s.</summary>
+internal static class AutoplayAttempt
+{
+    public const float DT = 1f / 60f;
+
+    /// <summary>Plays level position <paramref name="level"/> with <paramref name="seed"/> until it is won or lost, or for <paramref name="cap"/> game seconds.</summary>
+    public static AttemptResult Run(string contentDirectory, int level, int seed, float cap)
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), "qh-autoplay-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
+            {
+                ContentDirectory = contentDirectory,
+                PreferencesPath = prefs,
+                Level = level,
+                Seed = seed,
+                Autoplay = true,
+            });
+
+            // Loading scene, main menu, the player's look at it and its press of START.
+            for (float t = 0f; t < 20f && GameManager.Instance?.State != GameState.Game; t += DT)
+            {
+                rt.Tick(DT);
+            }
+
+            Assert.Equal(GameState.Game, GameManager.Instance?.State);
+            Storage storage = rt.Scenes.Active.FindObjectOfType<Storage>()!;
+            int guards = storage.Enemies.Count;
+            float played = 0f;
+            while (GameManager.Instance!.State == GameState.Game && played < cap)
+            {
+                rt.Tick(DT);
+                played += DT;
+            }
+
+            AutoPlayer player = rt.Scenes.Active.FindObjectOfType<AutoPlayer>()!;
+            return new AttemptResult(GameManager.Instance.State, played, guards, player.Kills, player.Taps);
+        }
+        finally
+        {
+            File.Delete(prefs);
+        }
+    }
+}
