@@ -37,7 +37,7 @@ public sealed class EngineRuntime : IDisposable
         Routines = new RoutineScheduler(Time);
         Tweens = new TweenSystem(this);
         Physics = new PhysicsWorld(this);
-        Navigation = new NavigationSystem(this);
+        Navigation = new NavigationSystem(this) { ObstacleSource = new PhysicsObstacleSource(Physics) };
         Display = new Display(options.ScreenWidth, options.ScreenHeight);
         Rendering = new RenderWorld(this);
         UI = new UISystem(this);

@@ -19,7 +19,7 @@ public static class GameSceneBuilder
     {
         ManagersBuilder.BuildSceneManagers(scene);
         StageBuilder.Build(scene);
-        StageBuilder.BuildPlaceholderFloor(scene);
+        LevelWorldBuilder.Build(scene, content.Levels);
         UiBuilder.Build(scene, content.Settings);
     }
 }

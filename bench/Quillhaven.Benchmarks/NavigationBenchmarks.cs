@@ -1,0 +1,131 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Navigation;
+using Vendrake.Engine.Scene;
+
+namespace Vendrake.Quillhaven.Benchmarks;
+
+/// <summary>Path search, grid scan and a frame of walking agents on a 100 x 100 grid.</summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class NavigationBenchmarks
+{
+    private readonly List<Vector3> _path = new();
+    private EngineRuntime _runtime = null!;
+    private GridGraph _graph = null!;
+    private Vector3 _start;
+    private Vector3 _end;
+    private int _frame;
+    private readonly List<GraphUpdate> _areaUpdates = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _runtime = new EngineRuntime(new EngineOptions { Seed = 7 });
+        NavigationSystem nav = _runtime.Navigation;
+        _graph = nav.AddGridGraph();
+        _graph.SetDimensions(100, 100, 1f);
+        _start = _graph.NodePosition(0, 0);
+        _end = _graph.NodePosition(99, 99);
+
+        // 30 % random obstacles; take the first seed whose far corners are connected.
+        for (int seed = 1; ; seed++)
+        {
+            var random = new Random(seed);
+            for (int z = 0; z < 100; z++)
+            {
+                for (int x = 0; x < 100; x++)
+                {
+                    _graph.SetWalkable(x, z, random.NextDouble() >= 0.3);
+                }
+            }
+
+            _graph.SetWalkable(0, 0, true);
+            _graph.SetWalkable(99, 99, true);
+            nav.Search(_start, _end, null, _path);
+            if (_path.Count > 0 && Vector3.Distance(_path[^1], _end) < 0.01f)
+            {
+                break;
+            }
+        }
+
+        nav.ObstacleSource = new BoxListObstacles();
+
+        // Eight agents crossing the grid, re-searching four times a second.
+        for (int i = 0; i < 8; i++)
+        {
+            SceneObject o = _runtime.Scenes.Active.CreateObject("agent" + i);
+            o.AddComponent<Seeker>();
+            var agent = o.AddComponent<PathAgent>();
+            agent.Teleport(_graph.NodePosition(i * 12, 0));
+            agent.Destination = _graph.NodePosition(99 - i * 12, 99);
+            agent.RepathRate = 0.25f;
+            agent.MaxSpeed = 3f;
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            _areaUpdates.Add(new GraphUpdate(new Bounds(_graph.NodePosition(i * 10, 50), new Vector3(3f, 1f, 1f))) { ModifyTag = true, SetTag = 0 });
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _runtime.Dispose();
+
+    [Benchmark(Description = "A* 100x100, 30% blocked, corner to corner")]
+    public int AStarFarCorners() => _runtime.Navigation.Search(_start, _end, null, _path);
+
+    [Benchmark(Description = "Scan 100x100 against 40 boxes")]
+    public int Scan100()
+    {
+        _runtime.Navigation.Scan(_graph);
+        return _graph.ScanCount;
+    }
+
+    [Benchmark(Description = "Frame: 8 agents, 16 graph updates")]
+    public long FrameWithAgents()
+    {
+        // Two updates per tagged object per frame, as a moving tag area queues them.
+        for (int i = 0; i < _areaUpdates.Count; i++)
+        {
+            GraphUpdate u = _areaUpdates[i];
+            _runtime.Navigation.QueueGraphUpdate(in u);
+            _runtime.Navigation.QueueGraphUpdate(in u);
+        }
+
+        _runtime.Tick(1f / 60f);
+        return ++_frame;
+    }
+
+    private sealed class BoxListObstacles : IObstacleSource
+    {
+        private readonly Bounds[] _boxes = new Bounds[40];
+
+        public BoxListObstacles()
+        {
+            var random = new Random(3);
+            for (int i = 0; i < _boxes.Length; i++)
+            {
+                var c = new Vector3(random.Next(-50, 50), 0.5f, random.Next(-50, 50));
+                _boxes[i] = random.Next(2) == 0
+                    ? new Bounds(c, new Vector3(8f, 1f, 0.5f))
+                    : new Bounds(c, new Vector3(0.5f, 1f, 8f));
+            }
+        }
+
+        public bool CheckBox(Vector3 center, Vector3 halfExtents, int layerMask)
+        {
+            var probe = new Bounds(center, halfExtents * 2f);
+            for (int i = 0; i < _boxes.Length; i++)
+            {
+                if (_boxes[i].Intersects(probe))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+}
