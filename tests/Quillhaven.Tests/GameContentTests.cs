@@ -11,7 +11,13 @@ public sealed class GameContentTests
           "levelManager": { "playableLevel": [0, 1, 2] },
           "loadingScene": { "secondsToLoad": 1.5 },
           "screens": { "fadeSeconds": 0.25 },
-          "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" }
+          "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" },
+          "rewards": {
+            "loot": { "maxForce": [3.5, 0, 3.5], "mass": 1, "delayBeforeGoToPlayer": 0.6, "scaleDuration": 0.5, "speed": 12, "radius": 0.16, "height": 0.36 },
+            "camera": { "speedWeigtDown": 0.001, "speedWeigthUp": 0.001, "maxWeigth": 0.8, "weigthDelta": 9.2 },
+            "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
+            "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 }
+          }
         }
         """;
 
@@ -42,6 +48,10 @@ public sealed class GameContentTests
     [InlineData("[0, 1, 2]", "null", "playableLevel")]
     [InlineData("\"#112233\"", "\"blue\"", "vibroButton.turnOn")]
     [InlineData("\"#112233\"", "7", "vibroButton.turnOn")]
+    [InlineData("[3.5, 0, 3.5]", "[0.5, 0, 3.5]", "rewards.loot.maxForce")]
+    [InlineData("[3.5, 0, 3.5]", "[3.5, 3.5]", "rewards.loot.maxForce")]
+    [InlineData("\"showSeconds\": 0.5", "\"showSeconds\": 0", "rewards.finishMenu.showSeconds")]
+    [InlineData("\"musicVolume\": 0.35", "\"musicVolume\": 2", "rewards.audio.musicVolume")]
     public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
     {
         string json = GOOD.Replace(good, bad);

@@ -122,6 +122,10 @@ public sealed partial class GameContent
 
         RequireSeconds(s.LoadingScene.SecondsToLoad, path, "loadingScene.secondsToLoad");
         RequireSeconds(s.Screens.FadeSeconds, path, "screens.fadeSeconds");
+        if (s.Rewards.FindProblem() is (string rewardsField, string rewardsProblem))
+        {
+            throw Error(path, "rewards." + rewardsField, rewardsProblem);
+        }
     }
 
     private static void RequireSeconds(float value, string path, string field)

@@ -14,4 +14,7 @@ public sealed class GameSettings
 
     /// <summary>The "vibroButton" section.</summary>
     public required VibroButtonSettings VibroButton { get; init; }
+
+    /// <summary>The "rewards" section.</summary>
+    public required RewardsSettings Rewards { get; init; }
 }
