@@ -69,5 +69,6 @@ public sealed class Factory : Component
         return new Vector3(x, 0f, z);
     }
 
-    private void SetPlayer(Transform player) => _player = player;
+    /// <summary>Remembers the hero the pickups fly to.</summary>
+    internal void SetPlayer(Transform player) => _player = player;
 }
