@@ -4,6 +4,7 @@ using Vendrake.Engine.Routines;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Location;
+using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Vendrake.Quillhaven.Core;
 
@@ -35,10 +36,14 @@ public sealed class CameraController : Component
     /// <summary>Designer setting: the focus member's goal weight is this divided by its distance to the hero.</summary>
     public float _weigthDelta = 9.2f;
 
+    /// <summary>Designer reference: announces the activated level container.</summary>
+    public LocationActivator? activator;
+
     private readonly List<RoutineHandle> _changeWeigthCoruns = new();
     private readonly List<WeightRoutine> _routines = new();
     private readonly List<Transform> _members = new();
     private readonly Action _onLevelLoaded;
+    private readonly Action<Container> _onActivated;
     private Toilet? _toilet;
     private bool _isInited;
 
@@ -46,6 +51,7 @@ public sealed class CameraController : Component
     public CameraController()
     {
         _onLevelLoaded = OnLevelLoaded;
+        _onActivated = OnActivated;
     }
 
     /// <summary>Whether the guards of the current level are in the group; the per-frame weighting runs only then.</summary>
@@ -173,13 +179,23 @@ public sealed class CameraController : Component
     protected override void OnEnable()
     {
         LevelManager.LevelLoaded += _onLevelLoaded;
+        if (activator != null)
+        {
+            activator.Activated += _onActivated;
+        }
     }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
         LevelManager.LevelLoaded -= _onLevelLoaded;
+        if (activator != null)
+        {
+            activator.Activated -= _onActivated;
+        }
     }
+
+    private void OnActivated(Container container) => AddToilet(container.Toilet);
 
     private void AddSlot()
     {

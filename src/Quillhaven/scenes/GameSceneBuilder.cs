@@ -1,4 +1,7 @@
+using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
+using Vendrake.UI;
+using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Vendrake.Quillhaven.Scenes;
 
@@ -18,8 +21,9 @@ public static class GameSceneBuilder
     public static void Build(Scene scene, GameContent content)
     {
         ManagersBuilder.BuildSceneManagers(scene);
-        StageBuilder.Build(scene);
-        LevelWorldBuilder.Build(scene, content.Levels);
-        UiBuilder.Build(scene, content.Settings);
+        Camera camera = StageBuilder.Build(scene);
+        LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels);
+        UIController ui = UiBuilder.Build(scene, content.Settings);
+        RewardsBuilder.Build(scene, content.Settings, camera, activator, ui);
     }
 }

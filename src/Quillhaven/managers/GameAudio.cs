@@ -1,0 +1,138 @@
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+
+namespace Vendrake.Managers;
+
+/// <summary>
+/// Plays the game's sounds through <see cref="SoundManager"/>: the calm music loop on the main menu
+/// and in play (paused while a result is on screen), the victory jingle and the defeat sting, a
+/// click on every button press and a coin for every coin paid.
+/// </summary>
+public sealed class GameAudio : Component
+{
+    /// <summary>Designer reference: the sound service.</summary>
+    public SoundManager soundManager = null!;
+
+    /// <summary>Designer setting: the synthesised clips.</summary>
+    public GameClips clips = null!;
+
+    /// <summary>Designer setting: the music's volume.</summary>
+    public float musicVolume = 0.35f;
+
+    /// <summary>Designer setting: every effect's volume.</summary>
+    public float effectsVolume = 0.8f;
+
+    private readonly Action<GameState> _onStateChanged;
+    private readonly Action<uint> _onMoneyChanged;
+    private readonly List<Button> _buttons = new();
+    private readonly List<bool> _wasPressed = new();
+    private int _musicCode;
+    private uint _lastMoney;
+    private bool _moneyKnown;
+
+    /// <summary>Made by the scene builder; the handlers are made once.</summary>
+    public GameAudio()
+    {
+        _onStateChanged = OnStateChanged;
+        _onMoneyChanged = OnMoneyChanged;
+    }
+
+    /// <summary>The audio code of the music loop, 0 before it first played.</summary>
+    public int MusicCode => _musicCode;
+
+    /// <summary>Plays <paramref name="clip"/> once at the effects volume; returns its code.</summary>
+    public int PlayEffect(Engine.Audio.AudioClip clip) => soundManager.PlaySound(clip, effectsVolume);
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        GameManager.OnAfterStateChanged += _onStateChanged;
+        CurrencyManager.MoneyChangedEvent += _onMoneyChanged;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        GameManager.OnAfterStateChanged -= _onStateChanged;
+        CurrencyManager.MoneyChangedEvent -= _onMoneyChanged;
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        // Every button of the scene exists by now; a press is heard whatever listeners the button
+        // holds (some buttons drop all their listeners when switched off).
+        SceneObject.Scene.FindObjectsOfType(_buttons, includeInactive: true);
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            _wasPressed.Add(false);
+        }
+
+        if (GameManager.Instance is { } game && (game.State == GameState.MainMenu || game.State == GameState.Game))
+        {
+            PlayMusic();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            bool pressed = _buttons[i].IsPressed;
+            if (pressed && !_wasPressed[i])
+            {
+                PlayEffect(clips.Click);
+            }
+
+            _wasPressed[i] = pressed;
+        }
+    }
+
+    private void OnStateChanged(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.MainMenu:
+            case GameState.Game:
+                PlayMusic();
+                break;
+            case GameState.Victory:
+                soundManager.PausePlayingClip(_musicCode);
+                PlayEffect(clips.Victory);
+                break;
+            case GameState.Defeat:
+                soundManager.PausePlayingClip(_musicCode);
+                PlayEffect(clips.Defeat);
+                break;
+            default:
+                break;
+        }
+    }
+
+    private void PlayMusic()
+    {
+        // One loop for the whole scene: resumed where it was paused, started only the first time.
+        if (_musicCode != 0 && soundManager.IsClipPlaying(_musicCode))
+        {
+            return;
+        }
+
+        soundManager.UnpausePlayingClip(_musicCode);
+        if (_musicCode == 0 || !soundManager.IsClipPlaying(_musicCode))
+        {
+            _musicCode = soundManager.PlayMusic(clips.Music, musicVolume);
+        }
+    }
+
+    private void OnMoneyChanged(uint money)
+    {
+        if (_moneyKnown && money > _lastMoney)
+        {
+            PlayEffect(clips.Coin);
+        }
+
+        _lastMoney = money;
+        _moneyKnown = true;
+    }
+}
