@@ -12,6 +12,12 @@ public sealed class GameContentTests
           "loadingScene": { "secondsToLoad": 1.5 },
           "screens": { "fadeSeconds": 0.25 },
           "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" },
+          "hero": {
+            "walkSpeed": 4, "repathRate": 0.15, "rotationSpeed": 720, "endReachedDistance": 0.2,
+            "height": 1.7, "colliderRadius": 0.35, "attackRadius": 0.6,
+            "bodyColor": "#3D7BE0", "skinColor": "#F6CFA5", "limbColor": "#27407A",
+            "pathVertices": 10, "pathWidth": 0.25, "pathColor": "#FFC83D"
+          },
           "rewards": {
             "loot": { "maxForce": [3.5, 0, 3.5], "mass": 1, "delayBeforeGoToPlayer": 0.6, "scaleDuration": 0.5, "speed": 12, "radius": 0.16, "height": 0.36 },
             "camera": { "speedWeigtDown": 0.001, "speedWeigthUp": 0.001, "maxWeigth": 0.8, "weigthDelta": 9.2 },
@@ -48,6 +54,9 @@ public sealed class GameContentTests
     [InlineData("[0, 1, 2]", "null", "playableLevel")]
     [InlineData("\"#112233\"", "\"blue\"", "vibroButton.turnOn")]
     [InlineData("\"#112233\"", "7", "vibroButton.turnOn")]
+    [InlineData("\"pathVertices\": 10", "\"pathVertices\": 4", "hero.pathVertices")]
+    [InlineData("\"repathRate\": 0.15", "\"repathRate\": 0", "hero.repathRate")]
+    [InlineData("\"walkSpeed\": 4, ", "", "hero.walkSpeed")]
     [InlineData("[3.5, 0, 3.5]", "[0.5, 0, 3.5]", "rewards.loot.maxForce")]
     [InlineData("[3.5, 0, 3.5]", "[3.5, 3.5]", "rewards.loot.maxForce")]
     [InlineData("\"showSeconds\": 0.5", "\"showSeconds\": 0", "rewards.finishMenu.showSeconds")]

@@ -122,6 +122,11 @@ public sealed partial class GameContent
 
         RequireSeconds(s.LoadingScene.SecondsToLoad, path, "loadingScene.secondsToLoad");
         RequireSeconds(s.Screens.FadeSeconds, path, "screens.fadeSeconds");
+        if (s.Hero.FindProblem() is (string heroField, string heroProblem))
+        {
+            throw Error(path, "hero." + heroField, heroProblem);
+        }
+
         if (s.Rewards.FindProblem() is (string rewardsField, string rewardsProblem))
         {
             throw Error(path, "rewards." + rewardsField, rewardsProblem);

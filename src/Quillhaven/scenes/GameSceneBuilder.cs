@@ -1,5 +1,6 @@
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Autoplay;
 using Vendrake.UI;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
@@ -14,16 +15,21 @@ public static class GameSceneBuilder
     /// <summary>The scene's name.</summary>
     public const string SCENE_NAME = "Game";
 
-    /// <summary>The scene definition that the build list holds at every level index.</summary>
-    public static SceneDefinition Definition(GameContent content) => new(SCENE_NAME, scene => Build(scene, content));
+    /// <summary>The scene definition that the build list holds at every level index; <paramref name="autoplay"/> adds the built-in player.</summary>
+    public static SceneDefinition Definition(GameContent content, bool autoplay = false) => new(SCENE_NAME, scene => Build(scene, content, autoplay));
 
     /// <summary>Fills <paramref name="scene"/> with the game scene.</summary>
-    public static void Build(Scene scene, GameContent content)
+    public static void Build(Scene scene, GameContent content, bool autoplay = false)
     {
         ManagersBuilder.BuildSceneManagers(scene);
         Camera camera = StageBuilder.Build(scene);
         LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels);
         UIController ui = UiBuilder.Build(scene, content.Settings);
+        HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
         RewardsBuilder.Build(scene, content.Settings, camera, activator, ui);
+        if (autoplay)
+        {
+            scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        }
     }
 }
