@@ -4,6 +4,8 @@ using Vendrake.Engine.Routines;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Location;
+using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Vendrake.Quillhaven.Core;
@@ -36,6 +38,9 @@ public sealed class CameraController : Component
     /// <summary>Designer setting: the focus member's goal weight is this divided by its distance to the hero.</summary>
     public float _weigthDelta = 9.2f;
 
+    /// <summary>Designer reference: announces the hero.</summary>
+    public HeroFactory? playerFactory;
+
     /// <summary>Designer reference: announces the activated level container.</summary>
     public LocationActivator? activator;
 
@@ -44,6 +49,8 @@ public sealed class CameraController : Component
     private readonly List<Transform> _members = new();
     private readonly Action _onLevelLoaded;
     private readonly Action<Container> _onActivated;
+    private readonly Action<HeroConfigurator> _onPlayerSpawned;
+    private HeroConfigurator? _player;
     private Toilet? _toilet;
     private bool _isInited;
 
@@ -52,6 +59,7 @@ public sealed class CameraController : Component
     {
         _onLevelLoaded = OnLevelLoaded;
         _onActivated = OnActivated;
+        _onPlayerSpawned = OnPlayerSpawned;
     }
 
     /// <summary>Whether the guards of the current level are in the group; the per-frame weighting runs only then.</summary>
@@ -183,6 +191,11 @@ public sealed class CameraController : Component
         {
             activator.Activated += _onActivated;
         }
+
+        if (playerFactory != null)
+        {
+            playerFactory.Spawned += _onPlayerSpawned;
+        }
     }
 
     /// <inheritdoc />
@@ -193,9 +206,20 @@ public sealed class CameraController : Component
         {
             activator.Activated -= _onActivated;
         }
+
+        if (playerFactory != null)
+        {
+            playerFactory.Spawned -= _onPlayerSpawned;
+        }
     }
 
     private void OnActivated(Container container) => AddToilet(container.Toilet);
+
+    private void OnPlayerSpawned(HeroConfigurator hero)
+    {
+        _player = hero;
+        AddPlayer(hero.Transform);
+    }
 
     private void AddSlot()
     {

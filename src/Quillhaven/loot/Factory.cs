@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vendrake.Engine.Scene;
+using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
 namespace Vendrake.Quillhaven.Core.Loot;
 
@@ -19,7 +21,17 @@ public sealed class Factory : Component
     /// </summary>
     public Vector3 maxForce = new(100f, 0f, 100f);
 
+    /// <summary>Designer reference: announces the hero.</summary>
+    public HeroFactory? playerFactory;
+
+    private readonly Action<HeroConfigurator> _setPlayer;
     private Transform? _player;
+
+    /// <summary>Made by the scene builder; the announcement handler is made once.</summary>
+    public Factory()
+    {
+        _setPlayer = SetPlayer;
+    }
 
     /// <summary>The hero the pickups fly to, as last announced; null before the first announcement.</summary>
     public Transform? Player => _player;
@@ -71,4 +83,24 @@ public sealed class Factory : Component
 
     /// <summary>Remembers the hero the pickups fly to.</summary>
     internal void SetPlayer(Transform player) => _player = player;
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (playerFactory != null)
+        {
+            playerFactory.Spawned += _setPlayer;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (playerFactory != null)
+        {
+            playerFactory.Spawned -= _setPlayer;
+        }
+    }
+
+    private void SetPlayer(HeroConfigurator player) => _player = player.Transform;
 }

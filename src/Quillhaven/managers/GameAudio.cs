@@ -1,12 +1,16 @@
+using Vendrake.Engine.Audio;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
+using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
 namespace Vendrake.Managers;
 
 /// <summary>
 /// Plays the game's sounds through <see cref="SoundManager"/>: the calm music loop on the main menu
 /// and in play (paused while a result is on screen), the victory jingle and the defeat sting, a
-/// click on every button press and a coin for every coin paid.
+/// click on every button press, a coin for every coin paid, the hero's footsteps while it walks and
+/// the strike that kills it.
 /// </summary>
 public sealed class GameAudio : Component
 {
@@ -22,8 +26,21 @@ public sealed class GameAudio : Component
     /// <summary>Designer setting: every effect's volume.</summary>
     public float effectsVolume = 0.8f;
 
+    /// <summary>Designer setting: seconds between two footsteps of the walking hero.</summary>
+    public float footstepSeconds = 0.32f;
+
+    /// <summary>Designer reference: announces the hero.</summary>
+    public HeroFactory? playerFactory;
+
+    // Slower than this the hero is turning on the spot or easing to a halt, not walking.
+    private const float WALKING_SPEED = 0.5f;
+
     private readonly Action<GameState> _onStateChanged;
     private readonly Action<uint> _onMoneyChanged;
+    private readonly Action<HeroConfigurator> _onPlayerSpawned;
+    private readonly Action _onPlayerDied;
+    private HeroConfigurator? _player;
+    private float _nextStep;
     private readonly List<Button> _buttons = new();
     private readonly List<bool> _wasPressed = new();
     private int _musicCode;
@@ -35,19 +52,25 @@ public sealed class GameAudio : Component
     {
         _onStateChanged = OnStateChanged;
         _onMoneyChanged = OnMoneyChanged;
+        _onPlayerSpawned = OnPlayerSpawned;
+        _onPlayerDied = OnPlayerDied;
     }
 
     /// <summary>The audio code of the music loop, 0 before it first played.</summary>
     public int MusicCode => _musicCode;
 
     /// <summary>Plays <paramref name="clip"/> once at the effects volume; returns its code.</summary>
-    public int PlayEffect(Engine.Audio.AudioClip clip) => soundManager.PlaySound(clip, effectsVolume);
+    public int PlayEffect(AudioClip clip) => soundManager.PlaySound(clip, effectsVolume);
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
         GameManager.OnAfterStateChanged += _onStateChanged;
         CurrencyManager.MoneyChangedEvent += _onMoneyChanged;
+        if (playerFactory != null)
+        {
+            playerFactory.Spawned += _onPlayerSpawned;
+        }
     }
 
     /// <inheritdoc />
@@ -55,6 +78,15 @@ public sealed class GameAudio : Component
     {
         GameManager.OnAfterStateChanged -= _onStateChanged;
         CurrencyManager.MoneyChangedEvent -= _onMoneyChanged;
+        if (playerFactory != null)
+        {
+            playerFactory.Spawned -= _onPlayerSpawned;
+        }
+
+        if (_player != null)
+        {
+            _player.Died -= _onPlayerDied;
+        }
     }
 
     /// <inheritdoc />
@@ -87,7 +119,43 @@ public sealed class GameAudio : Component
 
             _wasPressed[i] = pressed;
         }
+
+        Footsteps();
     }
+
+    private void Footsteps()
+    {
+        HeroConfigurator? hero = _player;
+        bool walking = hero != null && hero.IsActiveAndEnabled && hero.Speed > WALKING_SPEED
+            && GameManager.Instance?.State == GameState.Game;
+        if (!walking)
+        {
+            // The first step of the next walk sounds at once.
+            _nextStep = 0f;
+            return;
+        }
+
+        _nextStep -= Runtime.Time.DeltaTime;
+        if (_nextStep <= 0f)
+        {
+            PlayEffect(clips.Footstep);
+            _nextStep += footstepSeconds;
+            if (_nextStep <= 0f)
+            {
+                _nextStep = footstepSeconds;
+            }
+        }
+    }
+
+    private void OnPlayerSpawned(HeroConfigurator hero)
+    {
+        // The same hero is announced on every level: one subscription to its death.
+        hero.Died -= _onPlayerDied;
+        hero.Died += _onPlayerDied;
+        _player = hero;
+    }
+
+    private void OnPlayerDied() => PlayEffect(clips.Strike);
 
     private void OnStateChanged(GameState state)
     {

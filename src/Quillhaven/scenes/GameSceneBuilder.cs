@@ -3,6 +3,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Autoplay;
 using Vendrake.UI;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
+using PlayerFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
 namespace Vendrake.Quillhaven.Scenes;
 
@@ -25,8 +26,8 @@ public static class GameSceneBuilder
         Camera camera = StageBuilder.Build(scene);
         LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels);
         UIController ui = UiBuilder.Build(scene, content.Settings);
-        HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
-        RewardsBuilder.Build(scene, content.Settings, camera, activator, ui);
+        PlayerFactory hero = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
+        RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, hero);
         if (autoplay)
         {
             scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();

@@ -15,6 +15,7 @@ using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 using LootConfigurator = Vendrake.Quillhaven.Core.Loot.Configurator;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 using LootFactory = Vendrake.Quillhaven.Core.Loot.Factory;
 
 namespace Vendrake.Quillhaven.Scenes;
@@ -58,20 +59,20 @@ public static class RewardsBuilder
     /// Call it after the hero's and the guards' builders: the camera's handler of the activated
     /// level must run after theirs.
     /// </summary>
-    public static Parts Build(Scene scene, GameSettings settings, Camera camera, LocationActivator activator, UIController ui)
+    public static Parts Build(Scene scene, GameSettings settings, Camera camera, LocationActivator activator, UIController ui, HeroFactory hero)
     {
         RewardsSettings rewards = settings.Rewards;
-        (SoundManager sound, GameAudio audio) = BuildAudio(scene, rewards.Audio);
-        LootFactory loot = BuildLoot(scene, rewards.Loot);
-        CameraController rig = BuildCameraRig(scene, camera, rewards.Camera, activator);
-        Navigator pointer = BuildPointer(scene, ui.mainGame.Transform, activator);
+        (SoundManager sound, GameAudio audio) = BuildAudio(scene, rewards.Audio, hero);
+        LootFactory loot = BuildLoot(scene, rewards.Loot, hero);
+        CameraController rig = BuildCameraRig(scene, camera, rewards.Camera, activator, hero);
+        Navigator pointer = BuildPointer(scene, ui.mainGame.Transform, activator, hero);
         FinishGameMenu finish = BuildFinishMenu(scene, ui, rewards.FinishMenu, pointer.SceneObject);
         SettingsMenu menu = BuildSettings(scene, ui, settings.VibroButton, settings.Screens.FadeSeconds);
         return new Parts(loot, rig, pointer, finish, menu, sound, audio);
     }
 
     /// <summary>The scene's sound service and the component that plays the game's clips through it.</summary>
-    public static (SoundManager Sound, GameAudio Audio) BuildAudio(Scene scene, AudioSettings settings)
+    public static (SoundManager Sound, GameAudio Audio) BuildAudio(Scene scene, AudioSettings settings, HeroFactory? hero = null)
     {
         SoundManager sound = scene.CreateObject("SoundManager").AddComponent<SoundManager>();
         SceneObject obj = scene.CreateObject("GameAudio");
@@ -81,6 +82,8 @@ public static class RewardsBuilder
         audio.clips = GameClips.Create();
         audio.musicVolume = settings.MusicVolume;
         audio.effectsVolume = settings.EffectsVolume;
+        audio.footstepSeconds = settings.FootstepSeconds;
+        audio.playerFactory = hero;
         obj.SetActive(true);
         return (sound, audio);
     }
@@ -89,7 +92,7 @@ public static class RewardsBuilder
     /// The camera rig: a target group framed by the camera at its fixed pitch, a small shake on
     /// every haptic pulse, and the controller that decides the members and their weights.
     /// </summary>
-    public static CameraController BuildCameraRig(Scene scene, Camera camera, CameraWeightSettings settings, LocationActivator activator)
+    public static CameraController BuildCameraRig(Scene scene, Camera camera, CameraWeightSettings settings, LocationActivator activator, HeroFactory? hero = null)
     {
         SceneObject cameraObject = camera.SceneObject;
         TargetGroup group = cameraObject.GetComponent<TargetGroup>() ?? cameraObject.AddComponent<TargetGroup>();
@@ -110,12 +113,13 @@ public static class RewardsBuilder
         controller._maxWeigth = settings.MaxWeigth;
         controller._weigthDelta = settings.WeigthDelta;
         controller.activator = activator;
+        controller.playerFactory = hero;
         obj.SetActive(true);
         return controller;
     }
 
     /// <summary>The off-screen pointer to the toilet: a triangle on the in-game screen, shown while the toilet is out of view.</summary>
-    public static Navigator BuildPointer(Scene scene, Transform inGame, LocationActivator activator)
+    public static Navigator BuildPointer(Scene scene, Transform inGame, LocationActivator activator, HeroFactory? hero = null)
     {
         RectTransform rect = UiKit.Rect(scene, "ToiletPointer", inGame, new Vector2(0.5f, 0.8f), new Vector2(90f, 90f), Vector2.Zero);
         rect.SceneObject.SetActive(false);
@@ -126,6 +130,7 @@ public static class RewardsBuilder
         Navigator navigator = rect.SceneObject.AddComponent<Navigator>();
         navigator.root = disc.SceneObject;
         navigator.locationActivator = activator;
+        navigator.playerFactory = hero;
         disc.SceneObject.SetActive(false);
         rect.SceneObject.SetActive(true);
         return navigator;
@@ -176,7 +181,7 @@ public static class RewardsBuilder
     }
 
     /// <summary>The pickup pool (one template) and the loot factory that launches from it.</summary>
-    public static LootFactory BuildLoot(Scene scene, LootSettings settings)
+    public static LootFactory BuildLoot(Scene scene, LootSettings settings, HeroFactory? hero = null)
     {
         SceneObject obj = scene.CreateObject("Loot");
         obj.SetActive(false);
@@ -185,6 +190,7 @@ public static class RewardsBuilder
         LootFactory factory = obj.AddComponent<LootFactory>();
         factory.toiletPaperPool = pool;
         factory.maxForce = settings.MaxForceVector;
+        factory.playerFactory = hero;
         obj.SetActive(true);
         return factory;
     }

@@ -4,6 +4,8 @@ using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Quillhaven.Core.Location;
 using Activator = Vendrake.Quillhaven.Core.Location.Activator;
+using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
 namespace Vendrake.Quillhaven.UI;
 
@@ -13,6 +15,9 @@ namespace Vendrake.Quillhaven.UI;
 /// </summary>
 public sealed class Navigator : Component
 {
+    /// <summary>Designer reference: announces the hero.</summary>
+    public HeroFactory? playerFactory;
+
     /// <summary>Designer reference: the pointer's visible part, switched on and off.</summary>
     public SceneObject root = null!;
 
@@ -23,12 +28,14 @@ public sealed class Navigator : Component
     public Transform? player;
 
     private readonly Action<Container> _onActivated;
+    private readonly Action<HeroConfigurator> _onSpawned;
     private Toilet? _toilet;
 
     /// <summary>Made by the scene builder; the handlers are made once.</summary>
     public Navigator()
     {
         _onActivated = OnActivated;
+        _onSpawned = OnSpawned;
     }
 
     /// <summary>The toilet of the current level, once a level was activated.</summary>
@@ -57,6 +64,11 @@ public sealed class Navigator : Component
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        if (playerFactory != null)
+        {
+            playerFactory.Spawned += _onSpawned;
+        }
+
         if (locationActivator != null)
         {
             locationActivator.Activated += _onActivated;
@@ -66,11 +78,18 @@ public sealed class Navigator : Component
     /// <inheritdoc />
     protected override void OnDisable()
     {
+        if (playerFactory != null)
+        {
+            playerFactory.Spawned -= _onSpawned;
+        }
+
         if (locationActivator != null)
         {
             locationActivator.Activated -= _onActivated;
         }
     }
+
+    private void OnSpawned(HeroConfigurator hero) => player = hero.Transform;
 
     /// <inheritdoc />
     protected override void OnUpdate()
