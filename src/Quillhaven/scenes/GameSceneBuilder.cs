@@ -1,9 +1,10 @@
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Autoplay;
+using Vendrake.Quillhaven.Core;
 using Vendrake.UI;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
-using PlayerFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
 namespace Vendrake.Quillhaven.Scenes;
 
@@ -26,8 +27,11 @@ public static class GameSceneBuilder
         Camera camera = StageBuilder.Build(scene);
         LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels);
         UIController ui = UiBuilder.Build(scene, content.Settings);
-        PlayerFactory hero = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
-        RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, hero);
+        HeroFactory heroFactory = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
+        InputHandler input = scene.FindObjectOfType<InputHandler>(includeInactive: true)
+            ?? throw new InvalidOperationException("The hero's input surface is missing from the game scene.");
+        GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input);
+        RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, heroFactory);
         if (autoplay)
         {
             scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
