@@ -4,6 +4,8 @@ using Vendrake.Engine.Routines;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Location;
+using Vendrake.Quillhaven.Core.Enemy;
+using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
 using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
@@ -41,6 +43,12 @@ public sealed class CameraController : Component
     /// <summary>Designer reference: announces the hero.</summary>
     public HeroFactory? playerFactory;
 
+    /// <summary>Designer reference: the registry of the level's guards.</summary>
+    public Storage? enemyContainer;
+
+    /// <summary>Designer reference: announces that all guards are placed.</summary>
+    public EnemyFactory? enemyFactory;
+
     /// <summary>Designer reference: announces the activated level container.</summary>
     public LocationActivator? activator;
 
@@ -50,6 +58,8 @@ public sealed class CameraController : Component
     private readonly Action _onLevelLoaded;
     private readonly Action<Container> _onActivated;
     private readonly Action<HeroConfigurator> _onPlayerSpawned;
+    private readonly Action _onAllEnemySpawned;
+    private readonly List<Transform> _guards = new();
     private HeroConfigurator? _player;
     private Toilet? _toilet;
     private bool _isInited;
@@ -60,6 +70,7 @@ public sealed class CameraController : Component
         _onLevelLoaded = OnLevelLoaded;
         _onActivated = OnActivated;
         _onPlayerSpawned = OnPlayerSpawned;
+        _onAllEnemySpawned = OnAllEnemySpawned;
     }
 
     /// <summary>Whether the guards of the current level are in the group; the per-frame weighting runs only then.</summary>
@@ -196,6 +207,11 @@ public sealed class CameraController : Component
         {
             playerFactory.Spawned += _onPlayerSpawned;
         }
+
+        if (enemyFactory != null)
+        {
+            enemyFactory.SpawnedAll += _onAllEnemySpawned;
+        }
     }
 
     /// <inheritdoc />
@@ -211,15 +227,72 @@ public sealed class CameraController : Component
         {
             playerFactory.Spawned -= _onPlayerSpawned;
         }
+
+        if (enemyFactory != null)
+        {
+            enemyFactory.SpawnedAll -= _onAllEnemySpawned;
+        }
     }
 
     private void OnActivated(Container container) => AddToilet(container.Toilet);
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        HeroConfigurator? hero = _player;
+        if (!_isInited || hero == null || enemyContainer == null)
+        {
+            return;
+        }
+
+        Transform heroTransform = hero.Transform;
+        UpdateTargetGroup(heroTransform.Position, hero.Speed, GuardTransforms(), NearestLivingGuard(heroTransform));
+    }
 
     private void OnPlayerSpawned(HeroConfigurator hero)
     {
         _player = hero;
         AddPlayer(hero.Transform);
+        if (enemyContainer != null && !enemyContainer.IsEmpty)
+        {
+            InitFromRegistry(hero);
+        }
     }
+
+    private void OnAllEnemySpawned()
+    {
+        // From the second level on the last level's hero is still known, so the guards' weights may
+        // be computed from where it stood before its own announcement moves it.
+        if (_player != null)
+        {
+            InitFromRegistry(_player);
+        }
+    }
+
+    private void InitFromRegistry(HeroConfigurator hero)
+    {
+        if (enemyContainer == null)
+        {
+            return;
+        }
+
+        InitCamera(hero.Transform.Position, GuardTransforms(), NearestLivingGuard(hero.Transform));
+    }
+
+    // The registry's guards, dead ones included, in registry order, as transforms (a reused list).
+    private List<Transform> GuardTransforms()
+    {
+        _guards.Clear();
+        IReadOnlyList<Enemy.Configurator> enemies = enemyContainer!.Enemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            _guards.Add(enemies[i].Transform);
+        }
+
+        return _guards;
+    }
+
+    private Transform? NearestLivingGuard(Transform hero) => enemyContainer!.GetClosetEnemy(hero)?.Transform;
 
     private void AddSlot()
     {

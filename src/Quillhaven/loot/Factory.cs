@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Core.Enemy;
 using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
@@ -10,7 +11,7 @@ namespace Vendrake.Quillhaven.Core.Loot;
 /// random horizontal impulse, then flies to the hero; its end-of-flight callback runs before it
 /// goes back to the pool.
 /// </summary>
-public sealed class Factory : Component
+public sealed class Factory : Component, ILootDropper
 {
     /// <summary>Designer reference: the pool of pickups.</summary>
     public ToiletPaperPool toiletPaperPool = null!;

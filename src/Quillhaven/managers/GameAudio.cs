@@ -1,6 +1,9 @@
 using Vendrake.Engine.Audio;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.Core.Enemy;
+using EnemyConfigurator = Vendrake.Quillhaven.Core.Enemy.Configurator;
+using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
 using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
@@ -9,8 +12,8 @@ namespace Vendrake.Managers;
 /// <summary>
 /// Plays the game's sounds through <see cref="SoundManager"/>: the calm music loop on the main menu
 /// and in play (paused while a result is on screen), the victory jingle and the defeat sting, a
-/// click on every button press, a coin for every coin paid, the hero's footsteps while it walks and
-/// the strike that kills it.
+/// click on every button press, a coin for every coin paid, the hero's footsteps while it walks,
+/// the strike that kills it, a guard's "!" when it spots the hero and a guard going down.
 /// </summary>
 public sealed class GameAudio : Component
 {
@@ -32,6 +35,12 @@ public sealed class GameAudio : Component
     /// <summary>Designer reference: announces the hero.</summary>
     public HeroFactory? playerFactory;
 
+    /// <summary>Designer reference: announces every guard placed.</summary>
+    public EnemyFactory? enemyFactory;
+
+    /// <summary>Designer reference: the registry of the level's guards, watched for their "!" marks.</summary>
+    public Storage? enemyContainer;
+
     // Slower than this the hero is turning on the spot or easing to a halt, not walking.
     private const float WALKING_SPEED = 0.5f;
 
@@ -39,6 +48,9 @@ public sealed class GameAudio : Component
     private readonly Action<uint> _onMoneyChanged;
     private readonly Action<HeroConfigurator> _onPlayerSpawned;
     private readonly Action _onPlayerDied;
+    private readonly Action<EnemyConfigurator> _onEnemySpawned;
+    private readonly Action<EnemyConfigurator> _onEnemyDeath;
+    private readonly HashSet<EnemyConfigurator> _alerted = new();
     private HeroConfigurator? _player;
     private float _nextStep;
     private readonly List<Button> _buttons = new();
@@ -54,6 +66,8 @@ public sealed class GameAudio : Component
         _onMoneyChanged = OnMoneyChanged;
         _onPlayerSpawned = OnPlayerSpawned;
         _onPlayerDied = OnPlayerDied;
+        _onEnemySpawned = OnEnemySpawned;
+        _onEnemyDeath = OnEnemyDeath;
     }
 
     /// <summary>The audio code of the music loop, 0 before it first played.</summary>
@@ -71,6 +85,11 @@ public sealed class GameAudio : Component
         {
             playerFactory.Spawned += _onPlayerSpawned;
         }
+
+        if (enemyFactory != null)
+        {
+            enemyFactory.Spawned += _onEnemySpawned;
+        }
     }
 
     /// <inheritdoc />
@@ -86,6 +105,11 @@ public sealed class GameAudio : Component
         if (_player != null)
         {
             _player.Died -= _onPlayerDied;
+        }
+
+        if (enemyFactory != null)
+        {
+            enemyFactory.Spawned -= _onEnemySpawned;
         }
     }
 
@@ -121,7 +145,42 @@ public sealed class GameAudio : Component
         }
 
         Footsteps();
+        Alerts();
     }
+
+    // The "!" is heard when it appears over a guard, whichever state put it there.
+    private void Alerts()
+    {
+        if (enemyContainer == null)
+        {
+            return;
+        }
+
+        IReadOnlyList<EnemyConfigurator> guards = enemyContainer.Enemies;
+        for (int i = 0; i < guards.Count; i++)
+        {
+            EnemyConfigurator guard = guards[i];
+            bool shown = guard.exclamationMark != null && guard.exclamationMark.ActiveInHierarchy;
+            if (shown && _alerted.Add(guard))
+            {
+                PlayEffect(clips.Alert);
+            }
+            else if (!shown)
+            {
+                _alerted.Remove(guard);
+            }
+        }
+    }
+
+    private void OnEnemySpawned(EnemyConfigurator guard)
+    {
+        // Pooled guards come back on later levels: one subscription each.
+        guard.Death -= _onEnemyDeath;
+        guard.Death += _onEnemyDeath;
+        _alerted.Remove(guard);
+    }
+
+    private void OnEnemyDeath(EnemyConfigurator guard) => PlayEffect(clips.GuardDeath);
 
     private void Footsteps()
     {

@@ -15,6 +15,8 @@ using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 using LootConfigurator = Vendrake.Quillhaven.Core.Loot.Configurator;
+using Vendrake.Quillhaven.Core.Enemy;
+using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 using LootFactory = Vendrake.Quillhaven.Core.Loot.Factory;
 
@@ -53,18 +55,17 @@ public static class RewardsBuilder
         GameAudio Audio);
 
     /// <summary>
-    /// Builds the feature into the game scene: audio first (so the music starts with the menu),
-    /// then the loot, the camera rig on <paramref name="camera"/>, the toilet pointer on the in-game
-    /// screen, the finish menu over the result screens and the settings panel of the main menu.
-    /// Call it after the hero's and the guards' builders: the camera's handler of the activated
-    /// level must run after theirs.
+    /// Builds the feature into the game scene, around the loot factory made earlier by
+    /// <see cref="BuildLoot"/> (the guards' death handler drops through it): audio, the camera rig
+    /// on <paramref name="camera"/>, the toilet pointer on the in-game screen, the finish menu over
+    /// the result screens and the settings panel of the main menu. Call it after the hero's and the
+    /// guards' builders: the camera's handler of the activated level must run after theirs.
     /// </summary>
-    public static Parts Build(Scene scene, GameSettings settings, Camera camera, LocationActivator activator, UIController ui, HeroFactory hero)
+    public static Parts Build(Scene scene, GameSettings settings, Camera camera, LocationActivator activator, UIController ui, LootFactory loot, HeroFactory hero, EnemyFactory guards, Storage registry)
     {
         RewardsSettings rewards = settings.Rewards;
-        (SoundManager sound, GameAudio audio) = BuildAudio(scene, rewards.Audio, hero);
-        LootFactory loot = BuildLoot(scene, rewards.Loot, hero);
-        CameraController rig = BuildCameraRig(scene, camera, rewards.Camera, activator, hero);
+        (SoundManager sound, GameAudio audio) = BuildAudio(scene, rewards.Audio, hero, guards, registry);
+        CameraController rig = BuildCameraRig(scene, camera, rewards.Camera, activator, hero, guards, registry);
         Navigator pointer = BuildPointer(scene, ui.mainGame.Transform, activator, hero);
         FinishGameMenu finish = BuildFinishMenu(scene, ui, rewards.FinishMenu, pointer.SceneObject);
         SettingsMenu menu = BuildSettings(scene, ui, settings.VibroButton, settings.Screens.FadeSeconds);
@@ -72,7 +73,7 @@ public static class RewardsBuilder
     }
 
     /// <summary>The scene's sound service and the component that plays the game's clips through it.</summary>
-    public static (SoundManager Sound, GameAudio Audio) BuildAudio(Scene scene, AudioSettings settings, HeroFactory? hero = null)
+    public static (SoundManager Sound, GameAudio Audio) BuildAudio(Scene scene, AudioSettings settings, HeroFactory? hero = null, EnemyFactory? guards = null, Storage? registry = null)
     {
         SoundManager sound = scene.CreateObject("SoundManager").AddComponent<SoundManager>();
         SceneObject obj = scene.CreateObject("GameAudio");
@@ -84,6 +85,8 @@ public static class RewardsBuilder
         audio.effectsVolume = settings.EffectsVolume;
         audio.footstepSeconds = settings.FootstepSeconds;
         audio.playerFactory = hero;
+        audio.enemyFactory = guards;
+        audio.enemyContainer = registry;
         obj.SetActive(true);
         return (sound, audio);
     }
@@ -92,7 +95,7 @@ public static class RewardsBuilder
     /// The camera rig: a target group framed by the camera at its fixed pitch, a small shake on
     /// every haptic pulse, and the controller that decides the members and their weights.
     /// </summary>
-    public static CameraController BuildCameraRig(Scene scene, Camera camera, CameraWeightSettings settings, LocationActivator activator, HeroFactory? hero = null)
+    public static CameraController BuildCameraRig(Scene scene, Camera camera, CameraWeightSettings settings, LocationActivator activator, HeroFactory? hero = null, EnemyFactory? guards = null, Storage? registry = null)
     {
         SceneObject cameraObject = camera.SceneObject;
         TargetGroup group = cameraObject.GetComponent<TargetGroup>() ?? cameraObject.AddComponent<TargetGroup>();
@@ -114,6 +117,8 @@ public static class RewardsBuilder
         controller._weigthDelta = settings.WeigthDelta;
         controller.activator = activator;
         controller.playerFactory = hero;
+        controller.enemyFactory = guards;
+        controller.enemyContainer = registry;
         obj.SetActive(true);
         return controller;
     }

@@ -79,7 +79,9 @@ public class GameSceneTests
 
         Assert.False(victim.Root!.ActiveSelf);
         Assert.False(victim.Cone!.SceneObject.ActiveSelf);
-        Assert.Equal(1, run.Rt.Log.Count($"Loot: {victim.MoneyForKilling} at ({victim.Transform.Position.X:0.##}, 0.5, {victim.Transform.Position.Z:0.##})"));
+        var pickups = new List<Vendrake.Quillhaven.Core.Loot.Configurator>();
+        run.Scene.FindObjectOfType<Vendrake.Quillhaven.Core.Loot.Factory>()!.SceneObject.GetComponentsInChildren(pickups);
+        Assert.Equal(victim.MoneyForKilling, pickups.Count);
         Assert.IsType<CheckNoiseState>(listener.CurrentState);
         Assert.Equal(GameState.Game, run.State);
         run.Tick(30);
