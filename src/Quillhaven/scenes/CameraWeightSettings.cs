@@ -15,6 +15,9 @@ public sealed class CameraWeightSettings
     /// <summary>"weigthDelta": the focus goal is this divided by the distance to the hero.</summary>
     public required float WeigthDelta { get; init; }
 
+    /// <summary>"minDistance": the closest the framing camera comes to what it frames, in world units.</summary>
+    public required float MinDistance { get; init; }
+
     /// <summary>The first out-of-range field, or null.</summary>
     internal (string Field, string Problem)? FindProblem()
     {
@@ -36,6 +39,11 @@ public sealed class CameraWeightSettings
         if (!RewardsSettings.NotNegative(WeigthDelta))
         {
             return ("weigthDelta", $"{WeigthDelta} is not 0 or more.");
+        }
+
+        if (!RewardsSettings.Positive(MinDistance))
+        {
+            return ("minDistance", $"{MinDistance} is not a distance above 0.");
         }
 
         return null;

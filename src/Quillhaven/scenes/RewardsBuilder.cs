@@ -102,6 +102,8 @@ public static class RewardsBuilder
         GroupFramingCamera framing = cameraObject.GetComponent<GroupFramingCamera>() ?? cameraObject.AddComponent<GroupFramingCamera>();
         framing.Group = group;
         framing.Pitch = StageBuilder.CAMERA_PITCH;
+        framing.MinDistance = settings.MinDistance;
+        framing.MaxDistance = MathF.Max(framing.MaxDistance, settings.MinDistance);
         if (cameraObject.GetComponent<CameraShake>() == null)
         {
             cameraObject.AddComponent<CameraShake>();
@@ -343,7 +345,6 @@ public static class RewardsBuilder
         RectTransform row = UiKit.Rect(scene, "Coins", panel, _topCentre, new Vector2(300f, 80f), new Vector2(0f, 120f));
         Image coin = UiKit.Panel(scene, "Coin", row.Transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(40f, 0f), Palette.Coin, 0f);
         coin.Shape = ImageShape.Ellipse;
-        coin.OutlineWidth = 4f;
         return UiKit.Label(scene, "Amount", row.Transform, new Vector2(1f, 0.5f), new Vector2(180f, 80f), new Vector2(-20f, 0f), "0", 60f, Palette.Ink, TextAlignment.MiddleLeft);
     }
 
