@@ -44,16 +44,6 @@ public static class RewardsBuilder
     private static readonly Vector2 _topCentre = new(0.5f, 0f);
     private static readonly Vector2 _bottomCentre = new(0.5f, 1f);
 
-    /// <summary>What the feature built, for the colleagues' wiring and for tests.</summary>
-    public sealed record Parts(
-        LootFactory Loot,
-        CameraController Camera,
-        Navigator Pointer,
-        FinishGameMenu FinishMenu,
-        SettingsMenu Settings,
-        SoundManager Sound,
-        GameAudio Audio);
-
     /// <summary>
     /// Builds the feature into the game scene, around the loot factory made earlier by
     /// <see cref="BuildLoot"/> (the guards' death handler drops through it): audio, the camera rig
@@ -61,7 +51,7 @@ public static class RewardsBuilder
     /// the result screens and the settings panel of the main menu. Call it after the hero's and the
     /// guards' builders: the camera's handler of the activated level must run after theirs.
     /// </summary>
-    public static Parts Build(Scene scene, GameSettings settings, Camera camera, LocationActivator activator, UIController ui, LootFactory loot, HeroFactory hero, EnemyFactory guards, Storage registry)
+    public static RewardsParts Build(Scene scene, GameSettings settings, Camera camera, LocationActivator activator, UIController ui, LootFactory loot, HeroFactory hero, EnemyFactory guards, Storage registry)
     {
         RewardsSettings rewards = settings.Rewards;
         (SoundManager sound, GameAudio audio) = BuildAudio(scene, rewards.Audio, hero, guards, registry);
@@ -69,7 +59,7 @@ public static class RewardsBuilder
         Navigator pointer = BuildPointer(scene, ui.mainGame.Transform, activator, hero);
         FinishGameMenu finish = BuildFinishMenu(scene, ui, rewards.FinishMenu, pointer.SceneObject);
         SettingsMenu menu = BuildSettings(scene, ui, settings.VibroButton, settings.Screens.FadeSeconds);
-        return new Parts(loot, rig, pointer, finish, menu, sound, audio);
+        return new RewardsParts(loot, rig, pointer, finish, menu, sound, audio);
     }
 
     /// <summary>The scene's sound service and the component that plays the game's clips through it.</summary>

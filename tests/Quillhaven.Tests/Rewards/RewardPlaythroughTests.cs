@@ -21,6 +21,7 @@ public sealed class RewardPlaythroughTests
         List<Configurator> guards = run.Storage.GetAllEnemies();
         Vector3 hero = run.Hero.Transform.Position;
         Configurator victim = guards[0];
+        victim.MoneyForKilling = 3;
         GameRun.Place(victim, hero + new Vector3(0f, 0f, 2.5f), 0f);
         victim.pathAgent!.MaxSpeed = 0f;
         victim.pathAgent.RotationSpeed = 0f;
@@ -41,10 +42,13 @@ public sealed class RewardPlaythroughTests
         run.TapAt(victim.Transform.Position + new Vector3(0f, 1f, 0f));
         Assert.True(run.TickUntil(() => victim.IsDied, 4f));
         Assert.Equal(before, CurrencyManager.Instance.Money);
+        var pickups = new List<Vendrake.Quillhaven.Core.Loot.Configurator>();
+        run.Scene.FindObjectOfType<Vendrake.Quillhaven.Core.Loot.Factory>()!.SceneObject.GetComponentsInChildren(pickups);
+        Assert.Equal(3, pickups.Count);
         run.Tick(40);
         Assert.Equal(before, CurrencyManager.Instance.Money);
         run.Tick(30);
-        uint earned = (uint)victim.MoneyForKilling;
+        const uint earned = 3;
         Assert.Equal(before + earned, CurrencyManager.Instance.Money);
 
         // Off to the toilet, as a tap on it would send the hero.
