@@ -99,6 +99,10 @@ public static class RewardsBuilder
             cameraObject.AddComponent<CameraShake>();
         }
 
+        LevelOverview overview = scene.CreateObject("LevelOverview").AddComponent<LevelOverview>();
+        overview.activator = activator;
+        overview.framing = framing;
+
         SceneObject obj = scene.CreateObject("CameraController");
         obj.SetActive(false);
         CameraController controller = obj.AddComponent<CameraController>();
