@@ -326,7 +326,7 @@ public static class GuardBuilder
         Image firstCard = UiKit.Panel(scene, "TapToWaterWomanText", t, new Vector2(0.5f, 1f), new Vector2(500f, 96f), new Vector2(0f, -95f), Palette.Panel, 24f);
         UiKit.FillLabel(scene, "Text", firstCard.Transform, "Tap the woman to water her!", 28f, Palette.Ink);
 
-        Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 0f), new Vector2(440f, 96f), new Vector2(0f, 120f), Palette.Panel, 24f);
+        Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 1f), new Vector2(440f, 96f), new Vector2(0f, -95f), Palette.Panel, 24f);
         UiKit.FillLabel(scene, "Text", secondCard.Transform, "Now find the toilet!", 34f, Palette.Ink);
 
         // A pointing hand below the middle of the screen: finger up, filled, with a dark outline on top.
