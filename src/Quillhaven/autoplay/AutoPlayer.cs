@@ -28,6 +28,9 @@ public sealed class AutoPlayer : Component
     /// <summary>Seconds a new screen is looked at before its button is pressed.</summary>
     public float thinkTime = 0.6f;
 
+    /// <summary>Seconds a result screen is looked at (the coins counted) before its button is pressed.</summary>
+    public float resultTime = 1.5f;
+
     /// <summary>Seconds between two plans in a level.</summary>
     public float planInterval = 0.25f;
 
@@ -41,6 +44,7 @@ public sealed class AutoPlayer : Component
     public float diagnosticsInterval = 600f;
 
     private const int POINTER_ID = 0;
+    private const float QUIT_REPORT_AFTER = 240f;
     private const float ROUTE_PROBE = 0.5f;
     private const float FLOOR_TOLERANCE = 0.75f;
     private const float STANDING_SPEED = 0.05f;
@@ -56,8 +60,9 @@ public sealed class AutoPlayer : Component
     private float _sinceTry = float.MaxValue;
     private float _planTimer;
     private float _idle;
-    private float _clock;
-    private float _nextReport;
+    private double _clock;
+    private double _nextReport;
+    private uint _coins;
     private float _levelTime;
     private bool _fingerDown;
     private Vector2 _fingerAt;
@@ -98,7 +103,7 @@ public sealed class AutoPlayer : Component
         double megabytes = GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0);
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"autoplay: {_clock:0} s of game time; levels won {Wins}, lost {Losses}; guards knocked out {Kills}; taps {Taps}; managed memory {megabytes:0.0} MB; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
+            $"autoplay: {_clock:0} s of game time; levels won {Wins}, lost {Losses}; guards knocked out {Kills}; coins {_coins}; taps {Taps}; managed memory {megabytes:0.0} MB; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
     }
 
     /// <inheritdoc />
@@ -114,8 +119,9 @@ public sealed class AutoPlayer : Component
         string line = DiagnosticsLine();
         Runtime.Log.Info(line);
 
-        // Only long runs end with a line of their own on the console: short ones (tests) stay quiet.
-        if (_clock >= diagnosticsInterval)
+        // Only runs longer than any one level's attempt end with a line on the console: a soak gets its
+        // figures, single-level tests stay quiet.
+        if (_clock >= QUIT_REPORT_AFTER)
         {
             Console.Error.WriteLine(line);
         }
@@ -125,10 +131,11 @@ public sealed class AutoPlayer : Component
     protected override void OnUpdate()
     {
         float dt = Runtime.Time.DeltaTime;
-        _clock += dt;
         _sinceTap += dt;
         _sinceTry += dt;
         _stateTime += dt;
+        _clock = Runtime.Time.Time;
+        _coins = CurrencyManager.Instance?.Money ?? _coins;
         if (_clock >= _nextReport)
         {
             _nextReport += diagnosticsInterval;
@@ -164,7 +171,8 @@ public sealed class AutoPlayer : Component
 
         // A new screen is looked at for a moment before its button is pressed, and a press that did
         // not take is tried again after the same pause.
-        if (_stateTime >= thinkTime && _sinceTap >= thinkTime)
+        float look = state is GameState.Victory or GameState.Defeat or GameState.FinishScreen ? resultTime : thinkTime;
+        if (_stateTime >= look && _sinceTap >= thinkTime)
         {
             PressPrimaryButton();
         }
