@@ -11,7 +11,21 @@ public sealed class GameContentTests
           "levelManager": { "playableLevel": [0, 1, 2] },
           "loadingScene": { "secondsToLoad": 1.5 },
           "screens": { "fadeSeconds": 0.25 },
-          "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" }
+          "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" },
+          "guard": {
+            "thinkingBeforeFollowingTime": 0.7, "thinkingBeforeAttackingTime": 0.35, "followingTime": 4,
+            "timeToRotation": 4, "changeDirectionDuration": 0.6, "lookinAroundTime": 2, "showMarkTime": 1,
+            "followSpeed": 3.2, "patrulingSpeed": 1.5, "attackRadius": 1.4, "moneyForKilling": 3,
+            "hearingDistance": 6, "enemyRange": [7, 13],
+            "vision": { "angel": 70, "length": 5, "cornerVerticies": 14 },
+            "cone": { "fov": 70, "viewDistance": 5, "cornerVericies": 28, "near": "#FFE27AA0", "far": "#FFE27A18", "alarmNear": "#FF4D4DB8", "alarmFar": "#FF4D4D30" }
+          },
+          "hero": {
+            "walkSpeed": 4, "repathRate": 0.15, "rotationSpeed": 720, "endReachedDistance": 0.2,
+            "height": 1.7, "colliderRadius": 0.35, "attackRadius": 0.6,
+            "bodyColor": "#3D7BE0", "skinColor": "#F6CFA5", "limbColor": "#27407A",
+            "pathVertices": 10, "pathWidth": 0.25, "pathColor": "#FFC83D"
+          }
         }
         """;
 
@@ -42,6 +56,12 @@ public sealed class GameContentTests
     [InlineData("[0, 1, 2]", "null", "playableLevel")]
     [InlineData("\"#112233\"", "\"blue\"", "vibroButton.turnOn")]
     [InlineData("\"#112233\"", "7", "vibroButton.turnOn")]
+    [InlineData("\"moneyForKilling\": 3", "\"moneyForKilling\": 0", "guard.moneyForKilling")]
+    [InlineData("[7, 13]", "[13, 7]", "guard.enemyRange")]
+    [InlineData("\"cornerVericies\": 28", "\"cornerVericies\": -1", "guard.cone.cornerVericies")]
+    [InlineData("\"pathVertices\": 10", "\"pathVertices\": 4", "hero.pathVertices")]
+    [InlineData("\"repathRate\": 0.15", "\"repathRate\": 0", "hero.repathRate")]
+    [InlineData("\"walkSpeed\": 4, ", "", "hero.walkSpeed")]
     public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
     {
         string json = GOOD.Replace(good, bad);

@@ -122,6 +122,11 @@ public sealed partial class GameContent
 
         RequireSeconds(s.LoadingScene.SecondsToLoad, path, "loadingScene.secondsToLoad");
         RequireSeconds(s.Screens.FadeSeconds, path, "screens.fadeSeconds");
+        s.Guard.Validate((field, problem) => Error(path, field, problem));
+        if (s.Hero.FindProblem() is (string heroField, string heroProblem))
+        {
+            throw Error(path, "hero." + heroField, heroProblem);
+        }
     }
 
     private static void RequireSeconds(float value, string path, string field)
