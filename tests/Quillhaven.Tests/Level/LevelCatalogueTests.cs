@@ -26,7 +26,7 @@ public sealed class LevelCatalogueTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Each_level_loads_and_the_hero_can_walk_from_its_spawn_point_to_the_toilet(int level)
+    public void Each_level_loads_covers_its_floor_and_leads_the_hero_to_the_toilet(int level)
     {
         // Loading validates: a broken map throws here, naming the file, the object and the field.
         LevelMap map = LevelFile.Load(LevelFile.PathFor(ContentFolder.Path, level));
@@ -59,6 +59,22 @@ public sealed class LevelCatalogueTests
         for (int i = 0; i < c.EnemySpawnPoints.Count; i++)
         {
             AssertOnWalkableNode(grid, c.EnemySpawnPoints[i].Position, $"enemy spawn {i + 1}");
+        }
+
+        // A door's leaf swings through the two tiles on either side of its doorway.
+        foreach (LevelObject door in map.Objects.Where(o => o.Class == LevelObjectClass.Door))
+        {
+            Quaternion turn = Angles.Euler(0f, LevelLayout.DoorYaw(door), 0f);
+            Vector3 along = Vector3.Transform(Vector3.UnitX, turn);
+            Vector3 across = Vector3.Transform(Vector3.UnitZ, turn);
+            float span = LevelLayout.DoorSpan(door);
+            for (float a = -span * 0.5f + 0.5f; a < span * 0.5f; a += 1f)
+            {
+                foreach (float d in (ReadOnlySpan<float>)[-2f, -1f, 1f, 2f])
+                {
+                    AssertOnWalkableNode(grid, door.Center + along * a + across * d, $"the swing of {door}");
+                }
+            }
         }
 
         LevelWorldTests.AssertReaches(world, c.PlayerSpawnPoint.Position, c.Toilet.SitPosition, new List<Vector3>());
