@@ -47,6 +47,7 @@ internal static class Program
         {
             // The game validates its content first; its messages name the file and the field.
             runtime = QuillhavenGame.Boot(options.ToGameOptions());
+            runtime.Audio.Muted = options.Mute;
             if (!options.Headless)
             {
                 fonts = FontLibrary.Load(options.ContentDirectory);

@@ -46,4 +46,24 @@ public sealed class AudioTests
         second.Play();
         Assert.Null(backend.CreateVoice(clip));
     }
+
+    [SkippableFact]
+    public void A_voice_the_device_refuses_makes_the_back_end_fall_silent_without_throwing()
+    {
+        using MonoGameAudioBackend? backend = MonoGameAudioBackend.TryCreate();
+        Skip.If(backend == null, "needs an audio device (ALSOFT_DRIVERS=null gives a silent one)");
+        var good = new AudioClip("beep", AudioSynth.Silence(0.2f), AudioSynth.SAMPLE_RATE);
+        IAudioVoice playing = backend.CreateVoice(good)!;
+        playing.Play();
+
+        // No device takes a 100 Hz sample rate.
+        var refused = new AudioClip("odd", new float[100], 100);
+        Assert.Null(backend.CreateVoice(refused));
+        Assert.True(backend.IsSilent);
+        Assert.Null(backend.CreateVoice(good));
+        playing.Volume = 0.5f;
+        playing.Loop = true;
+        playing.Play();
+        Assert.False(playing.IsPlaying);
+    }
 }

@@ -25,6 +25,12 @@ public sealed class GameContentTests
             "height": 1.7, "colliderRadius": 0.35, "attackRadius": 0.6,
             "bodyColor": "#3D7BE0", "skinColor": "#F6CFA5", "limbColor": "#27407A",
             "pathVertices": 10, "pathWidth": 0.25, "pathColor": "#FFC83D"
+          },
+          "rewards": {
+            "loot": { "maxForce": [3.5, 0, 3.5], "mass": 1, "delayBeforeGoToPlayer": 0.6, "scaleDuration": 0.5, "speed": 12, "radius": 0.16, "height": 0.36 },
+            "camera": { "speedWeigtDown": 0.001, "speedWeigthUp": 0.001, "maxWeigth": 0.8, "weigthDelta": 9.2, "minDistance": 16 },
+            "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
+            "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 }
           }
         }
         """;
@@ -62,6 +68,10 @@ public sealed class GameContentTests
     [InlineData("\"pathVertices\": 10", "\"pathVertices\": 4", "hero.pathVertices")]
     [InlineData("\"repathRate\": 0.15", "\"repathRate\": 0", "hero.repathRate")]
     [InlineData("\"walkSpeed\": 4, ", "", "hero.walkSpeed")]
+    [InlineData("[3.5, 0, 3.5]", "[0.5, 0, 3.5]", "rewards.loot.maxForce")]
+    [InlineData("[3.5, 0, 3.5]", "[3.5, 3.5]", "rewards.loot.maxForce")]
+    [InlineData("\"showSeconds\": 0.5", "\"showSeconds\": 0", "rewards.finishMenu.showSeconds")]
+    [InlineData("\"musicVolume\": 0.35", "\"musicVolume\": 2", "rewards.audio.musicVolume")]
     public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
     {
         string json = GOOD.Replace(good, bad);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Audio;
 using Vendrake.Engine.Audio;
 
@@ -39,21 +40,38 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
             return null;
         }
 
-        if (clip.BackendHandle is not SoundEffect effect)
+        try
         {
-            effect = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono);
-            clip.BackendHandle = effect;
-            _effects.Add(effect);
-        }
+            // A handle left by an earlier back end that has since gone is no use.
+            if (clip.BackendHandle is not SoundEffect effect || effect.IsDisposed)
+            {
+                effect = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono);
+                clip.BackendHandle = effect;
+                _effects.Add(effect);
+            }
 
-        _voices.RemoveAll(v => v.IsDisposed);
-        var voice = new MonoGameVoice(effect.CreateInstance());
-        _voices.Add(voice);
-        return voice;
+            _voices.RemoveAll(v => v.IsDisposed);
+            var voice = new MonoGameVoice(effect.CreateInstance());
+            _voices.Add(voice);
+            return voice;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or ExternalException
+            or InvalidOperationException or ArgumentException or ObjectDisposedException or NotSupportedException)
+        {
+            // A device that goes away, or a voice it refuses, must not stop the game: from here on
+            // the game runs silent (its sources keep time without a voice).
+            FallSilent();
+            return null;
+        }
     }
 
+    /// <summary>Whether the back end has fallen silent (after a failure, or once disposed).</summary>
+    public bool IsSilent => _disposed;
+
     /// <summary>Stops and frees every voice and sound; clips forget their handles.</summary>
-    public void Dispose()
+    public void Dispose() => FallSilent();
+
+    private void FallSilent()
     {
         if (_disposed)
         {

@@ -17,14 +17,27 @@ internal sealed class MonoGameVoice : IAudioVoice
 
     public float Volume
     {
-        get => _instance.Volume;
-        set => _instance.Volume = Math.Clamp(value, 0f, 1f);
+        get => _instance.IsDisposed ? 0f : _instance.Volume;
+        set
+        {
+            // A voice freed when the back end fell silent ignores the game's later changes.
+            if (!_instance.IsDisposed)
+            {
+                _instance.Volume = Math.Clamp(value, 0f, 1f);
+            }
+        }
     }
 
     public bool Loop
     {
-        get => _instance.IsLooped;
-        set => _instance.IsLooped = value;
+        get => !_instance.IsDisposed && _instance.IsLooped;
+        set
+        {
+            if (!_instance.IsDisposed)
+            {
+                _instance.IsLooped = value;
+            }
+        }
     }
 
     public bool IsPlaying => !_instance.IsDisposed && _instance.State == SoundState.Playing;

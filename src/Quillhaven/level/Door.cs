@@ -94,7 +94,7 @@ public sealed class Door : Component
             }
         }
 
-        Runtime.Log.Info(_whoEnters.Count.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Info(CountText(_whoEnters.Count));
         if (_whoEnters.Count == 0)
         {
             Runtime.Tweens.Kill(rotateTransform);
@@ -126,5 +126,14 @@ public sealed class Door : Component
             _startQuanterion = rotateTransform.Rotation;
             _hasStartRotation = true;
         }
+    }
+
+    // Doors log their occupant count on every exit; the usual small counts come from a table so a
+    // door crossing allocates nothing.
+    private static readonly string[] _countTexts = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+
+    private static string CountText(int count)
+    {
+        return count >= 0 && count < _countTexts.Length ? _countTexts[count] : count.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -127,6 +127,11 @@ public sealed partial class GameContent
         {
             throw Error(path, "hero." + heroField, heroProblem);
         }
+
+        if (s.Rewards.FindProblem() is (string rewardsField, string rewardsProblem))
+        {
+            throw Error(path, "rewards." + rewardsField, rewardsProblem);
+        }
     }
 
     private static void RequireSeconds(float value, string path, string field)

@@ -1,8 +1,12 @@
+using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Autoplay;
 using Vendrake.Quillhaven.Core;
 using Vendrake.UI;
+using Vendrake.Quillhaven.Core.Enemy;
+using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
+using LootFactory = Vendrake.Quillhaven.Core.Loot.Factory;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Vendrake.Quillhaven.Scenes;
@@ -23,13 +27,17 @@ public static class GameSceneBuilder
     public static void Build(Scene scene, GameContent content, bool autoplay = false)
     {
         ManagersBuilder.BuildSceneManagers(scene);
-        StageBuilder.Build(scene);
+        Camera camera = StageBuilder.Build(scene);
         LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels);
         UIController ui = UiBuilder.Build(scene, content.Settings);
         HeroFactory heroFactory = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
         InputHandler input = scene.FindObjectOfType<InputHandler>(includeInactive: true)
             ?? throw new InvalidOperationException("The hero's input surface is missing from the game scene.");
-        GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input);
+        LootFactory loot = RewardsBuilder.BuildLoot(scene, content.Settings.Rewards.Loot, heroFactory);
+        EnemyFactory guards = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot);
+        Storage registry = scene.FindObjectOfType<Storage>(includeInactive: true)
+            ?? throw new InvalidOperationException("The guards' registry is missing from the game scene.");
+        RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, loot, heroFactory, guards, registry);
         if (autoplay)
         {
             scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();

@@ -19,4 +19,7 @@ public sealed class GameSettings
     public required GuardSettings Guard { get; init; }
     /// <summary>The "hero" section.</summary>
     public required HeroSettings Hero { get; init; }
+
+    /// <summary>The "rewards" section.</summary>
+    public required RewardsSettings Rewards { get; init; }
 }

@@ -53,9 +53,10 @@ public static class GuardBuilder
     /// <summary>
     /// Builds the guards' scene objects under one root and returns the enemy factory. They subscribe
     /// after the objects made before them (the level world, the hero), so on an activation the hero
-    /// is placed before the guards.
+    /// is placed before the guards. A fallen guard's reward goes to <paramref name="loot"/> (the
+    /// loot factory in the game); without one the drop is only logged.
     /// </summary>
-    public static Factory Build(Scene scene, GuardSettings settings, Activator activator, HeroFactory playerFactory, InputHandler input)
+    public static Factory Build(Scene scene, GuardSettings settings, Activator activator, HeroFactory playerFactory, InputHandler input, ILootDropper? loot = null)
     {
         SceneObject root = scene.CreateObject("Guards");
 
@@ -86,7 +87,7 @@ public static class GuardBuilder
         EnemyDeathHandler enemyDeath = mourning.AddComponent<EnemyDeathHandler>();
         enemyDeath.enemyFactory = factory;
         enemyDeath.playerFactory = playerFactory;
-        enemyDeath.lootFactory = mourning.AddComponent<LoggingLootDropper>();
+        enemyDeath.lootFactory = loot ?? mourning.AddComponent<LoggingLootDropper>();
         enemyDeath.container = storage;
         enemyDeath.hearingDistance = settings.HearingDistance;
 
@@ -325,7 +326,7 @@ public static class GuardBuilder
         Image firstCard = UiKit.Panel(scene, "TapToWaterWomanText", t, new Vector2(0.5f, 1f), new Vector2(500f, 96f), new Vector2(0f, -95f), Palette.Panel, 24f);
         UiKit.FillLabel(scene, "Text", firstCard.Transform, "Tap the woman to water her!", 28f, Palette.Ink);
 
-        Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 0f), new Vector2(440f, 96f), new Vector2(0f, 120f), Palette.Panel, 24f);
+        Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 1f), new Vector2(440f, 96f), new Vector2(0f, -95f), Palette.Panel, 24f);
         UiKit.FillLabel(scene, "Text", secondCard.Transform, "Now find the toilet!", 34f, Palette.Ink);
 
         // A pointing hand below the middle of the screen: finger up, filled, with a dark outline on top.

@@ -65,8 +65,10 @@ public class GameSceneTests
             g.pathAgent.RotationSpeed = 0f;
         }
 
+        // Parked behind the listener, so none stands between the following camera and the victim.
         foreach (Configurator other in guards.Skip(2))
         {
+            GameRun.Place(other, Walkable(grid, hero + new Vector3(-4f, 0f, 9f)), 0f);
             other.SetIdleState();
         }
 
@@ -77,7 +79,9 @@ public class GameSceneTests
 
         Assert.False(victim.Root!.ActiveSelf);
         Assert.False(victim.Cone!.SceneObject.ActiveSelf);
-        Assert.Equal(1, run.Rt.Log.Count($"Loot: {victim.MoneyForKilling} at ({victim.Transform.Position.X:0.##}, 0.5, {victim.Transform.Position.Z:0.##})"));
+        var pickups = new List<Vendrake.Quillhaven.Core.Loot.Configurator>();
+        run.Scene.FindObjectOfType<Vendrake.Quillhaven.Core.Loot.Factory>()!.SceneObject.GetComponentsInChildren(pickups);
+        Assert.Equal(victim.MoneyForKilling, pickups.Count);
         Assert.IsType<CheckNoiseState>(listener.CurrentState);
         Assert.Equal(GameState.Game, run.State);
         run.Tick(30);
