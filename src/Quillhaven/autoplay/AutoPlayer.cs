@@ -48,6 +48,7 @@ public sealed class AutoPlayer : Component
     private const float ROUTE_PROBE = 0.5f;
     private const float FLOOR_TOLERANCE = 0.75f;
     private const float STANDING_SPEED = 0.05f;
+    private const float STACKED = 1f;
 
     private static readonly float[] _bodyHeights = { 0.9f, 1.3f, 0.45f };
 
@@ -376,7 +377,16 @@ public sealed class AutoPlayer : Component
                 _following = _current.Target != null && TapGuard(_current.Target);
                 if (!_following)
                 {
-                    TapAlongRoute(heroAt, _current.Target != null ? _current.Target.Transform.Position : _current.Destination);
+                    Vector3 target = _current.Target != null ? _current.Target.Transform.Position : _current.Destination;
+                    int taps = Taps;
+                    TapAlongRoute(heroAt, target);
+                    Vector3 through = target - heroAt;
+                    through.Y = 0f;
+                    if (Taps == taps && through.Length() > 1e-3f && through.Length() < 2.5f)
+                    {
+                        // Too near for a leg of the route and the guard cannot be tapped: walk through it.
+                        TapFloor(target + (Vector3.Normalize(through) * 0.8f));
+                    }
                 }
 
                 break;
@@ -472,19 +482,34 @@ public sealed class AutoPlayer : Component
         }
 
         Vector3 feet = guard.Transform.Position;
+        Vector3 side = camera.Transform.Right * 0.22f;
         for (int i = 0; i < _bodyHeights.Length; i++)
         {
-            if (!OnScreen(camera, feet + new Vector3(0f, _bodyHeights[i], 0f), out Vector2 pixel))
+            for (int s = -1; s <= 1; s++)
             {
-                continue;
-            }
+                if (!OnScreen(camera, feet + new Vector3(0f, _bodyHeights[i], 0f) + (side * s), out Vector2 pixel))
+                {
+                    continue;
+                }
 
-            Ray ray = camera.ScreenPointToRay(pixel);
-            if (Runtime.Physics.Raycast(ray, out RaycastHit hit, InputHandler.RAY_LENGTH, TapLayers, QueryTriggers.Collide)
-                && hit.Collider.SceneObject.GetComponentInParent<Configurator>() == guard)
-            {
-                Tap(pixel);
-                return true;
+                Ray ray = camera.ScreenPointToRay(pixel);
+                if (!Runtime.Physics.Raycast(ray, out RaycastHit hit, InputHandler.RAY_LENGTH, TapLayers, QueryTriggers.Collide))
+                {
+                    continue;
+                }
+
+                // Guards answering the same alarm stand in one another: the one in front will do.
+                Configurator? found = hit.Collider.SceneObject.GetComponentInParent<Configurator>();
+                if (found == guard || (found != null && !found.IsDied && DistanceXZ(found.Transform.Position, feet) < STACKED))
+                {
+                    if (found != guard)
+                    {
+                        _current = _current with { Target = found };
+                    }
+
+                    Tap(pixel);
+                    return true;
+                }
             }
         }
 

@@ -5,7 +5,7 @@ namespace Quillhaven.Tests.Autoplay;
 /// <summary>Keeps docs/level-table.md: one row per level, rewritten as each level's figures come in.</summary>
 internal static class LevelTable
 {
-    private const string HEADER = "| level | guards | wins of 10 | median time of a win |\n|---|---|---|---|";
+    private const string HEADER = "| level | guards | wins | median time of a win |\n|---|---|---|---|";
 
     public static string FilePath => Path.Combine(Directory.GetParent(TempContent.RepositoryContent)!.FullName, "docs", "level-table.md");
 
