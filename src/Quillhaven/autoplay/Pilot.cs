@@ -172,6 +172,17 @@ internal sealed class Pilot
         return best;
     }
 
+    /// <summary>How dangerous it is to stand at <paramref name="hero"/> for the next seconds (for checks; plans use the same measure).</summary>
+    internal float DangerOfStanding(Vector3 hero)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            _tracks[i].Forecast();
+        }
+
+        return RateStanding(hero);
+    }
+
     /// <summary>
     /// Weighs the walks open to the hero at <paramref name="hero"/> and returns the cheapest; the
     /// route of the pick is left in <see cref="ChosenRoute"/>. <paramref name="current"/> is kept unless

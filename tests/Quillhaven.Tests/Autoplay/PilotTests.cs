@@ -1,0 +1,70 @@
+using System.Numerics;
+using Quillhaven.Tests.Enemy;
+using Vendrake.Quillhaven.Autoplay;
+using Vendrake.Quillhaven.Core.Enemy;
+
+namespace Quillhaven.Tests.Autoplay;
+
+public sealed class PilotTests : IDisposable
+{
+    private readonly GuardWorld _world = new();
+
+    public PilotTests()
+    {
+        _world.Grid();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [Theory]
+    [InlineData(8f, true)]
+    [InlineData(2f, false)]
+    public void A_patrolling_guard_is_foreseen_walking_to_its_point_and_open_once_it_gets_there(float distance, bool knownToTheEnd)
+    {
+        // On a node's centre, so the path runs straight along +X.
+        var centre = new Vector3(0.5f, 0f, 0.5f);
+        Configurator guard = _world.Guard(centre, facing: 90f);
+        guard.NavigationTarget!.SetPosition(centre + new Vector3(distance, 0f, 0f));
+        _world.Tick(6);
+
+        GuardTrack track = Track(guard);
+        Assert.Equal(GuardMode.Patrol, track.Mode);
+        Vector3 start = guard.Transform.Position;
+        float walked = Math.Min(1f * guard.pathAgent!.MaxSpeed, distance - 0.87f - (start.X - centre.X));
+        Assert.InRange(track.Positions[10].X - start.X, walked - 0.3f, walked + 0.3f);
+        Assert.True(track.Facings[5].X > 0.95f, $"facing {track.Facings[5]}");
+        Assert.True(track.Certain[0]);
+        Assert.Equal(knownToTheEnd, track.Certain[GuardTrack.STEPS - 1]);
+    }
+
+    [Theory]
+    [InlineData(3f, false, true)]
+    [InlineData(3f, true, false)]
+    [InlineData(8f, false, false)]
+    public void Standing_near_a_guard_that_may_look_any_way_is_unsafe_unless_a_wall_or_the_distance_hides_the_hero(float away, bool wall, bool unsafeSpot)
+    {
+        Configurator guard = _world.Guard(Vector3.Zero, facing: 0f);
+        if (wall)
+        {
+            _world.Wall(new Vector3(1.5f, 1f, 0f), new Vector3(0.4f, 2f, 6f));
+        }
+
+        // Held on the spot, the guard is about to pick a new direction: its facing is open.
+        guard.pathAgent!.CanMove = false;
+        _world.Tick(2);
+        var pilot = new Pilot(_world.Runtime);
+        pilot.Begin(new[] { guard }, new Vector3(10f, 0f, 10f));
+
+        float danger = pilot.DangerOfStanding(new Vector3(away, 0f, 0f));
+        Assert.Equal(unsafeSpot, danger > Pilot.SAFE);
+    }
+
+    private GuardTrack Track(Configurator guard)
+    {
+        var pilot = new Pilot(_world.Runtime);
+        pilot.Begin(new[] { guard }, new Vector3(10f, 0f, 10f));
+        GuardTrack track = pilot.Track(0);
+        track.Forecast();
+        return track;
+    }
+}
