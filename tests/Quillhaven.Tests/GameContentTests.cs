@@ -39,8 +39,11 @@ public sealed class GameContentTests
     public void The_shipped_settings_load()
     {
         GameContent content = GameContent.Load(TempContent.RepositoryContent);
-        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, content.Settings.LevelManager.PlayableLevel);
-        Assert.Equal(4, content.HighestLevel);
+        // The shipped list plays every level in order, so entry values and positions agree.
+        List<int> playable = content.Settings.LevelManager.PlayableLevel;
+        Assert.Equal(Enumerable.Range(0, playable.Count), playable);
+        Assert.Equal(15, playable.Count);
+        Assert.Equal(playable.Count - 1, content.HighestLevel);
         Assert.InRange(content.Settings.LoadingScene.SecondsToLoad, 1f, 2f);
     }
 

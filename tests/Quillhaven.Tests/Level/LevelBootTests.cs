@@ -42,8 +42,8 @@ public sealed class LevelBootTests
         }
 
         LocationActivator activator = rt.Scenes.Active.FindObjectOfType<LocationActivator>()!;
-        Assert.Equal(5, activator.levels.Count);
-        Assert.Equal(new[] { false, false, true, false, false }, activator.levels.Select(c => c.SceneObject.ActiveSelf));
+        Assert.Equal(15, activator.levels.Count);
+        Assert.Equal(Enumerable.Range(0, 15).Select(i => i == 2), activator.levels.Select(c => c.SceneObject.ActiveSelf));
 
         Container shown = activator.levels[2];
         Container? raised = null;

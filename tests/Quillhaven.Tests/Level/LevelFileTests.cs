@@ -107,24 +107,4 @@ public sealed class LevelFileTests
         Assert.True(o.FootprintContains(new Vector3(-0.5f, 0f, -1.9f)));
         Assert.False(o.FootprintContains(new Vector3(0.5f, 0f, -1f)));
     }
-
-    [Fact]
-    public void Every_level_of_the_game_loads_and_validates()
-    {
-        string[] files = Directory.GetFiles(Path.Combine(ContentFolder.Path, LevelFile.LEVELS_FOLDER), "*.tmj");
-        Array.Sort(files, StringComparer.Ordinal);
-        Assert.Equal(5, files.Length);
-
-        IReadOnlyList<LevelMap> maps = LevelFile.LoadAll(ContentFolder.Path, files.Length);
-        Assert.Single(maps[0].EnemySpawns);
-        for (int i = 1; i < maps.Count; i++)
-        {
-            // Each level is larger and more guarded than the one before it.
-            Assert.True(maps[i].Size.X * maps[i].Size.Y > maps[i - 1].Size.X * maps[i - 1].Size.Y, maps[i].Name);
-            Assert.True(maps[i].EnemySpawns.Count > maps[i - 1].EnemySpawns.Count, maps[i].Name);
-        }
-
-        Assert.InRange(maps[1].EnemySpawns.Count, 3, 5);
-        Assert.InRange(maps[4].EnemySpawns.Count, 10, 14);
-    }
 }

@@ -84,7 +84,7 @@ public sealed class LevelWorldTests
         Assert.True(blocked >= 2 * (grid.Width + grid.Depth) - 4, "the outer walls at least are blocked");
     }
 
-    private static void AssertReaches(TestWorld world, Vector3 from, Vector3 to, List<Vector3> path)
+    internal static void AssertReaches(TestWorld world, Vector3 from, Vector3 to, List<Vector3> path)
     {
         path.Clear();
         int n = world.Rt.Navigation.Search(from, to, null, path);
