@@ -23,7 +23,7 @@ public class GuardFrameBenchmarks
     private const float STEP = 1f / 60f;
     private EngineRuntime _rt = null!;
 
-    /// <summary>Seconds between the guards' half turns; each turn starts one engine tween.</summary>
+    /// <summary>Seconds between the guards' half turns; each turn starts one fire-and-forget engine tween, whose object the tween system reuses.</summary>
     [Params(4f, 1000f)]
     public float TimeToRotation { get; set; }
 

@@ -58,7 +58,7 @@ public class AlertTests
         guard.NoticedPlayer += noticed.Add;
         Transform hero = world.Body(new Vector3(0.5f, 0f, 4f));
 
-        world.TickSeconds(0.6f);
+        world.TickSeconds(guard.thinkingBeforeFollowingTime - 0.1f);
         Assert.Empty(noticed);
         Assert.True(world.TickUntil(() => guard.CurrentState is FollowPlayerState, 0.5f));
 

@@ -69,7 +69,7 @@ public sealed class PatrullingState : BaseState
         _navigationPoint = navigationPoint;
         _animator = animator;
 
-        // Made once, so a half turn allocates nothing of ours.
+        // Made once, so a half turn allocates nothing.
         _onRotateUpdate = OnRotateUpdate;
         _onRotateComplete = OnRotateComplete;
     }
@@ -130,11 +130,17 @@ public sealed class PatrullingState : BaseState
         _animator.SetSpeed(0f);
         _isRotating = true;
         _navigationPoint.SetPosition(movePoint);
-        Runtime.Tweens
-            .Rotate(_owner, _owner.LocalEulerAngles + new Vector3(0f, 180f, 0f), _rotateDuration, RotateMode.Shortest)
-            .SetEase(Ease.Linear)
-            .OnUpdate(_onRotateUpdate)
-            .OnComplete(_onRotateComplete);
+
+        // Fire and forget: the turn is only ever paused, resumed or killed through the guard's
+        // transform, so the tween system may reuse the tween object for the next half turn.
+        Runtime.Tweens.RotateAndForget(
+            _owner,
+            _owner.LocalEulerAngles + new Vector3(0f, 180f, 0f),
+            _rotateDuration,
+            RotateMode.Shortest,
+            Ease.Linear,
+            _onRotateUpdate,
+            _onRotateComplete);
     }
 
     /// <inheritdoc />
