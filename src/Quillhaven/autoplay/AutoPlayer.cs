@@ -163,6 +163,9 @@ public sealed class AutoPlayer : Component
             OnStateEntered(state);
         }
 
+        // Watched on the result screens too: a guard that falls in the frame the level ends still counts.
+        Kills += _pilot!.Observe(dt);
+
         if (state == GameState.Game)
         {
             _levelTime += dt;
@@ -269,7 +272,6 @@ public sealed class AutoPlayer : Component
             pilot.Rebind(_storage.Enemies);
         }
 
-        Kills += pilot.Observe(dt);
         PathAgent? agent = hero.GetComponent<PathAgent>();
         if (agent != null)
         {

@@ -443,6 +443,20 @@ internal sealed class Pilot
         }
 
         float here = _field.DistanceFrom(hero);
+
+        // The spot the hero is already walking to is weighed too, so that it is not dropped for a
+        // look-alike a step away (every change of mind costs a tap and a moment of standing).
+        if (current.Kind == ActionKind.Hide)
+        {
+            float cost = RateHide(hero, current.Destination, here, 0f, float.PositiveInfinity);
+            currentCost = Math.Min(currentCost, cost);
+            if (cost < best.Cost)
+            {
+                best = current with { Cost = cost };
+                CopyCandidate();
+            }
+        }
+
         for (int r = 0; r < _hideRadii.Length; r++)
         {
             for (int i = 0; i < HIDE_DIRECTIONS; i++)
@@ -456,21 +470,7 @@ internal sealed class Pilot
 
                 Vector3 spot = graph.NodePosition(x, z);
                 spot.Y = hero.Y;
-                if (!Search(hero, spot) || RouteLength(_candidate) > _hideRadii[r] * 2.5f)
-                {
-                    continue;
-                }
-
-                bool isCurrent = current.Kind == ActionKind.Hide && DistanceXZ(current.Destination, spot) < 1f;
-                SampleCandidate(isCurrent ? 0f : TAP_LATENCY);
-                float danger = Danger(GuardTrack.STEPS, null, toiletShare: false);
-                float progress = Math.Clamp(_field.DistanceFrom(spot) - here, -6f, 6f);
-                float cost = 0.7f + (0.1f * progress) + (10f * danger);
-                if (isCurrent)
-                {
-                    currentCost = Math.Min(currentCost, cost);
-                }
-
+                float cost = RateHide(hero, spot, here, TAP_LATENCY, _hideRadii[r] * 2.5f);
                 if (cost < best.Cost)
                 {
                     best = new PilotDecision(ActionKind.Hide, null, spot, cost);
@@ -478,6 +478,21 @@ internal sealed class Pilot
                 }
             }
         }
+    }
+
+    // A walk to `spot` and a stand there: its danger, plus a little for the time spent, less for the
+    // way it saves towards the toilet.
+    private float RateHide(Vector3 hero, Vector3 spot, float here, float delay, float longest)
+    {
+        if (!Search(hero, spot) || RouteLength(_candidate) > longest)
+        {
+            return float.PositiveInfinity;
+        }
+
+        SampleCandidate(delay);
+        float danger = Danger(GuardTrack.STEPS, null, toiletShare: false);
+        float progress = Math.Clamp(_field.DistanceFrom(spot) - here, -6f, 6f);
+        return 0.7f + (0.1f * progress) + (10f * danger);
     }
 
     // How long, weighted, the sampled hero stands in some guard's enlarged fan; a long unbroken stretch
