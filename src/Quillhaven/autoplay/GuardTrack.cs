@@ -102,6 +102,9 @@ internal sealed class GuardTrack
     /// <summary>Fills the forecast arrays from the guard's state, path and timers.</summary>
     public void Forecast()
     {
+        // The player reads the game's own knowledge of a guard: its remaining path, its navigation
+        // target and its states' countdowns, the way a practised player reads a guard's rhythm.
+        // It never steers a guard; everything it does goes through taps.
         Vector3 position = Guard.Transform.Position;
         Vector3 forward = Flat(Guard.Transform.Forward, Vector3.UnitZ);
         Watches = Vision != null && Mode is GuardMode.Patrol or GuardMode.Noise or GuardMode.Search or GuardMode.Hesitate;
