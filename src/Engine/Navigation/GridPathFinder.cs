@@ -1,42 +1,75 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Vendrake.Engine.Navigation;
 
 /// <summary>
-/// A* over a grid graph: 8 neighbours without corner cutting, octile heuristic, a radix queue for
-/// the open set (f never drops, as the heuristic is consistent). All buffers are kept and grown,
-/// never made per search.
+/// A* over a grid graph: 8 neighbours without corner cutting, octile heuristic. All buffers are
+/// kept and grown, never made per search.
+/// <para>The open set is a ring of buckets, one per f value: f never drops (the heuristic is
+/// consistent) and never runs more than two diagonal steps plus the dearest entry cost above the
+/// smallest f held, so a ring that wide keeps every f apart. Each bucket is a last in, first out
+/// chain, so among equal f the newest, deepest node comes first, which cuts the expansions on
+/// ties. Settings that spread f wider than the ring (huge penalties or nodes) use a radix
+/// queue.</para>
 /// <para>Before searching, the graph is folded, for the seeker's tags and penalties, into one
 /// entry cost per node on a grid with a closed border (so the inner loop needs no edge tests and
 /// one load per neighbour); the fold is kept while graph and seeker settings stay the same.</para>
+/// <para>Per-node state is not cleared per search: every node a search reaches is logged and put
+/// back when it ends, so a short search on a large grid stays cheap.</para>
 /// </summary>
 internal sealed class GridPathFinder
 {
     private const int BLOCKED = -1;
 
+    // g of a walkable node no search has reached.
+    private const long UNREACHED = long.MaxValue;
+
+    // g of blocked nodes and the border: "reached at the lowest cost", so no step ever enters them.
+    // An expanded node holds ~g, also negative, so no step re-enters it and a stale duplicate shows at once.
+    private const long SHUT = long.MinValue / 2;
+
+    private const int MAX_RING = 1 << 16;
+    private const int MIN_RING = 64;
+
     private readonly int[] _tagPenalties = new int[32];
     private readonly List<int> _nodes = new();
-    private long[] _g = [];
-    private long[] _gStart = [];
-    private int[] _parent = [];
-    private bool[] _closed = [];
-    private int[] _px = [];
-    private int[] _pz = [];
-    private readonly RadixQueue _open = new();
+    private readonly RadixQueue _radix = new();
 
-    // Entry cost per node of the padded grid (row length = width + 2), or BLOCKED.
-    private int[] _enter = [];
+    // Per node of the padded grid (row length = width + 2).
+    private Cell[] _cells = [];
+
+    // Every node the running search reached, in order (duplicates allowed): the open entries and the log
+    // that puts the cells back.
+    private Entry[] _entries = new Entry[256];
+    private int _entryCount;
+
+    // Per bucket of the ring: its newest entry or -1; and a bit per bucket that holds any.
+    private int[] _head = [];
+    private ulong[] _filled = [];
+    private int _mask;
+
     private GridGraph? _enterGraph;
     private int _enterVersion;
     private int _enterMask;
+    private int _maxEnter;
     private readonly int[] _enterPenalties = new int[32];
 
     private int _stride;
+
+    // Padded-index offset of each neighbour, in StepX order.
+    private readonly int[] _offsets = new int[8];
     private long _straight;
     private long _diagonal;
+    private long _bend;
     private int _tx;
     private int _tz;
+
+    // Neighbour steps: left, right, down, up, then the diagonals down-left, down-right, up-left, up-right.
+    private static ReadOnlySpan<int> StepX => [-1, 1, 0, 0, -1, 1, -1, 1];
+
+    private static ReadOnlySpan<int> StepZ => [0, 0, -1, 1, -1, -1, 1, 1];
 
     /// <summary>Cost of the last path found (0 for none).</summary>
     public long LastCost { get; private set; }
@@ -88,18 +121,25 @@ internal sealed class GridPathFinder
         }
 
         Fold(graph, tagMask);
-        int endNode = Run(graph, startNode, target);
-        if (endNode < 0)
+        try
         {
-            endNode = NearestClosed(graph, end);
-        }
+            int endNode = Search(graph, startNode, target);
+            if (endNode < 0)
+            {
+                endNode = NearestReached(graph, end);
+            }
 
-        int w = graph.Width;
-        LastCost = _g[Padded(endNode, w)];
-        Vector3 endPoint = seeker != null && seeker.EndSnapping == EndSnapping.ClosestOnNode
-            ? graph.ClosestPointOnNode(endNode, end)
-            : graph.NodePosition(endNode);
-        return Emit(graph, Padded(startNode, w), Padded(endNode, w), startPoint, endPoint, output);
+            int w = graph.Width;
+            LastCost = Cost(_cells[Padded(endNode, w)].G);
+            Vector3 endPoint = seeker != null && seeker.EndSnapping == EndSnapping.ClosestOnNode
+                ? graph.ClosestPointOnNode(endNode, end)
+                : graph.NodePosition(endNode);
+            return Emit(graph, Padded(startNode, w), Padded(endNode, w), startPoint, endPoint, output);
+        }
+        finally
+        {
+            Restore();
+        }
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -115,7 +155,15 @@ internal sealed class GridPathFinder
         }
     }
 
+    /// <summary>The cost held in a reached node's g, whether it was expanded (~g) or not.</summary>
+    private static long Cost(long g) => g < 0 ? ~g : g;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Abs(int v) => (v ^ (v >> 31)) - (v >> 31);
+
     private int Padded(int node, int w) => (node / w + 1) * _stride + node % w + 1;
+
+    private Vector3 PaddedPosition(GridGraph graph, int p) => graph.NodePosition(p % _stride - 1, p / _stride - 1);
 
     private void LoadTagPenalties(Seeker? seeker)
     {
@@ -134,7 +182,7 @@ internal sealed class GridPathFinder
         int d = graph.Depth;
         _stride = w + 2;
         bool same = _enterGraph == graph && _enterVersion == graph.Version && _enterMask == tagMask
-            && _enter.Length >= _stride * (d + 2);
+            && _cells.Length >= _stride * (d + 2);
         for (int i = 0; same && i < _tagPenalties.Length; i++)
         {
             same = _enterPenalties[i] == _tagPenalties[i];
@@ -146,15 +194,9 @@ internal sealed class GridPathFinder
         }
 
         int size = _stride * (d + 2);
-        if (_enter.Length < size)
+        if (_cells.Length < size)
         {
-            _enter = new int[size];
-            _g = new long[size];
-            _gStart = new long[size];
-            _parent = new int[size];
-            _closed = new bool[size];
-            _px = new int[size];
-            _pz = new int[size];
+            _cells = new Cell[size];
         }
 
         _enterGraph = graph;
@@ -164,9 +206,9 @@ internal sealed class GridPathFinder
         bool[] walkable = graph.WalkableNodes;
         byte[] tags = graph.TagNodes;
         int[] penalties = graph.PenaltyNodes;
-        Array.Fill(_enter, BLOCKED, 0, size);
-        // Blocked nodes and the border start "reached at the lowest cost", so no step ever enters them.
-        Array.Fill(_gStart, long.MinValue, 0, size);
+        Cell[] cells = _cells;
+        Array.Fill(cells, new Cell { G = SHUT, Enter = BLOCKED }, 0, size);
+        int maxEnter = 0;
         for (int z = 0; z < d; z++)
         {
             int row = z * w;
@@ -174,164 +216,356 @@ internal sealed class GridPathFinder
             for (int x = 0; x < w; x++)
             {
                 int i = row + x;
-                int p = prow + x;
-                _px[p] = x;
-                _pz[p] = z;
                 int tag = tags[i];
                 if (walkable[i] && ((tagMask >> tag) & 1) != 0)
                 {
                     // Capped so that a sum of entry costs cannot overflow.
-                    _enter[p] = (int)Math.Min((long)penalties[i] + _tagPenalties[tag], int.MaxValue / 2);
-                    _gStart[p] = long.MaxValue;
+                    int enter = (int)Math.Min((long)penalties[i] + _tagPenalties[tag], int.MaxValue / 2);
+                    ref Cell c = ref cells[prow + x];
+                    c.Enter = enter;
+                    c.G = UNREACHED;
+                    maxEnter = Math.Max(maxEnter, enter);
                 }
             }
         }
+
+        _maxEnter = maxEnter;
     }
 
-    private void Prepare()
+    /// <summary>Puts back the g of every node the last search reached.</summary>
+    private void Restore()
     {
-        int size = _stride * (_enterGraph!.Depth + 2);
-        Array.Copy(_gStart, _g, size);
-        Array.Clear(_closed, 0, size);
+        Cell[] cells = _cells;
+        Entry[] entries = _entries;
+        for (int i = 0; i < _entryCount; i++)
+        {
+            // Steps only reach enterable nodes, but the start may be one the seeker may not enter.
+            ref Cell c = ref cells[entries[i].Node];
+            c.G = c.Enter >= 0 ? UNREACHED : SHUT;
+        }
+
+        _entryCount = 0;
     }
 
     /// <summary>Searches from <paramref name="startNode"/>; returns <paramref name="target"/> when reached, else -1 (graph indices).</summary>
-    private int Run(GridGraph graph, int startNode, int target)
+    private int Search(GridGraph graph, int startNode, int target)
     {
-        Prepare();
         int w = graph.Width;
-        int stride = _stride;
         _straight = graph.StraightCost;
         _diagonal = graph.DiagonalCost;
+        _bend = _diagonal - 2 * _straight;
         _tx = target % w;
         _tz = target / w;
-        int goal = Padded(target, w);
-        long[] gs = _g;
-        bool[] closed = _closed;
-        int[] px = _px;
-        int[] pz = _pz;
-        int[] enter = _enter;
-        long straight = _straight;
-        long diagonal = _diagonal;
+        for (int k = 0; k < 8; k++)
+        {
+            _offsets[k] = StepZ[k] * _stride + StepX[k];
+        }
 
         int start = Padded(startNode, w);
-        gs[start] = 0;
-        _parent[start] = -1;
-        _open.Reset(Heuristic(px[start], pz[start]));
-        _open.Push(_open.Last, start);
+        int goal = Padded(target, w);
+        int hx = startNode % w - _tx;
+        int hz = startNode / w - _tz;
+        Cell[] cells = _cells;
+        cells[start].G = 0;
+        cells[start].Parent = -1;
+        _entries[0] = new Entry(start, -1, hx, hz);
+        _entryCount = 1;
+        long floor = Heuristic(hx, hz);
+        // A step raises f by at most its own cost plus the heuristic's rise, each at most a diagonal plus an entry cost.
+        long span = 2 * _diagonal + _maxEnter;
+        bool reached = span < MAX_RING
+            ? RunRing(goal, floor, (int)Math.Max(MIN_RING, BitOperations.RoundUpToPowerOf2((ulong)span + 1)))
+            : RunRadix(goal, floor);
+        return reached ? target : -1;
+    }
 
-        int expanded = 0;
-        while (_open.Count > 0)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private long Heuristic(int hx, int hz)
+    {
+        int ax = Abs(hx);
+        int az = Abs(hz);
+        return _straight * (ax + az) + _bend * Math.Min(ax, az);
+    }
+
+    /// <summary>Readies a ring of <paramref name="size"/> empty buckets.</summary>
+    private void PrepareRing(int size)
+    {
+        _mask = size - 1;
+        if (_head.Length < size)
         {
-            int cur = _open.Pop();
-            // Stale duplicates of a node already expanded come out later; skip them.
-            if (closed[cur])
+            _head = new int[size];
+            _filled = new ulong[size >> 6];
+            Array.Fill(_head, -1);
+            return;
+        }
+
+        // A search that reached its goal leaves entries behind; only their buckets need emptying.
+        for (int w = 0; w < _filled.Length; w++)
+        {
+            ulong bits = _filled[w];
+            while (bits != 0)
+            {
+                _head[(w << 6) + BitOperations.TrailingZeroCount(bits)] = -1;
+                bits &= bits - 1;
+            }
+
+            _filled[w] = 0;
+        }
+    }
+
+    /// <summary>The first bucket from <paramref name="from"/> on, round the ring, that holds entries; -1 when none does.</summary>
+    private static int NextFilled(ulong[] filled, int from, int words)
+    {
+        int w = from >> 6;
+        ulong bits = filled[w] & (~0UL << from);
+        for (int k = 0; k <= words; k++)
+        {
+            if (bits != 0)
+            {
+                return (w << 6) + BitOperations.TrailingZeroCount(bits);
+            }
+
+            w = w + 1 == words ? 0 : w + 1;
+            bits = filled[w];
+        }
+
+        return -1;
+    }
+
+    private Entry[] GrowEntries()
+    {
+        Array.Resize(ref _entries, _entries.Length * 2);
+        return _entries;
+    }
+
+    /// <summary>The search on the ring, from the entry logged first.</summary>
+    private bool RunRing(int goal, long floor, int ringSize)
+    {
+        PrepareRing(ringSize);
+        Cell[] cells = _cells;
+        Entry[] entries = _entries;
+        int[] head = _head;
+        ulong[] filled = _filled;
+        int[] offsets = _offsets;
+        int stride = _stride;
+        long straight = _straight;
+        long diagonal = _diagonal;
+        int mask = _mask;
+        int words = ringSize >> 6;
+
+        int cursor = (int)floor & mask;
+        head[cursor] = 0;
+        filled[cursor >> 6] |= 1UL << cursor;
+        int count = 1;
+        int expanded = 0;
+        while (true)
+        {
+            int e = head[cursor];
+            if (e < 0)
+            {
+                cursor = NextFilled(filled, cursor, words);
+                if (cursor < 0)
+                {
+                    break;
+                }
+
+                e = head[cursor];
+            }
+
+            Entry entry = entries[e];
+            head[cursor] = entry.Next;
+            if (entry.Next < 0)
+            {
+                filled[cursor >> 6] &= ~(1UL << cursor);
+            }
+
+            int cur = entry.Node;
+            long g = cells[cur].G;
+            if (g < 0)
             {
                 continue;
             }
 
-            closed[cur] = true;
+            cells[cur].G = ~g;
+            expanded++;
+            if (cur == goal)
+            {
+                _entryCount = count;
+                LastExpanded = expanded;
+                return true;
+            }
+
+            if (count + 8 > entries.Length)
+            {
+                entries = GrowEntries();
+            }
+
+            int opened = Improvable(cells, cur, stride, g + straight, g + diagonal);
+            while (opened != 0)
+            {
+                int k = BitOperations.TrailingZeroCount(opened);
+                opened &= opened - 1;
+                int n = cur + offsets[k];
+                ref Cell c = ref cells[n];
+                long ng = (k < 4 ? straight : diagonal) + g + c.Enter;
+                c.G = ng;
+                c.Parent = cur;
+                int hx = entry.X + StepX[k];
+                int hz = entry.Z + StepZ[k];
+                int b = (int)(ng + Heuristic(hx, hz)) & mask;
+                entries[count] = new Entry(n, head[b], hx, hz);
+                head[b] = count;
+                filled[b >> 6] |= 1UL << b;
+                count++;
+            }
+        }
+
+        _entryCount = count;
+        LastExpanded = expanded;
+        return false;
+    }
+
+    /// <summary>
+    /// A bit per neighbour of <paramref name="cur"/> (in <see cref="StepX"/> order) that a step makes
+    /// cheaper, given the step costs so far (<paramref name="gs"/> straight, <paramref name="gd"/>
+    /// diagonal). Built without branches: which neighbours improve is close to random.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Improvable(Cell[] cells, int cur, int stride, long gs, long gd)
+    {
+        ref Cell c = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cells), cur);
+        ref Cell l = ref Unsafe.Add(ref c, -1);
+        ref Cell r = ref Unsafe.Add(ref c, 1);
+        ref Cell d = ref Unsafe.Add(ref c, -stride);
+        ref Cell u = ref Unsafe.Add(ref c, stride);
+        long el = l.Enter;
+        long er = r.Enter;
+        long ed = d.Enter;
+        long eu = u.Enter;
+        // Sign bit of (new g - old g): set where the step is cheaper. Blocked neighbours hold the
+        // lowest g, so they never are; a diagonal step also needs both orthogonal neighbours open
+        // (their entry costs not negative), so it never clips a corner.
+        long bits = ((gs + el - l.G) >>> 63)
+            | (((gs + er - r.G) >>> 63) << 1)
+            | (((gs + ed - d.G) >>> 63) << 2)
+            | (((gs + eu - u.G) >>> 63) << 3)
+            | (((gd + Unsafe.Add(ref d, -1).Enter - Unsafe.Add(ref d, -1).G) & ~(el | ed)) >>> 63 << 4)
+            | (((gd + Unsafe.Add(ref d, 1).Enter - Unsafe.Add(ref d, 1).G) & ~(er | ed)) >>> 63 << 5)
+            | (((gd + Unsafe.Add(ref u, -1).Enter - Unsafe.Add(ref u, -1).G) & ~(el | eu)) >>> 63 << 6)
+            | (((gd + Unsafe.Add(ref u, 1).Enter - Unsafe.Add(ref u, 1).G) & ~(er | eu)) >>> 63 << 7);
+        return (int)bits;
+    }
+
+    /// <summary>The same search on the radix queue (keyed entries), for f spread wider than the ring.</summary>
+    private bool RunRadix(int goal, long floor)
+    {
+        Cell[] cells = _cells;
+        int stride = _stride;
+        long straight = _straight;
+        long diagonal = _diagonal;
+        RadixQueue open = _radix;
+        open.Reset(floor);
+        open.Push(floor, 0);
+        int expanded = 0;
+        while (open.Count > 0)
+        {
+            Entry entry = _entries[open.Pop()];
+            int cur = entry.Node;
+            long g = cells[cur].G;
+            if (g < 0)
+            {
+                continue;
+            }
+
+            cells[cur].G = ~g;
             expanded++;
             if (cur == goal)
             {
                 LastExpanded = expanded;
-                return target;
+                return true;
             }
 
-            long g = gs[cur];
+            if (_entryCount + 8 > _entries.Length)
+            {
+                GrowEntries();
+            }
+
+            int hx = entry.X;
+            int hz = entry.Z;
             int left = cur - 1;
             int right = cur + 1;
             int down = cur - stride;
             int up = cur + stride;
-            int el = enter[left];
-            int er = enter[right];
-            int ed = enter[down];
-            int eu = enter[up];
-
-            // No test for blocked neighbours: they hold the lowest cost, so Relax leaves them.
-            Relax(cur, left, g + straight + el);
-            Relax(cur, right, g + straight + er);
-            Relax(cur, down, g + straight + ed);
-            Relax(cur, up, g + straight + eu);
-
-            // A diagonal step needs both orthogonal neighbours open, so it never clips a corner.
+            int el = cells[left].Enter;
+            int er = cells[right].Enter;
+            int ed = cells[down].Enter;
+            int eu = cells[up].Enter;
+            OpenRadix(left, g + straight + el, cur, hx - 1, hz);
+            OpenRadix(right, g + straight + er, cur, hx + 1, hz);
+            OpenRadix(down, g + straight + ed, cur, hx, hz - 1);
+            OpenRadix(up, g + straight + eu, cur, hx, hz + 1);
             if ((el | ed) >= 0)
             {
-                Relax(cur, down - 1, g + diagonal + enter[down - 1]);
+                OpenRadix(down - 1, g + diagonal + cells[down - 1].Enter, cur, hx - 1, hz - 1);
             }
 
             if ((er | ed) >= 0)
             {
-                Relax(cur, down + 1, g + diagonal + enter[down + 1]);
+                OpenRadix(down + 1, g + diagonal + cells[down + 1].Enter, cur, hx + 1, hz - 1);
             }
 
             if ((el | eu) >= 0)
             {
-                Relax(cur, up - 1, g + diagonal + enter[up - 1]);
+                OpenRadix(up - 1, g + diagonal + cells[up - 1].Enter, cur, hx - 1, hz + 1);
             }
 
             if ((er | eu) >= 0)
             {
-                Relax(cur, up + 1, g + diagonal + enter[up + 1]);
+                OpenRadix(up + 1, g + diagonal + cells[up + 1].Enter, cur, hx + 1, hz + 1);
             }
         }
 
         LastExpanded = expanded;
-        return -1;
+        return false;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private long Heuristic(int x, int z)
+    private void OpenRadix(int n, long g, int from, int hx, int hz)
     {
-        int dx = x - _tx;
-        int dz = z - _tz;
-        dx = dx < 0 ? -dx : dx;
-        dz = dz < 0 ? -dz : dz;
-        int min = dx < dz ? dx : dz;
-        return _straight * (dx + dz - 2 * min) + _diagonal * min;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Relax(int from, int node, long g)
-    {
-        // The heuristic is consistent (penalties only add), so an expanded node already holds its
-        // lowest cost and this test alone keeps it closed.
-        if (g < _g[node])
+        ref Cell c = ref _cells[n];
+        if (g < c.G)
         {
-            _g[node] = g;
-            _parent[node] = from;
-            _open.Push(g + Heuristic(_px[node], _pz[node]), node);
+            c.G = g;
+            c.Parent = from;
+            int e = _entryCount++;
+            _entries[e] = new Entry(n, -1, hx, hz);
+            _radix.Push(g + Heuristic(hx, hz), e);
         }
     }
 
-    /// <summary>After a failed search every visited node is closed: the one nearest <paramref name="end"/> wins, the cheaper on a tie.</summary>
-    private int NearestClosed(GridGraph graph, Vector3 end)
+    /// <summary>After a failed search every node reached was expanded: the one nearest <paramref name="end"/> wins, the cheaper on a tie.</summary>
+    private int NearestReached(GridGraph graph, Vector3 end)
     {
         int w = graph.Width;
-        int d = graph.Depth;
         int best = -1;
         long bestG = 0;
         float bestD2 = float.PositiveInfinity;
-        for (int z = 0; z < d; z++)
+        for (int i = 0; i < _entryCount; i++)
         {
-            for (int x = 0; x < w; x++)
+            Entry entry = _entries[i];
+            int x = entry.X + _tx;
+            int z = entry.Z + _tz;
+            Vector3 c = graph.NodePosition(x, z);
+            float dx = c.X - end.X;
+            float dz = c.Z - end.Z;
+            float d2 = dx * dx + dz * dz;
+            long g = Cost(_cells[entry.Node].G);
+            int node = z * w + x;
+            // Full ties go to the lower index, as a scan in grid order would pick.
+            if (d2 < bestD2 || (d2 == bestD2 && (g < bestG || (g == bestG && node < best))))
             {
-                int p = (z + 1) * _stride + x + 1;
-                if (!_closed[p])
-                {
-                    continue;
-                }
-
-                Vector3 c = graph.NodePosition(x, z);
-                float dx = c.X - end.X;
-                float dz = c.Z - end.Z;
-                float d2 = dx * dx + dz * dz;
-                if (d2 < bestD2 || (d2 == bestD2 && _g[p] < bestG))
-                {
-                    bestD2 = d2;
-                    bestG = _g[p];
-                    best = z * w + x;
-                }
+                bestD2 = d2;
+                bestG = g;
+                best = node;
             }
         }
 
@@ -342,15 +576,15 @@ internal sealed class GridPathFinder
     private int Emit(GridGraph graph, int startNode, int endNode, Vector3 startPoint, Vector3 endPoint, List<Vector3> output)
     {
         _nodes.Clear();
-        for (int i = endNode; i >= 0; i = _parent[i])
+        for (int i = endNode; i >= 0; i = _cells[i].Parent)
         {
             _nodes.Add(i);
         }
 
         // _nodes runs from the end back to the start node; the end nodes are replaced by the given points.
         output.Add(startPoint);
-        bool startAtCentre = AtSamePoint(startPoint, graph.NodePosition(_px[startNode], _pz[startNode]));
-        bool endAtCentre = AtSamePoint(endPoint, graph.NodePosition(_px[endNode], _pz[endNode]));
+        bool startAtCentre = AtSamePoint(startPoint, PaddedPosition(graph, startNode));
+        bool endAtCentre = AtSamePoint(endPoint, PaddedPosition(graph, endNode));
         for (int k = _nodes.Count - 2; k >= 1; k--)
         {
             int prev = _nodes[k + 1];
@@ -362,11 +596,45 @@ internal sealed class GridPathFinder
                 && (next != endNode || endAtCentre);
             if (!straight)
             {
-                AddPoint(output, graph.NodePosition(_px[node], _pz[node]));
+                AddPoint(output, PaddedPosition(graph, node));
             }
         }
 
         AddPoint(output, endPoint);
         return output.Count;
+    }
+
+    /// <summary>Search state of one node of the padded grid.</summary>
+    private struct Cell
+    {
+        // Cost from the start; UNREACHED, SHUT, or ~cost once expanded.
+        public long G;
+
+        // Cost of stepping onto the node on top of the step's length, or BLOCKED.
+        public int Enter;
+
+        // The node it was reached from (padded index), -1 at the start.
+        public int Parent;
+    }
+
+    /// <summary>One node reached by a search: open-set entry and log line at once.</summary>
+    private readonly struct Entry
+    {
+        public readonly int Node;
+
+        // The entry filed before it in the same bucket, or -1.
+        public readonly int Next;
+
+        // The node's offset from the target, for the heuristic of its neighbours.
+        public readonly int X;
+        public readonly int Z;
+
+        public Entry(int node, int next, int x, int z)
+        {
+            Node = node;
+            Next = next;
+            X = x;
+            Z = z;
+        }
     }
 }
