@@ -58,8 +58,8 @@ internal sealed class GridPathFinder
 
     private int _stride;
 
-    // Padded-index offset of each neighbour, in StepX order.
-    private readonly int[] _offsets = new int[8];
+    // The steps to the neighbours, in StepX order, for the stride and costs of the current graph.
+    private readonly Step[] _steps = new Step[8];
     private long _straight;
     private long _diagonal;
     private long _bend;
@@ -258,7 +258,7 @@ internal sealed class GridPathFinder
         _tz = target / w;
         for (int k = 0; k < 8; k++)
         {
-            _offsets[k] = StepZ[k] * _stride + StepX[k];
+            _steps[k] = new Step(StepZ[k] * _stride + StepX[k], StepX[k], StepZ[k], k < 4 ? graph.StraightCost : graph.DiagonalCost);
         }
 
         int start = Padded(startNode, w);
@@ -270,7 +270,7 @@ internal sealed class GridPathFinder
         cells[start].Parent = -1;
         _entries[0] = new Entry(start, -1, hx, hz);
         _entryCount = 1;
-        long floor = Heuristic(hx, hz);
+        long floor = Heuristic(hx, hz, _straight, _bend);
         // A step raises f by at most its own cost plus the heuristic's rise, each at most a diagonal plus an entry cost.
         long span = 2 * _diagonal + _maxEnter;
         bool reached = span < MAX_RING
@@ -279,12 +279,15 @@ internal sealed class GridPathFinder
         return reached ? target : -1;
     }
 
+    /// <summary>Octile distance over the offset (<paramref name="hx"/>, <paramref name="hz"/>), without branches.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private long Heuristic(int hx, int hz)
+    private static long Heuristic(int hx, int hz, long straight, long bend)
     {
         int ax = Abs(hx);
         int az = Abs(hz);
-        return _straight * (ax + az) + _bend * Math.Min(ax, az);
+        int d = ax - az;
+        int min = az + (d & (d >> 31));
+        return straight * (ax + az) + bend * min;
     }
 
     /// <summary>Readies a ring of <paramref name="size"/> empty buckets.</summary>
@@ -339,54 +342,66 @@ internal sealed class GridPathFinder
     }
 
     /// <summary>The search on the ring, from the entry logged first.</summary>
+    /// <remarks>
+    /// Array accesses go through unchecked references, as the indices are safe by construction:
+    /// nodes come from entries and lie inside the closed border, so their neighbours lie in the
+    /// padded grid; buckets are masked to the ring; an expansion starts with room for eight entries.
+    /// </remarks>
     private bool RunRing(int goal, long floor, int ringSize)
     {
         PrepareRing(ringSize);
         Cell[] cells = _cells;
-        Entry[] entries = _entries;
-        int[] head = _head;
-        ulong[] filled = _filled;
-        int[] offsets = _offsets;
+        ref Cell cell0 = ref MemoryMarshal.GetArrayDataReference(cells);
+        ref Entry entry0 = ref MemoryMarshal.GetArrayDataReference(_entries);
+        int capacity = _entries.Length;
+        ref int head0 = ref MemoryMarshal.GetArrayDataReference(_head);
+        ref ulong filled0 = ref MemoryMarshal.GetArrayDataReference(_filled);
+        ref Step step0 = ref MemoryMarshal.GetArrayDataReference(_steps);
         int stride = _stride;
         long straight = _straight;
         long diagonal = _diagonal;
+        long bend = _bend;
         int mask = _mask;
         int words = ringSize >> 6;
 
         int cursor = (int)floor & mask;
-        head[cursor] = 0;
-        filled[cursor >> 6] |= 1UL << cursor;
+        Unsafe.Add(ref head0, cursor) = 0;
+        Unsafe.Add(ref filled0, cursor >> 6) |= 1UL << cursor;
         int count = 1;
         int expanded = 0;
         while (true)
         {
-            int e = head[cursor];
+            ref int slot = ref Unsafe.Add(ref head0, cursor);
+            int e = slot;
             if (e < 0)
             {
-                cursor = NextFilled(filled, cursor, words);
+                cursor = NextFilled(_filled, cursor, words);
                 if (cursor < 0)
                 {
                     break;
                 }
 
-                e = head[cursor];
+                slot = ref Unsafe.Add(ref head0, cursor);
+                e = slot;
             }
 
-            Entry entry = entries[e];
-            head[cursor] = entry.Next;
-            if (entry.Next < 0)
+            ref Entry entry = ref Unsafe.Add(ref entry0, e);
+            int after = entry.Next;
+            slot = after;
+            if (after < 0)
             {
-                filled[cursor >> 6] &= ~(1UL << cursor);
+                Unsafe.Add(ref filled0, cursor >> 6) &= ~(1UL << cursor);
             }
 
             int cur = entry.Node;
-            long g = cells[cur].G;
+            ref Cell cell = ref Unsafe.Add(ref cell0, cur);
+            long g = cell.G;
             if (g < 0)
             {
                 continue;
             }
 
-            cells[cur].G = ~g;
+            cell.G = ~g;
             expanded++;
             if (cur == goal)
             {
@@ -395,27 +410,33 @@ internal sealed class GridPathFinder
                 return true;
             }
 
-            if (count + 8 > entries.Length)
+            int ex = entry.X;
+            int ez = entry.Z;
+            if (count + 8 > capacity)
             {
-                entries = GrowEntries();
+                Entry[] grown = GrowEntries();
+                entry0 = ref MemoryMarshal.GetArrayDataReference(grown);
+                capacity = grown.Length;
             }
 
-            int opened = Improvable(cells, cur, stride, g + straight, g + diagonal);
+            int opened = Improvable(ref cell, stride, g + straight, g + diagonal);
             while (opened != 0)
             {
                 int k = BitOperations.TrailingZeroCount(opened);
                 opened &= opened - 1;
-                int n = cur + offsets[k];
-                ref Cell c = ref cells[n];
-                long ng = (k < 4 ? straight : diagonal) + g + c.Enter;
-                c.G = ng;
-                c.Parent = cur;
-                int hx = entry.X + StepX[k];
-                int hz = entry.Z + StepZ[k];
-                int b = (int)(ng + Heuristic(hx, hz)) & mask;
-                entries[count] = new Entry(n, head[b], hx, hz);
-                head[b] = count;
-                filled[b >> 6] |= 1UL << b;
+                ref Step step = ref Unsafe.Add(ref step0, k);
+                int n = cur + step.Offset;
+                ref Cell next = ref Unsafe.Add(ref cell0, n);
+                long ng = g + step.Cost + next.Enter;
+                next.G = ng;
+                next.Parent = cur;
+                int hx = ex + step.X;
+                int hz = ez + step.Z;
+                int b = (int)(ng + Heuristic(hx, hz, straight, bend)) & mask;
+                ref int bucket = ref Unsafe.Add(ref head0, b);
+                Unsafe.Add(ref entry0, count) = new Entry(n, bucket, hx, hz);
+                bucket = count;
+                Unsafe.Add(ref filled0, b >> 6) |= 1UL << b;
                 count++;
             }
         }
@@ -426,14 +447,13 @@ internal sealed class GridPathFinder
     }
 
     /// <summary>
-    /// A bit per neighbour of <paramref name="cur"/> (in <see cref="StepX"/> order) that a step makes
+    /// A bit per neighbour of <paramref name="c"/> (in <see cref="StepX"/> order) that a step makes
     /// cheaper, given the step costs so far (<paramref name="gs"/> straight, <paramref name="gd"/>
     /// diagonal). Built without branches: which neighbours improve is close to random.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Improvable(Cell[] cells, int cur, int stride, long gs, long gd)
+    private static int Improvable(ref Cell c, int stride, long gs, long gd)
     {
-        ref Cell c = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cells), cur);
         ref Cell l = ref Unsafe.Add(ref c, -1);
         ref Cell r = ref Unsafe.Add(ref c, 1);
         ref Cell d = ref Unsafe.Add(ref c, -stride);
@@ -538,7 +558,7 @@ internal sealed class GridPathFinder
             c.Parent = from;
             int e = _entryCount++;
             _entries[e] = new Entry(n, -1, hx, hz);
-            _radix.Push(g + Heuristic(hx, hz), e);
+            _radix.Push(g + Heuristic(hx, hz, _straight, _bend), e);
         }
     }
 
@@ -615,6 +635,23 @@ internal sealed class GridPathFinder
 
         // The node it was reached from (padded index), -1 at the start.
         public int Parent;
+    }
+
+    /// <summary>One of the eight steps to a neighbour.</summary>
+    private readonly struct Step
+    {
+        public readonly int Offset;
+        public readonly int X;
+        public readonly int Z;
+        public readonly int Cost;
+
+        public Step(int offset, int x, int z, int cost)
+        {
+            Offset = offset;
+            X = x;
+            Z = z;
+            Cost = cost;
+        }
     }
 
     /// <summary>One node reached by a search: open-set entry and log line at once.</summary>
