@@ -40,6 +40,9 @@ internal sealed class GridPathFinder
     // Per node of the padded grid (row length = width + 2).
     private Cell[] _cells = [];
 
+    // Per node of the padded grid: a bit per step (StepX order) to an enterable neighbour that clips no corner.
+    private byte[] _moves = [];
+
     // Every node the running search reached, in order (duplicates allowed): the open entries and the log
     // that puts the cells back.
     private Entry[] _entries = new Entry[256];
@@ -197,6 +200,7 @@ internal sealed class GridPathFinder
         if (_cells.Length < size)
         {
             _cells = new Cell[size];
+            _moves = new byte[size];
         }
 
         _enterGraph = graph;
@@ -230,20 +234,45 @@ internal sealed class GridPathFinder
         }
 
         _maxEnter = maxEnter;
+        int stride = _stride;
+        for (int z = 0; z < d; z++)
+        {
+            int prow = (z + 1) * stride + 1;
+            for (int x = 0; x < w; x++)
+            {
+                int p = prow + x;
+                int l = cells[p - 1].Enter >= 0 ? 1 : 0;
+                int r = cells[p + 1].Enter >= 0 ? 1 : 0;
+                int dn = cells[p - stride].Enter >= 0 ? 1 : 0;
+                int up = cells[p + stride].Enter >= 0 ? 1 : 0;
+                int dl = cells[p - stride - 1].Enter >= 0 ? l & dn : 0;
+                int dr = cells[p - stride + 1].Enter >= 0 ? r & dn : 0;
+                int ul = cells[p + stride - 1].Enter >= 0 ? l & up : 0;
+                int ur = cells[p + stride + 1].Enter >= 0 ? r & up : 0;
+                _moves[p] = (byte)(l | r << 1 | dn << 2 | up << 3 | dl << 4 | dr << 5 | ul << 6 | ur << 7);
+            }
+        }
     }
 
     /// <summary>Puts back the g of every node the last search reached.</summary>
     private void Restore()
     {
-        Cell[] cells = _cells;
-        Entry[] entries = _entries;
-        for (int i = 0; i < _entryCount; i++)
+        if (_entryCount == 0)
         {
-            // Steps only reach enterable nodes, but the start may be one the seeker may not enter.
-            ref Cell c = ref cells[entries[i].Node];
-            c.G = c.Enter >= 0 ? UNREACHED : SHUT;
+            return;
         }
 
+        Cell[] cells = _cells;
+        Entry[] entries = _entries;
+        for (int i = 1; i < _entryCount; i++)
+        {
+            // Steps only reach enterable nodes.
+            cells[entries[i].Node].G = UNREACHED;
+        }
+
+        // The start (entry 0) may be a node the seeker may not enter.
+        ref Cell start = ref cells[entries[0].Node];
+        start.G = start.Enter >= 0 ? UNREACHED : SHUT;
         _entryCount = 0;
     }
 
@@ -352,6 +381,7 @@ internal sealed class GridPathFinder
         PrepareRing(ringSize);
         Cell[] cells = _cells;
         ref Cell cell0 = ref MemoryMarshal.GetArrayDataReference(cells);
+        ref byte moves0 = ref MemoryMarshal.GetArrayDataReference(_moves);
         ref Entry entry0 = ref MemoryMarshal.GetArrayDataReference(_entries);
         int capacity = _entries.Length;
         ref int head0 = ref MemoryMarshal.GetArrayDataReference(_head);
@@ -419,7 +449,7 @@ internal sealed class GridPathFinder
                 capacity = grown.Length;
             }
 
-            int opened = Improvable(ref cell, stride, g + straight, g + diagonal);
+            int opened = Improvable(ref cell, Unsafe.Add(ref moves0, cur), stride, g + straight, g + diagonal);
             while (opened != 0)
             {
                 int k = BitOperations.TrailingZeroCount(opened);
@@ -452,28 +482,27 @@ internal sealed class GridPathFinder
     /// diagonal). Built without branches: which neighbours improve is close to random.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Improvable(ref Cell c, int stride, long gs, long gd)
+    private static int Improvable(ref Cell c, int moves, int stride, long gs, long gd)
     {
-        ref Cell l = ref Unsafe.Add(ref c, -1);
-        ref Cell r = ref Unsafe.Add(ref c, 1);
         ref Cell d = ref Unsafe.Add(ref c, -stride);
         ref Cell u = ref Unsafe.Add(ref c, stride);
-        long el = l.Enter;
-        long er = r.Enter;
-        long ed = d.Enter;
-        long eu = u.Enter;
-        // Sign bit of (new g - old g): set where the step is cheaper. Blocked neighbours hold the
-        // lowest g, so they never are; a diagonal step also needs both orthogonal neighbours open
-        // (their entry costs not negative), so it never clips a corner.
-        long bits = ((gs + el - l.G) >>> 63)
-            | (((gs + er - r.G) >>> 63) << 1)
-            | (((gs + ed - d.G) >>> 63) << 2)
-            | (((gs + eu - u.G) >>> 63) << 3)
-            | (((gd + Unsafe.Add(ref d, -1).Enter - Unsafe.Add(ref d, -1).G) & ~(el | ed)) >>> 63 << 4)
-            | (((gd + Unsafe.Add(ref d, 1).Enter - Unsafe.Add(ref d, 1).G) & ~(er | ed)) >>> 63 << 5)
-            | (((gd + Unsafe.Add(ref u, -1).Enter - Unsafe.Add(ref u, -1).G) & ~(el | eu)) >>> 63 << 6)
-            | (((gd + Unsafe.Add(ref u, 1).Enter - Unsafe.Add(ref u, 1).G) & ~(er | eu)) >>> 63 << 7);
-        return (int)bits;
+        ref Cell l = ref Unsafe.Add(ref c, -1);
+        ref Cell r = ref Unsafe.Add(ref c, 1);
+        ref Cell dl = ref Unsafe.Add(ref d, -1);
+        ref Cell dr = ref Unsafe.Add(ref d, 1);
+        ref Cell ul = ref Unsafe.Add(ref u, -1);
+        ref Cell ur = ref Unsafe.Add(ref u, 1);
+        // Sign bit of (new g - old g): set where the step is cheaper. The node's moves leave out
+        // blocked neighbours and diagonals past a blocked corner.
+        long bits = ((gs + l.Enter - l.G) >>> 63)
+            | (((gs + r.Enter - r.G) >>> 63) << 1)
+            | (((gs + d.Enter - d.G) >>> 63) << 2)
+            | (((gs + u.Enter - u.G) >>> 63) << 3)
+            | (((gd + dl.Enter - dl.G) >>> 63) << 4)
+            | (((gd + dr.Enter - dr.G) >>> 63) << 5)
+            | (((gd + ul.Enter - ul.G) >>> 63) << 6)
+            | (((gd + ur.Enter - ur.G) >>> 63) << 7);
+        return (int)bits & moves;
     }
 
     /// <summary>The same search on the radix queue (keyed entries), for f spread wider than the ring.</summary>
