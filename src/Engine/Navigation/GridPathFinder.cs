@@ -133,7 +133,7 @@ internal sealed class GridPathFinder
             }
 
             int w = graph.Width;
-            LastCost = Cost(_cells[Padded(endNode, w)].G);
+            LastCost = ~_cells[Padded(endNode, w)].Arrive;
             Vector3 endPoint = seeker != null && seeker.EndSnapping == EndSnapping.ClosestOnNode
                 ? graph.ClosestPointOnNode(endNode, end)
                 : graph.NodePosition(endNode);
@@ -157,9 +157,6 @@ internal sealed class GridPathFinder
             output.Add(p);
         }
     }
-
-    /// <summary>The cost held in a reached node's g, whether it was expanded (~g) or not.</summary>
-    private static long Cost(long g) => g < 0 ? ~g : g;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Abs(int v) => (v ^ (v >> 31)) - (v >> 31);
@@ -211,7 +208,7 @@ internal sealed class GridPathFinder
         byte[] tags = graph.TagNodes;
         int[] penalties = graph.PenaltyNodes;
         Cell[] cells = _cells;
-        Array.Fill(cells, new Cell { G = SHUT, Enter = BLOCKED }, 0, size);
+        Array.Fill(cells, new Cell { Arrive = SHUT, Enter = BLOCKED }, 0, size);
         int maxEnter = 0;
         for (int z = 0; z < d; z++)
         {
@@ -227,7 +224,7 @@ internal sealed class GridPathFinder
                     int enter = (int)Math.Min((long)penalties[i] + _tagPenalties[tag], int.MaxValue / 2);
                     ref Cell c = ref cells[prow + x];
                     c.Enter = enter;
-                    c.G = UNREACHED;
+                    c.Arrive = UNREACHED;
                     maxEnter = Math.Max(maxEnter, enter);
                 }
             }
@@ -267,12 +264,12 @@ internal sealed class GridPathFinder
         for (int i = 1; i < _entryCount; i++)
         {
             // Steps only reach enterable nodes.
-            cells[entries[i].Node].G = UNREACHED;
+            cells[entries[i].Node].Arrive = UNREACHED;
         }
 
         // The start (entry 0) may be a node the seeker may not enter.
         ref Cell start = ref cells[entries[0].Node];
-        start.G = start.Enter >= 0 ? UNREACHED : SHUT;
+        start.Arrive = start.Enter >= 0 ? UNREACHED : SHUT;
         _entryCount = 0;
     }
 
@@ -295,7 +292,8 @@ internal sealed class GridPathFinder
         int hx = startNode % w - _tx;
         int hz = startNode / w - _tz;
         Cell[] cells = _cells;
-        cells[start].G = 0;
+        // The start costs nothing, whatever its own entry cost.
+        cells[start].Arrive = -cells[start].Enter;
         cells[start].Parent = -1;
         _entries[0] = new Entry(start, -1, hx, hz);
         _entryCount = 1;
@@ -425,13 +423,15 @@ internal sealed class GridPathFinder
 
             int cur = entry.Node;
             ref Cell cell = ref Unsafe.Add(ref cell0, cur);
-            long g = cell.G;
-            if (g < 0)
+            long arrive = cell.Arrive;
+            // Expanded already (a stale duplicate); only the start may arrive below 0 while open.
+            if (arrive < 0 && e != 0)
             {
                 continue;
             }
 
-            cell.G = ~g;
+            long g = arrive + cell.Enter;
+            cell.Arrive = ~g;
             expanded++;
             if (cur == goal)
             {
@@ -457,12 +457,12 @@ internal sealed class GridPathFinder
                 ref Step step = ref Unsafe.Add(ref step0, k);
                 int n = cur + step.Offset;
                 ref Cell next = ref Unsafe.Add(ref cell0, n);
-                long ng = g + step.Cost + next.Enter;
-                next.G = ng;
+                long arriveNext = g + step.Cost;
+                next.Arrive = arriveNext;
                 next.Parent = cur;
                 int hx = ex + step.X;
                 int hz = ez + step.Z;
-                int b = (int)(ng + Heuristic(hx, hz, straight, bend)) & mask;
+                int b = (int)(arriveNext + next.Enter + Heuristic(hx, hz, straight, bend)) & mask;
                 ref int bucket = ref Unsafe.Add(ref head0, b);
                 Unsafe.Add(ref entry0, count) = new Entry(n, bucket, hx, hz);
                 bucket = count;
@@ -492,41 +492,40 @@ internal sealed class GridPathFinder
         ref Cell dr = ref Unsafe.Add(ref d, 1);
         ref Cell ul = ref Unsafe.Add(ref u, -1);
         ref Cell ur = ref Unsafe.Add(ref u, 1);
-        // Sign bit of (new g - old g): set where the step is cheaper. The node's moves leave out
-        // blocked neighbours and diagonals past a blocked corner.
-        long bits = ((gs + l.Enter - l.G) >>> 63)
-            | (((gs + r.Enter - r.G) >>> 63) << 1)
-            | (((gs + d.Enter - d.G) >>> 63) << 2)
-            | (((gs + u.Enter - u.G) >>> 63) << 3)
-            | (((gd + dl.Enter - dl.G) >>> 63) << 4)
-            | (((gd + dr.Enter - dr.G) >>> 63) << 5)
-            | (((gd + ul.Enter - ul.G) >>> 63) << 6)
-            | (((gd + ur.Enter - ur.G) >>> 63) << 7);
+        // Sign bit of (new arrival - old arrival): set where the step is cheaper. The node's moves leave
+        // out blocked neighbours and diagonals past a blocked corner.
+        long bits = ((gs - l.Arrive) >>> 63)
+            | (((gs - r.Arrive) >>> 63) << 1)
+            | (((gs - d.Arrive) >>> 63) << 2)
+            | (((gs - u.Arrive) >>> 63) << 3)
+            | (((gd - dl.Arrive) >>> 63) << 4)
+            | (((gd - dr.Arrive) >>> 63) << 5)
+            | (((gd - ul.Arrive) >>> 63) << 6)
+            | (((gd - ur.Arrive) >>> 63) << 7);
         return (int)bits & moves;
     }
 
-    /// <summary>The same search on the radix queue (keyed entries), for f spread wider than the ring.</summary>
+    /// <summary>The same search on the radix queue (keyed by entry), for f spread wider than the ring.</summary>
     private bool RunRadix(int goal, long floor)
     {
         Cell[] cells = _cells;
-        int stride = _stride;
-        long straight = _straight;
-        long diagonal = _diagonal;
         RadixQueue open = _radix;
         open.Reset(floor);
         open.Push(floor, 0);
         int expanded = 0;
         while (open.Count > 0)
         {
-            Entry entry = _entries[open.Pop()];
+            int e = open.Pop();
+            Entry entry = _entries[e];
             int cur = entry.Node;
-            long g = cells[cur].G;
-            if (g < 0)
+            ref Cell cell = ref cells[cur];
+            if (cell.Arrive < 0 && e != 0)
             {
                 continue;
             }
 
-            cells[cur].G = ~g;
+            long g = cell.Arrive + cell.Enter;
+            cell.Arrive = ~g;
             expanded++;
             if (cur == goal)
             {
@@ -539,56 +538,30 @@ internal sealed class GridPathFinder
                 GrowEntries();
             }
 
-            int hx = entry.X;
-            int hz = entry.Z;
-            int left = cur - 1;
-            int right = cur + 1;
-            int down = cur - stride;
-            int up = cur + stride;
-            int el = cells[left].Enter;
-            int er = cells[right].Enter;
-            int ed = cells[down].Enter;
-            int eu = cells[up].Enter;
-            OpenRadix(left, g + straight + el, cur, hx - 1, hz);
-            OpenRadix(right, g + straight + er, cur, hx + 1, hz);
-            OpenRadix(down, g + straight + ed, cur, hx, hz - 1);
-            OpenRadix(up, g + straight + eu, cur, hx, hz + 1);
-            if ((el | ed) >= 0)
+            int moves = _moves[cur];
+            while (moves != 0)
             {
-                OpenRadix(down - 1, g + diagonal + cells[down - 1].Enter, cur, hx - 1, hz - 1);
-            }
-
-            if ((er | ed) >= 0)
-            {
-                OpenRadix(down + 1, g + diagonal + cells[down + 1].Enter, cur, hx + 1, hz - 1);
-            }
-
-            if ((el | eu) >= 0)
-            {
-                OpenRadix(up - 1, g + diagonal + cells[up - 1].Enter, cur, hx - 1, hz + 1);
-            }
-
-            if ((er | eu) >= 0)
-            {
-                OpenRadix(up + 1, g + diagonal + cells[up + 1].Enter, cur, hx + 1, hz + 1);
+                int k = BitOperations.TrailingZeroCount(moves);
+                moves &= moves - 1;
+                Step step = _steps[k];
+                int n = cur + step.Offset;
+                ref Cell next = ref cells[n];
+                long arrive = g + step.Cost;
+                if (arrive < next.Arrive)
+                {
+                    next.Arrive = arrive;
+                    next.Parent = cur;
+                    int hx = entry.X + step.X;
+                    int hz = entry.Z + step.Z;
+                    int added = _entryCount++;
+                    _entries[added] = new Entry(n, -1, hx, hz);
+                    open.Push(arrive + next.Enter + Heuristic(hx, hz, _straight, _bend), added);
+                }
             }
         }
 
         LastExpanded = expanded;
         return false;
-    }
-
-    private void OpenRadix(int n, long g, int from, int hx, int hz)
-    {
-        ref Cell c = ref _cells[n];
-        if (g < c.G)
-        {
-            c.G = g;
-            c.Parent = from;
-            int e = _entryCount++;
-            _entries[e] = new Entry(n, -1, hx, hz);
-            _radix.Push(g + Heuristic(hx, hz, _straight, _bend), e);
-        }
     }
 
     /// <summary>After a failed search every node reached was expanded: the one nearest <paramref name="end"/> wins, the cheaper on a tie.</summary>
@@ -607,7 +580,7 @@ internal sealed class GridPathFinder
             float dx = c.X - end.X;
             float dz = c.Z - end.Z;
             float d2 = dx * dx + dz * dz;
-            long g = Cost(_cells[entry.Node].G);
+            long g = ~_cells[entry.Node].Arrive;
             int node = z * w + x;
             // Full ties go to the lower index, as a scan in grid order would pick.
             if (d2 < bestD2 || (d2 == bestD2 && (g < bestG || (g == bestG && node < best))))
@@ -656,8 +629,9 @@ internal sealed class GridPathFinder
     /// <summary>Search state of one node of the padded grid.</summary>
     private struct Cell
     {
-        // Cost from the start; UNREACHED, SHUT, or ~cost once expanded.
-        public long G;
+        // Cost from the start up to the node, before its own entry cost: comparing these is comparing
+        // costs, and saves a load per neighbour. UNREACHED, SHUT, or ~(full cost) once expanded.
+        public long Arrive;
 
         // Cost of stepping onto the node on top of the step's length, or BLOCKED.
         public int Enter;
