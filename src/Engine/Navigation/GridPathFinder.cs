@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Vendrake.Engine.Navigation;
 
@@ -48,9 +49,8 @@ internal sealed class GridPathFinder
     private Entry[] _entries = new Entry[256];
     private int _entryCount;
 
-    // Per bucket of the ring: its newest entry or -1; and a bit per bucket that holds any.
+    // Per bucket of the ring: its newest entry or -1.
     private int[] _head = [];
-    private ulong[] _filled = [];
     private int _mask;
 
     private GridGraph? _enterGraph;
@@ -324,39 +324,45 @@ internal sealed class GridPathFinder
         if (_head.Length < size)
         {
             _head = new int[size];
-            _filled = new ulong[size >> 6];
-            Array.Fill(_head, -1);
-            return;
         }
 
-        // A search that reached its goal leaves entries behind; only their buckets need emptying.
-        for (int w = 0; w < _filled.Length; w++)
-        {
-            ulong bits = _filled[w];
-            while (bits != 0)
-            {
-                _head[(w << 6) + BitOperations.TrailingZeroCount(bits)] = -1;
-                bits &= bits - 1;
-            }
-
-            _filled[w] = 0;
-        }
+        // A search that reached its goal leaves entries behind.
+        Array.Fill(_head, -1, 0, size);
     }
 
-    /// <summary>The first bucket from <paramref name="from"/> on, round the ring, that holds entries; -1 when none does.</summary>
-    private static int NextFilled(ulong[] filled, int from, int words)
+    /// <summary>
+    /// The first bucket after <paramref name="from"/>, round the ring, that holds entries; -1 when none
+    /// does. Called only when the search moves on to a larger f, a few hundred times a search, so a
+    /// vector scan beats keeping a bit per bucket up to date on every push and pop.
+    /// </summary>
+    private static int NextFilled(ref int head0, int from, int size)
     {
-        int w = from >> 6;
-        ulong bits = filled[w] & (~0UL << from);
-        for (int k = 0; k <= words; k++)
+        int i = from & ~7;
+        if (Vector256.IsHardwareAccelerated)
         {
-            if (bits != 0)
+            // Lanes below `from` in the first block are old ground: they are empty, as f never drops.
+            for (int scanned = 0; scanned < size; scanned += 8)
             {
-                return (w << 6) + BitOperations.TrailingZeroCount(bits);
+                uint found = Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref head0, (nuint)i), Vector256<int>.Zero).ExtractMostSignificantBits();
+                if (found != 0)
+                {
+                    return i + BitOperations.TrailingZeroCount(found);
+                }
+
+                i = (i + 8) & (size - 1);
             }
 
-            w = w + 1 == words ? 0 : w + 1;
-            bits = filled[w];
+            return -1;
+        }
+
+        for (int scanned = 0; scanned < size; scanned++)
+        {
+            if (Unsafe.Add(ref head0, i) >= 0)
+            {
+                return i;
+            }
+
+            i = (i + 1) & (size - 1);
         }
 
         return -1;
@@ -383,18 +389,15 @@ internal sealed class GridPathFinder
         ref Entry entry0 = ref MemoryMarshal.GetArrayDataReference(_entries);
         int capacity = _entries.Length;
         ref int head0 = ref MemoryMarshal.GetArrayDataReference(_head);
-        ref ulong filled0 = ref MemoryMarshal.GetArrayDataReference(_filled);
         ref Step step0 = ref MemoryMarshal.GetArrayDataReference(_steps);
         int stride = _stride;
         long straight = _straight;
         long diagonal = _diagonal;
         long bend = _bend;
         int mask = _mask;
-        int words = ringSize >> 6;
 
         int cursor = (int)floor & mask;
         Unsafe.Add(ref head0, cursor) = 0;
-        Unsafe.Add(ref filled0, cursor >> 6) |= 1UL << cursor;
         int count = 1;
         int expanded = 0;
         while (true)
@@ -403,7 +406,7 @@ internal sealed class GridPathFinder
             int e = slot;
             if (e < 0)
             {
-                cursor = NextFilled(_filled, cursor, words);
+                cursor = NextFilled(ref head0, cursor, ringSize);
                 if (cursor < 0)
                 {
                     break;
@@ -414,12 +417,7 @@ internal sealed class GridPathFinder
             }
 
             ref Entry entry = ref Unsafe.Add(ref entry0, e);
-            int after = entry.Next;
-            slot = after;
-            if (after < 0)
-            {
-                Unsafe.Add(ref filled0, cursor >> 6) &= ~(1UL << cursor);
-            }
+            slot = entry.Next;
 
             int cur = entry.Node;
             ref Cell cell = ref Unsafe.Add(ref cell0, cur);
@@ -466,7 +464,6 @@ internal sealed class GridPathFinder
                 ref int bucket = ref Unsafe.Add(ref head0, b);
                 Unsafe.Add(ref entry0, count) = new Entry(n, bucket, hx, hz);
                 bucket = count;
-                Unsafe.Add(ref filled0, b >> 6) |= 1UL << b;
                 count++;
             }
         }
