@@ -295,7 +295,7 @@ internal sealed class GridPathFinder
         // The start costs nothing, whatever its own entry cost.
         cells[start].Arrive = -cells[start].Enter;
         cells[start].Parent = -1;
-        _entries[0] = new Entry(start, -1, hx, hz);
+        _entries[0] = new Entry(start, -1);
         _entryCount = 1;
         long floor = Heuristic(hx, hz, _straight, _bend);
         // A step raises f by at most its own cost plus the heuristic's rise, each at most a diagonal plus an entry cost.
@@ -395,6 +395,10 @@ internal sealed class GridPathFinder
         long diagonal = _diagonal;
         long bend = _bend;
         int mask = _mask;
+        // floor(2^64 / stride) + 1: the high half of index * rowMagic is index / stride while index * stride < 2^64.
+        ulong rowMagic = ulong.MaxValue / (ulong)stride + 1;
+        int targetColumn = _tx + 1;
+        int targetRow = _tz + 1;
 
         int cursor = (int)floor & mask;
         Unsafe.Add(ref head0, cursor) = 0;
@@ -438,8 +442,10 @@ internal sealed class GridPathFinder
                 return true;
             }
 
-            int ex = entry.X;
-            int ez = entry.Z;
+            // The node's offset from the target, for its neighbours' heuristic.
+            int row = (int)Math.BigMul((ulong)cur, rowMagic, out _);
+            int ex = cur - row * stride - targetColumn;
+            int ez = row - targetRow;
             if (count + 8 > capacity)
             {
                 Entry[] grown = GrowEntries();
@@ -462,7 +468,7 @@ internal sealed class GridPathFinder
                 int hz = ez + step.Z;
                 int b = (int)(arriveNext + next.Enter + Heuristic(hx, hz, straight, bend)) & mask;
                 ref int bucket = ref Unsafe.Add(ref head0, b);
-                Unsafe.Add(ref entry0, count) = new Entry(n, bucket, hx, hz);
+                Unsafe.Add(ref entry0, count) = new Entry(n, bucket);
                 bucket = count;
                 count++;
             }
@@ -548,10 +554,10 @@ internal sealed class GridPathFinder
                 {
                     next.Arrive = arrive;
                     next.Parent = cur;
-                    int hx = entry.X + step.X;
-                    int hz = entry.Z + step.Z;
+                    int hx = n % _stride - 1 - _tx;
+                    int hz = n / _stride - 1 - _tz;
                     int added = _entryCount++;
-                    _entries[added] = new Entry(n, -1, hx, hz);
+                    _entries[added] = new Entry(n, -1);
                     open.Push(arrive + next.Enter + Heuristic(hx, hz, _straight, _bend), added);
                 }
             }
@@ -571,8 +577,8 @@ internal sealed class GridPathFinder
         for (int i = 0; i < _entryCount; i++)
         {
             Entry entry = _entries[i];
-            int x = entry.X + _tx;
-            int z = entry.Z + _tz;
+            int x = entry.Node % _stride - 1;
+            int z = entry.Node / _stride - 1;
             Vector3 c = graph.NodePosition(x, z);
             float dx = c.X - end.X;
             float dz = c.Z - end.Z;
@@ -662,16 +668,10 @@ internal sealed class GridPathFinder
         // The entry filed before it in the same bucket, or -1.
         public readonly int Next;
 
-        // The node's offset from the target, for the heuristic of its neighbours.
-        public readonly int X;
-        public readonly int Z;
-
-        public Entry(int node, int next, int x, int z)
+        public Entry(int node, int next)
         {
             Node = node;
             Next = next;
-            X = x;
-            Z = z;
         }
     }
 }
