@@ -400,14 +400,15 @@ internal sealed class GridPathFinder
         int targetColumn = _tx + 1;
         int targetRow = _tz + 1;
 
+        // The chain of the bucket being popped is held in `top` rather than in the ring, so a node
+        // filed at the same f is popped next without a round trip through memory.
         int cursor = (int)floor & mask;
-        Unsafe.Add(ref head0, cursor) = 0;
+        int top = 0;
         int count = 1;
         int expanded = 0;
         while (true)
         {
-            ref int slot = ref Unsafe.Add(ref head0, cursor);
-            int e = slot;
+            int e = top;
             if (e < 0)
             {
                 cursor = NextFilled(ref head0, cursor, ringSize);
@@ -416,12 +417,13 @@ internal sealed class GridPathFinder
                     break;
                 }
 
-                slot = ref Unsafe.Add(ref head0, cursor);
+                ref int slot = ref Unsafe.Add(ref head0, cursor);
                 e = slot;
+                slot = -1;
             }
 
             ref Entry entry = ref Unsafe.Add(ref entry0, e);
-            slot = entry.Next;
+            top = entry.Next;
 
             int cur = entry.Node;
             ref Cell cell = ref Unsafe.Add(ref cell0, cur);
@@ -467,9 +469,18 @@ internal sealed class GridPathFinder
                 int hx = ex + step.X;
                 int hz = ez + step.Z;
                 int b = (int)(arriveNext + next.Enter + Heuristic(hx, hz, straight, bend)) & mask;
-                ref int bucket = ref Unsafe.Add(ref head0, b);
-                Unsafe.Add(ref entry0, count) = new Entry(n, bucket);
-                bucket = count;
+                if (b == cursor)
+                {
+                    Unsafe.Add(ref entry0, count) = new Entry(n, top);
+                    top = count;
+                }
+                else
+                {
+                    ref int bucket = ref Unsafe.Add(ref head0, b);
+                    Unsafe.Add(ref entry0, count) = new Entry(n, bucket);
+                    bucket = count;
+                }
+
                 count++;
             }
         }
