@@ -22,14 +22,8 @@ namespace Vendrake.Engine.Navigation;
 /// </summary>
 internal sealed class GridPathFinder
 {
-    private const int BLOCKED = -1;
-
-    // g of a walkable node no search has reached.
-    private const long UNREACHED = long.MaxValue;
-
-    // g of blocked nodes and the border: "reached at the lowest cost", so no step ever enters them.
-    // An expanded node holds ~g, also negative, so no step re-enters it and a stale duplicate shows at once.
-    private const long SHUT = long.MinValue / 2;
+    private const long UNREACHED = GridFold.UNREACHED;
+    private const long SHUT = GridFold.SHUT;
 
     private const int MAX_RING = 1 << 16;
     private const int MIN_RING = 64;
@@ -38,11 +32,7 @@ internal sealed class GridPathFinder
     private readonly List<int> _nodes = new();
     private readonly RadixQueue _radix = new();
 
-    // Per node of the padded grid (row length = width + 2).
-    private Cell[] _cells = [];
-
-    // Per node of the padded grid: a bit per step (StepX order) to an enterable neighbour that clips no corner.
-    private byte[] _moves = [];
+    private readonly GridFold _fold = new();
 
     // Every node the running search reached, in order (duplicates allowed): the open entries and the log
     // that puts the cells back.
@@ -52,12 +42,6 @@ internal sealed class GridPathFinder
     // Per bucket of the ring: its newest entry or -1.
     private int[] _head = [];
     private int _mask;
-
-    private GridGraph? _enterGraph;
-    private int _enterVersion;
-    private int _enterMask;
-    private int _maxEnter;
-    private readonly int[] _enterPenalties = new int[32];
 
     private int _stride;
 
@@ -123,7 +107,8 @@ internal sealed class GridPathFinder
             target = startNode;
         }
 
-        Fold(graph, tagMask);
+        _fold.Update(graph, tagMask, _tagPenalties);
+        _stride = _fold.Stride;
         try
         {
             int endNode = Search(graph, startNode, target);
@@ -133,7 +118,7 @@ internal sealed class GridPathFinder
             }
 
             int w = graph.Width;
-            LastCost = ~_cells[Padded(endNode, w)].Arrive;
+            LastCost = ~_fold.Cells[Padded(endNode, w)].Arrive;
             Vector3 endPoint = seeker != null && seeker.EndSnapping == EndSnapping.ClosestOnNode
                 ? graph.ClosestPointOnNode(endNode, end)
                 : graph.NodePosition(endNode);
@@ -175,82 +160,6 @@ internal sealed class GridPathFinder
         }
     }
 
-    /// <summary>Builds the padded entry costs unless the last fold still holds.</summary>
-    private void Fold(GridGraph graph, int tagMask)
-    {
-        int w = graph.Width;
-        int d = graph.Depth;
-        _stride = w + 2;
-        bool same = _enterGraph == graph && _enterVersion == graph.Version && _enterMask == tagMask
-            && _cells.Length >= _stride * (d + 2);
-        for (int i = 0; same && i < _tagPenalties.Length; i++)
-        {
-            same = _enterPenalties[i] == _tagPenalties[i];
-        }
-
-        if (same)
-        {
-            return;
-        }
-
-        int size = _stride * (d + 2);
-        if (_cells.Length < size)
-        {
-            _cells = new Cell[size];
-            _moves = new byte[size];
-        }
-
-        _enterGraph = graph;
-        _enterVersion = graph.Version;
-        _enterMask = tagMask;
-        Array.Copy(_tagPenalties, _enterPenalties, _tagPenalties.Length);
-        bool[] walkable = graph.WalkableNodes;
-        byte[] tags = graph.TagNodes;
-        int[] penalties = graph.PenaltyNodes;
-        Cell[] cells = _cells;
-        Array.Fill(cells, new Cell { Arrive = SHUT, Enter = BLOCKED }, 0, size);
-        int maxEnter = 0;
-        for (int z = 0; z < d; z++)
-        {
-            int row = z * w;
-            int prow = (z + 1) * _stride + 1;
-            for (int x = 0; x < w; x++)
-            {
-                int i = row + x;
-                int tag = tags[i];
-                if (walkable[i] && ((tagMask >> tag) & 1) != 0)
-                {
-                    // Capped so that a sum of entry costs cannot overflow.
-                    int enter = (int)Math.Min((long)penalties[i] + _tagPenalties[tag], int.MaxValue / 2);
-                    ref Cell c = ref cells[prow + x];
-                    c.Enter = enter;
-                    c.Arrive = UNREACHED;
-                    maxEnter = Math.Max(maxEnter, enter);
-                }
-            }
-        }
-
-        _maxEnter = maxEnter;
-        int stride = _stride;
-        for (int z = 0; z < d; z++)
-        {
-            int prow = (z + 1) * stride + 1;
-            for (int x = 0; x < w; x++)
-            {
-                int p = prow + x;
-                int l = cells[p - 1].Enter >= 0 ? 1 : 0;
-                int r = cells[p + 1].Enter >= 0 ? 1 : 0;
-                int dn = cells[p - stride].Enter >= 0 ? 1 : 0;
-                int up = cells[p + stride].Enter >= 0 ? 1 : 0;
-                int dl = cells[p - stride - 1].Enter >= 0 ? l & dn : 0;
-                int dr = cells[p - stride + 1].Enter >= 0 ? r & dn : 0;
-                int ul = cells[p + stride - 1].Enter >= 0 ? l & up : 0;
-                int ur = cells[p + stride + 1].Enter >= 0 ? r & up : 0;
-                _moves[p] = (byte)(l | r << 1 | dn << 2 | up << 3 | dl << 4 | dr << 5 | ul << 6 | ur << 7);
-            }
-        }
-    }
-
     /// <summary>Puts back the g of every node the last search reached.</summary>
     private void Restore()
     {
@@ -259,7 +168,7 @@ internal sealed class GridPathFinder
             return;
         }
 
-        Cell[] cells = _cells;
+        GridFold.Cell[] cells = _fold.Cells;
         Entry[] entries = _entries;
         for (int i = 1; i < _entryCount; i++)
         {
@@ -268,7 +177,7 @@ internal sealed class GridPathFinder
         }
 
         // The start (entry 0) may be a node the seeker may not enter.
-        ref Cell start = ref cells[entries[0].Node];
+        ref GridFold.Cell start = ref cells[entries[0].Node];
         start.Arrive = start.Enter >= 0 ? UNREACHED : SHUT;
         _entryCount = 0;
     }
@@ -291,7 +200,7 @@ internal sealed class GridPathFinder
         int goal = Padded(target, w);
         int hx = startNode % w - _tx;
         int hz = startNode / w - _tz;
-        Cell[] cells = _cells;
+        GridFold.Cell[] cells = _fold.Cells;
         // The start costs nothing, whatever its own entry cost.
         cells[start].Arrive = -cells[start].Enter;
         cells[start].Parent = -1;
@@ -299,7 +208,7 @@ internal sealed class GridPathFinder
         _entryCount = 1;
         long floor = Heuristic(hx, hz, _straight, _bend);
         // A step raises f by at most its own cost plus the heuristic's rise, each at most a diagonal plus an entry cost.
-        long span = 2 * _diagonal + _maxEnter;
+        long span = 2 * _diagonal + _fold.MaxEnter;
         bool reached = span < MAX_RING
             ? RunRing(goal, floor, (int)Math.Max(MIN_RING, BitOperations.RoundUpToPowerOf2((ulong)span + 1)))
             : RunRadix(goal, floor);
@@ -383,9 +292,9 @@ internal sealed class GridPathFinder
     private bool RunRing(int goal, long floor, int ringSize)
     {
         PrepareRing(ringSize);
-        Cell[] cells = _cells;
-        ref Cell cell0 = ref MemoryMarshal.GetArrayDataReference(cells);
-        ref byte moves0 = ref MemoryMarshal.GetArrayDataReference(_moves);
+        GridFold.Cell[] cells = _fold.Cells;
+        ref GridFold.Cell cell0 = ref MemoryMarshal.GetArrayDataReference(cells);
+        ref byte moves0 = ref MemoryMarshal.GetArrayDataReference(_fold.Moves);
         ref Entry entry0 = ref MemoryMarshal.GetArrayDataReference(_entries);
         int capacity = _entries.Length;
         ref int head0 = ref MemoryMarshal.GetArrayDataReference(_head);
@@ -426,7 +335,7 @@ internal sealed class GridPathFinder
             top = entry.Next;
 
             int cur = entry.Node;
-            ref Cell cell = ref Unsafe.Add(ref cell0, cur);
+            ref GridFold.Cell cell = ref Unsafe.Add(ref cell0, cur);
             long arrive = cell.Arrive;
             // Expanded already (a stale duplicate); only the start may arrive below 0 while open.
             if (arrive < 0 && e != 0)
@@ -462,7 +371,7 @@ internal sealed class GridPathFinder
                 opened &= opened - 1;
                 ref Step step = ref Unsafe.Add(ref step0, k);
                 int n = cur + step.Offset;
-                ref Cell next = ref Unsafe.Add(ref cell0, n);
+                ref GridFold.Cell next = ref Unsafe.Add(ref cell0, n);
                 long arriveNext = g + step.Cost;
                 next.Arrive = arriveNext;
                 next.Parent = cur;
@@ -496,16 +405,16 @@ internal sealed class GridPathFinder
     /// diagonal). Built without branches: which neighbours improve is close to random.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Improvable(ref Cell c, int moves, int stride, long gs, long gd)
+    private static int Improvable(ref GridFold.Cell c, int moves, int stride, long gs, long gd)
     {
-        ref Cell d = ref Unsafe.Add(ref c, -stride);
-        ref Cell u = ref Unsafe.Add(ref c, stride);
-        ref Cell l = ref Unsafe.Add(ref c, -1);
-        ref Cell r = ref Unsafe.Add(ref c, 1);
-        ref Cell dl = ref Unsafe.Add(ref d, -1);
-        ref Cell dr = ref Unsafe.Add(ref d, 1);
-        ref Cell ul = ref Unsafe.Add(ref u, -1);
-        ref Cell ur = ref Unsafe.Add(ref u, 1);
+        ref GridFold.Cell d = ref Unsafe.Add(ref c, -stride);
+        ref GridFold.Cell u = ref Unsafe.Add(ref c, stride);
+        ref GridFold.Cell l = ref Unsafe.Add(ref c, -1);
+        ref GridFold.Cell r = ref Unsafe.Add(ref c, 1);
+        ref GridFold.Cell dl = ref Unsafe.Add(ref d, -1);
+        ref GridFold.Cell dr = ref Unsafe.Add(ref d, 1);
+        ref GridFold.Cell ul = ref Unsafe.Add(ref u, -1);
+        ref GridFold.Cell ur = ref Unsafe.Add(ref u, 1);
         // Sign bit of (new arrival - old arrival): set where the step is cheaper. The node's moves leave
         // out blocked neighbours and diagonals past a blocked corner.
         long bits = ((gs - l.Arrive) >>> 63)
@@ -522,7 +431,7 @@ internal sealed class GridPathFinder
     /// <summary>The same search on the radix queue (keyed by entry), for f spread wider than the ring.</summary>
     private bool RunRadix(int goal, long floor)
     {
-        Cell[] cells = _cells;
+        GridFold.Cell[] cells = _fold.Cells;
         RadixQueue open = _radix;
         open.Reset(floor);
         open.Push(floor, 0);
@@ -532,7 +441,7 @@ internal sealed class GridPathFinder
             int e = open.Pop();
             Entry entry = _entries[e];
             int cur = entry.Node;
-            ref Cell cell = ref cells[cur];
+            ref GridFold.Cell cell = ref cells[cur];
             if (cell.Arrive < 0 && e != 0)
             {
                 continue;
@@ -552,14 +461,14 @@ internal sealed class GridPathFinder
                 GrowEntries();
             }
 
-            int moves = _moves[cur];
+            int moves = _fold.Moves[cur];
             while (moves != 0)
             {
                 int k = BitOperations.TrailingZeroCount(moves);
                 moves &= moves - 1;
                 Step step = _steps[k];
                 int n = cur + step.Offset;
-                ref Cell next = ref cells[n];
+                ref GridFold.Cell next = ref cells[n];
                 long arrive = g + step.Cost;
                 if (arrive < next.Arrive)
                 {
@@ -594,7 +503,7 @@ internal sealed class GridPathFinder
             float dx = c.X - end.X;
             float dz = c.Z - end.Z;
             float d2 = dx * dx + dz * dz;
-            long g = ~_cells[entry.Node].Arrive;
+            long g = ~_fold.Cells[entry.Node].Arrive;
             int node = z * w + x;
             // Full ties go to the lower index, as a scan in grid order would pick.
             if (d2 < bestD2 || (d2 == bestD2 && (g < bestG || (g == bestG && node < best))))
@@ -612,7 +521,7 @@ internal sealed class GridPathFinder
     private int Emit(GridGraph graph, int startNode, int endNode, Vector3 startPoint, Vector3 endPoint, List<Vector3> output)
     {
         _nodes.Clear();
-        for (int i = endNode; i >= 0; i = _cells[i].Parent)
+        for (int i = endNode; i >= 0; i = _fold.Cells[i].Parent)
         {
             _nodes.Add(i);
         }
@@ -638,20 +547,6 @@ internal sealed class GridPathFinder
 
         AddPoint(output, endPoint);
         return output.Count;
-    }
-
-    /// <summary>Search state of one node of the padded grid.</summary>
-    private struct Cell
-    {
-        // Cost from the start up to the node, before its own entry cost: comparing these is comparing
-        // costs, and saves a load per neighbour. UNREACHED, SHUT, or ~(full cost) once expanded.
-        public long Arrive;
-
-        // Cost of stepping onto the node on top of the step's length, or BLOCKED.
-        public int Enter;
-
-        // The node it was reached from (padded index), -1 at the start.
-        public int Parent;
     }
 
     /// <summary>One of the eight steps to a neighbour.</summary>
