@@ -8,15 +8,14 @@ namespace Vendrake.Engine.Navigation;
 /// <summary>
 /// A* over a grid graph: 8 neighbours without corner cutting, octile heuristic. All buffers are
 /// kept and grown, never made per search.
+/// <para>The search runs on a <see cref="GridFold"/> of the graph: cells on a grid with a closed
+/// border, so no step needs an edge test.</para>
 /// <para>The open set is a ring of buckets, one per f value: f never drops (the heuristic is
 /// consistent) and never runs more than two diagonal steps plus the dearest entry cost above the
 /// smallest f held, so a ring that wide keeps every f apart. Each bucket is a last in, first out
 /// chain, so among equal f the newest, deepest node comes first, which cuts the expansions on
 /// ties. Settings that spread f wider than the ring (huge penalties or nodes) use a radix
 /// queue.</para>
-/// <para>Before searching, the graph is folded, for the seeker's tags and penalties, into one
-/// entry cost per node on a grid with a closed border (so the inner loop needs no edge tests and
-/// one load per neighbour); the fold is kept while graph and seeker settings stay the same.</para>
 /// <para>Per-node state is not cleared per search: every node a search reaches is logged and put
 /// back when it ends, so a short search on a large grid stays cheap.</para>
 /// </summary>
@@ -209,8 +208,9 @@ internal sealed class GridPathFinder
         long floor = Heuristic(hx, hz, _straight, _bend);
         // A step raises f by at most its own cost plus the heuristic's rise, each at most a diagonal plus an entry cost.
         long span = 2 * _diagonal + _fold.MaxEnter;
-        bool reached = span < MAX_RING
-            ? RunRing(goal, floor, (int)Math.Max(MIN_RING, BitOperations.RoundUpToPowerOf2((ulong)span + 1)))
+        // The ring keeps every f held apart, with room for the scan's first block of eight (see NextFilled).
+        bool reached = span + 8 <= MAX_RING
+            ? RunRing(goal, floor, (int)Math.Max(MIN_RING, BitOperations.RoundUpToPowerOf2((ulong)span + 8)))
             : RunRadix(goal, floor);
         return reached ? target : -1;
     }
@@ -244,12 +244,16 @@ internal sealed class GridPathFinder
     /// does. Called only when the search moves on to a larger f, a few hundred times a search, so a
     /// vector scan beats keeping a bit per bucket up to date on every push and pop.
     /// </summary>
+    /// <remarks>
+    /// The scan starts at the block of eight holding <paramref name="from"/>. The buckets before it in
+    /// that block are empty: they stand for f values already passed, or for values at least the ring
+    /// size minus 7 ahead, more than any f held (the ring is at least the span plus 8).
+    /// </remarks>
     private static int NextFilled(ref int head0, int from, int size)
     {
         int i = from & ~7;
         if (Vector256.IsHardwareAccelerated)
         {
-            // Lanes below `from` in the first block are old ground: they are empty, as f never drops.
             for (int scanned = 0; scanned < size; scanned += 8)
             {
                 uint found = Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref head0, (nuint)i), Vector256<int>.Zero).ExtractMostSignificantBits();
@@ -259,6 +263,22 @@ internal sealed class GridPathFinder
                 }
 
                 i = (i + 8) & (size - 1);
+            }
+
+            return -1;
+        }
+
+        if (Vector128.IsHardwareAccelerated)
+        {
+            for (int scanned = 0; scanned < size; scanned += 4)
+            {
+                uint found = Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref head0, (nuint)i), Vector128<int>.Zero).ExtractMostSignificantBits();
+                if (found != 0)
+                {
+                    return i + BitOperations.TrailingZeroCount(found);
+                }
+
+                i = (i + 4) & (size - 1);
             }
 
             return -1;
@@ -359,6 +379,8 @@ internal sealed class GridPathFinder
             int ez = row - targetRow;
             if (count + 8 > capacity)
             {
+                // Counted first, so that the cells are put back even should the growth fail.
+                _entryCount = count;
                 Entry[] grown = GrowEntries();
                 entry0 = ref MemoryMarshal.GetArrayDataReference(grown);
                 capacity = grown.Length;
