@@ -24,7 +24,9 @@ internal sealed class GridPathFinder
     private const long UNREACHED = GridFold.UNREACHED;
     private const long SHUT = GridFold.SHUT;
 
-    private const int MAX_RING = 1 << 16;
+    // Past this the f values held lie so thinly over the ring that the scans for the next filled
+    // bucket cost more than the radix queue saves (measured on a 100 x 100 maze with node penalties).
+    private const int MAX_RING = 1 << 15;
     private const int MIN_RING = 64;
 
     private readonly int[] _tagPenalties = new int[32];
