@@ -40,8 +40,8 @@ public sealed class GridSearchTests
     }
 
     // Penalties and node sizes decide how widely f spreads, and so which open set runs: the bucket
-    // ring, or the radix queue when f spreads too wide for it. The large maze makes the ring wrap many times
-    // and the node log grow.
+    // ring, or the radix queue when f spreads too wide for it. The large maze makes the ring wrap
+    // many times and the node log grow.
     [Theory]
     [InlineData(24, 18, 1f, 3000, 0.3, 1)]
     [InlineData(24, 18, 1f, 900_000, 0.3, 2)] // huge penalties: radix queue
