@@ -5,12 +5,19 @@ using Vendrake.Engine.Tweening;
 
 namespace Vendrake.Quillhaven.Benchmarks;
 
-/// <summary>One frame of the tween system with many running tweens: rotations, scales, values and sequences.</summary>
+/// <summary>
+/// One frame of the tween system with many running tweens: rotations, scales, values and sequences;
+/// and a frame that also starts and finishes one half turn, handed out or fire-and-forget.
+/// </summary>
 [MemoryDiagnoser]
 public class TweenBenchmarks
 {
+    private const float DT = 1f / 60f;
     private EngineRuntime _rt = null!;
+    private Transform _turner = null!;
+    private Action _onTurned = null!;
     private float _sink;
+    private int _turns;
 
     [Params(100)]
     public int Count { get; set; }
@@ -39,12 +46,28 @@ public class TweenBenchmarks
             }
         }
 
-        _rt.Tweens.Update(1f / 60f);
+        _turner = _rt.Scenes.Active.CreateObject("turner").Transform;
+        _onTurned = () => _turns++;
+        _rt.Tweens.Update(DT);
     }
 
     [GlobalCleanup]
     public void Cleanup() => _rt.Dispose();
 
     [Benchmark]
-    public void UpdateFrame() => _rt.Tweens.Update(1f / 60f);
+    public void UpdateFrame() => _rt.Tweens.Update(DT);
+
+    [Benchmark]
+    public void HandedOutTurnFrame()
+    {
+        _rt.Tweens.Rotate(_turner, _turner.LocalEulerAngles + new Vector3(0f, 180f, 0f), 0f).SetEase(Ease.Linear).OnComplete(_onTurned);
+        _rt.Tweens.Update(DT);
+    }
+
+    [Benchmark]
+    public void ForgottenTurnFrame()
+    {
+        _rt.Tweens.RotateAndForget(_turner, _turner.LocalEulerAngles + new Vector3(0f, 180f, 0f), 0f, RotateMode.Shortest, Ease.Linear, null, _onTurned);
+        _rt.Tweens.Update(DT);
+    }
 }

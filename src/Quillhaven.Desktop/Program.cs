@@ -1,7 +1,151 @@
+using System.Globalization;
+using System.Reflection;
+using Microsoft.Xna.Framework.Graphics;
+using Vendrake.Engine.Diagnostics;
+using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Desktop.CommandLine;
+using Vendrake.Quillhaven.Desktop.Hosting;
+using Vendrake.Quillhaven.Desktop.UI;
+
 namespace Vendrake.Quillhaven.Desktop;
 
-/// <summary>Placeholder entry point until the host lands.</summary>
+/// <summary>The desktop program: parses the command line, boots the game and runs it in a window or headless.</summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+
+    /// <summary>The whole program with its streams and environment passed in; returns the exit code.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> env)
+    {
+        CommandLineOutcome outcome = new HostCommandLine(env, AppContext.BaseDirectory).Parse(args, output);
+        if (outcome.Error != null)
+        {
+            errors.WriteLine(HostMessages.PREFIX + outcome.Error);
+            return HostMessages.EXIT_BAD_INPUT;
+        }
+
+        if (outcome.Options is not HostOptions options)
+        {
+            return HostMessages.EXIT_OK;
+        }
+
+        if (!options.Headless && !DisplayProbe.HasDisplay(env))
+        {
+            errors.WriteLine(HostMessages.NO_DISPLAY);
+            return HostMessages.EXIT_FAILURE;
+        }
+
+        if (!options.Headless)
+        {
+            VideoDriver.Apply(env);
+        }
+
+        FontLibrary? fonts = null;
+        EngineRuntime? runtime = null;
+        using var signal = new QuitSignal();
+        try
+        {
+            // The game validates its content first; its messages name the file and the field.
+            runtime = QuillhavenGame.Boot(options.ToGameOptions());
+            runtime.Audio.Muted = options.Mute;
+            if (!options.Headless)
+            {
+                fonts = FontLibrary.Load(options.ContentDirectory);
+            }
+
+            runtime.Log.Written += entry => ForwardLog(entry, errors);
+            return options.Headless
+                ? RunHeadless(runtime, options, output, () => signal.Requested)
+                : RunWindow(runtime, options, fonts!, errors, () => signal.Requested);
+        }
+        catch (ContentException e)
+        {
+            errors.WriteLine(HostMessages.PREFIX + OneLine(e.Message));
+            return HostMessages.EXIT_BAD_INPUT;
+        }
+        catch (Exception e)
+        {
+            errors.WriteLine($"{HostMessages.PREFIX}unexpected error: {e.GetType().Name}: {OneLine(e.Message)}");
+            return HostMessages.EXIT_FAILURE;
+        }
+        finally
+        {
+            try
+            {
+                runtime?.Dispose();
+            }
+            catch (Exception e)
+            {
+                errors.WriteLine($"{HostMessages.PREFIX}error while quitting: {OneLine(e.Message)}");
+            }
+
+            fonts?.Dispose();
+        }
+    }
+
+    private static int RunHeadless(EngineRuntime runtime, HostOptions options, TextWriter output, Func<bool> stopRequested)
+    {
+        if (options.ScreenshotPath != null)
+        {
+            output.WriteLine(HostMessages.HEADLESS_SCREENSHOT);
+        }
+
+        var clock = new RunClock(options.FixedStep, options.QuitAfter);
+        long frames = HeadlessLoop.Run(runtime, clock, stopRequested);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HostMessages.PREFIX}headless run ended after {frames} frames, {clock.Seconds:0.000} s."));
+        return HostMessages.EXIT_OK;
+    }
+
+    private static int RunWindow(EngineRuntime runtime, HostOptions options, FontLibrary fonts, TextWriter errors, Func<bool> stopRequested)
+    {
+        QuillhavenWindow? window = null;
+        try
+        {
+            window = new QuillhavenWindow(runtime, options, fonts, errors, stopRequested);
+            window.Run();
+
+            // Quit hooks and the audio back end go while MonoGame's audio and device still exist.
+            runtime.Shutdown();
+            return window.ExitCode;
+        }
+        catch (Exception e) when ((window == null || !window.Started) && IsPlatformFailure(e))
+        {
+            errors.WriteLine(HostMessages.NO_DISPLAY);
+            return HostMessages.EXIT_FAILURE;
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    /// <summary>Whether an exception is MonoGame or SDL failing to open the window or GL device.</summary>
+    private static bool IsPlatformFailure(Exception e)
+    {
+        if (e is NoSuitableGraphicsDeviceException or DllNotFoundException or EntryPointNotFoundException or PlatformNotSupportedException)
+        {
+            return true;
+        }
+
+        Assembly monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
+        for (Exception? x = e; x != null; x = x.InnerException)
+        {
+            if (x.GetType().Assembly == monoGame || x.TargetSite?.DeclaringType?.Assembly == monoGame)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void ForwardLog(LogEntry entry, TextWriter errors)
+    {
+        if (entry.Level is LogLevel.Warning or LogLevel.Error)
+        {
+            errors.WriteLine($"{HostMessages.PREFIX}{entry.Level.ToString().ToLowerInvariant()}: {OneLine(entry.Message)}");
+        }
+    }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

@@ -70,7 +70,8 @@ public sealed class BootTests
         Assert.Equal(
             new Dictionary<string, string>
             {
-                ["AllLevelCompleted"] = "false", ["Currency"] = "0", ["Level"] = "0", ["Total_Level"] = "0", ["Vibro"] = "true",
+                ["AllLevelCompleted"] = "false", ["Currency"] = "0", ["Level"] = "0", ["Music"] = "true", ["Sound"] = "true",
+                ["Total_Level"] = "0", ["Vibro"] = "true",
             },
             saved);
     }
@@ -83,13 +84,20 @@ public sealed class BootTests
         {
             TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
             UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
+            // The haptics switch lives in the main menu's settings panel.
+            SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
+            Click(rt, settings.openButton);
             Click(rt, rt.Scenes.Active.FindObjectOfType<VibroButton>()!.button);
+            Click(rt, settings.backButton);
+            TickFor(rt, 0.3f);
             Click(rt, rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
             for (int i = 0; i < 2; i++)
             {
                 CurrencyManager.Instance!.AddCurrency(3);
                 GameManager.Instance!.ChangeState(GameState.Victory);
-                TickFor(rt, 0.3f);
+
+                // The next-level button appears at the end of the finish menu's show animation.
+                TickFor(rt, 0.6f);
                 Click(rt, ui.victoryScreen.SceneObject.GetComponent<VictoryScreen>()!.nextLevelButton);
                 Assert.Equal(GameState.Game, GameManager.Instance.State);
                 Assert.False(((FadingScreen)ui.victoryScreen).IsShown);

@@ -11,7 +11,27 @@ public sealed class GameContentTests
           "levelManager": { "playableLevel": [0, 1, 2] },
           "loadingScene": { "secondsToLoad": 1.5 },
           "screens": { "fadeSeconds": 0.25 },
-          "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" }
+          "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" },
+          "guard": {
+            "thinkingBeforeFollowingTime": 0.7, "thinkingBeforeAttackingTime": 0.35, "followingTime": 4,
+            "timeToRotation": 4, "changeDirectionDuration": 0.6, "lookinAroundTime": 2, "showMarkTime": 1,
+            "followSpeed": 3.2, "patrulingSpeed": 1.5, "attackRadius": 1.4, "moneyForKilling": 3,
+            "hearingDistance": 6, "enemyRange": [7, 13],
+            "vision": { "angel": 70, "length": 5, "cornerVerticies": 14 },
+            "cone": { "fov": 70, "viewDistance": 5, "cornerVericies": 28, "near": "#FFE27AA0", "far": "#FFE27A18", "alarmNear": "#FF4D4DB8", "alarmFar": "#FF4D4D30" }
+          },
+          "hero": {
+            "walkSpeed": 4, "repathRate": 0.15, "rotationSpeed": 720, "endReachedDistance": 0.2,
+            "height": 1.7, "colliderRadius": 0.35, "attackRadius": 0.6,
+            "bodyColor": "#3D7BE0", "skinColor": "#F6CFA5", "limbColor": "#27407A",
+            "pathVertices": 10, "pathWidth": 0.25, "pathColor": "#FFC83D"
+          },
+          "rewards": {
+            "loot": { "maxForce": [3.5, 0, 3.5], "mass": 1, "delayBeforeGoToPlayer": 0.6, "scaleDuration": 0.5, "speed": 12, "radius": 0.16, "height": 0.36 },
+            "camera": { "speedWeigtDown": 0.001, "speedWeigthUp": 0.001, "maxWeigth": 0.8, "weigthDelta": 9.2, "minDistance": 16 },
+            "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
+            "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 }
+          }
         }
         """;
 
@@ -19,8 +39,11 @@ public sealed class GameContentTests
     public void The_shipped_settings_load()
     {
         GameContent content = GameContent.Load(TempContent.RepositoryContent);
-        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, content.Settings.LevelManager.PlayableLevel);
-        Assert.Equal(4, content.HighestLevel);
+        // The shipped list plays every level in order, so entry values and positions agree.
+        List<int> playable = content.Settings.LevelManager.PlayableLevel;
+        Assert.Equal(Enumerable.Range(0, playable.Count), playable);
+        Assert.Equal(15, playable.Count);
+        Assert.Equal(playable.Count - 1, content.HighestLevel);
         Assert.InRange(content.Settings.LoadingScene.SecondsToLoad, 1f, 2f);
     }
 
@@ -42,6 +65,16 @@ public sealed class GameContentTests
     [InlineData("[0, 1, 2]", "null", "playableLevel")]
     [InlineData("\"#112233\"", "\"blue\"", "vibroButton.turnOn")]
     [InlineData("\"#112233\"", "7", "vibroButton.turnOn")]
+    [InlineData("\"moneyForKilling\": 3", "\"moneyForKilling\": 0", "guard.moneyForKilling")]
+    [InlineData("[7, 13]", "[13, 7]", "guard.enemyRange")]
+    [InlineData("\"cornerVericies\": 28", "\"cornerVericies\": -1", "guard.cone.cornerVericies")]
+    [InlineData("\"pathVertices\": 10", "\"pathVertices\": 4", "hero.pathVertices")]
+    [InlineData("\"repathRate\": 0.15", "\"repathRate\": 0", "hero.repathRate")]
+    [InlineData("\"walkSpeed\": 4, ", "", "hero.walkSpeed")]
+    [InlineData("[3.5, 0, 3.5]", "[0.5, 0, 3.5]", "rewards.loot.maxForce")]
+    [InlineData("[3.5, 0, 3.5]", "[3.5, 3.5]", "rewards.loot.maxForce")]
+    [InlineData("\"showSeconds\": 0.5", "\"showSeconds\": 0", "rewards.finishMenu.showSeconds")]
+    [InlineData("\"musicVolume\": 0.35", "\"musicVolume\": 2", "rewards.audio.musicVolume")]
     public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
     {
         string json = GOOD.Replace(good, bad);

@@ -9,6 +9,12 @@ internal sealed class TempContent : IDisposable
         ContentDirectory = Path.Combine(Root, "content");
         Directory.CreateDirectory(ContentDirectory);
         File.Copy(Path.Combine(RepositoryContent, "game.json"), Path.Combine(ContentDirectory, "game.json"));
+        string levels = Path.Combine(ContentDirectory, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (string map in Directory.GetFiles(Path.Combine(RepositoryContent, "levels"), "*.tmj"))
+        {
+            File.Copy(map, Path.Combine(levels, Path.GetFileName(map)));
+        }
         if (gameJson != null)
         {
             File.WriteAllText(Path.Combine(ContentDirectory, "game.json"), gameJson);

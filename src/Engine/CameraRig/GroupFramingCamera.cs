@@ -21,6 +21,12 @@ public sealed class GroupFramingCamera : Component
     /// <summary>The group framed; null leaves the camera where it is.</summary>
     public TargetGroup? Group { get; set; }
 
+    /// <summary>
+    /// What to frame while the group has no member of weight above 0 (a whole level behind a menu,
+    /// say); null leaves the camera where it is then.
+    /// </summary>
+    public Bounds? FallbackBounds { get; set; }
+
     /// <summary>Degrees the view looks down from the horizon.</summary>
     public float Pitch { get; set; } = 55f;
 
@@ -49,10 +55,17 @@ public sealed class GroupFramingCamera : Component
     public bool TryComputeFraming(out Vector3 center, out float distance)
     {
         distance = MinDistance;
-        if (Group == null || !Group.TryGetWeightedCenter(out center))
+        center = default;
+        bool fromGroup = Group != null && Group.TryGetWeightedCenter(out center);
+        if (!fromGroup)
         {
             center = default;
-            return false;
+            if (FallbackBounds is not Bounds box)
+            {
+                return false;
+            }
+
+            center = box.Center;
         }
 
         Camera? cam = GetComponent<Camera>();
@@ -63,7 +76,21 @@ public sealed class GroupFramingCamera : Component
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
         Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot);
 
-        for (int i = 0; i < Group.Count; i++)
+        if (!fromGroup)
+        {
+            Bounds box = FallbackBounds!.Value;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                Vector3 e = box.Extents;
+                var d = new Vector3((corner & 1) == 0 ? -e.X : e.X, (corner & 2) == 0 ? -e.Y : e.Y, (corner & 4) == 0 ? -e.Z : e.Z);
+                Fit(d, 0f, right, up, fwd, tanX, tanY, ref distance);
+            }
+
+            distance = Math.Clamp(distance, MinDistance, MaxDistance);
+            return true;
+        }
+
+        for (int i = 0; i < Group!.Count; i++)
         {
             TargetGroupMember m = Group[i];
             if (m.Weight <= 0f || m.Target.SceneObject.IsDestroyed)
@@ -72,18 +99,22 @@ public sealed class GroupFramingCamera : Component
             }
 
             float influence = Math.Clamp(m.Weight / FullInfluenceWeight, 0f, 1f);
-            Vector3 d = (m.Target.Position - center) * influence;
-            float x = MathF.Abs(Vector3.Dot(d, right)) + m.Radius;
-            float y = MathF.Abs(Vector3.Dot(d, up)) + m.Radius;
-            float depth = Vector3.Dot(d, fwd);
-
-            // The point at camera depth distance + depth must satisfy |x| <= z tanX and |y| <= z tanY.
-            distance = MathF.Max(distance, x / tanX - depth);
-            distance = MathF.Max(distance, y / tanY - depth);
+            Fit((m.Target.Position - center) * influence, m.Radius, right, up, fwd, tanX, tanY, ref distance);
         }
 
         distance = Math.Clamp(distance, MinDistance, MaxDistance);
         return true;
+    }
+
+    private static void Fit(Vector3 d, float radius, Vector3 right, Vector3 up, Vector3 fwd, float tanX, float tanY, ref float distance)
+    {
+        float x = MathF.Abs(Vector3.Dot(d, right)) + radius;
+        float y = MathF.Abs(Vector3.Dot(d, up)) + radius;
+        float depth = Vector3.Dot(d, fwd);
+
+        // The point at camera depth distance + depth must satisfy |x| <= z tanX and |y| <= z tanY.
+        distance = MathF.Max(distance, x / tanX - depth);
+        distance = MathF.Max(distance, y / tanY - depth);
     }
 
     private Quaternion Rotation => Angles.Euler(Pitch, Yaw, 0f);

@@ -16,7 +16,7 @@ public abstract class Tween
     // lands within this much of the end counts as reaching it.
     internal const float EPSILON = 1e-5f;
 
-    private readonly float _duration;
+    private float _duration;
     private Action? _onStart;
     private Action? _onUpdate;
     private Action? _onComplete;
@@ -28,11 +28,7 @@ public abstract class Tween
 
     internal Tween(float duration, object? target)
     {
-        if (float.IsNaN(duration) || duration < 0f)
-        {
-            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween lasts zero or more seconds.");
-        }
-
+        CheckDuration(duration);
         _duration = duration;
         Target = target;
     }
@@ -40,9 +36,9 @@ public abstract class Tween
     /// <summary>
     /// What the tween acts on, by which <see cref="TweenSystem.Kill"/>, <see cref="TweenSystem.Pause"/> and
     /// <see cref="TweenSystem.Play"/> find it; transform tweens carry their transform. Set when the
-    /// tween is made and never changed.
+    /// tween is made and never changed while the tween is handed out.
     /// </summary>
-    public object? Target { get; }
+    public object? Target { get; private set; }
 
     /// <summary>Seconds from the start (after the delay) to the end; for a sequence, the sum of its steps.</summary>
     public virtual float Duration => _duration;
@@ -67,6 +63,12 @@ public abstract class Tween
 
     /// <summary>True once the tween has reached its end (by playing or by <see cref="Kill"/> with completion).</summary>
     public bool IsComplete { get; private set; }
+
+    /// <summary>
+    /// True for a tween the system made for a fire-and-forget call and never handed out; the system
+    /// takes it back into its free list once it has finished.
+    /// </summary>
+    internal bool IsRecycled { get; private set; }
 
     /// <summary>
     /// Sets the easing; returns this tween. Call it before the tween starts. A sequence plays its steps
@@ -243,6 +245,52 @@ public abstract class Tween
         {
             Finish();
         }
+    }
+
+    /// <summary>Throws for a duration that is negative or not a number.</summary>
+    internal static void CheckDuration(float duration)
+    {
+        if (float.IsNaN(duration) || duration < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween lasts zero or more seconds.");
+        }
+    }
+
+    /// <summary>
+    /// Makes a new or taken-back tween a fire-and-forget one: every field of the base is set again, so nothing of its last use (callbacks, pause, delay, progress) carries over.
+    /// </summary>
+    internal void Reinit(float duration, object? target, Ease ease, Action? onUpdate, Action? onComplete)
+    {
+        // The caller checked the duration before taking the tween from its free list.
+        _duration = duration;
+        Target = target;
+        _onStart = null;
+        _onUpdate = onUpdate;
+        _onComplete = onComplete;
+        _delay = 0f;
+        _delayLeft = 0f;
+        Parent = null;
+        Elapsed = 0f;
+        Ease = ease;
+        IsActive = true;
+        IsPaused = false;
+        IsStarted = false;
+        IsComplete = false;
+        IsRecycled = true;
+    }
+
+    /// <summary>
+    /// Drops every reference a finished fire-and-forget tween holds, so a tween waiting in the free
+    /// list keeps neither its old target nor its old callbacks alive.
+    /// </summary>
+    internal virtual void Release()
+    {
+        Target = null;
+        _onStart = null;
+        _onUpdate = null;
+        _onComplete = null;
+        Parent = null;
+        IsActive = false;
     }
 
     /// <summary>Reads the start value; called once, when the delay is over.</summary>

@@ -10,12 +10,20 @@ namespace Vendrake.Engine.Tweening;
 /// or between frames) plays that frame's time already; one made while tweens are being advanced (from
 /// a tween callback) starts playing in the next frame. Transform tweens take their transform as
 /// <see cref="Tween.Target"/>, and a tween whose target object was destroyed is killed silently.
+/// The fire-and-forget forms (<see cref="RotateAndForget"/>, <see cref="LocalRotateAndForget"/>,
+/// <see cref="ScaleAndForget"/>) hand out nothing: they are controlled through their target only,
+/// and the system reuses their tween objects, so a steady stream of them allocates nothing.
 /// </summary>
 public sealed class TweenSystem
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Tween> _tweens = new();
     private readonly List<Tween> _added = new();
+
+    // Finished fire-and-forget tweens, one list per kind, waiting to be set up again.
+    private readonly List<RotationTween> _freeRotations = new();
+    private readonly List<EulerRotationTween> _freeEulerRotations = new();
+    private readonly List<ScaleTween> _freeScales = new();
     private bool _updating;
 
     internal TweenSystem(EngineRuntime runtime)
@@ -28,6 +36,9 @@ public sealed class TweenSystem
 
     /// <summary>The runtime this system belongs to.</summary>
     public EngineRuntime Runtime => _runtime;
+
+    /// <summary>How many finished fire-and-forget tweens wait in the free lists to be reused.</summary>
+    internal int FreeCount => _freeRotations.Count + _freeEulerRotations.Count + _freeScales.Count;
 
     /// <summary>
     /// A tween of a float from the value <paramref name="getter"/> gives when the tween starts to
@@ -93,6 +104,67 @@ public sealed class TweenSystem
         return Add(new ScaleTween(t, endScale, duration));
     }
 
+    /// <summary>
+    /// Fire-and-forget form of <see cref="Rotate(Transform, Vector3, float, RotateMode)"/>, called
+    /// from per-frame code that turns a transform again and again: the tween starts as it would
+    /// there, with <paramref name="ease"/> and the callbacks (either may be null), but is not handed
+    /// out. Reach it only through <paramref name="t"/> as the target (<see cref="Kill"/>,
+    /// <see cref="Pause"/>, <see cref="Play"/>); once it completes or is killed the system reuses its
+    /// object, and it never runs its callbacks again.
+    /// </summary>
+    public void RotateAndForget(
+        Transform t,
+        Vector3 endEuler,
+        float duration,
+        RotateMode mode = RotateMode.Shortest,
+        Ease ease = Ease.OutQuad,
+        Action? onUpdate = null,
+        Action? onComplete = null)
+        => StartRotation(t, endEuler, local: false, duration, mode, ease, onUpdate, onComplete);
+
+    /// <summary>
+    /// Fire-and-forget form of <see cref="LocalRotate"/>: turns <paramref name="t"/>'s local rotation;
+    /// otherwise as <see cref="RotateAndForget"/>.
+    /// </summary>
+    public void LocalRotateAndForget(
+        Transform t,
+        Vector3 endEuler,
+        float duration,
+        RotateMode mode = RotateMode.Shortest,
+        Ease ease = Ease.OutQuad,
+        Action? onUpdate = null,
+        Action? onComplete = null)
+        => StartRotation(t, endEuler, local: true, duration, mode, ease, onUpdate, onComplete);
+
+    /// <summary>
+    /// Fire-and-forget form of <see cref="Scale"/>: moves <paramref name="t"/>'s local scale to
+    /// <paramref name="endScale"/>; otherwise as <see cref="RotateAndForget"/>.
+    /// </summary>
+    public void ScaleAndForget(
+        Transform t,
+        Vector3 endScale,
+        float duration,
+        Ease ease = Ease.OutQuad,
+        Action? onUpdate = null,
+        Action? onComplete = null)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        Tween.CheckDuration(duration);
+        ScaleTween tween;
+        if (_freeScales.Count > 0)
+        {
+            tween = TakeLast(_freeScales);
+            tween.Init(t, endScale);
+        }
+        else
+        {
+            tween = new ScaleTween(t, endScale, duration);
+        }
+
+        tween.Reinit(duration, t, ease, onUpdate, onComplete);
+        Add(tween);
+    }
+
     /// <summary>An empty sequence that starts playing at once; fill it with its append methods in the same frame.</summary>
     public Sequence Sequence(object? target = null) => Add(new Sequence(target));
 
@@ -143,6 +215,83 @@ public sealed class TweenSystem
         }
     }
 
+    private void StartRotation(
+        Transform t,
+        Vector3 endEuler,
+        bool local,
+        float duration,
+        RotateMode mode,
+        Ease ease,
+        Action? onUpdate,
+        Action? onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+
+        // Checked before a tween leaves its free list, so a bad call loses nothing.
+        Tween.CheckDuration(duration);
+        Tween tween;
+        if (mode == RotateMode.FullAmount)
+        {
+            EulerRotationTween euler;
+            if (_freeEulerRotations.Count > 0)
+            {
+                euler = TakeLast(_freeEulerRotations);
+                euler.Init(t, endEuler, local);
+            }
+            else
+            {
+                euler = new EulerRotationTween(t, endEuler, local, duration);
+            }
+
+            tween = euler;
+        }
+        else
+        {
+            Quaternion end = Angles.Euler(endEuler);
+            RotationTween rotation;
+            if (_freeRotations.Count > 0)
+            {
+                rotation = TakeLast(_freeRotations);
+                rotation.Init(t, end, local);
+            }
+            else
+            {
+                rotation = new RotationTween(t, end, local, duration);
+            }
+
+            tween = rotation;
+        }
+
+        tween.Reinit(duration, t, ease, onUpdate, onComplete);
+        Add(tween);
+    }
+
+    private static T TakeLast<T>(List<T> list)
+    {
+        int last = list.Count - 1;
+        T item = list[last];
+        list.RemoveAt(last);
+        return item;
+    }
+
+    /// <summary>Takes a finished fire-and-forget tween back into the free list of its kind.</summary>
+    private void Recycle(Tween tween)
+    {
+        tween.Release();
+        switch (tween)
+        {
+            case RotationTween r:
+                _freeRotations.Add(r);
+                break;
+            case EulerRotationTween e:
+                _freeEulerRotations.Add(e);
+                break;
+            case ScaleTween s:
+                _freeScales.Add(s);
+                break;
+        }
+    }
+
     private T Add<T>(T tween)
         where T : Tween
     {
@@ -161,12 +310,25 @@ public sealed class TweenSystem
             {
                 _tweens[w++] = t;
             }
+            else if (t.IsRecycled)
+            {
+                // Nobody else holds it: it leaves the running list exactly once, here.
+                Recycle(t);
+            }
         }
 
         _tweens.RemoveRange(w, _tweens.Count - w);
         for (int i = 0; i < _added.Count; i++)
         {
-            _tweens.Add(_added[i]);
+            Tween t = _added[i];
+            if (t.IsActive || !t.IsRecycled)
+            {
+                _tweens.Add(t);
+            }
+            else
+            {
+                Recycle(t);
+            }
         }
 
         _added.Clear();

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using System.Text.Json.Serialization;
+using Vendrake.Quillhaven.Level;
 
 namespace Vendrake.Quillhaven.Scenes;
 
@@ -26,10 +27,11 @@ public sealed partial class GameContent
         Converters = { new ColorJsonConverter() },
     };
 
-    private GameContent(string directory, GameSettings settings)
+    private GameContent(string directory, GameSettings settings, IReadOnlyList<LevelMap> levels)
     {
         Directory = directory;
         Settings = settings;
+        Levels = levels;
     }
 
     /// <summary>The content folder.</summary>
@@ -38,21 +40,11 @@ public sealed partial class GameContent
     /// <summary>The designer settings.</summary>
     public GameSettings Settings { get; }
 
-    /// <summary>The highest level number of the level list (the build list must reach it).</summary>
-    public int HighestLevel
-    {
-        get
-        {
-            int max = 0;
-            List<int> levels = Settings.LevelManager.PlayableLevel;
-            for (int i = 0; i < levels.Count; i++)
-            {
-                max = Math.Max(max, levels[i]);
-            }
+    /// <summary>The level maps, read and validated at start-up; entry i is level number i.</summary>
+    public IReadOnlyList<LevelMap> Levels { get; }
 
-            return max;
-        }
-    }
+    /// <summary>The highest level number of the level list (the build list must reach it).</summary>
+    public int HighestLevel => HighestLevelOf(Settings);
 
     /// <summary>Reads and validates the content of <paramref name="contentDirectory"/>.</summary>
     public static GameContent Load(string contentDirectory)
@@ -68,7 +60,22 @@ public sealed partial class GameContent
             throw new ContentException($"{SETTINGS_NAME} ({path}): cannot be read: {e.Message}", e);
         }
 
-        return new GameContent(contentDirectory, ParseSettings(text, path));
+        GameSettings settings = ParseSettings(text, path);
+
+        // Every level map is read and checked here too, so a broken one stops the start.
+        return new GameContent(contentDirectory, settings, LevelFile.LoadAll(contentDirectory, HighestLevelOf(settings) + 1));
+    }
+
+    private static int HighestLevelOf(GameSettings settings)
+    {
+        int max = 0;
+        List<int> levels = settings.LevelManager.PlayableLevel;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            max = Math.Max(max, levels[i]);
+        }
+
+        return max;
     }
 
     /// <summary>Parses and validates the text of the settings file; <paramref name="path"/> is only for messages.</summary>
@@ -115,6 +122,16 @@ public sealed partial class GameContent
 
         RequireSeconds(s.LoadingScene.SecondsToLoad, path, "loadingScene.secondsToLoad");
         RequireSeconds(s.Screens.FadeSeconds, path, "screens.fadeSeconds");
+        s.Guard.Validate((field, problem) => Error(path, field, problem));
+        if (s.Hero.FindProblem() is (string heroField, string heroProblem))
+        {
+            throw Error(path, "hero." + heroField, heroProblem);
+        }
+
+        if (s.Rewards.FindProblem() is (string rewardsField, string rewardsProblem))
+        {
+            throw Error(path, "rewards." + rewardsField, rewardsProblem);
+        }
     }
 
     private static void RequireSeconds(float value, string path, string field)

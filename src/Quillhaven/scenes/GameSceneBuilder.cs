@@ -1,4 +1,13 @@
+using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Autoplay;
+using Vendrake.Quillhaven.Core;
+using Vendrake.UI;
+using Vendrake.Quillhaven.Core.Enemy;
+using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
+using LootFactory = Vendrake.Quillhaven.Core.Loot.Factory;
+using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Vendrake.Quillhaven.Scenes;
 
@@ -11,15 +20,27 @@ public static class GameSceneBuilder
     /// <summary>The scene's name.</summary>
     public const string SCENE_NAME = "Game";
 
-    /// <summary>The scene definition that the build list holds at every level index.</summary>
-    public static SceneDefinition Definition(GameContent content) => new(SCENE_NAME, scene => Build(scene, content));
+    /// <summary>The scene definition that the build list holds at every level index; <paramref name="autoplay"/> adds the built-in player.</summary>
+    public static SceneDefinition Definition(GameContent content, bool autoplay = false) => new(SCENE_NAME, scene => Build(scene, content, autoplay));
 
     /// <summary>Fills <paramref name="scene"/> with the game scene.</summary>
-    public static void Build(Scene scene, GameContent content)
+    public static void Build(Scene scene, GameContent content, bool autoplay = false)
     {
         ManagersBuilder.BuildSceneManagers(scene);
-        StageBuilder.Build(scene);
-        StageBuilder.BuildPlaceholderFloor(scene);
-        UiBuilder.Build(scene, content.Settings);
+        Camera camera = StageBuilder.Build(scene);
+        LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels);
+        UIController ui = UiBuilder.Build(scene, content.Settings);
+        HeroFactory heroFactory = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
+        InputHandler input = scene.FindObjectOfType<InputHandler>(includeInactive: true)
+            ?? throw new InvalidOperationException("The hero's input surface is missing from the game scene.");
+        LootFactory loot = RewardsBuilder.BuildLoot(scene, content.Settings.Rewards.Loot, heroFactory);
+        EnemyFactory guards = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot);
+        Storage registry = scene.FindObjectOfType<Storage>(includeInactive: true)
+            ?? throw new InvalidOperationException("The guards' registry is missing from the game scene.");
+        RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, loot, heroFactory, guards, registry);
+        if (autoplay)
+        {
+            scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        }
     }
 }

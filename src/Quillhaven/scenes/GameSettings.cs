@@ -14,4 +14,12 @@ public sealed class GameSettings
 
     /// <summary>The "vibroButton" section.</summary>
     public required VibroButtonSettings VibroButton { get; init; }
+
+    /// <summary>The "guard" section.</summary>
+    public required GuardSettings Guard { get; init; }
+    /// <summary>The "hero" section.</summary>
+    public required HeroSettings Hero { get; init; }
+
+    /// <summary>The "rewards" section.</summary>
+    public required RewardsSettings Rewards { get; init; }
 }

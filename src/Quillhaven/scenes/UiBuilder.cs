@@ -14,6 +14,9 @@ namespace Vendrake.Quillhaven.Scenes;
 /// </summary>
 public static class UiBuilder
 {
+    /// <summary>The in-game screen's first child: the full-screen tap surface behind its buttons.</summary>
+    public const string INPUT_SURFACE = "InputSurface";
+
     private const int IN_GAME_ORDER = 0;
     private const int MENU_ORDER = 10;
     private const int RESULT_ORDER = 20;
@@ -82,6 +85,9 @@ public static class UiBuilder
     {
         Transform t = screen.Transform;
         screen.SceneObject.AddComponent<InGameUI>();
+
+        // First child, so drawn first: every button of the screen lies above it and takes its own presses.
+        UiKit.Rect(scene, INPUT_SURFACE, t, _centre, Vector2.Zero, Vector2.Zero).Stretch();
 
         var pill = UiKit.Panel(scene, "LevelPill", t, _topLeft, new Vector2(200f, 60f), new Vector2(20f, 20f), Palette.Panel, 30f);
         Text level = UiKit.FillLabel(scene, "Level", pill.Transform, "Level: 1", 30f, Palette.Ink);

@@ -78,4 +78,23 @@ public sealed class GroupFramingCameraTests
         Assert.True(close < wide);
         Assert.Equal(points[0], center);
     }
+
+    [Fact]
+    public void An_empty_group_frames_the_fallback_bounds_whole()
+    {
+        using var rt = new EngineRuntime(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        SceneObject camObj = rt.Scenes.Active.CreateObject("camera");
+        var cam = camObj.AddComponent<Camera>();
+        var rig = camObj.AddComponent<GroupFramingCamera>();
+        rig.Group = rt.Scenes.Active.CreateObject("g").AddComponent<TargetGroup>();
+        rig.FallbackBounds = new Vendrake.Engine.Mathematics.Bounds(Vector3.Zero, new Vector3(26, 0, 32));
+        rt.Tick(1f / 60f);
+
+        foreach (Vector3 corner in new[] { new Vector3(-13, 0, -16), new Vector3(13, 0, 16), new Vector3(-13, 0, 16), new Vector3(13, 0, -16) })
+        {
+            Vector3 s = cam.WorldToScreenPoint(corner);
+            Assert.InRange(s.X, 0f, 540f);
+            Assert.InRange(s.Y, 0f, 960f);
+        }
+    }
 }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Jobs;
+using Vendrake.Constants;
+using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Navigation;
+using Vendrake.Engine.Physics;
+using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Core;
+using Vendrake.Quillhaven.Core.Enemy;
+using Vendrake.Quillhaven.Scenes;
+
+namespace Vendrake.Quillhaven.Benchmarks;
+
+/// <summary>
+/// One frame of a walled room with 12 patrolling guards (vision tests, cones rebuilt, path agents
+/// walking and re-searching) and the hero standing behind a wall within sight range of some of them.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class GuardFrameBenchmarks
+{
+    private const float STEP = 1f / 60f;
+    private EngineRuntime _rt = null!;
+
+    /// <summary>Seconds between the guards' half turns; each turn starts one fire-and-forget engine tween, whose object the tween system reuses.</summary>
+    [Params(4f, 1000f)]
+    public float TimeToRotation { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GuardSettings settings = GameContent.Load(FindContent()).Settings.Guard;
+        _rt = new EngineRuntime(new EngineOptions { Seed = 3 });
+        Scene scene = _rt.Scenes.Active;
+
+        const float half = 14f;
+        Wall(scene, new Vector3(0f, 1f, half), new Vector3(2f * half, 2f, 0.5f));
+        Wall(scene, new Vector3(0f, 1f, -half), new Vector3(2f * half, 2f, 0.5f));
+        Wall(scene, new Vector3(half, 1f, 0f), new Vector3(0.5f, 2f, 2f * half));
+        Wall(scene, new Vector3(-half, 1f, 0f), new Vector3(0.5f, 2f, 2f * half));
+        Wall(scene, new Vector3(-4f, 1f, 3f), new Vector3(8f, 2f, 0.5f));
+        Wall(scene, new Vector3(5f, 1f, -5f), new Vector3(0.5f, 2f, 8f));
+
+        GridGraph grid = _rt.Navigation.AddGridGraph();
+        grid.Center = Vector3.Zero;
+        grid.ObstacleMask = Layers.NAVIGATION_OBSTACLE_MASK;
+        grid.SetDimensions(30, 30, 1f);
+        _rt.Navigation.ScanAll();
+
+        // The hero waits outside the room: in range of the guards near that wall, never in sight.
+        SceneObject hero = scene.CreateObject("hero");
+        hero.Layer = Layers.PLAYER;
+        hero.Transform.Position = new Vector3(0f, 0f, half + 1.5f);
+        CapsuleCollider body = hero.AddComponent<CapsuleCollider>();
+        body.Center = new Vector3(0f, 0.9f, 0f);
+        body.IsTrigger = true;
+
+        Template<Configurator> guardTemplate = GuardBuilder.GuardTemplate(settings);
+        Template<MeshTrajectory> coneTemplate = GuardBuilder.ConeTemplate(settings);
+        Template<NavigationPoint> targetTemplate = GuardBuilder.NavigationTargetTemplate();
+        for (int i = 0; i < 12; i++)
+        {
+            var at = new Vector3(-11f + 2f * i, 0f, (i % 3 - 1) * 7f + 0.5f);
+            Configurator guard = guardTemplate.Instantiate(scene);
+            guard.Transform.SetPositionAndRotation(at, Angles.Euler(0f, i * 90f, 0f));
+            guard.timeToRotation = TimeToRotation;
+            NavigationPoint target = targetTemplate.Instantiate(scene);
+            target.Transform.Position = at;
+            guard.Init(coneTemplate.Instantiate(scene), target, static _ => { });
+        }
+
+        // Long enough for every list, path buffer and cone mesh to reach its working size.
+        for (int i = 0; i < 1200; i++)
+        {
+            _rt.Tick(STEP);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _rt.Dispose();
+
+    [Benchmark]
+    public void Frame() => _rt.Tick(STEP);
+
+    private static void Wall(Scene scene, Vector3 center, Vector3 size)
+    {
+        SceneObject wall = scene.CreateObject("wall");
+        wall.Layer = Layers.WALL;
+        wall.Transform.Position = center;
+        BoxCollider box = wall.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsStatic = true;
+    }
+
+    private static string FindContent()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "game.json")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("No content/game.json above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,50 @@
+namespace Vendrake.Quillhaven.Desktop;
+
+/// <summary>Everything the command line decided for one run of the desktop program.</summary>
+internal sealed record HostOptions
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    public int Width { get; init; } = DEFAULT_WIDTH;
+
+    public int Height { get; init; } = DEFAULT_HEIGHT;
+
+    public bool Fullscreen { get; init; }
+
+    public required string PreferencesPath { get; init; }
+
+    public required string AnalyticsPath { get; init; }
+
+    public required string ContentDirectory { get; init; }
+
+    public int? Level { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool FixedStep { get; init; }
+
+    public bool Mute { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Seconds of fed frame time after which the run ends, or null to run until asked to quit.</summary>
+    public double? QuitAfter { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public GameOptions ToGameOptions() => new()
+    {
+        ContentDirectory = ContentDirectory,
+        PreferencesPath = PreferencesPath,
+        AnalyticsPath = AnalyticsPath,
+        Level = Level,
+        Seed = Seed ?? Environment.TickCount,
+        Autoplay = Autoplay,
+        Mute = Mute,
+        ScreenWidth = Width,
+        ScreenHeight = Height,
+    };
+}

@@ -1,0 +1,14 @@
+namespace Vendrake.Quillhaven.Desktop.Hosting;
+
+/// <summary>The program's own one-line messages and exit codes.</summary>
+internal static class HostMessages
+{
+    public const string PREFIX = "Quillhaven: ";
+    public const string NO_DISPLAY = "Quillhaven: no display found; run with --headless to play without a window.";
+    public const string NO_AUDIO = "Quillhaven: no audio device found; playing without sound.";
+    public const string HEADLESS_SCREENSHOT = "Quillhaven: no screenshot in headless mode (there is no picture); --screenshot skipped.";
+
+    public const int EXIT_OK = 0;
+    public const int EXIT_FAILURE = 1;
+    public const int EXIT_BAD_INPUT = 2;
+}

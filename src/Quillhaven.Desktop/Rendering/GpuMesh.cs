@@ -1,0 +1,29 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Vendrake.Quillhaven.Desktop.Rendering;
+
+/// <summary>The GPU copy of one engine mesh and the mesh version it holds.</summary>
+internal sealed class GpuMesh : IDisposable
+{
+    public VertexBuffer? Buffer { get; set; }
+
+    /// <summary>Vertices in the buffer that belong to the mesh (the rest of a dynamic buffer is spare room).</summary>
+    public int VertexCount { get; set; }
+
+    /// <summary>The mesh version uploaded; -1 before the first upload.</summary>
+    public int Version { get; set; } = -1;
+
+    /// <summary>True once the mesh changed after its first upload: it lives in a dynamic buffer from then on.</summary>
+    public bool Dynamic { get; set; }
+
+    public long LastUsedFrame { get; set; }
+
+    /// <summary>How many times this mesh was written to the GPU.</summary>
+    public int Uploads { get; set; }
+
+    public void Dispose()
+    {
+        Buffer?.Dispose();
+        Buffer = null;
+    }
+}

@@ -1,0 +1,119 @@
+using Microsoft.Xna.Framework.Graphics;
+using Vendrake.Engine.Rendering;
+
+namespace Vendrake.Quillhaven.Desktop.Rendering;
+
+/// <summary>
+/// GPU buffers per engine mesh, uploaded again only when <see cref="Mesh.Version"/> moved on. A mesh
+/// that changes after its first upload (a vision cone rebuilt every frame) moves to a dynamic buffer
+/// that grows by doubling, so steady-state frames allocate nothing.
+/// </summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    /// <summary>Buffers of meshes not drawn for this many frames are released.</summary>
+    public const int EVICT_AFTER_FRAMES = 300;
+
+    private readonly GraphicsDevice _device;
+    private readonly Dictionary<Mesh, GpuMesh> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _evict = new();
+    private VertexPositionNormalColor[] _staging = new VertexPositionNormalColor[256];
+
+    public GpuMeshCache(GraphicsDevice device)
+    {
+        _device = device;
+    }
+
+    public int Count => _entries.Count;
+
+    /// <summary>The cached copy of <paramref name="mesh"/>, if it has been drawn and not evicted.</summary>
+    public GpuMesh? Find(Mesh mesh) => _entries.GetValueOrDefault(mesh);
+
+    /// <summary>The buffer holding the current version of <paramref name="mesh"/>, uploading it first when it changed.</summary>
+    public GpuMesh Get(Mesh mesh, long frame)
+    {
+        if (!_entries.TryGetValue(mesh, out GpuMesh? gpu))
+        {
+            gpu = new GpuMesh();
+            _entries.Add(mesh, gpu);
+        }
+
+        gpu.LastUsedFrame = frame;
+        if (gpu.Version != mesh.Version)
+        {
+            Upload(mesh, gpu);
+        }
+
+        return gpu;
+    }
+
+    /// <summary>Releases the buffers of meshes that have not been drawn for a while.</summary>
+    public void Sweep(long frame)
+    {
+        _evict.Clear();
+        foreach (KeyValuePair<Mesh, GpuMesh> pair in _entries)
+        {
+            if (frame - pair.Value.LastUsedFrame > EVICT_AFTER_FRAMES)
+            {
+                _evict.Add(pair.Key);
+            }
+        }
+
+        for (int i = 0; i < _evict.Count; i++)
+        {
+            _entries[_evict[i]].Dispose();
+            _entries.Remove(_evict[i]);
+        }
+
+        _evict.Clear();
+    }
+
+    /// <summary>Releases every buffer; the entries stay readable (upload counts) for diagnostics.</summary>
+    public void Dispose()
+    {
+        foreach (GpuMesh gpu in _entries.Values)
+        {
+            gpu.Dispose();
+        }
+    }
+
+    private void Upload(Mesh mesh, GpuMesh gpu)
+    {
+        int count = FaceExpander.Expand(mesh, ref _staging);
+        bool firstUpload = gpu.Version < 0;
+        gpu.Version = mesh.Version;
+        gpu.VertexCount = count;
+        gpu.Uploads++;
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (!firstUpload && !gpu.Dynamic)
+        {
+            gpu.Dynamic = true;
+            gpu.Dispose();
+        }
+
+        if (gpu.Dynamic)
+        {
+            if (gpu.Buffer == null || gpu.Buffer.VertexCount < count)
+            {
+                gpu.Dispose();
+                int capacity = 64;
+                while (capacity < count)
+                {
+                    capacity *= 2;
+                }
+
+                gpu.Buffer = new DynamicVertexBuffer(_device, VertexPositionNormalColor.Declaration, capacity, BufferUsage.WriteOnly);
+            }
+
+            ((DynamicVertexBuffer)gpu.Buffer).SetData(_staging, 0, count, SetDataOptions.Discard);
+            return;
+        }
+
+        gpu.Dispose();
+        gpu.Buffer = new VertexBuffer(_device, VertexPositionNormalColor.Declaration, count, BufferUsage.WriteOnly);
+        gpu.Buffer.SetData(_staging, 0, count);
+    }
+}

@@ -1,0 +1,189 @@
+using Microsoft.Xna.Framework.Graphics;
+using Vendrake.Engine.Rendering;
+using Vendrake.Engine.Scene;
+using NumericsVector3 = System.Numerics.Vector3;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Vendrake.Quillhaven.Desktop.Rendering;
+
+/// <summary>
+/// Draws every enabled mesh renderer of a runtime through the main camera: opaque ones first, then
+/// transparent ones back to front with blending and no depth writes. Lit materials are shaded flat by
+/// the first directional light (ambient plus diffuse).
+/// </summary>
+internal sealed class MeshRendererBackend : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly GpuMeshCache _cache;
+    private readonly BasicEffect _effect;
+    private readonly List<TransparentItem> _transparent = new();
+
+    // Device states belong to one device, so each backend makes its own (a static one would outlive its device).
+
+    /// <summary>Engine triangles wind clockwise seen from the front, so counter-clockwise ones face away.</summary>
+    private readonly RasterizerState _cullBack = new() { CullMode = CullMode.CullCounterClockwiseFace, Name = "CullBack" };
+
+    private readonly RasterizerState _cullNothing = new() { CullMode = CullMode.None, Name = "CullNothing" };
+
+    /// <summary>
+    /// Straight-alpha blending for colour, but alpha accumulates towards 1, so a screenshot of a
+    /// blended pixel over an opaque one stays opaque.
+    /// </summary>
+    private readonly BlendState _straightAlpha = new()
+    {
+        ColorSourceBlend = Blend.SourceAlpha,
+        ColorDestinationBlend = Blend.InverseSourceAlpha,
+        AlphaSourceBlend = Blend.One,
+        AlphaDestinationBlend = Blend.InverseSourceAlpha,
+        Name = "StraightAlpha",
+    };
+
+    private readonly TransparentOrder _order = new();
+    private long _frame;
+
+    public MeshRendererBackend(GraphicsDevice device)
+    {
+        _device = device;
+        _cache = new GpuMeshCache(device);
+        _effect = new BasicEffect(device)
+        {
+            VertexColorEnabled = true,
+            TextureEnabled = false,
+            PreferPerPixelLighting = false,
+            SpecularColor = XnaVector3.Zero,
+            SpecularPower = 1f,
+            FogEnabled = false,
+        };
+        _effect.DirectionalLight1.Enabled = false;
+        _effect.DirectionalLight2.Enabled = false;
+    }
+
+    public GpuMeshCache Cache => _cache;
+
+    /// <summary>How many renderers were drawn last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    /// <summary>Draws the runtime's renderers onto the current render target; the caller cleared it.</summary>
+    public void Draw(RenderWorld world, Camera camera)
+    {
+        _frame++;
+        DrawnCount = 0;
+        _effect.View = XnaConvert.ToXna(camera.ViewMatrix);
+        _effect.Projection = XnaConvert.ToXna(camera.ProjectionMatrix);
+        Engine.Rendering.DirectionalLight? light = world.Lights.Count > 0 ? world.Lights[0] : null;
+        if (light != null)
+        {
+            NumericsVector3 dir = light.Transform.Forward;
+            _effect.AmbientLightColor = XnaConvert.Rgb(light.Ambient);
+            _effect.DirectionalLight0.Enabled = true;
+            _effect.DirectionalLight0.Direction = XnaVector3.Normalize(XnaConvert.ToXna(dir));
+            _effect.DirectionalLight0.DiffuseColor = XnaConvert.Rgb(light.Color) * light.Intensity;
+            _effect.DirectionalLight0.SpecularColor = XnaVector3.Zero;
+        }
+
+        NumericsVector3 eye = camera.Transform.Position;
+        NumericsVector3 forward = camera.Transform.Forward;
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.Default;
+        _transparent.Clear();
+
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer mr || mr.Mesh == null || !mr.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            Engine.Mathematics.Bounds bounds = mr.WorldBounds;
+            if (!camera.MaySee(bounds))
+            {
+                continue;
+            }
+
+            if (mr.Material.Transparent)
+            {
+                float depth = NumericsVector3.Dot(bounds.Center - eye, forward);
+                _transparent.Add(new TransparentItem(mr, depth, mr.Material.RenderQueue, i));
+                continue;
+            }
+
+            DrawOne(mr, light != null, opaque: true);
+        }
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(_order);
+            _device.BlendState = _straightAlpha;
+            _device.DepthStencilState = DepthStencilState.DepthRead;
+            for (int i = 0; i < _transparent.Count; i++)
+            {
+                DrawOne(_transparent[i].Renderer, light != null, opaque: false);
+            }
+
+            _transparent.Clear();
+        }
+
+        if (_frame % 60 == 0)
+        {
+            _cache.Sweep(_frame);
+        }
+    }
+
+    public void Dispose()
+    {
+        _cache.Dispose();
+        _effect.Dispose();
+        _cullBack.Dispose();
+        _cullNothing.Dispose();
+        _straightAlpha.Dispose();
+    }
+
+    private void DrawOne(MeshRenderer mr, bool haveLight, bool opaque)
+    {
+        GpuMesh gpu = _cache.Get(mr.Mesh!, _frame);
+        if (gpu.VertexCount < 3 || gpu.Buffer == null)
+        {
+            return;
+        }
+
+        Material material = mr.Material;
+        _effect.World = mr.WorldSpace ? XnaMatrix.Identity : XnaConvert.ToXna(mr.Transform.LocalToWorld);
+        float alpha = opaque ? 1f : Math.Clamp(material.Color.A, 0f, 1f);
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        // BasicEffect premultiplies its colours by Alpha but not the vertex colours; dividing here
+        // leaves straight colour for the straight-alpha blend, with vertex alpha applied like material alpha.
+        _effect.DiffuseColor = XnaConvert.Rgb(material.Color) / alpha;
+        _effect.Alpha = alpha;
+
+        // Without any light a lit material shows its colour as it is rather than going black.
+        _effect.LightingEnabled = material.Lit && haveLight;
+        _device.RasterizerState = material.DoubleSided ? _cullNothing : _cullBack;
+        _device.SetVertexBuffer(gpu.Buffer);
+        _effect.CurrentTechnique.Passes[0].Apply();
+        _device.DrawPrimitives(PrimitiveType.TriangleList, 0, gpu.VertexCount / 3);
+        DrawnCount++;
+    }
+
+    private readonly record struct TransparentItem(MeshRenderer Renderer, float Depth, int Queue, int Index);
+
+    /// <summary>Render queue first, then far to near; enable order breaks ties so the order is stable.</summary>
+    private sealed class TransparentOrder : IComparer<TransparentItem>
+    {
+        public int Compare(TransparentItem a, TransparentItem b)
+        {
+            if (a.Queue != b.Queue)
+            {
+                return a.Queue.CompareTo(b.Queue);
+            }
+
+            int d = b.Depth.CompareTo(a.Depth);
+            return d != 0 ? d : a.Index.CompareTo(b.Index);
+        }
+    }
+}

@@ -1,0 +1,276 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.Desktop.Rendering;
+using NumericsVector2 = System.Numerics.Vector2;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Vendrake.Quillhaven.Desktop.UI;
+
+/// <summary>
+/// Draws the runtime's user interface on top of the scene, in the order the UI system gives:
+/// images as anti-aliased shapes, labels with the game's font. Consecutive shapes go out in one
+/// draw call, consecutive labels in one sprite batch.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private const int FLUSH_AT_VERTICES = 60000;
+    private const int SWEEP_EVERY_FRAMES = 300;
+
+    private static readonly Engine.Rendering.Color _outlineColor = new(0.08f, 0.08f, 0.1f);
+
+    private static readonly XnaVector2[] _outlineDirections =
+    {
+        new(1f, 0f), new(0.7071f, 0.7071f), new(0f, 1f), new(-0.7071f, 0.7071f),
+        new(-1f, 0f), new(-0.7071f, -0.7071f), new(0f, -1f), new(0.7071f, -0.7071f),
+    };
+
+    private readonly GraphicsDevice _device;
+    private readonly FontLibrary _fonts;
+    private readonly BasicEffect _effect;
+    private readonly SpriteBatch _batch;
+    private readonly ShapeTessellator _shapes = new();
+    private readonly List<Graphic> _graphics = new();
+    private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _dead = new();
+    private bool _batchOpen;
+    private long _frame;
+
+    public UiRenderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _batch = new SpriteBatch(device);
+        _effect = new BasicEffect(device)
+        {
+            VertexColorEnabled = true,
+            TextureEnabled = false,
+            LightingEnabled = false,
+            World = XnaMatrix.Identity,
+            View = XnaMatrix.Identity,
+        };
+    }
+
+    /// <summary>Draws every visible graphic; the 3D scene is already on the target.</summary>
+    public void Draw(EngineRuntime runtime)
+    {
+        _frame++;
+        int width = _device.Viewport.Width;
+        int height = _device.Viewport.Height;
+        _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0f, width, height, 0f, 0f, 1f);
+        _graphics.Clear();
+        runtime.UI.CollectGraphics(_graphics);
+        _shapes.Clear();
+        _batchOpen = false;
+
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            Graphic g = _graphics[i];
+            RectTransform? rt = g.SceneObject.GetComponent<RectTransform>();
+            if (rt == null)
+            {
+                continue;
+            }
+
+            if (g is Image image)
+            {
+                EndBatch();
+                AddImage(image, rt);
+                if (_shapes.VertexCount >= FLUSH_AT_VERTICES)
+                {
+                    FlushShapes();
+                }
+            }
+            else if (g is Text text && text.Content.Length > 0)
+            {
+                FlushShapes();
+                DrawText(text, rt);
+            }
+        }
+
+        FlushShapes();
+        EndBatch();
+        if (_frame % SWEEP_EVERY_FRAMES == 0)
+        {
+            SweepLayouts();
+        }
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _effect.Dispose();
+    }
+
+    private static float CanvasScale(RectTransform rt) => rt.Canvas?.ScaleFactor ?? 1f;
+
+    private void AddImage(Image image, RectTransform rt)
+    {
+        Engine.Rendering.Color face = image.Color;
+        Button? button = image.SceneObject.GetComponent<Button>();
+        if (button != null)
+        {
+            face = button.TintOf(face);
+        }
+
+        float alpha = image.GroupAlpha;
+        if (face.A * alpha <= 0f)
+        {
+            return;
+        }
+
+        float units = CanvasScale(rt) * rt.Scale;
+        ScreenRect rect = rt.ScreenRect;
+        NumericsVector2 pivot = rt.ScreenPivot;
+        _shapes.AppendImage(
+            image.Shape,
+            rect,
+            image.CornerRadius * units,
+            image.OutlineWidth * units,
+            rt.Rotation,
+            new XnaVector2(pivot.X, pivot.Y),
+            XnaConvert.Premultiplied(face, alpha));
+    }
+
+    private void DrawText(Text text, RectTransform rt)
+    {
+        float alpha = text.GroupAlpha;
+        if (text.Color.A * alpha <= 0f || rt.Scale <= 0f)
+        {
+            return;
+        }
+
+        int pixelSize = Math.Max(1, (int)MathF.Round(text.FontSize * CanvasScale(rt)));
+        DynamicSpriteFont font = _fonts.Get(pixelSize);
+        if (!_layouts.TryGetValue(text, out TextLayout? layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(text, layout);
+        }
+
+        if (!layout.Matches(text.Content, pixelSize))
+        {
+            layout.Build(text.Content, pixelSize, font);
+        }
+
+        if (!_batchOpen)
+        {
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batchOpen = true;
+        }
+
+        ScreenRect rect = rt.ScreenRect;
+        NumericsVector2 pivot = rt.ScreenPivot;
+        float scale = rt.Scale;
+        float lineHeight = layout.LineHeight * scale;
+        float total = lineHeight * layout.LineCount;
+        (int column, int row) = Cell(text.Alignment);
+        float top = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - total) * 0.5f,
+            _ => rect.Y + rect.Height - total,
+        };
+
+        float rad = rt.Rotation * (MathF.PI / 180f);
+        float cos = MathF.Cos(rad);
+        float sin = MathF.Sin(rad);
+        Microsoft.Xna.Framework.Color color = XnaConvert.Premultiplied(text.Color, alpha);
+        float outline = text.Outline ? MathF.Max(1f, pixelSize * scale / 22f) : 0f;
+        Microsoft.Xna.Framework.Color outlineColor = XnaConvert.Premultiplied(_outlineColor, alpha * text.Color.A);
+        for (int i = 0; i < layout.LineCount; i++)
+        {
+            float w = layout.Width(i) * scale;
+            float x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - w) * 0.5f,
+                _ => rect.X + rect.Width - w,
+            };
+            float y = top + lineHeight * i;
+            XnaVector2 position;
+            if (rad == 0f)
+            {
+                // Whole pixels keep unrotated glyphs crisp.
+                position = new XnaVector2(MathF.Round(x), MathF.Round(y));
+            }
+            else
+            {
+                float dx = x - pivot.X;
+                float dy = y - pivot.Y;
+                position = new XnaVector2(pivot.X + dx * cos - dy * sin, pivot.Y + dx * sin + dy * cos);
+            }
+
+            if (outline > 0f)
+            {
+                // Eight dark copies around the label make an even, anti-aliased outline.
+                for (int d = 0; d < _outlineDirections.Length; d++)
+                {
+                    XnaVector2 offset = _outlineDirections[d] * outline;
+                    font.DrawText(_batch, layout.Line(i), position + offset, outlineColor, rad, XnaVector2.Zero, new XnaVector2(scale, scale));
+                }
+            }
+
+            font.DrawText(_batch, layout.Line(i), position, color, rad, XnaVector2.Zero, new XnaVector2(scale, scale));
+        }
+    }
+
+    private static (int Column, int Row) Cell(TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.TopLeft => (0, 0),
+        TextAlignment.TopCenter => (1, 0),
+        TextAlignment.TopRight => (2, 0),
+        TextAlignment.MiddleLeft => (0, 1),
+        TextAlignment.MiddleCenter => (1, 1),
+        TextAlignment.MiddleRight => (2, 1),
+        TextAlignment.BottomLeft => (0, 2),
+        TextAlignment.BottomCenter => (1, 2),
+        _ => (2, 2),
+    };
+
+    private void FlushShapes()
+    {
+        if (_shapes.VertexCount < 3)
+        {
+            _shapes.Clear();
+            return;
+        }
+
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _effect.CurrentTechnique.Passes[0].Apply();
+        _device.DrawUserPrimitives(PrimitiveType.TriangleList, _shapes.Vertices, 0, _shapes.VertexCount / 3);
+        _shapes.Clear();
+    }
+
+    private void EndBatch()
+    {
+        if (_batchOpen)
+        {
+            _batch.End();
+            _batchOpen = false;
+        }
+    }
+
+    private void SweepLayouts()
+    {
+        _dead.Clear();
+        foreach (Text t in _layouts.Keys)
+        {
+            if (!t.IsAlive)
+            {
+                _dead.Add(t);
+            }
+        }
+
+        for (int i = 0; i < _dead.Count; i++)
+        {
+            _layouts.Remove(_dead[i]);
+        }
+
+        _dead.Clear();
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Vendrake.Engine.Physics;
+using Vendrake.Engine.Scene;
+using Vendrake.HCVendrakeCore;
+
+namespace Vendrake;
+
+/// <summary>
+/// A guard's sight: once per frame, whether the hero stands inside a flat fan in front of the guard
+/// with a clear line of sight. Reports only the changes, through <see cref="PlayerVisibled"/> and
+/// <see cref="PlayerNotMoreVisibled"/>.
+/// </summary>
+public sealed class WatchingArea : Component
+{
+    /// <summary>Full opening angle of the fan, degrees.</summary>
+    public float angel = 90f;
+
+    /// <summary>Reach: radius of the presence test and length of every sight ray.</summary>
+    public float length = 6f;
+
+    /// <summary>Angular steps across the fan; the fan is sampled by this many rays plus one.</summary>
+    public int cornerVerticies = 12;
+
+    /// <summary>The eye: centre of the presence test and origin of every ray.</summary>
+    public Transform? raycastPoint;
+
+    /// <summary>Layer mask of the hero's colliders.</summary>
+    public int playerLayer;
+
+    /// <summary>Layer mask of what blocks sight.</summary>
+    public int obstacelsMask;
+
+    /// <summary>Read by nothing; kept for designers.</summary>
+    public bool IsDebug;
+
+    // One slot: only the first collider of the hero's layers in range is examined.
+    private readonly Collider[] _colliders = new Collider[1];
+    private bool _doSeePlayer;
+    private int _obstaclesAndPlayerMask;
+    private bool _isActive = true;
+
+    /// <summary>Raised when the hero comes into sight.</summary>
+    public event Action? PlayerVisibled;
+
+    /// <summary>Raised when the hero is lost from sight.</summary>
+    public event Action? PlayerNotMoreVisibled;
+
+    /// <summary>The hero's transform as last seen; null until the hero has been seen once.</summary>
+    public Transform? LastWatched { get; private set; }
+
+    /// <summary>Whether the last evaluation saw the hero.</summary>
+    public bool DoSeePlayer => _doSeePlayer;
+
+    /// <summary>Whether the evaluation runs each frame.</summary>
+    public bool IsWatching => _isActive;
+
+    /// <summary>The angle between two neighbouring rays.</summary>
+    internal float AngelIncrease => angel / cornerVerticies;
+
+    /// <summary>Direction of the first ray: the counter-clockwise edge of the fan around the guard's facing.</summary>
+    internal float FirstRayAngel => MathHelper.GetAngelFromVector(Transform.Forward) + angel * 0.5f;
+
+    /// <summary>Evaluation runs again from the next frame; what was seen last is kept.</summary>
+    public void Enable() => _isActive = true;
+
+    /// <summary>Evaluation stops; no event is raised and what was seen last is kept.</summary>
+    public void Disable() => _isActive = false;
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        _obstaclesAndPlayerMask = playerLayer | obstacelsMask;
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        if (_isActive)
+        {
+            UpdateVisionArea();
+        }
+    }
+
+    /// <summary>One evaluation of the fan; raises an event when the outcome changed.</summary>
+    internal void UpdateVisionArea()
+    {
+        if (_obstaclesAndPlayerMask == 0)
+        {
+            // Evaluated before the first frame (a test driving it directly).
+            _obstaclesAndPlayerMask = playerLayer | obstacelsMask;
+        }
+
+        PhysicsWorld physics = Runtime.Physics;
+        Vector3 eye = raycastPoint != null ? raycastPoint.Position : Transform.Position;
+
+        // The hero's body collider is a trigger (it must meet the toilet's trigger), so both queries
+        // include triggers.
+        int found = physics.OverlapSphere(eye, length, _colliders, playerLayer, QueryTriggers.Collide);
+        if (found > 0 && cornerVerticies >= 0)
+        {
+            Transform hero = _colliders[0].Transform;
+            float a = FirstRayAngel;
+            float step = AngelIncrease;
+            for (int i = 0; i <= cornerVerticies; i++)
+            {
+                Vector3 direction = MathHelper.GetVectorFromAngel(a);
+                if (physics.Raycast(eye, direction, out RaycastHit hit, length, _obstaclesAndPlayerMask, QueryTriggers.Collide)
+                    && hit.Transform == hero)
+                {
+                    LastWatched = hero;
+                    if (!_doSeePlayer)
+                    {
+                        _doSeePlayer = true;
+                        PlayerVisibled?.Invoke();
+                    }
+
+                    return;
+                }
+
+                a -= step;
+            }
+        }
+
+        if (_doSeePlayer)
+        {
+            _doSeePlayer = false;
+            PlayerNotMoreVisibled?.Invoke();
+        }
+    }
+}

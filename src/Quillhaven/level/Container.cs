@@ -1,0 +1,35 @@
+using Vendrake.Engine.Scene;
+
+namespace Vendrake.Quillhaven.Core.Location;
+
+/// <summary>
+/// One level's layout, on the root object of the level: its toilet, where the hero and the guards
+/// are placed, and the size of its navigation grid. The level builder sets these once; nothing
+/// changes them afterwards.
+/// </summary>
+public sealed class Container : Component
+{
+    private readonly List<Transform> _enemySpawnPoints = new();
+
+    /// <summary>The level's goal.</summary>
+    public Toilet Toilet { get; private set; } = null!;
+
+    /// <summary>Where guards are placed, in the designer's order.</summary>
+    public IReadOnlyList<Transform> EnemySpawnPoints => _enemySpawnPoints;
+
+    /// <summary>Where the hero is placed.</summary>
+    public Transform PlayerSpawnPoint { get; private set; } = null!;
+
+    /// <summary>The level's navigation grid in nodes: x = width, y = depth.</summary>
+    public (int X, int Y) Size { get; private set; }
+
+    /// <summary>Called once by whoever builds the level (the level builder, or a test's fixture).</summary>
+    internal void SetUp(Toilet toilet, Transform playerSpawnPoint, IEnumerable<Transform> enemySpawnPoints, (int X, int Y) size)
+    {
+        Toilet = toilet;
+        PlayerSpawnPoint = playerSpawnPoint;
+        _enemySpawnPoints.Clear();
+        _enemySpawnPoints.AddRange(enemySpawnPoints);
+        Size = size;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Vendrake.Quillhaven.Level;
+
+/// <summary>The classes a level map's objects may carry (Tiled's "class", or "type" in older files).</summary>
+public enum LevelObjectClass
+{
+    /// <summary>A walkable floor rectangle.</summary>
+    Floor,
+
+    /// <summary>A wall: a solid box of the wall layer.</summary>
+    Wall,
+
+    /// <summary>An obstacle: a solid box of the obstacle layer.</summary>
+    Obstacle,
+
+    /// <summary>A swinging door across a doorway.</summary>
+    Door,
+
+    /// <summary>The level's goal.</summary>
+    Toilet,
+
+    /// <summary>Where the hero is placed.</summary>
+    PlayerSpawn,
+
+    /// <summary>Where a guard may be placed; kept in map order.</summary>
+    EnemySpawn,
+
+    /// <summary>An area whose navigation nodes carry a tag.</summary>
+    NodeTag,
+
+    /// <summary>Decor: plants, tables, shelves and the like, solid or not.</summary>
+    Prop,
+}

@@ -1,0 +1,183 @@
+using Vendrake.Engine.Rendering;
+
+namespace Vendrake.Quillhaven.Level;
+
+/// <summary>
+/// The custom properties each object class understands, their defaults and their limits. The
+/// validator reads every property through these accessors, so the builder, which uses the same
+/// ones, never meets a bad value.
+/// </summary>
+internal static class LevelSchema
+{
+    public const string HEIGHT = "height";
+    public const string COLOR = "color";
+    public const string HINGE = "hinge";
+    public const string NODE_TAG = "nodeTag";
+    public const string FACING = "facing";
+    public const string TAG = "tag";
+    public const string SHAPE = "shape";
+    public const string SOLID = "solid";
+
+    public const float WALL_HEIGHT = 1.4f;
+    public const float OBSTACLE_HEIGHT = 0.9f;
+    public const float MAX_HEIGHT = 10f;
+
+    private static readonly string[] _floorProperties = { COLOR };
+    private static readonly string[] _wallProperties = { HEIGHT, COLOR };
+    private static readonly string[] _doorProperties = { HINGE, COLOR, NODE_TAG };
+    private static readonly string[] _toiletProperties = { FACING };
+    private static readonly string[] _nodeTagProperties = { TAG };
+    private static readonly string[] _propProperties = { SHAPE, SOLID, HEIGHT, COLOR };
+    private static readonly string[] _noProperties = Array.Empty<string>();
+
+    private static readonly string[] _shapes = { "box", "cylinder", "plant", "table", "chair", "shelf", "sofa", "bed", "rug", "crate" };
+
+    /// <summary>Checks every property of <paramref name="o"/>: known to its class, of the right type, within its limits.</summary>
+    public static void Check(LevelObject o)
+    {
+        string[] allowed = AllowedProperties(o.Class);
+        foreach (KeyValuePair<string, LevelProperty> p in o.Properties)
+        {
+            if (Array.IndexOf(allowed, p.Key) < 0)
+            {
+                string known = allowed.Length == 0 ? "it takes no properties" : "known: " + string.Join(", ", allowed);
+                throw o.Error(p.Key, $"unknown property for a {o.Class} ({known})");
+            }
+        }
+
+        switch (o.Class)
+        {
+            case LevelObjectClass.Floor:
+                _ = FloorColor(o);
+                break;
+            case LevelObjectClass.Wall:
+                _ = Height(o, WALL_HEIGHT);
+                _ = Tint(o, LevelPalette.Wall);
+                break;
+            case LevelObjectClass.Obstacle:
+                _ = Height(o, OBSTACLE_HEIGHT);
+                _ = Tint(o, LevelPalette.Obstacle);
+                break;
+            case LevelObjectClass.Door:
+                _ = HingeOnRight(o);
+                _ = Tint(o, LevelPalette.Door);
+                _ = DoorNodeTag(o);
+                break;
+            case LevelObjectClass.Toilet:
+                _ = FacesWest(o);
+                if (o.Rotation != 0f)
+                {
+                    throw o.Error("rotation", "a toilet is not rotated; its property \"facing\" (east or west) turns it");
+                }
+
+                break;
+            case LevelObjectClass.NodeTag:
+                _ = AreaTag(o);
+                break;
+            case LevelObjectClass.Prop:
+                string shape = Shape(o);
+                _ = PropHeight(o, shape);
+                _ = PropSolid(o, shape);
+                _ = Tint(o, LevelPalette.PropColor(shape));
+                break;
+        }
+    }
+
+    public static Color FloorColor(LevelObject o) => o.GetColor(COLOR, LevelPalette.Floor);
+
+    public static Color Tint(LevelObject o, Color fallback) => o.GetColor(COLOR, fallback);
+
+    public static float Height(LevelObject o, float fallback)
+    {
+        float h = o.GetFloat(HEIGHT, fallback);
+        if (h <= 0f || h > MAX_HEIGHT)
+        {
+            throw o.Error(HEIGHT, $"{h} is out of range; a height lies in (0, {MAX_HEIGHT}] units");
+        }
+
+        return h;
+    }
+
+    public static bool HingeOnRight(LevelObject o)
+    {
+        string hinge = o.GetString(HINGE, "left");
+        return hinge switch
+        {
+            "left" => false,
+            "right" => true,
+            _ => throw o.Error(HINGE, $"\"{hinge}\" is neither \"left\" nor \"right\""),
+        };
+    }
+
+    public static int DoorNodeTag(LevelObject o) => TagValue(o, NODE_TAG, 0);
+
+    public static int AreaTag(LevelObject o) => TagValue(o, TAG, 1);
+
+    // The hero sits facing away from the toilet along x, so a toilet stands against a wall that
+    // runs along z and faces east or west.
+    public static bool FacesWest(LevelObject o)
+    {
+        string facing = o.GetString(FACING, "east");
+        return facing switch
+        {
+            "east" => false,
+            "west" => true,
+            _ => throw o.Error(FACING, $"\"{facing}\" is neither \"east\" nor \"west\""),
+        };
+    }
+
+    public static string Shape(LevelObject o)
+    {
+        string shape = o.GetString(SHAPE, "box");
+        if (Array.IndexOf(_shapes, shape) < 0)
+        {
+            throw o.Error(SHAPE, $"\"{shape}\" is no prop shape (known: {string.Join(", ", _shapes)})");
+        }
+
+        return shape;
+    }
+
+    public static float PropHeight(LevelObject o, string shape) => Height(o, shape switch
+    {
+        "rug" => 0.02f,
+        "plant" => 1.1f,
+        "table" => 0.75f,
+        "chair" => 0.9f,
+        "shelf" => 1.8f,
+        "sofa" => 0.8f,
+        "bed" => 0.6f,
+        "crate" => 0.8f,
+        _ => 1f,
+    });
+
+    // Rugs lie flat and are walked over; everything else stands in the way unless the map says so.
+    public static bool PropSolid(LevelObject o, string shape) => o.GetBool(SOLID, shape != "rug");
+
+    public static bool NeedsArea(LevelObjectClass c) => c switch
+    {
+        LevelObjectClass.PlayerSpawn or LevelObjectClass.EnemySpawn or LevelObjectClass.Toilet => false,
+        _ => true,
+    };
+
+    private static int TagValue(LevelObject o, string name, int fallback)
+    {
+        int tag = o.GetInt(name, fallback);
+        if (tag < 0 || tag > 31)
+        {
+            throw o.Error(name, $"{tag} is out of range; a navigation tag lies in 0..31");
+        }
+
+        return tag;
+    }
+
+    private static string[] AllowedProperties(LevelObjectClass c) => c switch
+    {
+        LevelObjectClass.Floor => _floorProperties,
+        LevelObjectClass.Wall or LevelObjectClass.Obstacle => _wallProperties,
+        LevelObjectClass.Door => _doorProperties,
+        LevelObjectClass.Toilet => _toiletProperties,
+        LevelObjectClass.NodeTag => _nodeTagProperties,
+        LevelObjectClass.Prop => _propProperties,
+        _ => _noProperties,
+    };
+}

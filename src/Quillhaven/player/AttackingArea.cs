@@ -1,0 +1,36 @@
+using Vendrake.Constants;
+using Vendrake.Engine.Physics;
+using Vendrake.Engine.Scene;
+using Vendrake.Loopwright.Effects;
+using Vendrake.Quillhaven.Core.Animation;
+
+namespace Vendrake.Quillhaven.Core.Player;
+
+/// <summary>The hero's weapon: every guard whose tagged collider comes into this trigger volume dies.</summary>
+public sealed class AttackingArea : Component
+{
+    /// <summary>The tag of guard colliders.</summary>
+    [TagProperty]
+    public string enemyTag = Tags.ENEMY;
+
+    /// <summary>The hero's animation facade.</summary>
+    public CharacterAnimatorController? animator;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(enemyTag))
+        {
+            return;
+        }
+
+        Enemy.Configurator? enemy = other.SceneObject.GetComponentInParent<Enemy.Configurator>();
+        if (enemy == null)
+        {
+            return;
+        }
+
+        Vibro.Instance?.TryVibrate();
+        animator?.PlayAttackAnimation();
+        enemy.SetDieState();
+    }
+}

@@ -1,0 +1,33 @@
+namespace Vendrake.Quillhaven.Scenes;
+
+/// <summary>The "rewards" section of content/game.json: pickups, camera weights, the finish menu and the audio levels.</summary>
+public sealed class RewardsSettings
+{
+    /// <summary>"loot": the paper-roll pickups.</summary>
+    public required LootSettings Loot { get; init; }
+
+    /// <summary>"camera": the target-group weighting.</summary>
+    public required CameraWeightSettings Camera { get; init; }
+
+    /// <summary>"finishMenu": the finish menu's count and animations.</summary>
+    public required FinishMenuSettings FinishMenu { get; init; }
+
+    /// <summary>"audio": the volumes of the game's sounds.</summary>
+    public required AudioSettings Audio { get; init; }
+
+    /// <summary>The first field (its JSON path inside the section) whose value is out of range, with the problem; null when all are sound.</summary>
+    internal (string Field, string Problem)? FindProblem()
+    {
+        return Prefix("loot.", Loot.FindProblem())
+            ?? Prefix("camera.", Camera.FindProblem())
+            ?? Prefix("finishMenu.", FinishMenu.FindProblem())
+            ?? Prefix("audio.", Audio.FindProblem());
+    }
+
+    internal static bool Positive(float value) => float.IsFinite(value) && value > 0f;
+
+    internal static bool NotNegative(float value) => float.IsFinite(value) && value >= 0f;
+
+    private static (string Field, string Problem)? Prefix(string prefix, (string Field, string Problem)? problem)
+        => problem is (string field, string text) ? (prefix + field, text) : null;
+}

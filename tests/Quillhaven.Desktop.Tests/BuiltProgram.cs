@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Quillhaven.Desktop.Tests;
+
+/// <summary>Runs the desktop program that the build produced, as a separate process.</summary>
+internal static class BuiltProgram
+{
+    /// <summary>The program next to these tests: the desktop project is referenced, so its build is copied here.</summary>
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "Quillhaven.dll");
+
+    public static (int Code, string Stdout, string Stderr) Run(string[] args, bool withDisplay, string? display = null)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Dll);
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["ALSOFT_DRIVERS"] = "null";
+        if (!withDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        if (display != null)
+        {
+            info.Environment["DISPLAY"] = display;
+            info.Environment.Remove("SDL_VIDEODRIVER");
+        }
+
+        using Process p = Process.Start(info)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not end within two minutes");
+        }
+
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,108 @@
+using Vendrake.Quillhaven.Desktop;
+using Vendrake.Quillhaven.Desktop.CommandLine;
+
+namespace Quillhaven.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    private static readonly string Content = TestOptions.ContentDirectory;
+
+    [Fact]
+    public void No_options_give_the_portrait_defaults_and_the_found_content_folder()
+    {
+        HostOptions o = Parse();
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Equal(Content, o.ContentDirectory);
+        Assert.Equal("/home/tester/.config/quillhaven/prefs.json", o.PreferencesPath);
+        Assert.Equal("/home/tester/.local/share/quillhaven/analytics.jsonl", o.AnalyticsPath);
+        Assert.False(o.Fullscreen || o.FixedStep || o.Mute || o.Autoplay || o.Headless);
+        Assert.Null(o.Level);
+        Assert.Null(o.Seed);
+        Assert.Null(o.QuitAfter);
+        Assert.Null(o.ScreenshotPath);
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_host_options_and_the_game_options()
+    {
+        string dir = TempDir.Create();
+        HostOptions o = Parse(
+            "--size", "800X600", "--fullscreen", "--prefs", "p.json", "--analytics", "a.jsonl", "--content", dir,
+            "--level", "3", "--seed", "-7", "--fixed-step", "--mute", "--autoplay", "--headless", "--quit-after", "2.5", "--screenshot", "s.png");
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.True(o.Fullscreen && o.FixedStep && o.Mute && o.Autoplay && o.Headless);
+        Assert.Equal(("p.json", "a.jsonl", Path.GetFullPath(dir)), (o.PreferencesPath, o.AnalyticsPath, o.ContentDirectory));
+        Assert.Equal((3, -7, 2.5, "s.png"), (o.Level, o.Seed, o.QuitAfter, o.ScreenshotPath));
+
+        Vendrake.Quillhaven.GameOptions g = o.ToGameOptions();
+        Assert.Equal((Path.GetFullPath(dir), "p.json", "a.jsonl"), (g.ContentDirectory, g.PreferencesPath, g.AnalyticsPath));
+        Assert.Equal((3, -7, true, true, 800, 600), (g.Level, g.Seed, g.Autoplay, g.Mute, g.ScreenWidth, g.ScreenHeight));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--size", "540" }, "--size expects WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "0x960" }, "--size expects WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "-5x10" }, "--size expects WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "99999x10" }, "--size expects WIDTHxHEIGHT")]
+    [InlineData(new[] { "--level", "-1" }, "--level expects a level position")]
+    [InlineData(new[] { "--level", "two" }, "--level expects a level position")]
+    [InlineData(new[] { "--level" }, "--level")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed expects a whole number")]
+    [InlineData(new[] { "--quit-after", "-1" }, "--quit-after expects")]
+    [InlineData(new[] { "--quit-after", "soon" }, "--quit-after expects")]
+    [InlineData(new[] { "--content", "/no/such/folder" }, "--content folder '/no/such/folder' does not exist")]
+    [InlineData(new[] { "--prefs", " " }, "--prefs expects a file path")]
+    [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "extra" }, "extra")]
+    public void A_bad_value_ends_with_one_line_and_exit_code_2(string[] args, string expected)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = Program.Run(args, output, errors, Env);
+        Assert.Equal(2, code);
+        string text = errors.ToString();
+        Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quillhaven: ", text);
+        Assert.Contains(expected, text);
+        Assert.Equal(string.Empty, output.ToString());
+    }
+
+    [Fact]
+    public void Help_is_printed_and_ends_with_exit_code_0()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--help" }, output, TextWriter.Null, Env));
+        Assert.Contains("--quit-after", output.ToString());
+    }
+
+    [Fact]
+    public void Without_a_content_folder_anywhere_above_the_program_it_says_so()
+    {
+        string lonely = TempDir.Create();
+        CommandLineOutcome outcome = new HostCommandLine(Env, lonely).Parse(Array.Empty<string>(), TextWriter.Null);
+        Assert.Null(outcome.Options);
+        Assert.Contains("no content folder found", outcome.Error);
+    }
+
+    [Fact]
+    public void Without_a_display_a_window_run_ends_with_the_no_display_line_and_exit_code_1()
+    {
+        var errors = new StringWriter();
+        Func<string, string?> noDisplay = name => name is "DISPLAY" or "WAYLAND_DISPLAY" ? null : Env(name);
+        Assert.Equal(1, Program.Run(Array.Empty<string>(), TextWriter.Null, errors, noDisplay));
+        Assert.Equal("Quillhaven: no display found; run with --headless to play without a window." + Environment.NewLine, errors.ToString());
+    }
+
+    private static string? Env(string name) => name switch
+    {
+        "HOME" => "/home/tester",
+        _ => null,
+    };
+
+    private static HostOptions Parse(params string[] args)
+    {
+        CommandLineOutcome outcome = new HostCommandLine(Env, AppContext.BaseDirectory).Parse(args, TextWriter.Null);
+        Assert.Null(outcome.Error);
+        return outcome.Options!;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Vendrake.Engine.Rendering;
+using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.Desktop.Rendering;
+using Vendrake.Quillhaven.Desktop.UI;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Quillhaven.Desktop.Tests;
+
+public sealed class GeometryTests
+{
+    [Fact]
+    public void Faces_get_their_own_vertices_and_outward_normals()
+    {
+        var buffer = Array.Empty<VertexPositionNormalColor>();
+        int n = FaceExpander.Expand(Primitives.Box(), ref buffer);
+        Assert.Equal(36, n);
+        for (int i = 0; i < n; i += 3)
+        {
+            // Each face of the unit box lies at 0.5 along its normal.
+            Microsoft.Xna.Framework.Vector3 normal = buffer[i].Normal;
+            Assert.Equal(normal, buffer[i + 1].Normal);
+            Assert.Equal(0.5f, Microsoft.Xna.Framework.Vector3.Dot(buffer[i].Position, normal), 4);
+        }
+
+        FaceExpander.Expand(Primitives.Plane(), ref buffer);
+        Assert.Equal(Microsoft.Xna.Framework.Vector3.UnitY, buffer[0].Normal);
+    }
+
+    [Fact]
+    public void Only_the_vertices_and_indices_in_use_are_drawn_and_bad_triangles_are_skipped()
+    {
+        var mesh = new Mesh
+        {
+            Vertices = new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.One },
+            Indices = new[] { 0, 1, 2, 0, 9, 2, 1, 3, 2 },
+            Colors = new[] { new Color(1f, 0f, 0f) },
+        };
+        var buffer = Array.Empty<VertexPositionNormalColor>();
+        Assert.Equal(6, FaceExpander.Expand(mesh, ref buffer));
+        Assert.Equal(Microsoft.Xna.Framework.Color.Red, buffer[0].Color);
+        Assert.Equal(Microsoft.Xna.Framework.Color.White, buffer[1].Color);
+
+        mesh.IndexCount = 3;
+        Assert.Equal(3, FaceExpander.Expand(mesh, ref buffer));
+        mesh.VertexCount = 2;
+        Assert.Equal(0, FaceExpander.Expand(mesh, ref buffer));
+    }
+
+    [Theory]
+    [InlineData(ImageShape.Rectangle, 0f, 0f)]
+    [InlineData(ImageShape.Rectangle, 20f, 0f)]
+    [InlineData(ImageShape.Rectangle, 500f, 0f)]
+    [InlineData(ImageShape.Ellipse, 0f, 0f)]
+    [InlineData(ImageShape.Triangle, 0f, 0f)]
+    [InlineData(ImageShape.Rectangle, 20f, 6f)]
+    [InlineData(ImageShape.Ellipse, 0f, 0.5f)]
+    [InlineData(ImageShape.Triangle, 0f, 4f)]
+    public void Shapes_stay_within_their_rectangle_plus_the_fringe(ImageShape shape, float radius, float outline)
+    {
+        var rect = new ScreenRect(100f, 200f, 80f, 40f);
+        var tess = new ShapeTessellator();
+        tess.AppendImage(shape, rect, radius, outline, 0f, XnaVector2.Zero, Microsoft.Xna.Framework.Color.White);
+        Assert.True(tess.VertexCount > 0);
+        Assert.Equal(0, tess.VertexCount % 3);
+
+        // Moving a triangle's edges out by half a pixel moves its sharp corners out further.
+        float margin = shape == ImageShape.Triangle ? 2f : 0.51f;
+        for (int i = 0; i < tess.VertexCount; i++)
+        {
+            Microsoft.Xna.Framework.Vector3 p = tess.Vertices[i].Position;
+            Assert.InRange(p.X, rect.X - margin, rect.X + rect.Width + margin);
+            Assert.InRange(p.Y, rect.Y - margin, rect.Y + rect.Height + margin);
+        }
+    }
+
+    [Theory]
+    [InlineData(ImageShape.Rectangle, 10f)]
+    [InlineData(ImageShape.Ellipse, 0f)]
+    [InlineData(ImageShape.Triangle, 0f)]
+    public void Every_inset_ring_has_the_same_points_moved_inwards_by_the_inset(ImageShape shape, float radius)
+    {
+        var rect = new ScreenRect(0f, 0f, 120f, 90f);
+        int n = ShapeTessellator.PointCount(shape, rect, radius);
+        var outer = new XnaVector2[n];
+        var inner = new XnaVector2[n];
+        Assert.Equal(n, ShapeTessellator.Ring(shape, rect, radius, 0f, outer));
+        Assert.Equal(n, ShapeTessellator.Ring(shape, rect, radius, 5f, inner));
+        var centre = new XnaVector2(60f, 45f);
+        for (int i = 0; i < n; i++)
+        {
+            // Moving every edge in by 5 moves each point towards the inside by at least 5.
+            float moved = XnaVector2.Distance(outer[i], inner[i]);
+            Assert.True(moved >= 4.99f, $"point {i} moved {moved}");
+            Assert.True(XnaVector2.Distance(inner[i], centre) < XnaVector2.Distance(outer[i], centre));
+        }
+    }
+
+    [Fact]
+    public void A_quarter_turn_swaps_the_extent_of_a_shape_about_its_pivot()
+    {
+        var rect = new ScreenRect(0f, 0f, 100f, 20f);
+        var tess = new ShapeTessellator();
+        tess.AppendImage(ImageShape.Rectangle, rect, 0f, 0f, 90f, new XnaVector2(0f, 0f), Microsoft.Xna.Framework.Color.White);
+        float minX = float.MaxValue;
+        float maxY = float.MinValue;
+        for (int i = 0; i < tess.VertexCount; i++)
+        {
+            minX = MathF.Min(minX, tess.Vertices[i].Position.X);
+            maxY = MathF.Max(maxY, tess.Vertices[i].Position.Y);
+        }
+
+        // Clockwise on screen: the bar that pointed right now points down, left of the pivot.
+        Assert.Equal(-20.5f, minX, 3);
+        Assert.Equal(100.5f, maxY, 3);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.Desktop.Input;
+
+namespace Quillhaven.Desktop.Tests;
+
+public sealed class InputTests
+{
+    private static readonly ScreenMapping Same = new(540, 960, 540, 960);
+
+    [Theory]
+    [InlineData(540, 960, 540, 960, 10f, 20f, 10f, 20f)]
+    [InlineData(540, 960, 1080, 1920, 10f, 20f, 20f, 40f)]
+    [InlineData(1080, 1920, 540, 960, 540f, 0f, 270f, 0f)]
+    [InlineData(500, 1000, 1000, 1000, 500f, 1000f, 1000f, 1000f)]
+    [InlineData(0, 0, 540, 960, 7f, 9f, 7f, 9f)]
+    public void Window_points_become_back_buffer_pixels_top_left_y_down(int sw, int sh, int bw, int bh, float x, float y, float ex, float ey)
+    {
+        Assert.Equal(new Vector2(ex, ey), new ScreenMapping(sw, sh, bw, bh).ToScreen(x, y));
+    }
+
+    [Fact]
+    public void A_click_posts_one_press_and_one_release_at_the_mapped_point()
+    {
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
+        Recorder rec = Recorder.Covering(rt);
+        var bridge = new InputBridge(rt.UI);
+        var half = new ScreenMapping(270, 480, 540, 960);
+
+        Step(rt, bridge, Mouse(100, 50, down: true), half);
+        Step(rt, bridge, Mouse(100, 50, down: true), half);
+        Step(rt, bridge, Mouse(101, 52, down: false), half);
+        Step(rt, bridge, Mouse(101, 52, down: false), half);
+
+        Assert.Equal(new[] { "down 0 (200, 100)", "up 0 (202, 104)" }, rec.Events);
+    }
+
+    [Fact]
+    public void A_touch_is_its_own_pointer_and_the_mouse_click_sdl_makes_of_it_is_dropped()
+    {
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
+        Recorder rec = Recorder.Covering(rt);
+        var bridge = new InputBridge(rt.UI);
+
+        Step(rt, bridge, Mouse(30, 40, down: true), Same, new TouchLocation(7, TouchLocationState.Pressed, new Microsoft.Xna.Framework.Vector2(30, 40)));
+        Step(rt, bridge, Mouse(30, 40, down: false), Same, new TouchLocation(7, TouchLocationState.Released, new Microsoft.Xna.Framework.Vector2(31, 41)));
+
+        Assert.Equal(new[] { "down 8 (30, 40)", "up 8 (31, 41)" }, rec.Events);
+    }
+
+    [Fact]
+    public void Escape_and_enter_are_posted_once_per_press()
+    {
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
+        var keys = new List<UIKey>();
+        rt.UI.KeyPressed += keys.Add;
+        var bridge = new InputBridge(rt.UI);
+        KeyboardState[] frames =
+        {
+            new(Keys.Escape), new(Keys.Escape), new(), new(Keys.Enter, Keys.Escape), new(Keys.Enter),
+        };
+        foreach (KeyboardState k in frames)
+        {
+            bridge.Poll(Mouse(0, 0, false), default, k, Same, Same);
+            rt.Tick(1f / 60f);
+        }
+
+        Assert.Equal(new[] { UIKey.Escape, UIKey.Escape, UIKey.Enter }, keys);
+    }
+
+    private static MouseState Mouse(int x, int y, bool down) =>
+        new(x, y, 0, down ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+
+    private static void Step(EngineRuntime rt, InputBridge bridge, MouseState mouse, ScreenMapping map, params TouchLocation[] touches)
+    {
+        bridge.Poll(mouse, new TouchCollection(touches), default, map, map);
+        rt.Tick(1f / 60f);
+    }
+
+    /// <summary>A full-screen UI target that writes down every press and release it gets.</summary>
+    private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler
+    {
+        public List<string> Events { get; } = new();
+
+        public static Recorder Covering(EngineRuntime rt)
+        {
+            SceneObject canvas = rt.Scenes.Active.CreateObject("canvas");
+            canvas.AddComponent<Canvas>();
+            SceneObject surface = rt.Scenes.Active.CreateObject("surface", canvas.Transform);
+            surface.AddComponent<RectTransform>().Stretch();
+            surface.AddComponent<Image>();
+            return surface.AddComponent<Recorder>();
+        }
+
+        public void OnPointerDown(PointerEventData eventData) => Events.Add($"down {eventData.PointerId} ({eventData.Position.X}, {eventData.Position.Y})");
+
+        public void OnPointerUp(PointerEventData eventData) => Events.Add($"up {eventData.PointerId} ({eventData.Position.X}, {eventData.Position.Y})");
+    }
+}

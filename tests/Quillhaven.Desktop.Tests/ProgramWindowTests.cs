@@ -1,0 +1,52 @@
+using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.UI;
+
+namespace Quillhaven.Desktop.Tests;
+
+[Collection(WindowCollection.NAME)]
+public sealed class ProgramWindowTests
+{
+    [SkippableTheory]
+    [InlineData(null, 540, 960)]
+    [InlineData("800x600", 800, 600)]
+    public void The_program_shows_the_main_menu_and_leaves_a_screenshot_of_its_start_button(string? size, int width, int height)
+    {
+        DisplayFact.SkipWithoutDisplay();
+        string dir = TempDir.Create();
+        string png = Path.Combine(dir, "shots", "out.png");
+        var args = new List<string> { "--quit-after", "2", "--fixed-step", "--screenshot", png };
+        if (size != null)
+        {
+            args.AddRange(new[] { "--size", size });
+        }
+
+        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, args.ToArray()), withDisplay: true);
+        Assert.True(code == 0, stderr);
+        PngImage image = PngImage.Load(png);
+        Assert.Equal((width, height), (image.Width, image.Height));
+
+        // Left of the label and just under the top edge, the pill is the start button's colour.
+        ScreenRect button = MenuLayout.StartButtonRect(width, height);
+        var c = Palette.StartButton;
+        foreach ((float x, float y) in new[] { (button.X + button.Height * 0.5f, button.Center.Y), (button.Center.X, button.Y + 8f), (button.X + button.Width - 20f, button.Center.Y) })
+        {
+            Assert.True(image.IsNear((int)x, (int)y, c.R, c.G, c.B, tolerance: 6), image.Describe((int)x, (int)y));
+        }
+
+        // Outside the pill's rounded corner it is not.
+        Assert.False(image.IsNear((int)button.X + 3, (int)button.Y + 3, c.R, c.G, c.B, tolerance: 30));
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_is_one_line_and_exit_code_1()
+    {
+        DisplayFact.SkipWithoutDisplay();
+        string dir = TempDir.Create();
+        string blocker = Path.Combine(dir, "file");
+        File.WriteAllText(blocker, "not a folder");
+        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, "--quit-after", "0.1", "--fixed-step", "--screenshot", Path.Combine(blocker, "shot.png")), withDisplay: true);
+        Assert.Equal(1, code);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quillhaven: could not write the screenshot", stderr);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Vendrake.Engine.Rendering;
+using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.Desktop.Hosting;
+using Vendrake.Quillhaven.Desktop.Rendering;
+using Vendrake.Quillhaven.Desktop.UI;
+
+namespace Quillhaven.Desktop.Tests;
+
+[Collection(WindowCollection.NAME)]
+public sealed class RenderWindowTests
+{
+    [SkippableFact]
+    public void A_known_scene_is_drawn_where_the_camera_says_unmirrored_culled_and_blended()
+    {
+        DisplayFact.SkipWithoutDisplay();
+        string dir = TempDir.Create();
+        string png = Path.Combine(dir, "scene.png");
+        using TopViewScene scene = TestScenes.TopView(540, 960);
+        scene.Runtime.Scenes.Active.CreateObject("quitter").AddComponent<QuitOnSixthFrame>();
+        var options = TestOptions.Window(dir) with { FixedStep = true, ScreenshotPath = png };
+        WindowCollection.ClaimInProcessWindow();
+        using (FontLibrary fonts = FontLibrary.Load(TestOptions.ContentDirectory))
+        using (var window = new QuillhavenWindow(scene.Runtime, options, fonts, TextWriter.Null, () => false))
+        {
+            window.Run();
+            // The window closes at the end of the frame in which the game asks to quit.
+            Assert.Equal(0, window.ExitCode);
+            Assert.Equal(6, window.Frames);
+
+            // Meshes that never change go up once; the one rebuilt every frame goes up again each time.
+            GpuMeshCache cache = window.Meshes!.Cache;
+            foreach (Mesh mesh in scene.Unchanged)
+            {
+                Assert.Equal(1, cache.Find(mesh)!.Uploads);
+            }
+
+            GpuMesh rebuilt = cache.Find(scene.Rebuilt)!;
+            Assert.True(rebuilt.Dynamic);
+            Assert.Equal(window.Draws, rebuilt.Uploads);
+        }
+
+        PngImage image = PngImage.Load(png);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Camera camera = scene.Runtime.Rendering.MainCamera!;
+        (int X, int Y) At(float x, float y, float z)
+        {
+            Vector3 p = camera.WorldToScreenPoint(new Vector3(x, y, z));
+            return ((int)p.X, (int)p.Y);
+        }
+
+        // +X to the right under half-transparent white, +Z up the screen: not mirrored, blended.
+        var right = At(1.8f, 1f, 0f);
+        Assert.True(right.X > 300);
+        Assert.True(image.IsNear(right.X, right.Y, 0.95f, 0.55f, 0.55f), image.Describe(right.X, right.Y));
+        var far = At(0f, 1f, 3f);
+        Assert.True(far.Y < 400);
+        Assert.True(image.IsNear(far.X, far.Y, TestScenes.Far.R, TestScenes.Far.G, TestScenes.Far.B), image.Describe(far.X, far.Y));
+
+        // A plane facing away from the camera is culled: the lit floor shows through it.
+        var under = At(-1.2f, 2f, 1.2f);
+        (byte r, byte g, byte b, _) = image.At(under.X, under.Y);
+        Assert.True(g > r + 60 && g > b + 60, image.Describe(under.X, under.Y));
+        Assert.True(image.IsNear(10, 10 + 120, TestScenes.Background.R, TestScenes.Background.G, TestScenes.Background.B), image.Describe(10, 130));
+
+        // The rounded panel: filled inside, cut at the corner, with an outlined white label on it.
+        ScreenRect panel = Rect(scene, "panel");
+        Assert.True(image.IsNear((int)panel.X + 20, (int)panel.Center.Y, TestScenes.Panel.R, TestScenes.Panel.G, TestScenes.Panel.B));
+        Assert.False(image.IsNear((int)panel.X + 2, (int)panel.Y + 2, TestScenes.Panel.R, TestScenes.Panel.G, TestScenes.Panel.B));
+        (int white, int dark) = CountInk(image, panel);
+        Assert.True(white > 200 && dark > 200, $"label ink: {white} white, {dark} dark pixels");
+
+        // A filled ellipse and an outlined one.
+        ScreenRect dot = Rect(scene, "dot");
+        Assert.True(image.IsNear((int)dot.Center.X, (int)dot.Center.Y, 1f, 1f, 1f));
+        Assert.False(image.IsNear((int)dot.X + 2, (int)dot.Y + 2, 1f, 1f, 1f));
+        ScreenRect ring = Rect(scene, "ring");
+        Assert.True(image.IsNear((int)ring.Center.X, (int)ring.Center.Y, TestScenes.Background.R, TestScenes.Background.G, TestScenes.Background.B));
+        Assert.True(image.IsNear((int)(ring.X + 3), (int)ring.Center.Y, 1f, 1f, 1f), image.Describe((int)(ring.X + 3), (int)ring.Center.Y));
+    }
+
+    private static ScreenRect Rect(TopViewScene scene, string name)
+    {
+        var found = new List<RectTransform>();
+        scene.Runtime.Scenes.Active.FindObjectsOfType(found);
+        return found.Single(r => r.SceneObject.Name == name).ScreenRect;
+    }
+
+    private sealed class QuitOnSixthFrame : Vendrake.Engine.Scene.Component
+    {
+        protected override void OnUpdate()
+        {
+            if (Runtime.Time.FrameCount == 6)
+            {
+                Runtime.RequestQuit();
+            }
+        }
+    }
+
+    private static (int White, int Dark) CountInk(PngImage image, ScreenRect rect)
+    {
+        int white = 0;
+        int dark = 0;
+        for (int y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)
+        {
+            for (int x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
+            {
+                (byte r, byte g, byte b, _) = image.At(x, y);
+                if (r > 240 && g > 240 && b > 240)
+                {
+                    white++;
+                }
+                else if (r < 50 && g < 50 && b < 50)
+                {
+                    dark++;
+                }
+            }
+        }
+
+        return (white, dark);
+    }
+}

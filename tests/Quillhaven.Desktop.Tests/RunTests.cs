@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Desktop;
+using Vendrake.Quillhaven.Desktop.Haptics;
+using Vendrake.Quillhaven.Desktop.Hosting;
+
+namespace Quillhaven.Desktop.Tests;
+
+public sealed class RunTests
+{
+    [Theory]
+    [InlineData(5.0, 300)]
+    [InlineData(2.0, 120)]
+    [InlineData(1.0 / 60.0, 1)]
+    [InlineData(0.01, 1)]
+    [InlineData(0.0, 1)]
+    [InlineData(0.02, 2)]
+    public void A_fixed_step_deadline_is_an_exact_frame_count(double seconds, int frames)
+    {
+        var clock = new RunClock(fixedStep: true, seconds);
+        int n = 0;
+        while (!clock.QuitDue)
+        {
+            Assert.Equal(1f / 60f, clock.NextStep(measuredSeconds: 0.5));
+            n++;
+        }
+
+        Assert.Equal(frames, n);
+    }
+
+    [Fact]
+    public void Without_a_fixed_step_the_measured_time_is_fed_and_counted()
+    {
+        var clock = new RunClock(fixedStep: false, 0.1);
+        Assert.Equal(0.04f, clock.NextStep(0.04));
+        Assert.Equal(0f, clock.NextStep(-1.0));
+        Assert.False(clock.QuitDue);
+        clock.NextStep(0.07);
+        Assert.True(clock.QuitDue);
+        Assert.False(new RunClock(false, null) { }.QuitDue);
+    }
+
+    [Fact]
+    public void Headless_fixed_step_five_seconds_runs_exactly_300_frames_in_process()
+    {
+        string dir = TempDir.Create();
+        var output = new StringWriter();
+        int code = Program.Run(Args(dir, "--headless", "--fixed-step", "--quit-after", "5", "--screenshot", Path.Combine(dir, "x.png")), output, TextWriter.Null, Environment.GetEnvironmentVariable);
+        Assert.Equal(0, code);
+        Assert.Contains("headless run ended after 300 frames, 5.000 s.", output.ToString());
+        Assert.Contains("no screenshot in headless mode", output.ToString());
+        Assert.False(File.Exists(Path.Combine(dir, "x.png")));
+    }
+
+    [Fact]
+    public void The_headless_loop_stops_when_the_game_asks_to_quit()
+    {
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
+        rt.Scenes.Active.CreateObject("quitter").AddComponent<QuitOnThirdFrame>();
+        Assert.Equal(3, HeadlessLoop.Run(rt, new RunClock(true, null)));
+        Assert.Equal(3, rt.Time.FrameCount);
+    }
+
+    [Fact]
+    public void The_built_program_runs_headless_and_exits_0()
+    {
+        string dir = TempDir.Create();
+        (int code, string stdout, string stderr) = BuiltProgram.Run(Args(dir, "--headless", "--fixed-step", "--quit-after", "5"), withDisplay: false);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("after 300 frames", stdout);
+    }
+
+    [SkippableFact]
+    public void A_display_that_cannot_be_reached_gives_the_no_display_line_and_exit_code_1()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X11 displays are a Linux matter");
+        string dir = TempDir.Create();
+        (int code, _, string stderr) = BuiltProgram.Run(Args(dir, "--quit-after", "1"), withDisplay: false, display: ":4242");
+        Assert.Equal(1, code);
+        Assert.Contains("Quillhaven: no display found; run with --headless to play without a window.", stderr);
+        Assert.DoesNotContain("   at ", stderr);
+    }
+
+    [Theory]
+    [InlineData("empty", true, "game.json")]
+    [InlineData("bad-settings", true, "game.json")]
+    [InlineData("no-fonts", false, "fonts")]
+    public void Broken_content_ends_with_its_one_line_and_exit_code_2(string breakage, bool headless, string named)
+    {
+        string dir = TempDir.Create();
+        string content = TempDir.Create();
+        if (breakage != "empty")
+        {
+            CopyTree(TestOptions.ContentDirectory, content, skip: "fonts");
+        }
+
+        if (breakage == "bad-settings")
+        {
+            File.WriteAllText(Path.Combine(content, "game.json"), "{ \"levelManager\": ");
+        }
+
+        var errors = new StringWriter();
+        Func<string, string?> env = name => name == "DISPLAY" ? ":0" : null;
+        string[] args = Args(dir, "--content", content, "--quit-after", "0");
+        int code = Program.Run(headless ? args.Append("--headless").ToArray() : args, TextWriter.Null, errors, env);
+        Assert.Equal(2, code);
+        Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quillhaven: ", errors.ToString());
+        Assert.Contains(named, errors.ToString());
+    }
+
+    [Fact]
+    public void A_soft_impact_rumbles_every_connected_pad_for_a_moment()
+    {
+        var pads = new FakePads(connected: new[] { true, false, true });
+        var haptics = new GamepadHaptics(pads);
+        haptics.PlaySoftImpact();
+        Assert.Equal(new[] { "0 on", "2 on" }, pads.Log);
+        haptics.Update(0.1f);
+        Assert.Equal(2, pads.Log.Count);
+        haptics.Update(0.06f);
+        Assert.Equal(new[] { "0 on", "2 on", "0 off", "2 off" }, pads.Log);
+        haptics.Update(1f);
+        haptics.Dispose();
+        Assert.Equal(4, pads.Log.Count);
+
+        // Quitting mid-pulse stops the motors.
+        haptics.PlaySoftImpact();
+        haptics.Dispose();
+        Assert.Equal(new[] { "0 on", "2 on", "0 off", "2 off", "0 on", "2 on", "0 off", "2 off" }, pads.Log);
+    }
+
+    private static void CopyTree(string from, string to, string skip)
+    {
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(from, file);
+            if (relative.StartsWith(skip + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            string target = Path.Combine(to, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    internal static string[] Args(string dir, params string[] more) =>
+        new[] { "--prefs", Path.Combine(dir, "prefs.json"), "--analytics", Path.Combine(dir, "analytics.jsonl"), "--seed", "1" }.Concat(more).ToArray();
+
+    private sealed class QuitOnThirdFrame : Component
+    {
+        protected override void OnUpdate()
+        {
+            if (Runtime.Time.FrameCount == 3)
+            {
+                Runtime.RequestQuit();
+            }
+        }
+    }
+
+    private sealed class FakePads : IGamepadPort
+    {
+        private readonly bool[] _connected;
+
+        public FakePads(bool[] connected)
+        {
+            _connected = connected;
+        }
+
+        public List<string> Log { get; } = new();
+
+        public int Count => _connected.Length;
+
+        public bool CanVibrate(int index) => _connected[index];
+
+        public void SetVibration(int index, float left, float right) => Log.Add($"{index} {(left > 0f || right > 0f ? "on" : "off")}");
+    }
+}

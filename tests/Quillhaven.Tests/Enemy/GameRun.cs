@@ -1,0 +1,105 @@
+using System.Numerics;
+using Vendrake;
+using Vendrake.Engine.Rendering;
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+using Vendrake.Managers;
+using Vendrake.Quillhaven;
+using Vendrake.Quillhaven.Core;
+using Vendrake.Quillhaven.Core.Enemy;
+using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
+
+namespace Quillhaven.Tests.Enemy;
+
+/// <summary>The real game booted headless on a copy of the content, started on one level, stepped at 1/60 s.</summary>
+internal sealed class GameRun : IDisposable
+{
+    public const float DT = 1f / 60f;
+
+    private readonly TempContent _temp = new();
+
+    public GameRun(int level, int seed)
+    {
+        Rt = QuillhavenGame.Boot(new GameOptions
+        {
+            ContentDirectory = _temp.ContentDirectory,
+            PreferencesPath = _temp.PrefsPath,
+            Level = level,
+            Seed = seed,
+        });
+        Assert.True(TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f));
+        Tick(20);
+        Click(Scene.FindObjectOfType<StartGameButton>()!.button);
+        Assert.Equal(GameState.Game, GameManager.Instance!.State);
+        Storage = Scene.FindObjectOfType<Storage>()!;
+        Hero = Scene.FindObjectOfType<HeroFactory>()!.Player!;
+    }
+
+    public EngineRuntime Rt { get; }
+
+    public Scene Scene => Rt.Scenes.Active;
+
+    public Storage Storage { get; }
+
+    public HeroConfigurator Hero { get; }
+
+    public GameState State => GameManager.Instance!.State;
+
+    public void Tick(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Rt.Tick(DT);
+        }
+    }
+
+    public bool TickUntil(Func<bool> done, float seconds)
+    {
+        for (int i = 0; i < (int)(seconds / DT); i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Rt.Tick(DT);
+        }
+
+        return done();
+    }
+
+    /// <summary>Moves a guard (and what steers it) to <paramref name="at"/>, facing <paramref name="facing"/> degrees about Y.</summary>
+    public static void Place(Configurator guard, Vector3 at, float facing)
+    {
+        guard.Transform.SetPositionAndRotation(at, GuardWorld.Facing(facing));
+        guard.pathAgent!.Teleport(at, true);
+        guard.NavigationTarget!.SetPosition(at);
+    }
+
+    /// <summary>A press and release at the screen point of a world position, as a player's tap.</summary>
+    public void TapAt(Vector3 world)
+    {
+        Camera camera = Rt.Rendering.MainCamera!;
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        var pixel = new Vector2(screen.X, screen.Y);
+        Rt.UI.PostPointerDown(pixel);
+        Tick();
+        Rt.UI.PostPointerUp(pixel);
+        Tick();
+    }
+
+    public void Click(Button button)
+    {
+        Vector2 at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Rt.UI.PostPointerDown(at);
+        Rt.UI.PostPointerUp(at);
+        Tick();
+    }
+
+    public void Dispose()
+    {
+        Rt.Dispose();
+        _temp.Dispose();
+    }
+}

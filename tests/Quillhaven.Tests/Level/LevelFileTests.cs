@@ -1,0 +1,110 @@
+using System.Numerics;
+using Vendrake.Quillhaven;
+using Vendrake.Quillhaven.Level;
+
+namespace Quillhaven.Tests.Level;
+
+public sealed class LevelFileTests
+{
+    private const string FILE = "broken.tmj";
+
+    private static readonly string[] _valid = LevelFixtures.Room;
+
+    private static string Map(string[] objects, int gridWidth = 6, int gridDepth = 6) => LevelFixtures.Map(objects, gridWidth, gridDepth);
+
+    private static string[] Replace(int id, string json)
+    {
+        string[] copy = (string[])_valid.Clone();
+        copy[id - 1] = json;
+        return copy;
+    }
+
+    private static string[] Without(int id)
+    {
+        var list = new List<string>(_valid);
+        list.RemoveAt(id - 1);
+        return list.ToArray();
+    }
+
+    public static TheoryData<string, string, string[]> BrokenMaps => new()
+    {
+        { "missing toilet", Map(Without(3)), new[] { "\"Toilet\"", "\"type\"" } },
+        { "missing player spawn", Map(Without(4)), new[] { "\"PlayerSpawn\"", "\"type\"" } },
+        {
+            "spawn inside a wall",
+            Map(Replace(4, """{"id":4,"type":"PlayerSpawn","point":true,"x":16,"y":176}""")),
+            new[] { "object 4", "\"x,y\"", "inside Wall 2" }
+        },
+        {
+            "enemy spawn off the grid",
+            Map(Replace(5, """{"id":5,"type":"EnemySpawn","point":true,"x":-40,"y":80}""")),
+            new[] { "object 5", "\"x,y\"", "off the navigation grid" }
+        },
+        { "grid narrower than the floor", Map(_valid, gridWidth: 4), new[] { "object 1", "\"gridWidth\"" } },
+        { "grid shallower than the floor", Map(_valid, gridDepth: 5), new[] { "object 1", "\"gridDepth\"" } },
+        {
+            "unknown class",
+            Map(Replace(5, """{"id":5,"type":"Chair","x":144,"y":80,"width":32,"height":32}""")),
+            new[] { "object 5", "\"type\"", "unknown class \"Chair\"" }
+        },
+        {
+            "text where a number belongs",
+            Map(Replace(2, """{"id":2,"type":"Wall","x":"zero","y":0,"width":32,"height":192}""")),
+            new[] { "object 2 (Wall)", "\"x\"", "expected a number" }
+        },
+        {
+            "bad property number",
+            Map(Replace(2, """{"id":2,"type":"Wall","x":0,"y":0,"width":32,"height":192,"properties":[{"name":"height","type":"float","value":-1}]}""")),
+            new[] { "object 2 (Wall)", "\"height\"", "out of range" }
+        },
+        {
+            "grid size not a whole number",
+            Map(_valid).Replace("\"value\":6}", "\"value\":6.5}"),
+            new[] { "map", "\"gridWidth\"", "whole number" }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenMaps))]
+    public void A_broken_map_names_the_file_the_object_and_the_field(string what, string json, string[] expected)
+    {
+        var e = Assert.Throws<ContentException>(() => LevelFile.Parse(json, FILE));
+
+        Assert.StartsWith(FILE + ":", e.Message);
+        foreach (string part in expected)
+        {
+            Assert.True(e.Message.Contains(part, StringComparison.Ordinal), $"{what}: \"{e.Message}\" lacks {part}");
+        }
+    }
+
+    [Fact]
+    public void A_valid_map_turns_pixels_into_world_units_about_the_origin()
+    {
+        LevelMap map = LevelFile.Parse(Map(_valid), FILE);
+
+        Assert.Equal((6, 6), map.Size);
+        Assert.Equal(new[] { 5 }, map.EnemySpawns.Select(s => s.Id));
+
+        // Map x is world x, map y grows towards -z; the map's middle (96, 96) px is the origin.
+        Assert.Equal(new Vector3(0.5f, 0f, -2.5f), map.PlayerSpawn.Center);
+        Assert.Equal(new Vector3(-2.5f, 0f, 0f), map.Objects[1].Center);
+        Assert.Equal(new Vector2(1f, 6f), map.Objects[1].Footprint);
+    }
+
+    [Fact]
+    public void A_rotated_rectangle_turns_about_its_top_left_corner()
+    {
+        // A 2 x 1 wall turned 90 degrees clockwise (in the editor) about its corner at the map's middle
+        // now hangs downwards (towards -z) on the left of the corner.
+        string[] objects = (string[])_valid.Clone();
+        Array.Resize(ref objects, objects.Length + 1);
+        objects[^1] = """{"id":6,"type":"Obstacle","x":96,"y":96,"width":64,"height":32,"rotation":90}""";
+        LevelObject o = LevelFile.Parse(Map(objects), FILE).Objects[^1];
+
+        Assert.Equal(90f, o.Yaw);
+        Assert.Equal(-0.5f, o.Center.X, 4);
+        Assert.Equal(-1f, o.Center.Z, 4);
+        Assert.True(o.FootprintContains(new Vector3(-0.5f, 0f, -1.9f)));
+        Assert.False(o.FootprintContains(new Vector3(0.5f, 0f, -1f)));
+    }
+}

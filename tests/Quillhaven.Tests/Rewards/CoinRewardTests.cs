@@ -1,0 +1,142 @@
+using System.Numerics;
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+using Vendrake.UI;
+
+namespace Quillhaven.Tests.Rewards;
+
+public sealed class CoinRewardTests
+{
+    private static Canvas MakeCanvas(TestWorld w)
+    {
+        SceneObject obj = w.Scene.CreateObject("canvas");
+        obj.AddComponent<RectTransform>().Stretch();
+        return obj.AddComponent<Canvas>();
+    }
+
+    private static Template<UICoin> CoinTemplate(float speed = 5f) => new("coin", scene =>
+    {
+        SceneObject obj = scene.CreateObject("coin");
+        obj.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(20f, 20f), Vector2.Zero);
+        UICoin coin = obj.AddComponent<UICoin>();
+        coin.speed = speed;
+        return coin;
+    });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_coin_without_destinations_removes_itself_on_its_first_frame(bool animate)
+    {
+        using var w = new TestWorld();
+        UICoin coin = CoinTemplate().Instantiate(w.Scene, MakeCanvas(w).Transform);
+        coin.ShouldAnimate = animate;
+        w.Rt.Tick(1f / 50f);
+        Assert.True(coin.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_waiting_coin_with_a_destination_stays_put()
+    {
+        using var w = new TestWorld();
+        UICoin coin = CoinTemplate().Instantiate(w.Scene, MakeCanvas(w).Transform);
+        coin.ScreenPosition = new Vector2(100f, 100f);
+        coin.AddDestination(new Vector2(300f, 500f));
+        w.Tick(10);
+        Assert.False(coin.SceneObject.IsDestroyed);
+        Assert.Equal(new Vector2(100f, 100f), coin.ScreenPosition);
+    }
+
+    [Theory]
+    [InlineData(100f, 100f, 300f, 300f)]
+    [InlineData(400f, 50f, 50f, 600f)]
+    [InlineData(0f, 0f, 200f, 100f)]
+    public void Each_frame_at_speed_5_and_50_fps_takes_a_tenth_of_the_turn_and_of_the_length(float x0, float y0, float x1, float y1)
+    {
+        using var w = new TestWorld();
+        UICoin coin = CoinTemplate(5f).Instantiate(w.Scene, MakeCanvas(w).Transform);
+        coin.ScreenPosition = new Vector2(x0, y0);
+        coin.AddDestination(new Vector2(x1, y1));
+        coin.ShouldAnimate = true;
+        w.Rt.Tick(1f / 50f);
+
+        var from = new Vector3(x0, y0, 0f);
+        var to = new Vector3(x1, y1, 0f);
+        Vector3 expected = UICoin.Slerp(from, to, 0.1f);
+        Vector2 got = coin.ScreenPosition;
+        Assert.Equal(expected.X, got.X, 2);
+        Assert.Equal(expected.Y, got.Y, 2);
+        if (from.Length() > 0f)
+        {
+            Assert.Equal(from.Length() + (to.Length() - from.Length()) * 0.1f, got.Length(), 2);
+            float turned = AngleBetween(from, new Vector3(got, 0f));
+            Assert.Equal(AngleBetween(from, to) * 0.1f, turned, 3);
+        }
+    }
+
+    [Fact]
+    public void A_long_frame_is_clamped_to_landing_on_the_target()
+    {
+        Vector3 p = UICoin.Slerp(new Vector3(10f, 10f, 0f), new Vector3(200f, 40f, 0f), 3f);
+        Assert.Equal(new Vector3(200f, 40f, 0f), p, new Vector3Comparer(1e-3f));
+    }
+
+    [Fact]
+    public void Pressing_the_claim_button_sprays_coins_that_scatter_then_fly_to_the_destination_and_go()
+    {
+        using var w = new TestWorld(3, ("Total Coins", "42"));
+        Canvas canvas = MakeCanvas(w);
+        RectTransform Point(string name, Vector2 offset) => w.Scene.CreateObject(name, canvas.Transform).AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(10f, 10f), offset);
+        RectTransform spawn = Point("spawn", new Vector2(270f, 600f));
+        RectTransform destination = Point("dest", new Vector2(480f, 40f));
+        Text total = w.Scene.CreateObject("total").AddComponent<Text>();
+        Text level = w.Scene.CreateObject("level").AddComponent<Text>();
+        Button button = w.Button("claim");
+        ClaimCoins claim = w.Spawn<ClaimCoins>("claim", c =>
+        {
+            c.nextButton = button;
+            c.coinsSpawnPosition = spawn;
+            c.coinsDestination = destination;
+            c.coinsPrefab = CoinTemplate(8f);
+            c.coinsSpawnAmount = 6;
+            c.coinsCircleRadius = 50f;
+            c.totalCoinsText = total;
+            c.coinsForLevelText = level;
+        }, canvas.Transform);
+        w.Tick();
+        Assert.Equal("42", total.Content);
+        Assert.Equal("0", level.Content);
+
+        button.Click();
+        var coins = new List<UICoin>();
+        claim.SceneObject.GetComponentsInChildren(coins);
+        Assert.Equal(6, coins.Count);
+        foreach (UICoin c in coins)
+        {
+            Assert.True(c.ShouldAnimate);
+            Assert.Equal(2, c.DestinationCount);
+            Assert.Equal(spawn.ScreenPivot, c.ScreenPosition);
+        }
+
+        w.Tick(300);
+        foreach (UICoin c in coins)
+        {
+            Assert.True(c.SceneObject.IsDestroyed);
+        }
+
+        button.Click();
+        coins.Clear();
+        claim.SceneObject.GetComponentsInChildren(coins);
+        Assert.Equal(6, coins.Count);
+    }
+
+    private static float AngleBetween(Vector3 a, Vector3 b) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

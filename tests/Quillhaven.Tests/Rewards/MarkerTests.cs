@@ -1,0 +1,84 @@
+using System.Numerics;
+using Vendrake;
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.Core.Location;
+using Vendrake.Quillhaven.UI;
+
+namespace Quillhaven.Tests.Rewards;
+
+public sealed class MarkerTests
+{
+    [Theory]
+    [InlineData(0f, 5f, 0f)]
+    [InlineData(5f, 0f, -90f)]
+    [InlineData(-5f, 0f, 90f)]
+    [InlineData(0f, -5f, -180f)]
+    [InlineData(0f, 0f, -90f)]
+    [InlineData(3f, 3f, -45f)]
+    public void The_pointer_turns_toward_the_toilet_as_seen_from_the_hero(float dx, float dz, float angle)
+    {
+        var hero = new Vector3(1f, 0f, 2f);
+        Assert.Equal(angle, Navigator.PointerAngle(hero + new Vector3(dx, 0.7f * dx, dz), hero), 3);
+    }
+
+    [Fact]
+    public void The_pointer_shows_only_while_the_toilet_is_off_screen_and_is_turned_either_way()
+    {
+        using var w = new TestWorld();
+        SceneObject toiletObject = w.Scene.CreateObject("Toilet");
+        toiletObject.Transform.Position = new Vector3(4f, 0f, 0f);
+        Toilet toilet = toiletObject.AddComponent<Toilet>();
+        SceneObject root = w.Scene.CreateObject("Arrow");
+        Navigator nav = w.Spawn<Navigator>("Pointer", n =>
+        {
+            n.SceneObject.AddComponent<RectTransform>();
+            n.root = root;
+        });
+        w.Tick();
+        Assert.True(root.ActiveSelf);
+
+        Transform hero = w.Scene.CreateObject("Hero").Transform;
+        nav.SetPlayer(hero);
+        var container = toiletObject.AddComponent<Container>();
+        container.SetUp(toilet, hero, Array.Empty<Transform>(), (4, 4));
+        nav.OnActivated(container);
+        w.Tick();
+        Assert.True(root.ActiveSelf);
+        Assert.Equal(90f, nav.SceneObject.GetComponent<RectTransform>()!.Rotation, 3);
+
+        // A camera that sees the toilet hides the pointer; the turn still follows the hero.
+        SceneObject camObject = w.Scene.CreateObject("Camera");
+        camObject.Transform.Position = new Vector3(4f, 10f, -6f);
+        camObject.Transform.LookAt(new Vector3(4f, 0f, 0f), Vector3.UnitY);
+        camObject.AddComponent<Vendrake.Engine.Rendering.Camera>();
+        toiletObject.AddComponent<Vendrake.Engine.Rendering.MeshRenderer>().Mesh = Vendrake.Engine.Rendering.Primitives.Box();
+        w.Tick(2);
+        Assert.False(root.ActiveSelf);
+        hero.Position = new Vector3(4f, 0f, -3f);
+        w.Tick();
+        Assert.Equal(0f, nav.SceneObject.GetComponent<RectTransform>()!.Rotation, 3);
+    }
+
+    [Fact]
+    public void The_selector_follows_its_target_from_the_next_frame_and_stays_put_when_unselected()
+    {
+        using var w = new TestWorld();
+        SceneObject marker = w.Scene.CreateObject("Marker");
+        marker.SetActive(false);
+        Selector selector = w.Spawn<Selector>("Selector", s => s.root = marker.Transform);
+        Transform a = w.Scene.CreateObject("A").Transform;
+        a.Position = new Vector3(3f, 0f, 1f);
+        selector.Select(a);
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(Vector3.Zero, selector.Transform.Position);
+        w.Tick();
+        Assert.Equal(a.Position, selector.Transform.Position);
+
+        selector.UnSelect();
+        a.Position = new Vector3(9f, 0f, 9f);
+        w.Tick();
+        Assert.False(marker.ActiveSelf);
+        Assert.Equal(new Vector3(3f, 0f, 1f), selector.Transform.Position);
+    }
+}
