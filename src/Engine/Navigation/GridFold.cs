@@ -32,7 +32,7 @@ internal sealed class GridFold
     private int[] _penalties = [];
     private bool[] _dirtyRows = [];
 
-    /// <summary>Cells of the padded grid (row length <see cref="Stride"/>), with a little slack past the end.</summary>
+    /// <summary>Cells of the padded grid (row length <see cref="Stride"/>); the array may run past the grid.</summary>
     public Cell[] Cells { get; private set; } = [];
 
     /// <summary>Per padded node: a bit per step (in the finder's step order) to an enterable neighbour that clips no corner.</summary>
@@ -86,8 +86,7 @@ internal sealed class GridFold
         int d = graph.Depth;
         int n = w * d;
         Stride = w + 2;
-        // The finder reads a little past the last row; the slack stays closed.
-        int size = Stride * (d + 2) + 4;
+        int size = Stride * (d + 2);
         if (Cells.Length < size)
         {
             Cells = new Cell[size];
@@ -173,7 +172,8 @@ internal sealed class GridFold
         {
             // The dearest node may have changed; look again (the ring size depends on it).
             maxEnter = 0;
-            for (int i = 0; i < cells.Length; i++)
+            int size = Stride * (d + 2);
+            for (int i = 0; i < size; i++)
             {
                 maxEnter = Math.Max(maxEnter, cells[i].Enter);
             }
