@@ -208,7 +208,8 @@ internal sealed class GridPathFinder
         _entries[0] = new Entry(start, -1);
         _entryCount = 1;
         long floor = Heuristic(hx, hz, _straight, _bend);
-        // A step raises f by at most its own cost plus the heuristic's rise, each at most a diagonal plus an entry cost.
+        // A step raises f by its cost (at most a diagonal plus the dearest entry cost) plus the
+        // heuristic's rise (at most a diagonal).
         long span = 2 * _diagonal + _fold.MaxEnter;
         // The ring keeps every f held apart, with room for the scan's first block of eight (see NextFilled).
         bool reached = span + 8 <= MAX_RING
