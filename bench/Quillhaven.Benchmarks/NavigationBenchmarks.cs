@@ -6,7 +6,11 @@ using Vendrake.Engine.Scene;
 
 namespace Vendrake.Quillhaven.Benchmarks;
 
-/// <summary>Path search, grid scan and a frame of walking agents on a 100 x 100 grid.</summary>
+/// <summary>
+/// Path search, grid scan and a frame of walking agents on a 100 x 100 grid; and searches that take
+/// the other ways through the search code: ties on an open grid, penalties too spread for the bucket
+/// ring, a refold after a tag area moved, a short search on a large grid.
+/// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class NavigationBenchmarks
@@ -18,6 +22,13 @@ public class NavigationBenchmarks
     private Vector3 _end;
     private int _frame;
     private readonly List<GraphUpdate> _areaUpdates = new();
+    private EngineRuntime _open = null!;
+    private EngineRuntime _penalised = null!;
+    private EngineRuntime _large = null!;
+    private Seeker _heavySeeker = null!;
+    private GraphUpdate _tagOn;
+    private GraphUpdate _tagOff;
+    private bool _tagged;
 
     [GlobalSetup]
     public void Setup()
@@ -68,13 +79,71 @@ public class NavigationBenchmarks
         {
             _areaUpdates.Add(new GraphUpdate(new Bounds(_graph.NodePosition(i * 10, 50), new Vector3(3f, 1f, 1f))) { ModifyTag = true, SetTag = 0 });
         }
+
+        // A tag area of 3 x 1 nodes in the middle of the maze, painted and cleared in turn.
+        var area = new Bounds(_graph.NodePosition(50, 50), new Vector3(3f, 1f, 1f));
+        _tagOn = new GraphUpdate(area) { ModifyTag = true, SetTag = 2 };
+        _tagOff = new GraphUpdate(area) { ModifyTag = true, SetTag = 0 };
+
+        _open = new EngineRuntime(new EngineOptions { Seed = 7 });
+        _open.Navigation.AddGridGraph().SetDimensions(100, 100, 1f);
+
+        // The same maze, every free node with a penalty of its own, up to 100 units of travel.
+        _penalised = new EngineRuntime(new EngineOptions { Seed = 7 });
+        GridGraph heavy = _penalised.Navigation.AddGridGraph();
+        heavy.SetDimensions(100, 100, 1f);
+        var penalties = new Random(5);
+        for (int z = 0; z < 100; z++)
+        {
+            for (int x = 0; x < 100; x++)
+            {
+                heavy.SetWalkable(x, z, _graph.IsWalkable(x, z));
+                heavy.SetPenalty(x, z, penalties.Next(0, 100_000));
+            }
+        }
+
+        _heavySeeker = _penalised.Scenes.Active.CreateObject("seeker").AddComponent<Seeker>();
+
+        _large = new EngineRuntime(new EngineOptions { Seed = 7 });
+        _large.Navigation.AddGridGraph().SetDimensions(1000, 1000, 1f);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup()
+    {
+        _runtime.Dispose();
+        _open.Dispose();
+        _penalised.Dispose();
+        _large.Dispose();
+    }
 
     [Benchmark(Description = "A* 100x100, 30% blocked, corner to corner")]
     public int AStarFarCorners() => _runtime.Navigation.Search(_start, _end, null, _path);
+
+    [Benchmark(Description = "A* 100x100 open, corner to corner (ties)")]
+    public int AStarOpenGrid() => _open.Navigation.Search(_start, _end, null, _path);
+
+    [Benchmark(Description = "A* 100x100, 30% blocked, node penalties (radix queue)")]
+    public int AStarPenalised() => _penalised.Navigation.Search(_start, _end, _heavySeeker, _path);
+
+    [Benchmark(Description = "A* 100x100, 30% blocked, after a tag area moved")]
+    public int AStarAfterTagChange()
+    {
+        _tagged = !_tagged;
+        if (_tagged)
+        {
+            _runtime.Navigation.QueueGraphUpdate(in _tagOn);
+        }
+        else
+        {
+            _runtime.Navigation.QueueGraphUpdate(in _tagOff);
+        }
+
+        return _runtime.Navigation.Search(_start, _end, null, _path);
+    }
+
+    [Benchmark(Description = "A* 1000x1000 open, 10 nodes apart")]
+    public int AStarShortOnLargeGrid() => _large.Navigation.Search(_start, new Vector3(_start.X + 10f, 0f, _start.Z), null, _path);
 
     [Benchmark(Description = "Scan 100x100 against 40 boxes")]
     public int Scan100()

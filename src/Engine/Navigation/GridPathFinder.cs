@@ -1,42 +1,63 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Vendrake.Engine.Navigation;
 
 /// <summary>
-/// A* over a grid graph: 8 neighbours without corner cutting, octile heuristic, a radix queue for
-/// the open set (f never drops, as the heuristic is consistent). All buffers are kept and grown,
-/// never made per search.
-/// <para>Before searching, the graph is folded, for the seeker's tags and penalties, into one
-/// entry cost per node on a grid with a closed border (so the inner loop needs no edge tests and
-/// one load per neighbour); the fold is kept while graph and seeker settings stay the same.</para>
+/// A* over a grid graph: 8 neighbours without corner cutting, octile heuristic. All buffers are
+/// kept and grown, never made per search.
+/// <para>The search runs on a <see cref="GridFold"/> of the graph: cells on a grid with a closed
+/// border, so no step needs an edge test.</para>
+/// <para>The open set is a ring of buckets, one per f value: f never drops (the heuristic is
+/// consistent) and never runs more than two diagonal steps plus the dearest entry cost above the
+/// smallest f held, so a ring that wide keeps every f apart. Each bucket is a last in, first out
+/// chain, so among equal f the newest, deepest node comes first, which cuts the expansions on
+/// ties. Settings that spread f wider than the ring (huge penalties or nodes) use a radix
+/// queue.</para>
+/// <para>Per-node state is not cleared per search: every node a search reaches is logged and put
+/// back when it ends, so a short search on a large grid stays cheap.</para>
 /// </summary>
 internal sealed class GridPathFinder
 {
-    private const int BLOCKED = -1;
+    private const long UNREACHED = GridFold.UNREACHED;
+    private const long SHUT = GridFold.SHUT;
+
+    // Past this the f values held lie so thinly over the ring that the scans for the next filled
+    // bucket cost more than the radix queue saves (measured on a 100 x 100 maze with node penalties).
+    private const int MAX_RING = 1 << 15;
+    private const int MIN_RING = 64;
 
     private readonly int[] _tagPenalties = new int[32];
     private readonly List<int> _nodes = new();
-    private long[] _g = [];
-    private long[] _gStart = [];
-    private int[] _parent = [];
-    private bool[] _closed = [];
-    private int[] _px = [];
-    private int[] _pz = [];
-    private readonly RadixQueue _open = new();
+    private readonly RadixQueue _radix = new();
 
-    // Entry cost per node of the padded grid (row length = width + 2), or BLOCKED.
-    private int[] _enter = [];
-    private GridGraph? _enterGraph;
-    private int _enterVersion;
-    private int _enterMask;
-    private readonly int[] _enterPenalties = new int[32];
+    private readonly GridFold _fold = new();
+
+    // Every node the running search reached, in order (duplicates allowed): the open entries and the log
+    // that puts the cells back.
+    private Entry[] _entries = new Entry[256];
+    private int _entryCount;
+
+    // Per bucket of the ring: its newest entry or -1.
+    private int[] _head = [];
+    private int _mask;
 
     private int _stride;
+
+    // The steps to the neighbours, in StepX order, for the stride and costs of the current graph.
+    private readonly Step[] _steps = new Step[8];
     private long _straight;
     private long _diagonal;
+    private long _bend;
     private int _tx;
     private int _tz;
+
+    // Neighbour steps: left, right, down, up, then the diagonals down-left, down-right, up-left, up-right.
+    private static ReadOnlySpan<int> StepX => [-1, 1, 0, 0, -1, 1, -1, 1];
+
+    private static ReadOnlySpan<int> StepZ => [0, 0, -1, 1, -1, -1, 1, 1];
 
     /// <summary>Cost of the last path found (0 for none).</summary>
     public long LastCost { get; private set; }
@@ -87,19 +108,27 @@ internal sealed class GridPathFinder
             target = startNode;
         }
 
-        Fold(graph, tagMask);
-        int endNode = Run(graph, startNode, target);
-        if (endNode < 0)
+        _fold.Update(graph, tagMask, _tagPenalties);
+        _stride = _fold.Stride;
+        try
         {
-            endNode = NearestClosed(graph, end);
-        }
+            int endNode = Search(graph, startNode, target);
+            if (endNode < 0)
+            {
+                endNode = NearestReached(graph, end);
+            }
 
-        int w = graph.Width;
-        LastCost = _g[Padded(endNode, w)];
-        Vector3 endPoint = seeker != null && seeker.EndSnapping == EndSnapping.ClosestOnNode
-            ? graph.ClosestPointOnNode(endNode, end)
-            : graph.NodePosition(endNode);
-        return Emit(graph, Padded(startNode, w), Padded(endNode, w), startPoint, endPoint, output);
+            int w = graph.Width;
+            LastCost = ~_fold.Cells[Padded(endNode, w)].Arrive;
+            Vector3 endPoint = seeker != null && seeker.EndSnapping == EndSnapping.ClosestOnNode
+                ? graph.ClosestPointOnNode(endNode, end)
+                : graph.NodePosition(endNode);
+            return Emit(graph, Padded(startNode, w), Padded(endNode, w), startPoint, endPoint, output);
+        }
+        finally
+        {
+            Restore();
+        }
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -115,7 +144,12 @@ internal sealed class GridPathFinder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Abs(int v) => (v ^ (v >> 31)) - (v >> 31);
+
     private int Padded(int node, int w) => (node / w + 1) * _stride + node % w + 1;
+
+    private Vector3 PaddedPosition(GridGraph graph, int p) => graph.NodePosition(p % _stride - 1, p / _stride - 1);
 
     private void LoadTagPenalties(Seeker? seeker)
     {
@@ -127,211 +161,381 @@ internal sealed class GridPathFinder
         }
     }
 
-    /// <summary>Builds the padded entry costs unless the last fold still holds.</summary>
-    private void Fold(GridGraph graph, int tagMask)
+    /// <summary>Puts back the g of every node the last search reached.</summary>
+    private void Restore()
     {
-        int w = graph.Width;
-        int d = graph.Depth;
-        _stride = w + 2;
-        bool same = _enterGraph == graph && _enterVersion == graph.Version && _enterMask == tagMask
-            && _enter.Length >= _stride * (d + 2);
-        for (int i = 0; same && i < _tagPenalties.Length; i++)
-        {
-            same = _enterPenalties[i] == _tagPenalties[i];
-        }
-
-        if (same)
+        if (_entryCount == 0)
         {
             return;
         }
 
-        int size = _stride * (d + 2);
-        if (_enter.Length < size)
+        GridFold.Cell[] cells = _fold.Cells;
+        Entry[] entries = _entries;
+        for (int i = 1; i < _entryCount; i++)
         {
-            _enter = new int[size];
-            _g = new long[size];
-            _gStart = new long[size];
-            _parent = new int[size];
-            _closed = new bool[size];
-            _px = new int[size];
-            _pz = new int[size];
+            // Steps only reach enterable nodes.
+            cells[entries[i].Node].Arrive = UNREACHED;
         }
 
-        _enterGraph = graph;
-        _enterVersion = graph.Version;
-        _enterMask = tagMask;
-        Array.Copy(_tagPenalties, _enterPenalties, _tagPenalties.Length);
-        bool[] walkable = graph.WalkableNodes;
-        byte[] tags = graph.TagNodes;
-        int[] penalties = graph.PenaltyNodes;
-        Array.Fill(_enter, BLOCKED, 0, size);
-        // Blocked nodes and the border start "reached at the lowest cost", so no step ever enters them.
-        Array.Fill(_gStart, long.MinValue, 0, size);
-        for (int z = 0; z < d; z++)
-        {
-            int row = z * w;
-            int prow = (z + 1) * _stride + 1;
-            for (int x = 0; x < w; x++)
-            {
-                int i = row + x;
-                int p = prow + x;
-                _px[p] = x;
-                _pz[p] = z;
-                int tag = tags[i];
-                if (walkable[i] && ((tagMask >> tag) & 1) != 0)
-                {
-                    // Capped so that a sum of entry costs cannot overflow.
-                    _enter[p] = (int)Math.Min((long)penalties[i] + _tagPenalties[tag], int.MaxValue / 2);
-                    _gStart[p] = long.MaxValue;
-                }
-            }
-        }
-    }
-
-    private void Prepare()
-    {
-        int size = _stride * (_enterGraph!.Depth + 2);
-        Array.Copy(_gStart, _g, size);
-        Array.Clear(_closed, 0, size);
+        // The start (entry 0) may be a node the seeker may not enter.
+        ref GridFold.Cell start = ref cells[entries[0].Node];
+        start.Arrive = start.Enter >= 0 ? UNREACHED : SHUT;
+        _entryCount = 0;
     }
 
     /// <summary>Searches from <paramref name="startNode"/>; returns <paramref name="target"/> when reached, else -1 (graph indices).</summary>
-    private int Run(GridGraph graph, int startNode, int target)
+    private int Search(GridGraph graph, int startNode, int target)
     {
-        Prepare();
         int w = graph.Width;
-        int stride = _stride;
         _straight = graph.StraightCost;
         _diagonal = graph.DiagonalCost;
+        _bend = _diagonal - 2 * _straight;
         _tx = target % w;
         _tz = target / w;
-        int goal = Padded(target, w);
-        long[] gs = _g;
-        bool[] closed = _closed;
-        int[] px = _px;
-        int[] pz = _pz;
-        int[] enter = _enter;
-        long straight = _straight;
-        long diagonal = _diagonal;
+        for (int k = 0; k < 8; k++)
+        {
+            _steps[k] = new Step(StepZ[k] * _stride + StepX[k], StepX[k], StepZ[k], k < 4 ? graph.StraightCost : graph.DiagonalCost);
+        }
 
         int start = Padded(startNode, w);
-        gs[start] = 0;
-        _parent[start] = -1;
-        _open.Reset(Heuristic(px[start], pz[start]));
-        _open.Push(_open.Last, start);
+        int goal = Padded(target, w);
+        int hx = startNode % w - _tx;
+        int hz = startNode / w - _tz;
+        GridFold.Cell[] cells = _fold.Cells;
+        // The start costs nothing, whatever its own entry cost.
+        cells[start].Arrive = -cells[start].Enter;
+        cells[start].Parent = -1;
+        _entries[0] = new Entry(start, -1);
+        _entryCount = 1;
+        long floor = Heuristic(hx, hz, _straight, _bend);
+        // A step raises f by its cost (at most a diagonal plus the dearest entry cost) plus the
+        // heuristic's rise (at most a diagonal).
+        long span = 2 * _diagonal + _fold.MaxEnter;
+        // The ring keeps every f held apart, with room for the scan's first block of eight (see NextFilled).
+        bool reached = span + 8 <= MAX_RING
+            ? RunRing(goal, floor, (int)Math.Max(MIN_RING, BitOperations.RoundUpToPowerOf2((ulong)span + 8)))
+            : RunRadix(goal, floor);
+        return reached ? target : -1;
+    }
 
-        int expanded = 0;
-        while (_open.Count > 0)
+    /// <summary>Octile distance over the offset (<paramref name="hx"/>, <paramref name="hz"/>), without branches.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static long Heuristic(int hx, int hz, long straight, long bend)
+    {
+        int ax = Abs(hx);
+        int az = Abs(hz);
+        int d = ax - az;
+        int min = az + (d & (d >> 31));
+        return straight * (ax + az) + bend * min;
+    }
+
+    /// <summary>Readies a ring of <paramref name="size"/> empty buckets.</summary>
+    private void PrepareRing(int size)
+    {
+        _mask = size - 1;
+        if (_head.Length < size)
         {
-            int cur = _open.Pop();
-            // Stale duplicates of a node already expanded come out later; skip them.
-            if (closed[cur])
+            _head = new int[size];
+        }
+
+        // A search that reached its goal leaves entries behind.
+        Array.Fill(_head, -1, 0, size);
+    }
+
+    /// <summary>
+    /// The first bucket after <paramref name="from"/>, round the ring, that holds entries; -1 when none
+    /// does. Called only when the search moves on to a larger f, a few hundred times a search, so a
+    /// vector scan beats keeping a bit per bucket up to date on every push and pop.
+    /// </summary>
+    /// <remarks>
+    /// The scan starts at the block of eight holding <paramref name="from"/>. The buckets before it in
+    /// that block are empty: they stand for f values already passed, or for values at least the ring
+    /// size minus 7 ahead, more than any f held (the ring is at least the span plus 8).
+    /// </remarks>
+    private static int NextFilled(ref int head0, int from, int size)
+    {
+        int i = from & ~7;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            for (int scanned = 0; scanned < size; scanned += 8)
+            {
+                uint found = Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref head0, (nuint)i), Vector256<int>.Zero).ExtractMostSignificantBits();
+                if (found != 0)
+                {
+                    return i + BitOperations.TrailingZeroCount(found);
+                }
+
+                i = (i + 8) & (size - 1);
+            }
+
+            return -1;
+        }
+
+        if (Vector128.IsHardwareAccelerated)
+        {
+            for (int scanned = 0; scanned < size; scanned += 4)
+            {
+                uint found = Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref head0, (nuint)i), Vector128<int>.Zero).ExtractMostSignificantBits();
+                if (found != 0)
+                {
+                    return i + BitOperations.TrailingZeroCount(found);
+                }
+
+                i = (i + 4) & (size - 1);
+            }
+
+            return -1;
+        }
+
+        for (int scanned = 0; scanned < size; scanned++)
+        {
+            if (Unsafe.Add(ref head0, i) >= 0)
+            {
+                return i;
+            }
+
+            i = (i + 1) & (size - 1);
+        }
+
+        return -1;
+    }
+
+    private Entry[] GrowEntries()
+    {
+        Array.Resize(ref _entries, _entries.Length * 2);
+        return _entries;
+    }
+
+    /// <summary>The search on the ring, from the entry logged first.</summary>
+    /// <remarks>
+    /// Array accesses go through unchecked references, as the indices are safe by construction:
+    /// nodes come from entries and lie inside the closed border, so their neighbours lie in the
+    /// padded grid; buckets are masked to the ring; an expansion starts with room for eight entries.
+    /// </remarks>
+    private bool RunRing(int goal, long floor, int ringSize)
+    {
+        PrepareRing(ringSize);
+        GridFold.Cell[] cells = _fold.Cells;
+        ref GridFold.Cell cell0 = ref MemoryMarshal.GetArrayDataReference(cells);
+        ref byte moves0 = ref MemoryMarshal.GetArrayDataReference(_fold.Moves);
+        ref Entry entry0 = ref MemoryMarshal.GetArrayDataReference(_entries);
+        int capacity = _entries.Length;
+        ref int head0 = ref MemoryMarshal.GetArrayDataReference(_head);
+        ref Step step0 = ref MemoryMarshal.GetArrayDataReference(_steps);
+        int stride = _stride;
+        long straight = _straight;
+        long diagonal = _diagonal;
+        long bend = _bend;
+        int mask = _mask;
+        // floor(2^64 / stride) + 1: the high half of index * rowMagic is index / stride while index * stride < 2^64.
+        ulong rowMagic = ulong.MaxValue / (ulong)stride + 1;
+        int targetColumn = _tx + 1;
+        int targetRow = _tz + 1;
+
+        // The chain of the bucket being popped is held in `top` rather than in the ring, so a node
+        // filed at the same f is popped next without a round trip through memory.
+        int cursor = (int)floor & mask;
+        int top = 0;
+        int count = 1;
+        int expanded = 0;
+        while (true)
+        {
+            int e = top;
+            if (e < 0)
+            {
+                cursor = NextFilled(ref head0, cursor, ringSize);
+                if (cursor < 0)
+                {
+                    break;
+                }
+
+                ref int slot = ref Unsafe.Add(ref head0, cursor);
+                e = slot;
+                slot = -1;
+            }
+
+            ref Entry entry = ref Unsafe.Add(ref entry0, e);
+            top = entry.Next;
+
+            int cur = entry.Node;
+            ref GridFold.Cell cell = ref Unsafe.Add(ref cell0, cur);
+            long arrive = cell.Arrive;
+            // Expanded already (a stale duplicate); only the start may arrive below 0 while open.
+            if (arrive < 0 && e != 0)
             {
                 continue;
             }
 
-            closed[cur] = true;
+            long g = arrive + cell.Enter;
+            cell.Arrive = ~g;
+            expanded++;
+            if (cur == goal)
+            {
+                _entryCount = count;
+                LastExpanded = expanded;
+                return true;
+            }
+
+            // The node's offset from the target, for its neighbours' heuristic.
+            int row = (int)Math.BigMul((ulong)cur, rowMagic, out _);
+            int ex = cur - row * stride - targetColumn;
+            int ez = row - targetRow;
+            if (count + 8 > capacity)
+            {
+                // Counted first, so that the cells are put back even should the growth fail.
+                _entryCount = count;
+                Entry[] grown = GrowEntries();
+                entry0 = ref MemoryMarshal.GetArrayDataReference(grown);
+                capacity = grown.Length;
+            }
+
+            int opened = Improvable(ref cell, Unsafe.Add(ref moves0, cur), stride, g + straight, g + diagonal);
+            while (opened != 0)
+            {
+                int k = BitOperations.TrailingZeroCount(opened);
+                opened &= opened - 1;
+                ref Step step = ref Unsafe.Add(ref step0, k);
+                int n = cur + step.Offset;
+                ref GridFold.Cell next = ref Unsafe.Add(ref cell0, n);
+                long arriveNext = g + step.Cost;
+                next.Arrive = arriveNext;
+                next.Parent = cur;
+                int hx = ex + step.X;
+                int hz = ez + step.Z;
+                int b = (int)(arriveNext + next.Enter + Heuristic(hx, hz, straight, bend)) & mask;
+                if (b == cursor)
+                {
+                    Unsafe.Add(ref entry0, count) = new Entry(n, top);
+                    top = count;
+                }
+                else
+                {
+                    ref int bucket = ref Unsafe.Add(ref head0, b);
+                    Unsafe.Add(ref entry0, count) = new Entry(n, bucket);
+                    bucket = count;
+                }
+
+                count++;
+            }
+        }
+
+        _entryCount = count;
+        LastExpanded = expanded;
+        return false;
+    }
+
+    /// <summary>
+    /// A bit per neighbour of <paramref name="c"/> (in <see cref="StepX"/> order) that a step makes
+    /// cheaper, given the step costs so far (<paramref name="gs"/> straight, <paramref name="gd"/>
+    /// diagonal). Built without branches: which neighbours improve is close to random.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Improvable(ref GridFold.Cell c, int moves, int stride, long gs, long gd)
+    {
+        ref GridFold.Cell d = ref Unsafe.Add(ref c, -stride);
+        ref GridFold.Cell u = ref Unsafe.Add(ref c, stride);
+        ref GridFold.Cell l = ref Unsafe.Add(ref c, -1);
+        ref GridFold.Cell r = ref Unsafe.Add(ref c, 1);
+        ref GridFold.Cell dl = ref Unsafe.Add(ref d, -1);
+        ref GridFold.Cell dr = ref Unsafe.Add(ref d, 1);
+        ref GridFold.Cell ul = ref Unsafe.Add(ref u, -1);
+        ref GridFold.Cell ur = ref Unsafe.Add(ref u, 1);
+        // Sign bit of (new arrival - old arrival): set where the step is cheaper. The node's moves leave
+        // out blocked neighbours and diagonals past a blocked corner.
+        long bits = ((gs - l.Arrive) >>> 63)
+            | (((gs - r.Arrive) >>> 63) << 1)
+            | (((gs - d.Arrive) >>> 63) << 2)
+            | (((gs - u.Arrive) >>> 63) << 3)
+            | (((gd - dl.Arrive) >>> 63) << 4)
+            | (((gd - dr.Arrive) >>> 63) << 5)
+            | (((gd - ul.Arrive) >>> 63) << 6)
+            | (((gd - ur.Arrive) >>> 63) << 7);
+        return (int)bits & moves;
+    }
+
+    /// <summary>The same search on the radix queue (keyed by entry), for f spread wider than the ring.</summary>
+    private bool RunRadix(int goal, long floor)
+    {
+        GridFold.Cell[] cells = _fold.Cells;
+        RadixQueue open = _radix;
+        open.Reset(floor);
+        open.Push(floor, 0);
+        int expanded = 0;
+        while (open.Count > 0)
+        {
+            int e = open.Pop();
+            Entry entry = _entries[e];
+            int cur = entry.Node;
+            ref GridFold.Cell cell = ref cells[cur];
+            if (cell.Arrive < 0 && e != 0)
+            {
+                continue;
+            }
+
+            long g = cell.Arrive + cell.Enter;
+            cell.Arrive = ~g;
             expanded++;
             if (cur == goal)
             {
                 LastExpanded = expanded;
-                return target;
+                return true;
             }
 
-            long g = gs[cur];
-            int left = cur - 1;
-            int right = cur + 1;
-            int down = cur - stride;
-            int up = cur + stride;
-            int el = enter[left];
-            int er = enter[right];
-            int ed = enter[down];
-            int eu = enter[up];
-
-            // No test for blocked neighbours: they hold the lowest cost, so Relax leaves them.
-            Relax(cur, left, g + straight + el);
-            Relax(cur, right, g + straight + er);
-            Relax(cur, down, g + straight + ed);
-            Relax(cur, up, g + straight + eu);
-
-            // A diagonal step needs both orthogonal neighbours open, so it never clips a corner.
-            if ((el | ed) >= 0)
+            if (_entryCount + 8 > _entries.Length)
             {
-                Relax(cur, down - 1, g + diagonal + enter[down - 1]);
+                GrowEntries();
             }
 
-            if ((er | ed) >= 0)
+            int moves = _fold.Moves[cur];
+            while (moves != 0)
             {
-                Relax(cur, down + 1, g + diagonal + enter[down + 1]);
-            }
-
-            if ((el | eu) >= 0)
-            {
-                Relax(cur, up - 1, g + diagonal + enter[up - 1]);
-            }
-
-            if ((er | eu) >= 0)
-            {
-                Relax(cur, up + 1, g + diagonal + enter[up + 1]);
+                int k = BitOperations.TrailingZeroCount(moves);
+                moves &= moves - 1;
+                Step step = _steps[k];
+                int n = cur + step.Offset;
+                ref GridFold.Cell next = ref cells[n];
+                long arrive = g + step.Cost;
+                if (arrive < next.Arrive)
+                {
+                    next.Arrive = arrive;
+                    next.Parent = cur;
+                    int hx = n % _stride - 1 - _tx;
+                    int hz = n / _stride - 1 - _tz;
+                    int added = _entryCount++;
+                    _entries[added] = new Entry(n, -1);
+                    open.Push(arrive + next.Enter + Heuristic(hx, hz, _straight, _bend), added);
+                }
             }
         }
 
         LastExpanded = expanded;
-        return -1;
+        return false;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private long Heuristic(int x, int z)
-    {
-        int dx = x - _tx;
-        int dz = z - _tz;
-        dx = dx < 0 ? -dx : dx;
-        dz = dz < 0 ? -dz : dz;
-        int min = dx < dz ? dx : dz;
-        return _straight * (dx + dz - 2 * min) + _diagonal * min;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Relax(int from, int node, long g)
-    {
-        // The heuristic is consistent (penalties only add), so an expanded node already holds its
-        // lowest cost and this test alone keeps it closed.
-        if (g < _g[node])
-        {
-            _g[node] = g;
-            _parent[node] = from;
-            _open.Push(g + Heuristic(_px[node], _pz[node]), node);
-        }
-    }
-
-    /// <summary>After a failed search every visited node is closed: the one nearest <paramref name="end"/> wins, the cheaper on a tie.</summary>
-    private int NearestClosed(GridGraph graph, Vector3 end)
+    /// <summary>After a failed search every node reached was expanded: the one nearest <paramref name="end"/> wins, the cheaper on a tie.</summary>
+    private int NearestReached(GridGraph graph, Vector3 end)
     {
         int w = graph.Width;
-        int d = graph.Depth;
         int best = -1;
         long bestG = 0;
         float bestD2 = float.PositiveInfinity;
-        for (int z = 0; z < d; z++)
+        for (int i = 0; i < _entryCount; i++)
         {
-            for (int x = 0; x < w; x++)
+            Entry entry = _entries[i];
+            int x = entry.Node % _stride - 1;
+            int z = entry.Node / _stride - 1;
+            Vector3 c = graph.NodePosition(x, z);
+            float dx = c.X - end.X;
+            float dz = c.Z - end.Z;
+            float d2 = dx * dx + dz * dz;
+            long g = ~_fold.Cells[entry.Node].Arrive;
+            int node = z * w + x;
+            // Full ties go to the lower index, as a scan in grid order would pick.
+            if (d2 < bestD2 || (d2 == bestD2 && (g < bestG || (g == bestG && node < best))))
             {
-                int p = (z + 1) * _stride + x + 1;
-                if (!_closed[p])
-                {
-                    continue;
-                }
-
-                Vector3 c = graph.NodePosition(x, z);
-                float dx = c.X - end.X;
-                float dz = c.Z - end.Z;
-                float d2 = dx * dx + dz * dz;
-                if (d2 < bestD2 || (d2 == bestD2 && _g[p] < bestG))
-                {
-                    bestD2 = d2;
-                    bestG = _g[p];
-                    best = z * w + x;
-                }
+                bestD2 = d2;
+                bestG = g;
+                best = node;
             }
         }
 
@@ -342,15 +546,15 @@ internal sealed class GridPathFinder
     private int Emit(GridGraph graph, int startNode, int endNode, Vector3 startPoint, Vector3 endPoint, List<Vector3> output)
     {
         _nodes.Clear();
-        for (int i = endNode; i >= 0; i = _parent[i])
+        for (int i = endNode; i >= 0; i = _fold.Cells[i].Parent)
         {
             _nodes.Add(i);
         }
 
         // _nodes runs from the end back to the start node; the end nodes are replaced by the given points.
         output.Add(startPoint);
-        bool startAtCentre = AtSamePoint(startPoint, graph.NodePosition(_px[startNode], _pz[startNode]));
-        bool endAtCentre = AtSamePoint(endPoint, graph.NodePosition(_px[endNode], _pz[endNode]));
+        bool startAtCentre = AtSamePoint(startPoint, PaddedPosition(graph, startNode));
+        bool endAtCentre = AtSamePoint(endPoint, PaddedPosition(graph, endNode));
         for (int k = _nodes.Count - 2; k >= 1; k--)
         {
             int prev = _nodes[k + 1];
@@ -362,11 +566,43 @@ internal sealed class GridPathFinder
                 && (next != endNode || endAtCentre);
             if (!straight)
             {
-                AddPoint(output, graph.NodePosition(_px[node], _pz[node]));
+                AddPoint(output, PaddedPosition(graph, node));
             }
         }
 
         AddPoint(output, endPoint);
         return output.Count;
+    }
+
+    /// <summary>One of the eight steps to a neighbour.</summary>
+    private readonly struct Step
+    {
+        public readonly int Offset;
+        public readonly int X;
+        public readonly int Z;
+        public readonly int Cost;
+
+        public Step(int offset, int x, int z, int cost)
+        {
+            Offset = offset;
+            X = x;
+            Z = z;
+            Cost = cost;
+        }
+    }
+
+    /// <summary>One node reached by a search: open-set entry and log line at once.</summary>
+    private readonly struct Entry
+    {
+        public readonly int Node;
+
+        // The entry filed before it in the same bucket, or -1.
+        public readonly int Next;
+
+        public Entry(int node, int next)
+        {
+            Node = node;
+            Next = next;
+        }
     }
 }

@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Vendrake.Engine.Navigation;
 
 /// <summary>
-/// A monotone priority queue of nodes keyed by non-negative integers: every key pushed is at least
-/// the last one popped, as A* with a consistent heuristic guarantees. Bucket i holds keys whose
-/// highest bit differing from <see cref="Last"/> is bit i - 1; popping only ever moves entries to
-/// lower buckets, which makes it much cheaper than a binary heap's sifting. Equal keys come out
-/// last in, first out, so a search runs deep along ties.
+/// A monotone priority queue of integers (the grid search files its entry numbers) keyed by
+/// non-negative integers: every key pushed is at least the last one popped, as A* with a consistent
+/// heuristic guarantees. Bucket i holds keys whose highest bit differing from <see cref="Last"/> is
+/// bit i - 1; popping only ever moves entries to lower buckets, which makes it much cheaper than a
+/// binary heap's sifting. Equal keys come out last in, first out, so a search runs deep along ties.
+/// The grid search uses it only where f values spread too thinly for its bucket ring.
 /// </summary>
 internal sealed class RadixQueue
 {
