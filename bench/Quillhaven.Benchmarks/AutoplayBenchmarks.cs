@@ -32,17 +32,17 @@ public class AutoplayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GuardSettings settings = GameContent.Load(FindContent()).Settings.Guard;
+        GuardSettings settings = GameContent.Load(BenchFixtures.FindContent()).Settings.Guard;
         _rt = new EngineRuntime(new EngineOptions { Seed = 3 });
         Scene scene = _rt.Scenes.Active;
 
         const float half = 14f;
-        Wall(scene, new Vector3(0f, 1f, half), new Vector3(2f * half, 2f, 0.5f));
-        Wall(scene, new Vector3(0f, 1f, -half), new Vector3(2f * half, 2f, 0.5f));
-        Wall(scene, new Vector3(half, 1f, 0f), new Vector3(0.5f, 2f, 2f * half));
-        Wall(scene, new Vector3(-half, 1f, 0f), new Vector3(0.5f, 2f, 2f * half));
-        Wall(scene, new Vector3(-4f, 1f, 3f), new Vector3(8f, 2f, 0.5f));
-        Wall(scene, new Vector3(5f, 1f, -5f), new Vector3(0.5f, 2f, 8f));
+        BenchFixtures.Wall(scene, new Vector3(0f, 1f, half), new Vector3(2f * half, 2f, 0.5f));
+        BenchFixtures.Wall(scene, new Vector3(0f, 1f, -half), new Vector3(2f * half, 2f, 0.5f));
+        BenchFixtures.Wall(scene, new Vector3(half, 1f, 0f), new Vector3(0.5f, 2f, 2f * half));
+        BenchFixtures.Wall(scene, new Vector3(-half, 1f, 0f), new Vector3(0.5f, 2f, 2f * half));
+        BenchFixtures.Wall(scene, new Vector3(-4f, 1f, 3f), new Vector3(8f, 2f, 0.5f));
+        BenchFixtures.Wall(scene, new Vector3(5f, 1f, -5f), new Vector3(0.5f, 2f, 8f));
 
         GridGraph grid = _rt.Navigation.AddGridGraph();
         grid.Center = Vector3.Zero;
@@ -88,28 +88,4 @@ public class AutoplayBenchmarks
 
     [Benchmark]
     public int Observe() => _pilot.Observe(STEP);
-
-    private static void Wall(Scene scene, Vector3 center, Vector3 size)
-    {
-        SceneObject wall = scene.CreateObject("wall");
-        wall.Layer = Layers.WALL;
-        wall.Transform.Position = center;
-        BoxCollider box = wall.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsStatic = true;
-    }
-
-    private static string FindContent()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string candidate = Path.Combine(d.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "game.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No content/game.json above " + AppContext.BaseDirectory);
-    }
 }

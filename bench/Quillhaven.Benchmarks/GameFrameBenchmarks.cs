@@ -24,7 +24,7 @@ public class GameFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _rt = QuillhavenGame.Boot(new GameOptions { ContentDirectory = FindContent(), Seed = 1 });
+        _rt = QuillhavenGame.Boot(new GameOptions { ContentDirectory = BenchFixtures.FindContent(), Seed = 1 });
         for (int i = 0; i < 600 && GameManager.Instance?.State != GameState.MainMenu; i++)
         {
             _rt.Tick(1f / 60f);
@@ -61,19 +61,6 @@ public class GameFrameBenchmarks
     [Benchmark]
     public void PoolCycle() => _pool.Release(_template, _pool.Get(_template, null));
 
-    private static string FindContent()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string candidate = Path.Combine(d.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "game.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No content/game.json above " + AppContext.BaseDirectory);
-    }
 
     /// <summary>A pooled nothing.</summary>
     public sealed class Marker : Component

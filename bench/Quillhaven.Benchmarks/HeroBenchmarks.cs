@@ -30,7 +30,7 @@ public class HeroBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _rt = QuillhavenGame.Boot(new GameOptions { ContentDirectory = FindContent(), Seed = 1, Level = 1 });
+        _rt = QuillhavenGame.Boot(new GameOptions { ContentDirectory = BenchFixtures.FindContent(), Seed = 1, Level = 1 });
         for (int i = 0; i < 600 && GameManager.Instance?.State != GameState.MainMenu; i++)
         {
             _rt.Tick(1f / 60f);
@@ -77,18 +77,4 @@ public class HeroBenchmarks
 
     [Benchmark]
     public void PathDisplay() => _drawer.SetPath(_path);
-
-    private static string FindContent()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string candidate = Path.Combine(d.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "game.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No content/game.json above " + AppContext.BaseDirectory);
-    }
 }

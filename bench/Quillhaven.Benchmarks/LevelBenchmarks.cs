@@ -23,7 +23,7 @@ public class LevelBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        string path = LevelFile.PathFor(FindContent(), 4);
+        string path = LevelFile.PathFor(BenchFixtures.FindContent(), 4);
         _mapText = File.ReadAllText(path);
         _map = LevelFile.Parse(_mapText, path);
 
@@ -63,18 +63,4 @@ public class LevelBenchmarks
 
     [Benchmark]
     public void FrameOfAShownLevel() => _rt.Tick(1f / 60f);
-
-    private static string FindContent()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string candidate = Path.Combine(d.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, LevelFile.LEVELS_FOLDER)))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No content/levels folder above " + AppContext.BaseDirectory);
-    }
 }
