@@ -339,7 +339,7 @@ public static class RewardsBuilder
         RectTransform row = UiKit.Rect(scene, "Coins", panel, _topCentre, new Vector2(300f, 80f), new Vector2(0f, 120f));
         Image coin = UiKit.Panel(scene, "Coin", row.Transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(40f, 0f), Palette.Coin, 0f);
         coin.Shape = ImageShape.Ellipse;
-        return UiKit.Label(scene, "Amount", row.Transform, new Vector2(1f, 0.5f), new Vector2(180f, 80f), new Vector2(-20f, 0f), "0", 60f, Palette.Ink, TextAlignment.MiddleLeft);
+        return UiKit.Label(scene, "Amount", row.Transform, new Vector2(1f, 0.5f), new Vector2(170f, 80f), new Vector2(-10f, 0f), "0", 60f, Palette.Ink, TextAlignment.MiddleLeft);
     }
 
     // The result screens now only dim the game behind the finish menu: their own panels would
