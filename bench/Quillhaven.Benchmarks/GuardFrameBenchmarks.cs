@@ -34,24 +34,12 @@ public class GuardFrameBenchmarks
         _rt = new EngineRuntime(new EngineOptions { Seed = 3 });
         Scene scene = _rt.Scenes.Active;
 
-        const float half = 14f;
-        BenchFixtures.Wall(scene, new Vector3(0f, 1f, half), new Vector3(2f * half, 2f, 0.5f));
-        BenchFixtures.Wall(scene, new Vector3(0f, 1f, -half), new Vector3(2f * half, 2f, 0.5f));
-        BenchFixtures.Wall(scene, new Vector3(half, 1f, 0f), new Vector3(0.5f, 2f, 2f * half));
-        BenchFixtures.Wall(scene, new Vector3(-half, 1f, 0f), new Vector3(0.5f, 2f, 2f * half));
-        BenchFixtures.Wall(scene, new Vector3(-4f, 1f, 3f), new Vector3(8f, 2f, 0.5f));
-        BenchFixtures.Wall(scene, new Vector3(5f, 1f, -5f), new Vector3(0.5f, 2f, 8f));
-
-        GridGraph grid = _rt.Navigation.AddGridGraph();
-        grid.Center = Vector3.Zero;
-        grid.ObstacleMask = Layers.NAVIGATION_OBSTACLE_MASK;
-        grid.SetDimensions(30, 30, 1f);
-        _rt.Navigation.ScanAll();
+        BenchFixtures.GuardRoom(_rt);
 
         // The hero waits outside the room: in range of the guards near that wall, never in sight.
         SceneObject hero = scene.CreateObject("hero");
         hero.Layer = Layers.PLAYER;
-        hero.Transform.Position = new Vector3(0f, 0f, half + 1.5f);
+        hero.Transform.Position = new Vector3(0f, 0f, BenchFixtures.GUARD_ROOM_HALF + 1.5f);
         CapsuleCollider body = hero.AddComponent<CapsuleCollider>();
         body.Center = new Vector3(0f, 0.9f, 0f);
         body.IsTrigger = true;
