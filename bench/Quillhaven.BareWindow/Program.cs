@@ -1,0 +1,36 @@
+// A bare MonoGame window: the yardstick the game's window is measured against on the same machine.
+// It clears a 4x multisampled target and resolves it to the back buffer, nothing else.
+//   --size WxH        window size (default 540x960)
+//   --uncapped        no 60 fps target, no vsync
+//   --stats PATH      one JSON line a second: time, fps, frameMs, worstMs
+//   --quit-after S    quit after S seconds of wall time; --first-frame quits after the first frame
+using Vendrake.BareWindow;
+
+var width = 540;
+var height = 960;
+var uncapped = false;
+string? statsPath = null;
+double quitAfter = double.PositiveInfinity;
+var firstFrame = false;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--size":
+            var parts = args[++i].Split('x');
+            width = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            height = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            break;
+        case "--uncapped": uncapped = true; break;
+        case "--stats": statsPath = args[++i]; break;
+        case "--quit-after": quitAfter = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+        case "--first-frame": firstFrame = true; break;
+        default:
+            Console.Error.WriteLine($"bare window: unknown option {args[i]}");
+            return 2;
+    }
+}
+
+using var game = new BareGame(width, height, uncapped, statsPath, quitAfter, firstFrame);
+game.Run();
+return 0;
