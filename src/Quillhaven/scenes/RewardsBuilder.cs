@@ -57,7 +57,7 @@ public static class RewardsBuilder
         (SoundManager sound, GameAudio audio) = BuildAudio(scene, rewards.Audio, hero, guards, registry);
         CameraController rig = BuildCameraRig(scene, camera, rewards.Camera, activator, hero, guards, registry);
         Navigator pointer = BuildPointer(scene, ui.mainGame.Transform, activator, hero);
-        FinishGameMenu finish = BuildFinishMenu(scene, ui, rewards.FinishMenu, pointer.SceneObject);
+        FinishGameMenu finish = BuildFinishMenu(scene, ui, rewards.FinishMenu);
         SettingsMenu menu = BuildSettings(scene, ui, settings.VibroButton, settings.Screens.FadeSeconds);
         return new RewardsParts(loot, rig, pointer, finish, menu, sound, audio);
     }
@@ -202,7 +202,7 @@ public static class RewardsBuilder
     /// screens of <paramref name="ui"/> keep their dim backdrop; their own panels give way to
     /// these, and their button settings point at the finish menu's buttons.
     /// </summary>
-    public static FinishGameMenu BuildFinishMenu(Scene scene, UIController ui, FinishMenuSettings settings, SceneObject pointer)
+    public static FinishGameMenu BuildFinishMenu(Scene scene, UIController ui, FinishMenuSettings settings)
     {
         SceneObject obj = scene.CreateObject("FinishMenu", ui.Transform);
         obj.SetActive(false);
@@ -238,7 +238,10 @@ public static class RewardsBuilder
         menu.loseRoot = lose;
         menu.currencyText = coins;
         menu.changeOneNumberDuration = settings.ChangeOneNumberDuration;
-        menu.disabledInterfaces = new List<SceneObject> { pointer };
+
+        // Nothing is switched off under the panels: the in-game screen, pointer and all, fades out
+        // on a result by itself, and a pointer switched off would miss the next level's toilet.
+        menu.disabledInterfaces = new List<SceneObject>();
         win.SetActive(false);
         lose.SetActive(false);
         obj.SetActive(true);

@@ -7,6 +7,8 @@ using Vendrake.Managers;
 using Vendrake.Quillhaven;
 using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Core.Enemy;
+using Vendrake.Quillhaven.Core.Location;
+using Vendrake.Tessary.Core.UI;
 using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
@@ -87,6 +89,27 @@ internal sealed class GameRun : IDisposable
         Tick();
         Rt.UI.PostPointerUp(pixel);
         Tick();
+    }
+
+    /// <summary>The finish menu's button of that name ("NextLevelButton" or "RestartButton").</summary>
+    public Button FinishButton(string name)
+    {
+        FinishGameMenu menu = Scene.FindObjectOfType<FinishGameMenu>()!;
+        SceneObject panel = name == "RestartButton" ? menu.loseRoot : menu.winRoot;
+        return panel.Transform.Find(name)!.SceneObject.GetComponent<Button>()!;
+    }
+
+    /// <summary>Parks every guard and sends the hero to sit on the toilet, until the finish screen is up.</summary>
+    public void Win()
+    {
+        foreach (Configurator guard in Storage.GetAllEnemies())
+        {
+            guard.SetIdleState();
+        }
+
+        Toilet toilet = Scene.FindObjectOfType<CameraController>()!.CurrentToilet!;
+        Scene.FindObjectOfType<HeroFactory>()!.Player!.OnTapped(toilet.SitPosition, toilet.Transform);
+        Assert.True(TickUntil(() => State == GameState.FinishScreen, 40f), $"no win, state {State}");
     }
 
     public void Click(Button button)
