@@ -56,7 +56,7 @@ public static class RewardsBuilder
         RewardsSettings rewards = settings.Rewards;
         (SoundManager sound, GameAudio audio) = BuildAudio(scene, rewards.Audio, hero, guards, registry);
         CameraController rig = BuildCameraRig(scene, camera, rewards.Camera, activator, hero, guards, registry);
-        Navigator pointer = BuildPointer(scene, ui.mainGame.Transform, activator, hero);
+        Navigator pointer = BuildPointer(scene, ui.mainGame.Transform, activator, rewards.Pointer, hero);
         FinishGameMenu finish = BuildFinishMenu(scene, ui, rewards.FinishMenu);
         SettingsMenu menu = BuildSettings(scene, ui, settings.VibroButton, settings.Screens.FadeSeconds);
         return new RewardsParts(loot, rig, pointer, finish, menu, sound, audio);
@@ -119,10 +119,14 @@ public static class RewardsBuilder
         return controller;
     }
 
-    /// <summary>The off-screen pointer to the toilet: a triangle on the in-game screen, shown while the toilet is out of view.</summary>
-    public static Navigator BuildPointer(Scene scene, Transform inGame, LocationActivator activator, HeroFactory? hero = null)
+    /// <summary>
+    /// The off-screen pointer to the toilet: a triangle on the in-game screen, shown while the
+    /// toilet is out of view, on the screen's edge toward it. Anchored at the screen's centre: the
+    /// pointer moves itself.
+    /// </summary>
+    public static Navigator BuildPointer(Scene scene, Transform inGame, LocationActivator activator, PointerSettings settings, HeroFactory? hero = null)
     {
-        RectTransform rect = UiKit.Rect(scene, "ToiletPointer", inGame, new Vector2(0.5f, 0.8f), new Vector2(90f, 90f), Vector2.Zero);
+        RectTransform rect = UiKit.Rect(scene, "ToiletPointer", inGame, _centre, new Vector2(90f, 90f), Vector2.Zero);
         rect.SceneObject.SetActive(false);
         Image disc = UiKit.Panel(scene, "Arrow", rect.Transform, _centre, new Vector2(90f, 90f), Vector2.Zero, Palette.Panel, 0f);
         disc.Shape = ImageShape.Ellipse;
@@ -132,6 +136,8 @@ public static class RewardsBuilder
         navigator.root = disc.SceneObject;
         navigator.locationActivator = activator;
         navigator.playerFactory = hero;
+        navigator.edgeInset = settings.EdgeInset;
+        navigator.topInset = settings.TopInset;
         disc.SceneObject.SetActive(false);
         rect.SceneObject.SetActive(true);
         return navigator;

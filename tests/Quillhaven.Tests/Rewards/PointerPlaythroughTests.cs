@@ -47,6 +47,11 @@ public sealed class PointerPlaythroughTests
             bool offScreen = next.IsNotVisible;
             run.Tick();
             Assert.Equal(offScreen, pointer.root.ActiveSelf);
+            if (pointer.root.ActiveSelf)
+            {
+                AssertOnTheEdgeToward(run, pointer, next);
+            }
+
             if (next.IsNotVisible)
             {
                 unseen++;
@@ -59,5 +64,26 @@ public sealed class PointerPlaythroughTests
 
         Assert.True(unseen > 0, "the new toilet was never off screen");
         Assert.True(seen > 0, "the new toilet was never on screen");
+    }
+
+    // Wholly on screen, touching the band along the edge, in the direction of the toilet's screen point.
+    private static void AssertOnTheEdgeToward(GameRun run, Navigator pointer, Toilet toilet)
+    {
+        RectTransform rect = pointer.SceneObject.GetComponent<RectTransform>()!;
+        ScreenRect r = rect.ScreenRect;
+        Vector2 screen = run.Rt.Display.Size;
+        Assert.InRange(r.X, 0f, screen.X - r.Width);
+        Assert.InRange(r.Y, 0f, screen.Y - r.Height);
+
+        float scale = rect.Canvas!.ScaleFactor;
+        Vector2 at = r.Center;
+        float side = pointer.edgeInset * scale;
+        float top = pointer.topInset * scale;
+        float nearest = MathF.Min(MathF.Min(MathF.Abs(at.X - side), MathF.Abs(screen.X - side - at.X)), MathF.Min(MathF.Abs(at.Y - top), MathF.Abs(screen.Y - side - at.Y)));
+        Assert.True(nearest < 0.5f, $"the pointer at {at} is off the edge band");
+
+        Vector3 target = run.Rt.Rendering.MainCamera!.WorldToScreenPoint(toilet.Transform.Position);
+        Vector2 toward = Vector2.Normalize(new Vector2(target.X, target.Y) - screen * 0.5f) * MathF.Sign(target.Z);
+        Assert.True(Vector2.Dot(toward, Vector2.Normalize(at - screen * 0.5f)) > 0.999f, $"the pointer at {at} is not toward {target}");
     }
 }
