@@ -31,7 +31,8 @@ public sealed class GameContentTests
             "camera": { "speedWeigtDown": 0.001, "speedWeigthUp": 0.001, "maxWeigth": 0.8, "weigthDelta": 9.2, "minDistance": 16 },
             "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
             "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 },
-            "pointer": { "edgeInset": 70, "topInset": 200 }
+            "pointer": { "edgeInset": 70, "topInset": 200 },
+            "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5 }
           }
         }
         """;
@@ -78,6 +79,8 @@ public sealed class GameContentTests
     [InlineData("\"musicVolume\": 0.35", "\"musicVolume\": 2", "rewards.audio.musicVolume")]
     [InlineData("\"edgeInset\": 70", "\"edgeInset\": -1", "rewards.pointer.edgeInset")]
     [InlineData("\"topInset\": 200", "\"topInset\": 900", "rewards.pointer.topInset")]
+    [InlineData("\"coinsSpawnAmount\": 10", "\"coinsSpawnAmount\": -1", "rewards.claim.coinsSpawnAmount")]
+    [InlineData("\"coinSpeed\": 5", "\"coinSpeed\": 0", "rewards.claim.coinSpeed")]
     public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
     {
         string json = GOOD.Replace(good, bad);

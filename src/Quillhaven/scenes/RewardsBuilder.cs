@@ -58,6 +58,7 @@ public static class RewardsBuilder
         CameraController rig = BuildCameraRig(scene, camera, rewards.Camera, activator, hero, guards, registry);
         Navigator pointer = BuildPointer(scene, ui.mainGame.Transform, activator, rewards.Pointer, hero);
         FinishGameMenu finish = BuildFinishMenu(scene, ui, rewards.FinishMenu);
+        BuildClaim(scene, ui, finish, rewards.Claim);
         SettingsMenu menu = BuildSettings(scene, ui, settings.VibroButton, settings.Screens.FadeSeconds);
         return new RewardsParts(loot, rig, pointer, finish, menu, sound, audio);
     }
@@ -252,6 +253,58 @@ public static class RewardsBuilder
         lose.SetActive(false);
         obj.SetActive(true);
         return menu;
+    }
+
+    /// <summary>Above the finish menu, so the coins fly over the win panel as it fades.</summary>
+    public const int CLAIM_ORDER = FINISH_ORDER + 1;
+
+    /// <summary>
+    /// The coin claim on the win panel: its NEXT LEVEL button sprays coins from the panel's coin
+    /// count to the coin display at the top of the in-game screen while the next level comes in.
+    /// The coins fly on a canvas of their own, which stays on when the panel fades; the panel
+    /// shows the level's coins on its counted label and the game's total under it.
+    /// </summary>
+    public static ClaimCoins BuildClaim(Scene scene, UIController ui, FinishGameMenu finish, ClaimSettings settings)
+    {
+        Transform panel = finish.winRoot.Transform;
+        RectTransform total = UiKit.Rect(scene, "TotalCoins", panel, _topCentre, new Vector2(300f, 40f), new Vector2(0f, 172f));
+        UiKit.Label(scene, "Caption", total.Transform, new Vector2(0f, 0.5f), new Vector2(190f, 40f), Vector2.Zero, "Total coins", 26f, Palette.Ink, TextAlignment.MiddleRight);
+        Text totalAmount = UiKit.Label(scene, "Amount", total.Transform, new Vector2(1f, 0.5f), new Vector2(100f, 40f), Vector2.Zero, "0", 26f, Palette.Ink, TextAlignment.MiddleLeft);
+
+        SceneObject obj = scene.CreateObject("ClaimCoins", ui.Transform);
+        obj.SetActive(false);
+        obj.AddComponent<RectTransform>().Stretch();
+        Canvas canvas = obj.AddComponent<Canvas>();
+        canvas.ReferenceResolution = MenuLayout.ReferenceResolution;
+        canvas.SortOrder = CLAIM_ORDER;
+        ClaimCoins claim = obj.AddComponent<ClaimCoins>();
+        claim.nextButton = panel.Find("NextLevelButton")!.SceneObject.GetComponent<Button>()!;
+        claim.coinsSpawnPosition = panel.Find("Coin")!.SceneObject.GetComponent<RectTransform>()!;
+        claim.coinsDestination = ui.mainGame.Transform.Find("CoinPill")!.Find("Coin")!.SceneObject.GetComponent<RectTransform>()!;
+        claim.coinsPrefab = CoinTemplate(settings.CoinSpeed);
+        claim.coinsSpawnAmount = settings.CoinsSpawnAmount;
+        claim.coinsCircleRadius = settings.CoinsCircleRadius;
+        claim.coinsForLevelText = finish.currencyText;
+        claim.totalCoinsText = totalAmount;
+        obj.SetActive(true);
+        return claim;
+    }
+
+    /// <summary>A flying coin: a coin-coloured disc that lets pointers through.</summary>
+    public static Template<UICoin> CoinTemplate(float speed)
+    {
+        return new Template<UICoin>("UICoin", scene =>
+        {
+            SceneObject obj = scene.CreateObject("UICoin");
+            obj.AddComponent<RectTransform>().Place(_centre, new Vector2(44f, 44f), Vector2.Zero);
+            Image disc = obj.AddComponent<Image>();
+            disc.Color = Palette.Coin;
+            disc.Shape = ImageShape.Ellipse;
+            disc.RaycastTarget = false;
+            UICoin coin = obj.AddComponent<UICoin>();
+            coin.speed = speed;
+            return coin;
+        });
     }
 
     /// <summary>
