@@ -112,6 +112,20 @@ internal sealed class GameRun : IDisposable
         Assert.True(TickUntil(() => State == GameState.FinishScreen, 40f), $"no win, state {State}");
     }
 
+    /// <summary>Parks every guard but one, which is set before the hero facing it, until the level is lost and the finish screen is up.</summary>
+    public void Lose()
+    {
+        List<Configurator> guards = Storage.GetAllEnemies();
+        HeroConfigurator hero = Scene.FindObjectOfType<HeroFactory>()!.Player!;
+        Place(guards[0], hero.Transform.Position + new Vector3(0f, 0f, 2f), 180f);
+        for (int i = 1; i < guards.Count; i++)
+        {
+            guards[i].SetIdleState();
+        }
+
+        Assert.True(TickUntil(() => State == GameState.FinishScreen, 10f), $"no loss, state {State}");
+    }
+
     public void Click(Button button)
     {
         Vector2 at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
