@@ -267,9 +267,10 @@ public static class RewardsBuilder
     public static ClaimCoins BuildClaim(Scene scene, UIController ui, FinishGameMenu finish, ClaimSettings settings)
     {
         Transform panel = finish.winRoot.Transform;
-        RectTransform total = UiKit.Rect(scene, "TotalCoins", panel, _topCentre, new Vector2(300f, 40f), new Vector2(0f, 172f));
-        UiKit.Label(scene, "Caption", total.Transform, new Vector2(0f, 0.5f), new Vector2(190f, 40f), Vector2.Zero, "Total coins", 26f, Palette.Ink, TextAlignment.MiddleRight);
-        Text totalAmount = UiKit.Label(scene, "Amount", total.Transform, new Vector2(1f, 0.5f), new Vector2(100f, 40f), Vector2.Zero, "0", 26f, Palette.Ink, TextAlignment.MiddleLeft);
+        // Between the coin row (down to 200) and NEXT LEVEL (from 236).
+        RectTransform total = UiKit.Rect(scene, "TotalCoins", panel, _topCentre, new Vector2(300f, 32f), new Vector2(0f, 202f));
+        UiKit.Label(scene, "Caption", total.Transform, new Vector2(0f, 0.5f), new Vector2(180f, 32f), Vector2.Zero, "Total coins", 24f, Palette.Ink, TextAlignment.MiddleRight);
+        Text totalAmount = UiKit.Label(scene, "Amount", total.Transform, new Vector2(1f, 0.5f), new Vector2(110f, 32f), Vector2.Zero, "0", 24f, Palette.Ink, TextAlignment.MiddleLeft);
 
         SceneObject obj = scene.CreateObject("ClaimCoins", ui.Transform);
         obj.SetActive(false);
