@@ -13,10 +13,13 @@ namespace Quillhaven.Tests.Player;
 
 public sealed class WallTapTests
 {
+    // A wall's upright face, or an obstacle's top, whose side toward the camera is the way the
+    // ray came from.
     [Theory]
-    [InlineData(1, 5)]
-    [InlineData(4, 3)]
-    public void A_tap_on_a_wall_sends_the_hero_to_the_walkable_point_nearest_it_on_the_cameras_side(int level, int seed)
+    [InlineData(1, 5, Layers.WALL)]
+    [InlineData(4, 3, Layers.WALL)]
+    [InlineData(4, 3, Layers.OBSTACLE)]
+    public void A_tap_on_a_wall_or_obstacle_sends_the_hero_to_the_walkable_point_nearest_it_on_the_cameras_side(int level, int seed, int layer)
     {
         using var run = new GameRun(level, seed);
         foreach (Configurator guard in run.Storage.GetAllEnemies())
@@ -27,8 +30,7 @@ public sealed class WallTapTests
         run.Tick(30);
         GridGraph grid = run.Rt.Navigation.Graphs[0];
         Camera camera = run.Rt.Rendering.MainCamera!;
-        (Vector2 pixel, RaycastHit wall) = WallSeenWithFloorBehind(run, camera);
-        var side = Vector3.Normalize(new Vector3(wall.Normal.X, 0f, wall.Normal.Z));
+        (Vector2 pixel, RaycastHit wall, Vector3 side) = SeenWithFloorBehind(run, camera, layer);
 
         var taps = new List<Vector3>();
         Action<Vector3, Transform> record = (point, _) => taps.Add(point);
@@ -55,16 +57,16 @@ public sealed class WallTapTests
         Assert.True(Vector3.Dot(Flat(run.Hero.Transform.Position - wall.Point), side) > 0f);
     }
 
-    // A pixel on screen whose ray meets a wall's upright face, while the floor it would have met
-    // without the wall lies behind that face.
-    private static (Vector2 Pixel, RaycastHit Wall) WallSeenWithFloorBehind(GameRun run, Camera camera)
+    // A pixel on screen whose ray meets a wall's upright face (or an obstacle's top), while the
+    // floor it would have met without it lies behind, away from the camera.
+    private static (Vector2 Pixel, RaycastHit Hit, Vector3 Side) SeenWithFloorBehind(GameRun run, Camera camera, int layer)
     {
         var colliders = new List<BoxCollider>();
         run.Scene.FindObjectsOfType(colliders);
         Vector2 screen = run.Rt.Display.Size;
         foreach (BoxCollider box in colliders)
         {
-            if (box.SceneObject.Layer != Layers.WALL || !box.SceneObject.ActiveInHierarchy)
+            if (box.SceneObject.Layer != layer || !box.SceneObject.ActiveInHierarchy)
             {
                 continue;
             }
@@ -78,23 +80,26 @@ public sealed class WallTapTests
             }
 
             Ray ray = camera.ScreenPointToRay(pixel);
-            if (!run.Rt.Physics.Raycast(ray, out RaycastHit wall, 100f, Layers.WALL_MASK) || wall.Collider != box || MathF.Abs(wall.Normal.Y) > 0.1f)
+            if (!run.Rt.Physics.Raycast(ray, out RaycastHit hit, 100f, 1 << layer) || hit.Collider != box)
             {
                 continue;
             }
 
-            if (!run.Rt.Physics.Raycast(ray, out RaycastHit floor, 100f, Layers.FLOOR_MASK))
+            bool upright = MathF.Abs(hit.Normal.Y) < 0.1f;
+            bool top = hit.Normal.Y > 0.9f;
+            if (layer == Layers.WALL ? !upright : !top)
             {
                 continue;
             }
 
-            if (Vector3.Dot(Flat(floor.Point - wall.Point), wall.Normal) < -0.3f)
+            Vector3 side = Vector3.Normalize(upright ? Flat(hit.Normal) : Flat(-ray.Direction));
+            if (run.Rt.Physics.Raycast(ray, out RaycastHit floor, 100f, Layers.FLOOR_MASK) && Vector3.Dot(Flat(floor.Point - hit.Point), side) < -0.3f)
             {
-                return (pixel, wall);
+                return (pixel, hit, side);
             }
         }
 
-        throw new InvalidOperationException("no wall on screen with floor behind it");
+        throw new InvalidOperationException($"no collider of layer {layer} on screen with floor behind it");
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
