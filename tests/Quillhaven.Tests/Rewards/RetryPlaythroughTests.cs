@@ -1,3 +1,4 @@
+using Ads;
 using Quillhaven.Tests.Enemy;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Enemy;
@@ -16,6 +17,7 @@ public sealed class RetryPlaythroughTests
         FinishGameMenu menu = run.Scene.FindObjectOfType<FinishGameMenu>()!;
         int position = LevelManager.Instance!.LevelPosition;
         int level = LevelManager.Instance.CurrentLevel;
+        int reported = LevelManager.Instance.TotalLevels;
         int spawned = 0;
         run.Scene.FindObjectOfType<HeroFactory>()!.Spawned += _ => spawned++;
 
@@ -45,5 +47,12 @@ public sealed class RetryPlaythroughTests
         Assert.True(menu.winRoot.ActiveInHierarchy);
         run.Click(run.FinishButton("NextLevelButton"));
         Assert.Equal(position + 1, LevelManager.Instance.LevelPosition);
+
+        // Every report names its level, the finishes included.
+        var sink = (MemoryAnalyticsSink)CustomAnalytics.Analytics!.sink!;
+        string[] reports = sink.Reports.Select(r => $"{r.Event} {r.Level}").ToArray();
+        Assert.Equal(
+            new[] { $"level_started {reported}", $"level_failed {reported}", $"level_started {reported}", $"level_completed {reported}", $"level_started {reported + 1}" },
+            reports);
     }
 }
