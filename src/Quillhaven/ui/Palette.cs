@@ -49,4 +49,7 @@ public static class Palette
 
     /// <summary>The plain floor shown until the level world exists.</summary>
     public static readonly Color Floor = Color.FromBytes(0xC9, 0xBC, 0xA6);
+
+    /// <summary>A star not earned.</summary>
+    public static readonly Color StarUnlit = Color.FromBytes(0x2D, 0x33, 0x47, 0x40);
 }
