@@ -142,7 +142,7 @@ public static class UiBuilder
         var pill = UiKit.Panel(scene, "CoinPill", parent, _topRight, new Vector2(160f, 60f), new Vector2(-20f, 20f), Palette.Panel, 30f);
         var coin = UiKit.Panel(scene, "Coin", pill.Transform, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(12f, 0f), Palette.Coin, 0f);
         coin.Shape = ImageShape.Ellipse;
-        Text amount = UiKit.Label(scene, "Amount", pill.Transform, new Vector2(1f, 0.5f), new Vector2(96f, 50f), new Vector2(-16f, 0f), "0", 32f, Palette.Ink, TextAlignment.MiddleRight);
+        Text amount = UiKit.Label(scene, "Amount", pill.Transform, new Vector2(1f, 0.5f), new Vector2(88f, 50f), new Vector2(-16f, 0f), "0", 32f, Palette.Ink, TextAlignment.MiddleRight);
         CurrencyDisplayer display = amount.SceneObject.AddComponent<CurrencyDisplayer>();
         display._forThisGame = forThisGame;
         display.textMesh = amount;
