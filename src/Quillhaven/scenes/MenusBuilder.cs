@@ -132,6 +132,7 @@ public static class MenusBuilder
         obj.SetActive(false);
         LevelSelect select = obj.AddComponent<LevelSelect>();
         select.screen = screen;
+        select.menu = ui.mainMenu;
         select.openButton = open;
         select.backButton = back;
         select.cards = cards;

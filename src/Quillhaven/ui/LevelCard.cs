@@ -66,11 +66,12 @@ public sealed class LevelCard : Component
         IsOpen = levels.IsOpen(position);
         button.Interactable = IsOpen;
         numberLabel.Content = level.ToString(CultureInfo.InvariantCulture);
+        numberLabel.Color = nameLabel.Color = timeLabel.Color = IsOpen ? Palette.Ink : Palette.LockedInk;
         nameLabel.Content = Wrap(name);
         Image? face = button.SceneObject.GetComponent<Image>();
         if (face != null)
         {
-            face.Color = IsOpen ? Palette.Panel : Palette.Track;
+            face.Color = IsOpen ? Palette.Panel : Palette.LockedCard;
         }
 
         LevelStars earned = levels.Records.StarsOf(level);

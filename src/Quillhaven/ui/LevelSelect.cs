@@ -16,6 +16,9 @@ public sealed class LevelSelect : Component
     /// <summary>Designer setting: the screen.</summary>
     public UIElement screen = null!;
 
+    /// <summary>Designer setting: the main menu, hidden while the screen is up.</summary>
+    public UIElement? menu;
+
     /// <summary>Designer setting: the main menu's LEVELS button.</summary>
     public Button openButton = null!;
 
@@ -67,16 +70,16 @@ public sealed class LevelSelect : Component
         }
 
         IsOpen = true;
+        menu?.HideInstantly();
         screen.SceneObject.SetActive(true);
         screen.Show();
     }
 
-    /// <summary>Hides the screen; the main menu is under it.</summary>
+    /// <summary>Hides the screen and shows the main menu again.</summary>
     public void Back()
     {
-        IsOpen = false;
-        screen.HideInstantly();
-        screen.SceneObject.SetActive(false);
+        Close();
+        menu?.Show();
     }
 
     /// <summary>Plays the open level at list position <paramref name="position"/>; a locked one does nothing.</summary>
@@ -88,8 +91,15 @@ public sealed class LevelSelect : Component
             return;
         }
 
-        Back();
+        Close();
         starter.StartGame();
+    }
+
+    private void Close()
+    {
+        IsOpen = false;
+        screen.HideInstantly();
+        screen.SceneObject.SetActive(false);
     }
 
     /// <inheritdoc />
