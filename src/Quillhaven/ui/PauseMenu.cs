@@ -90,7 +90,7 @@ public sealed class PauseMenu : Component
     /// <summary>Lets the level run on where it stood.</summary>
     public void Resume()
     {
-        if (!IsPaused)
+        if (!IsPaused || _leaving)
         {
             return;
         }
@@ -102,7 +102,7 @@ public sealed class PauseMenu : Component
     /// <summary>Starts the level again from its beginning.</summary>
     public void Restart()
     {
-        if (!IsPaused)
+        if (!IsPaused || _leaving)
         {
             return;
         }
@@ -113,8 +113,9 @@ public sealed class PauseMenu : Component
 
     /// <summary>
     /// Leaves the level for the main menu without a result: no loss is reported and nothing saved
-    /// changes. The game scene is loaded again at the end of the frame and starts at its main
-    /// menu with the level in its frame, as at start-up.
+    /// changes. The game scene is loaded again (at the next scene switch) and starts at its main
+    /// menu with the level in its frame, as at start-up. The level stays frozen until then, so no
+    /// guard can strike in between; the time scale comes back when this scene is torn down.
     /// </summary>
     public void LeaveToMainMenu()
     {
@@ -124,7 +125,6 @@ public sealed class PauseMenu : Component
         }
 
         _leaving = true;
-        Unfreeze();
         int index = SceneObject.Scene.BuildIndex;
         LevelManager? levels = LevelManager.Instance;
         if (index < 0 && levels != null)
@@ -177,7 +177,7 @@ public sealed class PauseMenu : Component
 
     private void OnKey(UIKey key)
     {
-        if (key != UIKey.Escape && key != UIKey.Pause)
+        if ((key != UIKey.Escape && key != UIKey.Pause) || _leaving)
         {
             return;
         }
@@ -198,7 +198,7 @@ public sealed class PauseMenu : Component
 
     private void OpenSettings()
     {
-        if (!IsPaused || settings == null)
+        if (!IsPaused || settings == null || _leaving)
         {
             return;
         }

@@ -142,6 +142,11 @@ public sealed class PauseTests
         PauseMenu pause = played.FindObjectOfType<PauseMenu>()!;
         run.Click(pause.pauseButton);
         run.Click(pause.mainMenuButton);
+
+        // Frozen until the scene switch: no guard may strike on the way out, no key resumes.
+        Assert.Same(played, run.Scene);
+        run.Rt.UI.PostKey(UIKey.Escape);
+        Assert.Equal(0f, run.Rt.Time.TimeScale);
         Assert.True(run.TickUntil(() => run.Scene != played && GameManager.Instance?.State == GameState.MainMenu, 2f));
         run.Tick(30);
 
