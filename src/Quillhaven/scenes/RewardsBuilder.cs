@@ -268,10 +268,10 @@ public static class RewardsBuilder
     public static ClaimCoins BuildClaim(Scene scene, UIController ui, FinishGameMenu finish, ClaimSettings settings)
     {
         Transform panel = finish.winRoot.Transform;
-        // Between the coin row (down to 200) and NEXT LEVEL (from 236).
-        RectTransform total = UiKit.Rect(scene, "TotalCoins", panel, _topCentre, new Vector2(300f, 32f), new Vector2(0f, 202f));
-        UiKit.Label(scene, "Caption", total.Transform, new Vector2(0f, 0.5f), new Vector2(180f, 32f), Vector2.Zero, "Total coins", 24f, Palette.Ink, TextAlignment.MiddleRight);
-        Text totalAmount = UiKit.Label(scene, "Amount", total.Transform, new Vector2(1f, 0.5f), new Vector2(110f, 32f), Vector2.Zero, "0", 24f, Palette.Ink, TextAlignment.MiddleLeft);
+        // Between the coin row (down to 184) and the record of stars and time (from 206).
+        RectTransform total = UiKit.Rect(scene, "TotalCoins", panel, _topCentre, new Vector2(300f, 22f), new Vector2(0f, 184f));
+        UiKit.Label(scene, "Caption", total.Transform, new Vector2(0f, 0.5f), new Vector2(180f, 22f), Vector2.Zero, "Total coins", 20f, Palette.Ink, TextAlignment.MiddleRight);
+        Text totalAmount = UiKit.Label(scene, "Amount", total.Transform, new Vector2(1f, 0.5f), new Vector2(110f, 22f), Vector2.Zero, "0", 20f, Palette.Ink, TextAlignment.MiddleLeft);
 
         SceneObject obj = scene.CreateObject("ClaimCoins", ui.Transform);
         obj.SetActive(false);
@@ -402,10 +402,11 @@ public static class RewardsBuilder
 
     private static Text CoinRow(Scene scene, Transform panel)
     {
-        RectTransform row = UiKit.Rect(scene, "Coins", panel, _topCentre, new Vector2(300f, 80f), new Vector2(0f, 120f));
-        Image coin = UiKit.Panel(scene, "Coin", row.Transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(40f, 0f), Palette.Coin, 0f);
+        // From 112 down to 184, leaving the band down to the record (at 206) for the total.
+        RectTransform row = UiKit.Rect(scene, "Coins", panel, _topCentre, new Vector2(300f, 72f), new Vector2(0f, 112f));
+        Image coin = UiKit.Panel(scene, "Coin", row.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(40f, 0f), Palette.Coin, 0f);
         coin.Shape = ImageShape.Ellipse;
-        return UiKit.Label(scene, "Amount", row.Transform, new Vector2(1f, 0.5f), new Vector2(170f, 80f), new Vector2(-10f, 0f), "0", 60f, Palette.Ink, TextAlignment.MiddleLeft);
+        return UiKit.Label(scene, "Amount", row.Transform, new Vector2(1f, 0.5f), new Vector2(170f, 72f), new Vector2(-10f, 0f), "0", 56f, Palette.Ink, TextAlignment.MiddleLeft);
     }
 
     // The result screens now only dim the game behind the finish menu: their own panels would
