@@ -58,6 +58,11 @@ internal static class Program
                 ? RunHeadless(runtime, options, output, () => signal.Requested)
                 : RunWindow(runtime, options, fonts!, errors, () => signal.Requested);
         }
+        catch (LevelOutOfRangeException e)
+        {
+            errors.WriteLine($"{HostMessages.PREFIX}--level expects a level position from 0 to {e.LevelCount - 1}, not '{e.Level}'.");
+            return HostMessages.EXIT_BAD_INPUT;
+        }
         catch (ContentException e)
         {
             errors.WriteLine(HostMessages.PREFIX + OneLine(e.Message));
