@@ -70,6 +70,20 @@ public sealed class RunTests
         Assert.Contains("after 300 frames", stdout);
     }
 
+    [Theory]
+    [InlineData("{ \"Level\": ", "warning: Preferences file ", "kept as ")]
+    [InlineData("{ \"Level\": \"40\" }", "warning: Level position 40 lies outside the 15 playable levels", "starting at position 0")]
+    public void A_warning_raised_while_booting_reaches_standard_error_once(string prefs, string start, string rest)
+    {
+        string dir = TempDir.Create();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), prefs);
+        (int code, _, string stderr) = BuiltProgram.Run(Args(dir, "--headless", "--fixed-step", "--quit-after", "0.5"), withDisplay: false);
+        Assert.True(code == 0, stderr);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quillhaven: " + start, line);
+        Assert.Contains(rest, line);
+    }
+
     [SkippableFact]
     public void A_display_that_cannot_be_reached_gives_the_no_display_line_and_exit_code_1()
     {

@@ -31,6 +31,7 @@ public static class QuillhavenGame
             PreferencesPath = options.PreferencesPath,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
+            Log = options.Log,
         });
 
         IAnalyticsSink sink = options.AnalyticsPath == null
