@@ -29,7 +29,9 @@ public sealed class HostingPathsTests
     [InlineData("a/content/fonts/|content/game.json", "a/b", "a/content")]
     [InlineData("a/content/levels/|content/fonts/", "a/b", "content")]
     [InlineData("a/b/", "a/b", null)]
-    public void The_content_folder_is_the_nearest_one_above_with_settings_or_fonts(string layout, string start, string? expected)
+    [InlineData("a/content/levels/|content/fonts/", "a", "a/content")]
+    [InlineData("a/content/|content/game.json", "a", "a/content")]
+    public void The_content_folder_is_the_one_beside_the_program_else_the_nearest_above_with_settings_or_fonts(string layout, string start, string? expected)
     {
         string root = TempDir.Create();
         foreach (string entry in layout.Split('|'))
