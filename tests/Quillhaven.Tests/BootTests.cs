@@ -103,7 +103,7 @@ public sealed class BootTests
                 Assert.False(((FadingScreen)ui.victoryScreen).IsShown);
             }
 
-            Assert.Equal("Level: 3", InGameLevelLabel(ui));
+            Assert.Equal("2 · The office", InGameLevelLabel(ui));
         }
 
         using (EngineRuntime rt = Boot(temp))
@@ -114,7 +114,7 @@ public sealed class BootTests
             Assert.Equal(6u, CurrencyManager.Instance!.Money);
             Assert.False(Vibro.Instance!.IsEnable);
             UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
-            Assert.Equal("Level: 3", ui.mainMenu.SceneObject.GetComponentInChildren<LevelDisplayer>()!.label.Content);
+            Assert.Equal("Level 2", ui.mainMenu.SceneObject.GetComponentInChildren<LevelDisplayer>()!.label.Content);
             Assert.Equal("6", ui.mainMenu.SceneObject.GetComponentInChildren<CurrencyDisplayer>()!.textMesh.Content);
         }
     }

@@ -28,6 +28,7 @@ internal sealed class QuillhavenWindow : Game
     private readonly Func<bool> _stopRequested;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input;
+    private readonly PauseInput _pause;
     private MeshRendererBackend? _meshes;
     private UiRenderer? _ui;
     private FrameTarget? _frame;
@@ -44,6 +45,7 @@ internal sealed class QuillhavenWindow : Game
         _stopRequested = stopRequested;
         _clock = new RunClock(options.FixedStep, options.QuitAfter);
         _input = new InputBridge(runtime.UI);
+        _pause = new PauseInput(runtime.UI);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -106,7 +108,9 @@ internal sealed class QuillhavenWindow : Game
         }
 
         SyncDisplay();
-        _input.Poll(Mouse.GetState(), TouchPanel.GetState(), Keyboard.GetState(), WindowMapping(), TouchMapping());
+        KeyboardState keys = Keyboard.GetState();
+        _input.Poll(Mouse.GetState(), TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
+        _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
         float step = _clock.NextStep(gameTime.ElapsedGameTime.TotalSeconds);
         _runtime.Tick(step);
         _haptics?.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
