@@ -75,6 +75,15 @@ public sealed class GameContentTests
     [InlineData("[3.5, 0, 3.5]", "[3.5, 3.5]", "rewards.loot.maxForce")]
     [InlineData("\"showSeconds\": 0.5", "\"showSeconds\": 0", "rewards.finishMenu.showSeconds")]
     [InlineData("\"musicVolume\": 0.35", "\"musicVolume\": 2", "rewards.audio.musicVolume")]
+    [InlineData("\"moneyForKilling\": 3", "\"moneyForKilling\": 3000", "guard.moneyForKilling': 3000 is out of range 1..100")]
+    [InlineData("\"moneyForKilling\": 3", "\"moneyForKilling\": 1e9", "guard.moneyForKilling")]
+    [InlineData("\"pathVertices\": 10", "\"pathVertices\": 2147483647", "hero.pathVertices': 2147483647 is out of range 5..64")]
+    [InlineData("[7, 13]", "[7, 100000]", "guard.enemyRange[1]': 100000 is out of range 0..257")]
+    [InlineData("\"followSpeed\": 3.2", "\"followSpeed\": 1e30", "guard.followSpeed': 1E+30 is out of range (0, 100]")]
+    [InlineData("\"secondsToLoad\": 1.5", "\"secondsToLoad\": 86400", "loadingScene.secondsToLoad': 86400 is out of range [0, 60]")]
+    [InlineData("[3.5, 0, 3.5]", "[3.5, 0, 1e6]", "rewards.loot.maxForce[2]")]
+    [InlineData("\"#112233\"", "\"#11\\ud80022\"", "vibroButton.turnOn': the text holds a lone UTF-16 surrogate")]
+    [InlineData("\"turnOff\"", "\"turn\\udc00Off\"", "vibroButton.(a property name)")]
     public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
     {
         string json = GOOD.Replace(good, bad);
@@ -82,6 +91,44 @@ public sealed class GameContentTests
         var e = Assert.Throws<ContentException>(() => GameContent.ParseSettings(json, "/x/game.json"));
         Assert.Contains("content/game.json", e.Message);
         Assert.Contains(field, e.Message);
+    }
+
+    [Fact]
+    public void Every_number_of_the_settings_has_a_range()
+    {
+        var numbers = new List<string>();
+        Collect(typeof(GameSettings), string.Empty, numbers);
+        var ranged = SettingRanges.All.Select(r => r.Field).ToHashSet();
+
+        Assert.NotEmpty(numbers);
+        Assert.Equal(Array.Empty<string>(), numbers.Where(n => !ranged.Contains(n) && n != "levelManager.playableLevel").ToArray());
+        Assert.All(SettingRanges.All, r => Assert.True(r.Min < r.Max && float.IsFinite(r.Max), r.Field));
+
+        // The shipped values sit inside every range.
+        GameSettings shipped = GameContent.Load(TempContent.RepositoryContent).Settings;
+        Assert.All(SettingRanges.All, r => Assert.Null(r.FindProblem(shipped)));
+    }
+
+    private static void Collect(Type type, string prefix, List<string> into)
+    {
+        foreach (System.Reflection.PropertyInfo p in type.GetProperties())
+        {
+            if (!p.CanWrite)
+            {
+                continue;
+            }
+
+            string name = prefix + char.ToLowerInvariant(p.Name[0]) + p.Name[1..];
+            Type t = p.PropertyType;
+            if (t == typeof(float) || t == typeof(int) || t == typeof(float[]) || t == typeof(int[]) || t == typeof(List<int>))
+            {
+                into.Add(name);
+            }
+            else if (t.IsClass && t.Namespace == typeof(GameSettings).Namespace)
+            {
+                Collect(t, name + ".", into);
+            }
+        }
     }
 
     [Fact]
