@@ -17,6 +17,10 @@ internal static class Program
     /// <summary>The whole program with its streams and environment passed in; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> env)
     {
+        // Listened to before anything can write to it: warnings raised while booting (a broken save
+        // set aside, a saved level outside the list) reach standard error like any other.
+        var log = new Log();
+        log.Written += entry => ForwardLog(entry, errors);
         CommandLineOutcome outcome = new HostCommandLine(env, AppContext.BaseDirectory).Parse(args, output);
         if (outcome.Error != null)
         {
@@ -46,17 +50,21 @@ internal static class Program
         try
         {
             // The game validates its content first; its messages name the file and the field.
-            runtime = QuillhavenGame.Boot(options.ToGameOptions());
+            runtime = QuillhavenGame.Boot(options.ToGameOptions(log));
             runtime.Audio.Muted = options.Mute;
             if (!options.Headless)
             {
                 fonts = FontLibrary.Load(options.ContentDirectory);
             }
 
-            runtime.Log.Written += entry => ForwardLog(entry, errors);
             return options.Headless
                 ? RunHeadless(runtime, options, output, () => signal.Requested)
                 : RunWindow(runtime, options, fonts!, errors, () => signal.Requested);
+        }
+        catch (LevelOutOfRangeException e)
+        {
+            errors.WriteLine($"{HostMessages.PREFIX}--level expects a level position from 0 to {e.LevelCount - 1}, not '{e.Level}'.");
+            return HostMessages.EXIT_BAD_INPUT;
         }
         catch (ContentException e)
         {

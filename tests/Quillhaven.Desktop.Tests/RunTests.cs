@@ -61,6 +61,23 @@ public sealed class RunTests
         Assert.Equal(3, rt.Time.FrameCount);
     }
 
+    [Theory]
+    [InlineData(false, -1, 60, 1.0)]
+    [InlineData(false, 30, 30, 1.0)]
+    [InlineData(true, -1, 60, 0.0)]
+    [InlineData(true, 30, 60, 0.0)]
+    public void Headless_frames_keep_real_time_unless_the_step_is_fixed(bool fixedStep, int rate, int frames, double waited)
+    {
+        // A clock that moves only while the loop sleeps: the ticks themselves take no time.
+        double now = 0;
+        var pacer = new FramePacer(() => now, seconds => now += seconds);
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
+        rt.Time.TargetFrameRate = rate;
+        long n = HeadlessLoop.Run(rt, new RunClock(fixedStep, 1.0), pacer: pacer);
+        Assert.InRange(n, frames, frames + 1);
+        Assert.Equal(waited, now, 6);
+    }
+
     [Fact]
     public void The_built_program_runs_headless_and_exits_0()
     {
@@ -68,6 +85,20 @@ public sealed class RunTests
         (int code, string stdout, string stderr) = BuiltProgram.Run(Args(dir, "--headless", "--fixed-step", "--quit-after", "5"), withDisplay: false);
         Assert.True(code == 0, stderr);
         Assert.Contains("after 300 frames", stdout);
+    }
+
+    [Theory]
+    [InlineData("{ \"Level\": ", "warning: Preferences file ", "kept as ")]
+    [InlineData("{ \"Level\": \"40\" }", "warning: Level position 40 lies outside the 15 playable levels", "starting at position 0")]
+    public void A_warning_raised_while_booting_reaches_standard_error_once(string prefs, string start, string rest)
+    {
+        string dir = TempDir.Create();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), prefs);
+        (int code, _, string stderr) = BuiltProgram.Run(Args(dir, "--headless", "--fixed-step", "--quit-after", "0.5"), withDisplay: false);
+        Assert.True(code == 0, stderr);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quillhaven: " + start, line);
+        Assert.Contains(rest, line);
     }
 
     [SkippableFact]
