@@ -133,7 +133,7 @@ public sealed class PreferenceStore
             string failure = Quote.Message(e);
             if (_writeFailure.Failed(failure))
             {
-                _log?.Warning($"Could not save preferences to {FilePath}: {failure}; trying again.");
+                _log?.Warning($"Could not save preferences to {FilePath} ({failure}); the game keeps them and tries again.");
             }
         }
     }
@@ -255,7 +255,7 @@ public sealed class PreferenceStore
         }
         else
         {
-            _log?.Warning($"Preferences file {path}: {string.Join(", ", skipped)} not text, so {(skipped.Count == 1 ? "it falls" : "they fall")} back to the default; the rest is kept, the file as it was is kept as {copy}.");
+            _log?.Warning($"Preferences file {path}: {string.Join(", ", skipped)} not readable text, so {(skipped.Count == 1 ? "it falls" : "they fall")} back to the default; the rest is kept, the file as it was is kept as {copy}.");
         }
     }
 
@@ -276,6 +276,7 @@ public sealed class PreferenceStore
             }
 
             string? value = null;
+            bool brokenText = false;
             if (p.Value.ValueKind == JsonValueKind.String)
             {
                 try
@@ -284,14 +285,14 @@ public sealed class PreferenceStore
                 }
                 catch (InvalidOperationException)
                 {
-                    value = null;
+                    brokenText = true;
                 }
             }
 
             if (value == null)
             {
                 _values.Remove(name);
-                skipped.Add($"the entry {Quote.Text(name)} is");
+                skipped.Add(brokenText ? $"the entry {Quote.Text(name)} (a broken UTF-16 escape) is" : $"the entry {Quote.Text(name)} is");
                 continue;
             }
 
