@@ -139,4 +139,28 @@ public sealed class GameContentTests
         var e = Assert.Throws<ContentException>(() => GameContent.Load(temp.ContentDirectory));
         Assert.Contains("content/game.json", e.Message);
     }
+
+    [SkippableTheory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void A_settings_path_that_is_no_regular_file_is_a_content_error_not_a_hang(string kind)
+    {
+        using var temp = new TempContent();
+        string path = Path.Combine(temp.ContentDirectory, "game.json");
+        File.Delete(path);
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs as on Linux");
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+            mkfifo.WaitForExit();
+        }
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(temp.ContentDirectory));
+        Assert.Contains("content/game.json", e.Message);
+        Assert.Contains("cannot be read: it is", e.Message);
+    }
 }

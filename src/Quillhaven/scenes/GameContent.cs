@@ -15,6 +15,9 @@ public sealed partial class GameContent
     /// <summary>The settings file, as named in errors.</summary>
     public const string SETTINGS_NAME = "content/game.json";
 
+    /// <summary>The largest settings file read.</summary>
+    public const int MAX_SETTINGS_BYTES = 1 << 20;
+
     /// <summary>The most entries the level list may have (each one is a map read at start-up).</summary>
     public const int MAX_LEVELS = 1000;
 
@@ -57,11 +60,23 @@ public sealed partial class GameContent
         string text;
         try
         {
+            // A FIFO would block the start and a device never end; the settings are a few KB.
+            string? kind = Vendrake.Engine.Storage.FileKind.NotRegular(path);
+            if (kind != null)
+            {
+                throw new IOException($"it is {kind}");
+            }
+
+            if (new FileInfo(path) is { Exists: true, Length: > MAX_SETTINGS_BYTES } big)
+            {
+                throw new IOException($"it is {big.Length} bytes, more than {MAX_SETTINGS_BYTES >> 20} MiB");
+            }
+
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException($"{SETTINGS_NAME} ({path}): cannot be read: {e.Message}", e);
+            throw new ContentException($"{SETTINGS_NAME} ({path}): cannot be read: {Quote.Message(e)}", e);
         }
 
         GameSettings settings = ParseSettings(text, path);
