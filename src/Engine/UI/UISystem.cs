@@ -30,6 +30,9 @@ public sealed class UISystem
     /// <summary>Raised at the input point for each key the host posted, after Enter has clicked the primary button.</summary>
     public event Action<UIKey>? KeyPressed;
 
+    /// <summary>The held and turned view controls the host feeds (see <see cref="ViewControls"/>).</summary>
+    public ViewControls View { get; } = new();
+
     /// <summary>The enabled canvases, in registration order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -112,6 +115,7 @@ public sealed class UISystem
     /// <summary>Called by the runtime at the input point of the frame: routes every queued event.</summary>
     internal void ProcessInput()
     {
+        View.BeginFrame();
         while (_queue.Count > 0)
         {
             InputEvent e = _queue.Dequeue();
