@@ -28,6 +28,8 @@ internal sealed class QuillhavenWindow : Game
     private readonly Func<bool> _stopRequested;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input;
+    private readonly ViewInputBridge _view;
+    private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
     private MeshRendererBackend? _meshes;
     private UiRenderer? _ui;
     private FrameTarget? _frame;
@@ -44,6 +46,7 @@ internal sealed class QuillhavenWindow : Game
         _stopRequested = stopRequested;
         _clock = new RunClock(options.FixedStep, options.QuitAfter);
         _input = new InputBridge(runtime.UI);
+        _view = new ViewInputBridge(runtime.UI.View);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -97,6 +100,16 @@ internal sealed class QuillhavenWindow : Game
         SyncDisplay();
     }
 
+    private void PollView()
+    {
+        for (int i = 0; i < _pads.Length; i++)
+        {
+            _pads[i] = GamePad.GetState(i);
+        }
+
+        _view.Poll(Mouse.GetState(), Keyboard.GetState(), _pads);
+    }
+
     protected override void Update(GameTime gameTime)
     {
         Started = true;
@@ -107,6 +120,7 @@ internal sealed class QuillhavenWindow : Game
 
         SyncDisplay();
         _input.Poll(Mouse.GetState(), TouchPanel.GetState(), Keyboard.GetState(), WindowMapping(), TouchMapping());
+        PollView();
         float step = _clock.NextStep(gameTime.ElapsedGameTime.TotalSeconds);
         _runtime.Tick(step);
         _haptics?.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
