@@ -15,8 +15,7 @@ namespace Vendrake.Engine.CameraRig;
 /// <remarks>
 /// With <see cref="FallbackBounds"/> set (the whole level), the group's framing is kept over it:
 /// the view is moved, never zoomed, so that its bottom edge shows no more than
-/// <see cref="FloorBorder"/> beyond the near side of the bounds, and its top edge none beyond the far
-/// side where the depth allows. <see cref="OverviewBlend"/> eases the group's framing towards the
+/// <see cref="FloorBorder"/> beyond the near side of the bounds. <see cref="OverviewBlend"/> eases the group's framing towards the
 /// framing of the whole bounds.
 /// </remarks>
 public sealed class GroupFramingCamera : Component
@@ -58,8 +57,8 @@ public sealed class GroupFramingCamera : Component
     /// </summary>
     public float OverviewBlend { get; set; }
 
-    /// <summary>How far past the near and far sides of <see cref="FallbackBounds"/> the group's framing may show, in world units.</summary>
-    public float FloorBorder { get; set; } = 1f;
+    /// <summary>How far past the near side of <see cref="FallbackBounds"/> the group's framing may show, in world units.</summary>
+    public float FloorBorder { get; set; } = 0.25f;
 
     /// <summary>How quickly the camera follows, per second (exponential smoothing).</summary>
     public float FollowSharpness { get; set; } = 4f;
@@ -135,8 +134,8 @@ public sealed class GroupFramingCamera : Component
     }
 
     // Slides the centre along the ground's screen-up axis so that the bottom screen edge meets the
-    // ground no farther than FloorBorder before the bounds' near side, and the top edge no farther
-    // than FloorBorder past the far side; when the view is deeper than the bounds, it is centred.
+    // ground no farther than FloorBorder before the bounds' near side. The far side is left free:
+    // what stands by the far wall must be able to come down from under the display at the top.
     private Vector3 KeepOverBounds(Vector3 center, float distance, Bounds box, Camera? cam)
     {
         Quaternion rot = Rotation;
@@ -158,13 +157,9 @@ public sealed class GroupFramingCamera : Component
 
         Vector3 e = box.Extents;
         float nearSide = Vector3.Dot(box.Center, ahead) - (MathF.Abs(ahead.X * e.X) + MathF.Abs(ahead.Z * e.Z));
-        float farSide = Vector3.Dot(box.Center, ahead) + (MathF.Abs(ahead.X * e.X) + MathF.Abs(ahead.Z * e.Z));
         float c = Vector3.Dot(center, ahead);
         float lowest = nearSide - FloorBorder - (Vector3.Dot(bottom, ahead) - c);
-        float highest = EdgeOnGround(eye, rot, tan, ground, out Vector3 top)
-            ? farSide + FloorBorder - (Vector3.Dot(top, ahead) - c)
-            : float.PositiveInfinity;
-        float wanted = lowest <= highest ? Math.Clamp(c, lowest, highest) : (lowest + highest) * 0.5f;
+        float wanted = Math.Max(c, lowest);
         return center + (ahead * (wanted - c));
     }
 

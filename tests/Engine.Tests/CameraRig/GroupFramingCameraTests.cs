@@ -130,7 +130,7 @@ public sealed class GroupFramingCameraTests
     [InlineData(-15.5f, false)]
     [InlineData(15.5f, true)]
     [InlineData(0f, true)]
-    public void Over_a_level_the_view_shows_little_past_its_near_and_far_sides_and_keeps_the_member_in_view(float z, bool overLevel)
+    public void Over_a_level_the_view_shows_little_past_its_near_side_and_keeps_the_member_in_view(float z, bool overLevel)
     {
         using var rt = new EngineRuntime(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
         SceneObject camObj = rt.Scenes.Active.CreateObject("camera");
@@ -148,12 +148,9 @@ public sealed class GroupFramingCameraTests
         Vector3 hero = cam.WorldToScreenPoint(new Vector3(0, 0, z));
         Assert.InRange(hero.Y, 0f, 960f);
 
-        // Where the screen's bottom and top rows meet the floor.
+        // Where the screen's bottom row meets the floor.
         float bottom = GroundZ(cam.ScreenPointToRay(new Vector2(270f, 960f)));
-        float top = GroundZ(cam.ScreenPointToRay(new Vector2(270f, 0f)));
         bool nearSideShown = bottom < -16f - rig.FloorBorder - 0.01f;
-        bool farSideShown = top > 16f + rig.FloorBorder + 0.01f;
         Assert.Equal(!overLevel, nearSideShown);
-        Assert.False(overLevel && farSideShown);
     }
 }
