@@ -106,6 +106,9 @@ public sealed class AutoPlayer : Component
     /// <summary>Taps on the level.</summary>
     public int Taps { get; private set; }
 
+    /// <summary>Frames in which the player made up its mind (looked for a threat or weighed its walks).</summary>
+    public int Plans { get; private set; }
+
     /// <summary>Levels won since start-up.</summary>
     public int Wins { get; private set; }
 
@@ -348,16 +351,21 @@ public sealed class AutoPlayer : Component
         // Reflex: a guard that is about to strike, chasing, or staring at the hero is gone for at once
         // (playing fair, a reflex is a decision too, and waits for the next moment of thinking).
         bool thinking = _planTimer <= 0f;
+        if (!Fair || thinking)
+        {
+            Plans++;
+        }
+
+        if (Fair && thinking)
+        {
+            _planTimer = PlanInterval;
+        }
+
         GuardTrack? threat = !Fair || thinking ? pilot.Threat(heroAt) : null;
         if (threat != null)
         {
             if (!(_current.Kind == ActionKind.Kill && ReferenceEquals(_current.Target, threat.Guard)))
             {
-                if (Fair)
-                {
-                    _planTimer = PlanInterval;
-                }
-
                 _current = new PilotDecision(ActionKind.Kill, threat.Guard, threat.Position, 0f);
                 _route.Clear();
                 Runtime.Navigation.Search(heroAt, threat.Position, hero.seeker, _route);

@@ -35,8 +35,8 @@ internal sealed class GuardTrack
     private const float FAR_ARRIVAL = 3f;
 
     // Fair forecasts: how far ahead the observed walk is carried on, and the facing held as seen.
-    private const float FAIR_WALK_AHEAD = 1.2f;
-    private const float FAIR_FACING_HELD = 1.2f;
+    private const float FAIR_WALK_AHEAD = 1.6f;
+    private const float FAIR_FACING_HELD = 1.6f;
 
     // Degrees per second of seen turning from which a guard's facing counts as open.
     private const float FAIR_TURNING = 60f;
@@ -120,7 +120,7 @@ internal sealed class GuardTrack
         _seen = 0;
         SeenVelocity = Vector3.Zero;
         SeenTurning = 0f;
-        Mode = Classify();
+        Mode = Fair ? ClassifySeen() : Classify();
         ModeTime = 0f;
         JustDied = false;
         HesitationLeft = 0f;

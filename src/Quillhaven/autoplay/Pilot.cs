@@ -32,6 +32,7 @@ internal sealed class Pilot
     private const float ANGLE_MARGIN = 12f;
     private const float REACH_MARGIN = 0.6f;
     private const float OPEN_FACING_WEIGHT = 0.35f;
+    private const float FAIR_OPEN_CLOSE = 3f;
     private const float NEAR_FUTURE = 1.6f;
     private const float FAR_FUTURE_WEIGHT = 0.5f;
     private const float CAUGHT_RUN = 0.45f;
@@ -624,7 +625,8 @@ internal sealed class Pilot
                     return 0f;
                 }
 
-                weight = OPEN_FACING_WEIGHT;
+                // Playing fair the turn cannot be timed: close to a guard that may turn, it will see.
+                weight = Fair && d < FAIR_OPEN_CLOSE ? 1f : OPEN_FACING_WEIGHT;
             }
 
             var from = new Vector3(eye.X, eye.Y + EYE_HEIGHT, eye.Z);
