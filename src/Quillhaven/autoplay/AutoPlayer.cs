@@ -629,6 +629,12 @@ public sealed class AutoPlayer : Component
         return top != null && top.GetComponent<InputHandler>() != null;
     }
 
+    private bool OverLevel(Vector2 pixel)
+    {
+        Graphic? top = Runtime.UI.Raycast(pixel);
+        return top != null && top.GetComponent<InputHandler>() != null;
+    }
+
     private void PressPrimaryButton()
     {
         Button? button = Runtime.UI.FindPrimaryButton();
@@ -691,6 +697,11 @@ public sealed class AutoPlayer : Component
             else if (tap.Guard == null && AimFloor(tap.World, tap.ToiletToo, out Vector2 onFloor))
             {
                 pixel = onFloor;
+            }
+            else if (!OverLevel(pixel))
+            {
+                // What it aimed at went under a button or off the screen: the finger holds back.
+                continue;
             }
 
             Land(pixel);
