@@ -29,6 +29,19 @@ public sealed class LevelOverviewTests
     }
 
     [Fact]
+    public void Restarting_shows_the_whole_level_again()
+    {
+        using var run = new GameRun(level: 2, seed: 1);
+        (LevelOverview overview, GroupFramingCamera framing) = Rig(run);
+        run.Tick(150);
+        Assert.True(framing.OverviewBlend < 0.05f);
+        Vendrake.Managers.LevelManager.Instance!.RestartLevel();
+        Assert.Equal(1.5f, overview.StartLeft, 3);
+        run.Tick();
+        Assert.True(framing.OverviewBlend > 0.99f);
+    }
+
+    [Fact]
     public void A_tap_cuts_the_start_short_and_still_walks_the_hero()
     {
         using var run = new GameRun(level: 2, seed: 1);
