@@ -28,6 +28,9 @@ internal sealed class QuillhavenWindow : Game
     private readonly Func<bool> _stopRequested;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input;
+    private readonly PauseInput _pause;
+    private readonly InputEdges _edges = new();
+    private readonly SdlButtonWatch? _buttonWatch;
     private readonly ViewInputBridge _view;
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
     private MeshRendererBackend? _meshes;
@@ -46,6 +49,7 @@ internal sealed class QuillhavenWindow : Game
         _stopRequested = stopRequested;
         _clock = new RunClock(options.FixedStep, options.QuitAfter);
         _input = new InputBridge(runtime.UI);
+        _pause = new PauseInput(runtime.UI);
         _view = new ViewInputBridge(runtime.UI.View);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -61,6 +65,10 @@ internal sealed class QuillhavenWindow : Game
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         ApplyFrameRate(runtime.Time.TargetFrameRate);
+
+        // Presses that begin and end between two frames never show in the polled states.
+        Window.KeyDown += (_, e) => _edges.RecordKeyDown(e.Key);
+        _buttonWatch = SdlButtonWatch.TryInstall(_edges);
     }
 
     /// <summary>True once the first frame began: failures before it are failures to open the window.</summary>
@@ -100,14 +108,14 @@ internal sealed class QuillhavenWindow : Game
         SyncDisplay();
     }
 
-    private void PollView()
+    private void PollView(MouseState mouse, KeyboardState keys)
     {
         for (int i = 0; i < _pads.Length; i++)
         {
             _pads[i] = GamePad.GetState(i);
         }
 
-        _view.Poll(Mouse.GetState(), Keyboard.GetState(), _pads);
+        _view.Poll(mouse, keys, _pads);
     }
 
     protected override void Update(GameTime gameTime)
@@ -119,8 +127,11 @@ internal sealed class QuillhavenWindow : Game
         }
 
         SyncDisplay();
-        _input.Poll(Mouse.GetState(), TouchPanel.GetState(), Keyboard.GetState(), WindowMapping(), TouchMapping());
-        PollView();
+        KeyboardState keys = _edges.Keyboard(Keyboard.GetState());
+        MouseState mouse = _edges.Mouse(Mouse.GetState());
+        _input.Poll(mouse, TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
+        _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
+        PollView(mouse, keys);
         float step = _clock.NextStep(gameTime.ElapsedGameTime.TotalSeconds);
         _runtime.Tick(step);
         _haptics?.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -165,6 +176,7 @@ internal sealed class QuillhavenWindow : Game
 
     protected override void UnloadContent()
     {
+        _buttonWatch?.Dispose();
         if (_haptics != null)
         {
             _runtime.Haptics.Backend = null;
