@@ -28,7 +28,7 @@ public sealed class GameContentTests
           },
           "rewards": {
             "loot": { "maxForce": [3.5, 0, 3.5], "mass": 1, "delayBeforeGoToPlayer": 0.6, "scaleDuration": 0.5, "speed": 12, "radius": 0.16, "height": 0.36 },
-            "camera": { "speedWeigtDown": 0.001, "speedWeigthUp": 0.001, "maxWeigth": 0.8, "weigthDelta": 9.2, "minDistance": 16 },
+            "camera": { "speedWeigtDown": 0.001, "speedWeigthUp": 0.001, "maxWeigth": 0.8, "weigthDelta": 9.2, "minDistance": 16, "nearDistance": 5, "farDistance": 9, "overviewSeconds": 1.5, "overviewSharpness": 5, "zoomStep": 0.25 },
             "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
             "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 },
             "pointer": { "edgeInset": 70, "topInset": 200 },
@@ -90,6 +90,9 @@ public sealed class GameContentTests
     [InlineData("[3.5, 0, 3.5]", "[3.5, 0, 1e6]", "rewards.loot.maxForce[2]")]
     [InlineData("\"#112233\"", "\"#11\\ud80022\"", "vibroButton.turnOn': the text holds a lone UTF-16 surrogate")]
     [InlineData("\"turnOff\"", "\"turn\\udc00Off\"", "vibroButton.(a property name)")]
+    [InlineData("\"farDistance\": 9", "\"farDistance\": 4", "rewards.camera.farDistance")]
+    [InlineData("\"overviewSeconds\": 1.5", "\"overviewSeconds\": -1", "rewards.camera.overviewSeconds")]
+    [InlineData("\"zoomStep\": 0.25", "\"zoomStep\": 0", "rewards.camera.zoomStep")]
     public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
     {
         string json = GOOD.Replace(good, bad);
