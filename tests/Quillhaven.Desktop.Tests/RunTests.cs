@@ -6,6 +6,7 @@ using Vendrake.Quillhaven.Desktop.Hosting;
 
 namespace Quillhaven.Desktop.Tests;
 
+[Collection(InProcessGameCollection.NAME)]
 public sealed class RunTests
 {
     [Theory]
