@@ -26,6 +26,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _all = new();
     private readonly List<Collider> _movers = new();
     private readonly List<Collider> _fresh = new();
+    private readonly List<Collider> _pending = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _candidates = new();
     private readonly List<Contact> _contacts = new();
@@ -181,6 +182,7 @@ public sealed class PhysicsWorld
             Sync(_all[i]);
         }
 
+        ClearPending();
         for (int i = 0; i < _fresh.Count; i++)
         {
             _fresh[i].FreshSlot = -1;
@@ -217,6 +219,7 @@ public sealed class PhysicsWorld
         }
 
         c.GridTransformVersion = -1;
+        c.CachedTransform.AddListener(c);
         Sync(c);
     }
 
@@ -232,6 +235,7 @@ public sealed class PhysicsWorld
         last.Slot = c.Slot;
         _all.RemoveAt(_all.Count - 1);
         c.Slot = -1;
+        c.CachedTransform.RemoveListener(c);
         RemoveMover(c);
         RemoveFresh(c);
         _grid.Remove(c);
@@ -255,6 +259,15 @@ public sealed class PhysicsWorld
     }
 
     internal void OnShapeChanged(Collider c) => Sync(c);
+
+    /// <summary>A registered collider's transform changed: queries file it before they look, if it is one they must see at once.</summary>
+    internal void OnMoved(Collider c)
+    {
+        if (c.MoverSlot >= 0 || c.FreshSlot >= 0)
+        {
+            Queue(c);
+        }
+    }
 
     internal void RegisterBody(Rigidbody body)
     {
@@ -372,15 +385,37 @@ public sealed class PhysicsWorld
     private void SyncForQueries()
     {
         // Moving colliders, and static ones enabled this frame (still being placed), may have moved
-        // since the last look; the rest is refreshed by the step.
-        for (int i = 0; i < _movers.Count; i++)
+        // since the last look; they queue themselves when their transform changes, so a query
+        // files only what moved instead of checking every mover. The rest is refreshed by the step.
+        for (int i = 0; i < _pending.Count; i++)
         {
-            Sync(_movers[i]);
+            Collider c = _pending[i];
+            c.SyncPending = false;
+            if (c.World == this)
+            {
+                Sync(c);
+            }
         }
 
-        for (int i = 0; i < _fresh.Count; i++)
+        _pending.Clear();
+    }
+
+    private void ClearPending()
+    {
+        for (int i = 0; i < _pending.Count; i++)
         {
-            Sync(_fresh[i]);
+            _pending[i].SyncPending = false;
+        }
+
+        _pending.Clear();
+    }
+
+    private void Queue(Collider c)
+    {
+        if (!c.SyncPending)
+        {
+            c.SyncPending = true;
+            _pending.Add(c);
         }
     }
 
@@ -844,6 +879,9 @@ public sealed class PhysicsWorld
 
         c.MoverSlot = _movers.Count;
         _movers.Add(c);
+
+        // It may have moved while static, unseen by the queries until now.
+        Queue(c);
     }
 
     private void RemoveMover(Collider c)
@@ -869,6 +907,7 @@ public sealed class PhysicsWorld
 
         c.FreshSlot = _fresh.Count;
         _fresh.Add(c);
+        Queue(c);
     }
 
     private void RemoveFresh(Collider c)

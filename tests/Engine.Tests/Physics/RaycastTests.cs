@@ -1,12 +1,14 @@
 using System.Numerics;
 using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Physics;
+using Vendrake.Engine.Scene;
 
 namespace Vendrake.Engine.Tests.Physics;
 
 public sealed class RaycastTests
 {
     private const float TOLERANCE = 1e-3f;
+    private const float OFF_RAY = 12f;
 
     public enum Shape
     {
@@ -150,6 +152,80 @@ public sealed class RaycastTests
         Assert.Equal(9.5f, hit.Distance, TOLERANCE);
     }
 
+    public enum Move
+    {
+        Twice,
+        Parent,
+        ParentAfterChildMoved,
+        GrandparentWhileParentDirty,
+        Reparented,
+        StaticMadeMoving,
+        WhileDisabled,
+    }
+
+    [Theory]
+    [InlineData(Move.Twice)]
+    [InlineData(Move.Parent)]
+    [InlineData(Move.ParentAfterChildMoved)]
+    [InlineData(Move.GrandparentWhileParentDirty)]
+    [InlineData(Move.Reparented)]
+    [InlineData(Move.StaticMadeMoving)]
+    [InlineData(Move.WhileDisabled)]
+    public void Every_way_a_collider_moves_is_seen_by_the_next_query_of_the_same_frame(Move move)
+    {
+        // The box starts well off the ray (in other broadphase cells) and ends on it at z = 20, so a
+        // query that missed a move would not even look where the box now is.
+        using var f = new PhysicsFixture();
+        SceneObject grandparent = f.Runtime.Scenes.Active.CreateObject("grandparent");
+        SceneObject parent = f.Runtime.Scenes.Active.CreateObject("parent", grandparent.Transform);
+        BoxCollider box = f.Box(new Vector3(OFF_RAY, 0f, 20f), Vector3.One, isStatic: move == Move.StaticMadeMoving);
+        if (move is Move.Parent or Move.ParentAfterChildMoved or Move.GrandparentWhileParentDirty)
+        {
+            box.Transform.SetParent(parent.Transform);
+        }
+
+        f.Tick();
+        Assert.True(float.IsNaN(Distance(f)));
+        switch (move)
+        {
+            case Move.Twice:
+                box.Transform.Position = new Vector3(OFF_RAY, 0f, 10f);
+                Assert.True(float.IsNaN(Distance(f)));
+                box.Transform.Position = new Vector3(0f, 0f, 20f);
+                break;
+            case Move.Parent:
+                parent.Transform.Position = new Vector3(-OFF_RAY, 0f, 0f);
+                break;
+            case Move.ParentAfterChildMoved:
+                box.Transform.LocalPosition = new Vector3(OFF_RAY, 0f, 10f);
+                Assert.True(float.IsNaN(Distance(f)));
+                parent.Transform.Position = new Vector3(-OFF_RAY, 0f, 10f);
+                break;
+            case Move.GrandparentWhileParentDirty:
+                parent.Transform.LocalPosition = new Vector3(-OFF_RAY, 0f, -10f);
+                grandparent.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+                break;
+            case Move.Reparented:
+                parent.Transform.Position = new Vector3(-OFF_RAY, 0f, 0f);
+                Assert.True(float.IsNaN(Distance(f)));
+                box.Transform.SetParent(parent.Transform, worldPositionStays: false);
+                break;
+            case Move.StaticMadeMoving:
+                // A static collider's move waits for the step, unless it stops being static.
+                box.Transform.Position = new Vector3(0f, 0f, 20f);
+                Assert.True(float.IsNaN(Distance(f)));
+                box.IsStatic = false;
+                break;
+            case Move.WhileDisabled:
+                box.SceneObject.SetActive(false);
+                box.Transform.Position = new Vector3(0f, 0f, 20f);
+                box.SceneObject.SetActive(true);
+                break;
+        }
+
+        Assert.Equal(19.5f, Distance(f), TOLERANCE);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -199,6 +275,9 @@ public sealed class RaycastTests
             }
         }
     }
+
+    private static float Distance(PhysicsFixture f) =>
+        f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 100f, PhysicsFixture.ALL) ? hit.Distance : float.NaN;
 
     private static float Next(Random rng, float min, float max) => min + (float)rng.NextDouble() * (max - min);
 
