@@ -78,10 +78,26 @@ public class GuardScalingBenchmarks
         grid.SetDimensions(columns * (int)CELL + 2, rows * (int)CELL + 2, 1f);
         _rt.Navigation.ScanAll();
 
-        // Long enough for every list, path buffer and cone mesh to reach its working size.
+        // Until every list, path buffer and cone mesh has reached its working size: the longest path
+        // an agent has been given keeps growing for a while with many guards, so the warm-up runs
+        // until a whole stretch of frames allocates nothing.
         for (int i = 0; i < 1200; i++)
         {
             _rt.Tick(STEP);
+        }
+
+        for (int stretch = 0; stretch < 200; stretch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1200; i++)
+            {
+                _rt.Tick(STEP);
+            }
+
+            if (GC.GetAllocatedBytesForCurrentThread() == before)
+            {
+                break;
+            }
         }
     }
 
