@@ -5,21 +5,23 @@ namespace Quillhaven.Desktop.Tests;
 public sealed class HostingPathsTests
 {
     [Theory]
-    [InlineData("/xdg/config", "/xdg/data", "/xdg/config/quillhaven/prefs.json", "/xdg/data/quillhaven/analytics.jsonl")]
-    [InlineData(null, null, "/home/u/.config/quillhaven/prefs.json", "/home/u/.local/share/quillhaven/analytics.jsonl")]
-    [InlineData("", "", "/home/u/.config/quillhaven/prefs.json", "/home/u/.local/share/quillhaven/analytics.jsonl")]
-    [InlineData("relative/cfg", "relative/data", "/home/u/.config/quillhaven/prefs.json", "/home/u/.local/share/quillhaven/analytics.jsonl")]
-    public void Saves_follow_the_XDG_folders_and_fall_back_to_home(string? config, string? data, string prefs, string analytics)
+    [InlineData("/xdg/config", "/xdg/data", "/xdg/cache", "/xdg/config/quillhaven/prefs.json", "/xdg/data/quillhaven/analytics.jsonl", "/xdg/cache/quillhaven")]
+    [InlineData(null, null, null, "/home/u/.config/quillhaven/prefs.json", "/home/u/.local/share/quillhaven/analytics.jsonl", "/home/u/.cache/quillhaven")]
+    [InlineData("", "", "", "/home/u/.config/quillhaven/prefs.json", "/home/u/.local/share/quillhaven/analytics.jsonl", "/home/u/.cache/quillhaven")]
+    [InlineData("relative/cfg", "relative/data", "relative/cache", "/home/u/.config/quillhaven/prefs.json", "/home/u/.local/share/quillhaven/analytics.jsonl", "/home/u/.cache/quillhaven")]
+    public void Saves_follow_the_XDG_folders_and_fall_back_to_home(string? config, string? data, string? cache, string prefs, string analytics, string cacheFolder)
     {
         Func<string, string?> env = name => name switch
         {
             "XDG_CONFIG_HOME" => config,
             "XDG_DATA_HOME" => data,
+            "XDG_CACHE_HOME" => cache,
             "HOME" => "/home/u",
             _ => null,
         };
         Assert.Equal(prefs, UserPaths.DefaultPreferencesPath(env));
         Assert.Equal(analytics, UserPaths.DefaultAnalyticsPath(env));
+        Assert.Equal(cacheFolder, UserPaths.CacheDirectory(env));
     }
 
     [Theory]

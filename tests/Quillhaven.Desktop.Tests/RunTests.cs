@@ -70,6 +70,30 @@ public sealed class RunTests
         Assert.Contains("after 300 frames", stdout);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_built_program_keeps_a_start_up_profile_in_the_cache_folder_and_survives_a_broken_one(bool broken)
+    {
+        string dir = TempDir.Create();
+        string cache = Path.Combine(dir, "cache");
+        string profile = Path.Combine(cache, "quillhaven", StartupProfile.FILE_NAME);
+        if (broken)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(profile)!);
+            File.WriteAllText(profile, "not a profile");
+        }
+
+        for (int run = 0; run < 2; run++)
+        {
+            (int code, string stdout, string stderr) = BuiltProgram.Run(Args(dir, "--headless", "--fixed-step", "--quit-after", "1"), withDisplay: false, cacheHome: cache);
+            Assert.True(code == 0, stderr);
+            Assert.Contains("after 60 frames", stdout);
+            Assert.True(File.Exists(profile));
+            Assert.NotEqual("not a profile", File.ReadAllText(profile));
+        }
+    }
+
     [SkippableFact]
     public void A_display_that_cannot_be_reached_gives_the_no_display_line_and_exit_code_1()
     {

@@ -1,6 +1,6 @@
 namespace Vendrake.Quillhaven.Desktop.Hosting;
 
-/// <summary>Default places for saved values and analytics, following the XDG base directories.</summary>
+/// <summary>Default places for saved values, analytics and caches, following the XDG base directories.</summary>
 internal static class UserPaths
 {
     public const string APP_FOLDER = "quillhaven";
@@ -10,6 +10,10 @@ internal static class UserPaths
 
     public static string DefaultAnalyticsPath(Func<string, string?> env) =>
         Path.Combine(BaseDirectory(env, "XDG_DATA_HOME", Path.Combine(".local", "share")), APP_FOLDER, "analytics.jsonl");
+
+    /// <summary>The folder for files the game can always rebuild (the start-up compile profile).</summary>
+    public static string CacheDirectory(Func<string, string?> env) =>
+        Path.Combine(BaseDirectory(env, "XDG_CACHE_HOME", ".cache"), APP_FOLDER);
 
     private static string BaseDirectory(Func<string, string?> env, string variable, string fallbackUnderHome)
     {
