@@ -1,5 +1,6 @@
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
+using Vendrake.Managers;
 using Vendrake.Quillhaven.Autoplay;
 using Vendrake.Quillhaven.Core;
 using Vendrake.UI;
@@ -20,11 +21,16 @@ public static class GameSceneBuilder
     /// <summary>The scene's name.</summary>
     public const string SCENE_NAME = "Game";
 
-    /// <summary>The scene definition that the build list holds at every level index; <paramref name="autoplay"/> adds the built-in player.</summary>
-    public static SceneDefinition Definition(GameContent content, bool autoplay = false) => new(SCENE_NAME, scene => Build(scene, content, autoplay));
+    /// <summary>
+    /// The scene definition that the build list holds at every level index; <paramref name="autoplay"/>
+    /// adds the built-in player. With <paramref name="clips"/> every build of the scene takes its
+    /// sounds from there instead of synthesising them while it builds.
+    /// </summary>
+    public static SceneDefinition Definition(GameContent content, bool autoplay = false, Task<GameClips>? clips = null) =>
+        new(SCENE_NAME, scene => Build(scene, content, autoplay, clips));
 
     /// <summary>Fills <paramref name="scene"/> with the game scene.</summary>
-    public static void Build(Scene scene, GameContent content, bool autoplay = false)
+    public static void Build(Scene scene, GameContent content, bool autoplay = false, Task<GameClips>? clips = null)
     {
         ManagersBuilder.BuildSceneManagers(scene);
         Camera camera = StageBuilder.Build(scene);
@@ -37,7 +43,7 @@ public static class GameSceneBuilder
         EnemyFactory guards = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot);
         Storage registry = scene.FindObjectOfType<Storage>(includeInactive: true)
             ?? throw new InvalidOperationException("The guards' registry is missing from the game scene.");
-        RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, loot, heroFactory, guards, registry);
+        RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, loot, heroFactory, guards, registry, clips);
         if (autoplay)
         {
             scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
