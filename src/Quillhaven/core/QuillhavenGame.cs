@@ -1,6 +1,7 @@
 using Ads;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Level;
 using Vendrake.Quillhaven.Scenes;
 
 namespace Vendrake.Quillhaven;
@@ -32,9 +33,10 @@ public static class QuillhavenGame
 
         // The loading scene loads the scene at build index CurrentLevel, and all levels live side
         // by side in the one game scene: every level number maps to it.
-        // The game scene is built in one frame at the end of the loading wait; its sounds are
-        // synthesised meanwhile on a worker thread so that frame does not stall on them.
-        SceneDefinition game = GameSceneBuilder.Definition(content, options.Autoplay, GameClips.CreateInBackground());
+        // The game scene is built in one frame at the end of the loading wait; its sounds and the
+        // levels' meshes are made meanwhile on worker threads so that frame does not stall on them.
+        SceneDefinition game = GameSceneBuilder.Definition(
+            content, options.Autoplay, GameClips.CreateInBackground(), LevelMeshSet.BuildInBackground(content.Levels));
         var buildList = new SceneDefinition[content.HighestLevel + 1];
         Array.Fill(buildList, game);
         runtime.Scenes.SetBuildList(buildList);

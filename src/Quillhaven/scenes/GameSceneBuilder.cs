@@ -3,6 +3,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Autoplay;
 using Vendrake.Quillhaven.Core;
+using Vendrake.Quillhaven.Level;
 using Vendrake.UI;
 using Vendrake.Quillhaven.Core.Enemy;
 using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
@@ -23,18 +24,19 @@ public static class GameSceneBuilder
 
     /// <summary>
     /// The scene definition that the build list holds at every level index; <paramref name="autoplay"/>
-    /// adds the built-in player. With <paramref name="clips"/> every build of the scene takes its
-    /// sounds from there instead of synthesising them while it builds.
+    /// adds the built-in player. With <paramref name="clips"/> and <paramref name="levelMeshes"/> every
+    /// build of the scene takes its sounds and the levels' meshes from there instead of making them
+    /// while it builds.
     /// </summary>
-    public static SceneDefinition Definition(GameContent content, bool autoplay = false, Task<GameClips>? clips = null) =>
-        new(SCENE_NAME, scene => Build(scene, content, autoplay, clips));
+    public static SceneDefinition Definition(GameContent content, bool autoplay = false, Task<GameClips>? clips = null, Task<LevelMeshSet[]>? levelMeshes = null) =>
+        new(SCENE_NAME, scene => Build(scene, content, autoplay, clips, levelMeshes));
 
     /// <summary>Fills <paramref name="scene"/> with the game scene.</summary>
-    public static void Build(Scene scene, GameContent content, bool autoplay = false, Task<GameClips>? clips = null)
+    public static void Build(Scene scene, GameContent content, bool autoplay = false, Task<GameClips>? clips = null, Task<LevelMeshSet[]>? levelMeshes = null)
     {
         ManagersBuilder.BuildSceneManagers(scene);
         Camera camera = StageBuilder.Build(scene);
-        LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels);
+        LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels, levelMeshes);
         UIController ui = UiBuilder.Build(scene, content.Settings);
         HeroFactory heroFactory = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
         InputHandler input = scene.FindObjectOfType<InputHandler>(includeInactive: true)
