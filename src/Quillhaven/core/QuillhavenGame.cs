@@ -34,14 +34,14 @@ public static class QuillhavenGame
         // The loading scene loads the scene at build index CurrentLevel, and all levels live side
         // by side in the one game scene: every level number maps to it.
         // The game scene is built in one frame at the end of the loading wait; its sounds and the
-        // levels' meshes are made meanwhile on worker threads so that frame does not stall on them.
-        SceneDefinition game = GameSceneBuilder.Definition(
-            content, options.Autoplay, GameClips.CreateInBackground(), LevelMeshSet.BuildInBackground(content.Levels));
+        // levels' meshes are made during the wait on worker threads so that frame does not stall.
+        var preload = new GameScenePreload(content);
+        SceneDefinition game = GameSceneBuilder.Definition(content, options.Autoplay, preload);
         var buildList = new SceneDefinition[content.HighestLevel + 1];
         Array.Fill(buildList, game);
         runtime.Scenes.SetBuildList(buildList);
 
-        runtime.Scenes.LoadNow(LoadingSceneBuilder.Definition(content, sink, options.Level ?? -1));
+        runtime.Scenes.LoadNow(LoadingSceneBuilder.Definition(content, sink, options.Level ?? -1, preload.Start));
         return runtime;
     }
 }

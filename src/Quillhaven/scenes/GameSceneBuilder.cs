@@ -24,12 +24,11 @@ public static class GameSceneBuilder
 
     /// <summary>
     /// The scene definition that the build list holds at every level index; <paramref name="autoplay"/>
-    /// adds the built-in player. With <paramref name="clips"/> and <paramref name="levelMeshes"/> every
-    /// build of the scene takes its sounds and the levels' meshes from there instead of making them
-    /// while it builds.
+    /// adds the built-in player. Once <paramref name="preload"/> has started, every build of the scene
+    /// takes its sounds and the levels' meshes from there instead of making them while it builds.
     /// </summary>
-    public static SceneDefinition Definition(GameContent content, bool autoplay = false, Task<GameClips>? clips = null, Task<LevelMeshSet[]>? levelMeshes = null) =>
-        new(SCENE_NAME, scene => Build(scene, content, autoplay, clips, levelMeshes));
+    public static SceneDefinition Definition(GameContent content, bool autoplay = false, GameScenePreload? preload = null) =>
+        new(SCENE_NAME, scene => Build(scene, content, autoplay, preload?.Clips, preload?.LevelMeshes));
 
     /// <summary>Fills <paramref name="scene"/> with the game scene.</summary>
     public static void Build(Scene scene, GameContent content, bool autoplay = false, Task<GameClips>? clips = null, Task<LevelMeshSet[]>? levelMeshes = null)
