@@ -212,12 +212,13 @@ public static class RewardsBuilder
         obj.AddComponent<RectTransform>().Stretch();
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.ReferenceResolution = MenuLayout.ReferenceResolution;
+        canvas.Expand = true;
         canvas.SortOrder = FINISH_ORDER;
         CanvasGroup group = obj.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
 
-        Image ribbon = UiKit.Panel(scene, "Ribbon", obj.Transform, _centre, new Vector2(480f, 100f), new Vector2(0f, -270f), Palette.Win, 50f);
+        Image ribbon = UiKit.Panel(scene, "Ribbon", obj.Transform, _centre, new Vector2(480f, 100f), new Vector2(0f, -290f), Palette.Win, 50f);
         Text headline = UiKit.FillLabel(scene, "Headline", ribbon.Transform, WIN_HEADLINE, 46f, Palette.ButtonText);
         headline.Outline = true;
 
@@ -317,7 +318,8 @@ public static class RewardsBuilder
         }
 
         Button back = UiKit.Button(scene, "BackButton", card.Transform, _bottomCentre, new Vector2(240f, 80f), new Vector2(0f, -36f), Palette.NextButton, 40f, "BACK", 32f, primary: true);
-        Button open = UiKit.Button(scene, "SettingsButton", mainMenu, _bottomCentre, new Vector2(240f, 64f), new Vector2(0f, -120f), Palette.NextButton, 32f, "SETTINGS", 26f);
+        // Beside the LEVELS button, which takes the left half of the row.
+        Button open = UiKit.Button(scene, "SettingsButton", mainMenu, _bottomCentre, new Vector2(230f, 64f), new Vector2(125f, -120f), Palette.NextButton, 32f, "SETTINGS", 26f);
 
         SceneObject obj = scene.CreateObject("SettingsMenu", ui.Transform);
         obj.SetActive(false);
@@ -331,7 +333,8 @@ public static class RewardsBuilder
 
     private static SceneObject ResultPanel(Scene scene, Transform parent, string name, string line)
     {
-        Image panel = UiKit.Panel(scene, name, parent, _centre, new Vector2(440f, 380f), new Vector2(0f, 10f), Palette.Panel, 36f, blocks: true);
+        // Tall enough for the win's record of stars and time between the coins and the button.
+        Image panel = UiKit.Panel(scene, name, parent, _centre, new Vector2(440f, 460f), new Vector2(0f, 10f), Palette.Panel, 36f, blocks: true);
         panel.SceneObject.AddComponent<PanelFade>();
         UiKit.Label(scene, "Line", panel.Transform, _topCentre, new Vector2(420f, 40f), new Vector2(0f, 60f), line, 28f, Palette.Ink);
         return panel.SceneObject;
