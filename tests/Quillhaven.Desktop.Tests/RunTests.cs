@@ -89,6 +89,30 @@ public sealed class RunTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_built_program_keeps_a_start_up_profile_in_the_cache_folder_and_survives_a_broken_one(bool broken)
+    {
+        string dir = TempDir.Create();
+        string cache = Path.Combine(dir, "cache");
+        string profile = Path.Combine(cache, "quillhaven", StartupProfile.FILE_NAME);
+        if (broken)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(profile)!);
+            File.WriteAllText(profile, "not a profile");
+        }
+
+        for (int run = 0; run < 2; run++)
+        {
+            (int code, string stdout, string stderr) = BuiltProgram.Run(Args(dir, "--headless", "--fixed-step", "--quit-after", "1"), withDisplay: false, cacheHome: cache);
+            Assert.True(code == 0, stderr);
+            Assert.Contains("after 60 frames", stdout);
+            Assert.True(File.Exists(profile));
+            Assert.NotEqual("not a profile", File.ReadAllText(profile));
+        }
+    }
+
+    [Theory]
     [InlineData("{ \"Level\": ", "warning: Preferences file ", "kept as ")]
     [InlineData("{ \"Level\": \"40\" }", "warning: Level position 40 lies outside the 15 playable levels", "starting at position 0")]
     public void A_warning_raised_while_booting_reaches_standard_error_once(string prefs, string start, string rest)
