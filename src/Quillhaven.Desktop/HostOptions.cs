@@ -35,6 +35,12 @@ internal sealed record HostOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Where one JSON line a second of frame statistics goes, or null for none.</summary>
+    public string? StatsPath { get; init; }
+
+    /// <summary>No frame-rate target and no vsync: frames go out as fast as they are drawn.</summary>
+    public bool Uncapped { get; init; }
+
     public GameOptions ToGameOptions() => new()
     {
         ContentDirectory = ContentDirectory,
