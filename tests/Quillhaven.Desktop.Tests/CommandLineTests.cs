@@ -21,7 +21,7 @@ public sealed class CommandLineTests
         Assert.Null(o.QuitAfter);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.StatsPath);
-        Assert.False(o.Uncapped);
+        Assert.False(o.Uncapped || o.NoShadows);
     }
 
     [Fact]
@@ -31,12 +31,12 @@ public sealed class CommandLineTests
         HostOptions o = Parse(
             "--size", "800X600", "--fullscreen", "--prefs", "p.json", "--analytics", "a.jsonl", "--content", dir,
             "--level", "3", "--seed", "-7", "--fixed-step", "--mute", "--autoplay", "--headless", "--quit-after", "2.5", "--screenshot", "s.png",
-            "--stats", "st.jsonl", "--uncapped");
+            "--stats", "st.jsonl", "--uncapped", "--no-shadows");
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.True(o.Fullscreen && o.FixedStep && o.Mute && o.Autoplay && o.Headless);
         Assert.Equal(("p.json", "a.jsonl", Path.GetFullPath(dir)), (o.PreferencesPath, o.AnalyticsPath, o.ContentDirectory));
         Assert.Equal((3, -7, 2.5, "s.png"), (o.Level, o.Seed, o.QuitAfter, o.ScreenshotPath));
-        Assert.Equal(("st.jsonl", true), (o.StatsPath, o.Uncapped));
+        Assert.Equal(("st.jsonl", true, true), (o.StatsPath, o.Uncapped, o.NoShadows));
 
         Vendrake.Quillhaven.GameOptions g = o.ToGameOptions();
         Assert.Equal((Path.GetFullPath(dir), "p.json", "a.jsonl"), (g.ContentDirectory, g.PreferencesPath, g.AnalyticsPath));

@@ -11,7 +11,7 @@ namespace Quillhaven.Desktop.Tests;
 public sealed class RenderWindowTests
 {
     [SkippableFact]
-    public void A_known_scene_is_drawn_where_the_camera_says_unmirrored_culled_and_blended()
+    public void A_known_scene_is_drawn_where_the_camera_says_unmirrored_culled_blended_and_shadowed()
     {
         DisplayFact.SkipWithoutDisplay();
         string dir = TempDir.Create();
@@ -77,6 +77,29 @@ public sealed class RenderWindowTests
         ScreenRect ring = Rect(scene, "ring");
         Assert.True(image.IsNear((int)ring.Center.X, (int)ring.Center.Y, TestScenes.Background.R, TestScenes.Background.G, TestScenes.Background.B));
         Assert.True(image.IsNear((int)(ring.X + 3), (int)ring.Center.Y, 1f, 1f, 1f), image.Describe((int)(ring.X + 3), (int)ring.Center.Y));
+
+        // The lit ball (radius 1 at (-2.5, 1, -3)) under light along (0.3, -1, 0.2) throws its shadow on
+        // the floor past its outline on the +x +z side; the floor on the other side is as lit as the open floor.
+        float Green(float x, float z)
+        {
+            var p = At(x, 0f, z);
+            return image.At(p.X, p.Y).G;
+        }
+
+        float shadowSide = Green(-1.45f, -2.3f);
+        float open = Green(1f, -3.5f);
+        Assert.Equal(open, Green(-3.55f, -3.7f), 3f);
+        Assert.True(shadowSide < open * 0.75f, $"shadow {shadowSide}, open floor {open}");
+
+        // Soft: from the shadow's core out to the open floor the shade steps through several values.
+        var shades = new HashSet<int>();
+        for (int i = 0; i <= 40; i++)
+        {
+            float t = i / 40f;
+            shades.Add((int)Green(-1.45f + t * 1.2f, -2.3f + t * 0.8f) / 8);
+        }
+
+        Assert.True(shades.Count >= 4, $"only {shades.Count} shades across the shadow's edge");
     }
 
     private static ScreenRect Rect(TopViewScene scene, string name)

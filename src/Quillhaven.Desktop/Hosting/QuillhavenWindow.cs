@@ -86,7 +86,7 @@ internal sealed class QuillhavenWindow : Game
 
     protected override void LoadContent()
     {
-        _meshes = new MeshRendererBackend(GraphicsDevice);
+        _meshes = new MeshRendererBackend(GraphicsDevice, shadows: !_options.NoShadows);
         _ui = new UiRenderer(GraphicsDevice, _fonts);
         _frame = new FrameTarget(GraphicsDevice);
         _overlay = new StatsOverlay(GraphicsDevice, _fonts);
@@ -148,9 +148,7 @@ internal sealed class QuillhavenWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
-        _frame!.Begin(pp.BackBufferWidth, pp.BackBufferHeight);
-        RenderFrame();
-        _frame.Present();
+        RenderFrame(pp.BackBufferWidth, pp.BackBufferHeight);
 
         // Counted before the overlay, so showing the figures does not change them.
         GraphicsMetrics metrics = GraphicsDevice.Metrics;
@@ -208,9 +206,15 @@ internal sealed class QuillhavenWindow : Game
         base.UnloadContent();
     }
 
-    private void RenderFrame()
+    private void RenderFrame(int width, int height)
     {
         Camera? camera = _runtime.Rendering.MainCamera;
+        if (camera != null)
+        {
+            _meshes!.PrepareFloorMask(_runtime.Rendering);
+        }
+
+        _frame!.Begin(width, height);
         GraphicsDevice.Clear(XnaConvert.ToXna(camera?.ClearColor ?? _noCameraClear));
         if (camera != null)
         {
@@ -218,6 +222,8 @@ internal sealed class QuillhavenWindow : Game
         }
 
         _ui!.Draw(_runtime);
+
+        _frame.Present();
     }
 
     /// <summary>Keeps the back buffer at the window's size and the runtime's display at the back buffer's.</summary>
