@@ -99,6 +99,7 @@ internal sealed class QuillhavenWindow : Game
             }
         }
 
+        WindowIcon.TryApply(Window.Handle);
         _haptics = new GamepadHaptics(new MonoGameGamepads());
         _runtime.Haptics.Backend = _haptics;
 
