@@ -44,8 +44,9 @@ internal sealed record HostOptions
     /// <summary>No floor shadows or occlusion (to measure what they cost).</summary>
     public bool NoShadows { get; init; }
 
-    public GameOptions ToGameOptions() => new()
+    public GameOptions ToGameOptions(Engine.Diagnostics.Log? log = null) => new()
     {
+        Log = log,
         ContentDirectory = ContentDirectory,
         PreferencesPath = PreferencesPath,
         AnalyticsPath = AnalyticsPath,

@@ -8,6 +8,8 @@ using Vendrake.Loopwright.UI;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.UI;
 using Vendrake.UI;
+using Vendrake.Quillhaven.Core.Location;
+using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Quillhaven.Tests;
 
@@ -136,17 +138,34 @@ public sealed class ScreenTests
     }
 
     [Fact]
-    public void The_level_label_reads_one_more_than_the_levels_completed_and_follows_each_level()
+    public void The_level_label_names_the_level_being_played_and_follows_each_level_and_a_chosen_one()
     {
         using var w = new TestWorld();
-        LevelManager lm = w.LevelFlow();
+        LevelManager lm = w.LevelFlow(new[] { 0, 2, 3, 1 });
+        var containers = new List<Container>();
+        foreach (string name in new[] { "First steps", "The flat", "The office", "The hotel" })
+        {
+            Container c = w.Spawn<Container>(name);
+            c.SetTitle(name, 30f);
+            c.SceneObject.SetActive(false);
+            containers.Add(c);
+        }
+
+        LocationActivator activator = w.Spawn<LocationActivator>("activator", a => a.levels = containers);
         Text label = Label(w, "label");
-        w.Spawn<LevelDisplayer>("level", d => d.label = label);
+        Text bare = Label(w, "bare");
+        w.Spawn<LevelDisplayer>("level", d => (d.label, d.activator) = (label, activator));
+        w.Spawn<LevelDisplayer>("fallback", d => (d.label, d.format) = (bare, "Level {0}: {1}"));
         w.Tick();
-        Assert.Equal("Level: 1", label.Content);
+        Assert.Equal(("0 · First steps", "Level 0: Level 0"), (label.Content, bare.Content));
+
+        // The label reads the level played, not the count of levels won.
         lm.LoadNextLevel();
         lm.LoadNextLevel();
-        Assert.Equal("Level: 3", label.Content);
+        Assert.Equal("3 · The hotel", label.Content);
+        Assert.True(lm.SelectLevel(1));
+        lm.LoadLevel(0);
+        Assert.Equal("2 · The office", label.Content);
     }
 
     [Fact]

@@ -16,6 +16,13 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the width, 1 with the height, in between blends the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// When true the canvas grows instead: the scale is the smaller of the width and height ratios,
+    /// so the whole <see cref="ReferenceResolution"/> fits on any screen and the spare room goes to
+    /// the longer side. <see cref="MatchWidthOrHeight"/> is not used then.
+    /// </summary>
+    public bool Expand { get; set; }
+
     /// <summary>Canvases draw in ascending order; a larger order is on top and is hit first.</summary>
     public int SortOrder { get; set; }
 
@@ -25,6 +32,11 @@ public sealed class Canvas : Component
         get
         {
             var d = Runtime.Display;
+            if (Expand)
+            {
+                return MathF.Min(d.Width / ReferenceResolution.X, d.Height / ReferenceResolution.Y);
+            }
+
             float w = MathF.Log2(d.Width / ReferenceResolution.X);
             float h = MathF.Log2(d.Height / ReferenceResolution.Y);
             return MathF.Pow(2f, w + (h - w) * MatchWidthOrHeight);

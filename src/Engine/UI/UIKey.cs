@@ -8,4 +8,7 @@ public enum UIKey
 
     /// <summary>Back, or quit from the main menu.</summary>
     Escape,
+
+    /// <summary>Pauses or resumes a level in play (P, a gamepad's Start).</summary>
+    Pause,
 }

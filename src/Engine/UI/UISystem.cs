@@ -30,6 +30,9 @@ public sealed class UISystem
     /// <summary>Raised at the input point for each key the host posted, after Enter has clicked the primary button.</summary>
     public event Action<UIKey>? KeyPressed;
 
+    /// <summary>Raised at the input point after the host reported that the window lost the focus.</summary>
+    public event Action? FocusLost;
+
     /// <summary>The enabled canvases, in registration order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -41,6 +44,9 @@ public sealed class UISystem
 
     /// <summary>Queues a key press; routed at the next input point.</summary>
     public void PostKey(UIKey key) => _queue.Enqueue(new InputEvent(InputKind.Key, default, 0, key));
+
+    /// <summary>Queues the notice that the window lost the focus; raised at the next input point.</summary>
+    public void PostFocusLost() => _queue.Enqueue(new InputEvent(InputKind.FocusLost, default, 0, default));
 
     /// <summary>Whether pointer <paramref name="pointerId"/> is down (as of the last input point).</summary>
     public bool IsPointerDown(int pointerId = 0) => pointerId >= 0 && pointerId < MAX_POINTERS && _down[pointerId];
@@ -79,7 +85,7 @@ public sealed class UISystem
         for (int i = _hitList.Count - 1; i >= 0; i--)
         {
             Graphic g = _hitList[i];
-            if (g.RaycastTarget && g.GroupBlocksRaycasts && g.Rect.ScreenRect.Contains(screenPoint))
+            if (g.RaycastTarget && g.GroupBlocksRaycasts && g.Rect.ContainsScreenPoint(screenPoint))
             {
                 return g;
             }
@@ -122,6 +128,9 @@ public sealed class UISystem
                     break;
                 case InputKind.Up:
                     RouteUp(e);
+                    break;
+                case InputKind.FocusLost:
+                    FocusLost?.Invoke();
                     break;
                 default:
                     if (e.Key == UIKey.Enter)
@@ -226,6 +235,7 @@ public sealed class UISystem
         Down,
         Up,
         Key,
+        FocusLost,
     }
 
     private readonly record struct InputEvent(InputKind Kind, Vector2 Position, int PointerId, UIKey Key);

@@ -49,6 +49,13 @@ internal sealed class HostCommandLine
         {
             _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _noShadows,
         };
+        foreach (Option option in _root.Options)
+        {
+            if (option is VersionOption)
+            {
+                option.Action = new PrintVersionAction();
+            }
+        }
     }
 
     public CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output)

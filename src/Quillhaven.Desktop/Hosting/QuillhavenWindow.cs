@@ -30,6 +30,9 @@ internal sealed class QuillhavenWindow : Game
     private readonly Func<bool> _stopRequested;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input;
+    private readonly PauseInput _pause;
+    private readonly InputEdges _edges = new();
+    private readonly SdlButtonWatch? _buttonWatch;
     private MeshRendererBackend? _meshes;
     private UiRenderer? _ui;
     private FrameTarget? _frame;
@@ -53,6 +56,7 @@ internal sealed class QuillhavenWindow : Game
         _stopRequested = stopRequested;
         _clock = new RunClock(options.FixedStep, options.QuitAfter);
         _input = new InputBridge(runtime.UI);
+        _pause = new PauseInput(runtime.UI);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -67,6 +71,10 @@ internal sealed class QuillhavenWindow : Game
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         ApplyFrameRate(runtime.Time.TargetFrameRate);
+
+        // Presses that begin and end between two frames never show in the polled states.
+        Window.KeyDown += (_, e) => _edges.RecordKeyDown(e.Key);
+        _buttonWatch = SdlButtonWatch.TryInstall(_edges);
     }
 
     /// <summary>True once the first frame began: failures before it are failures to open the window.</summary>
@@ -125,8 +133,9 @@ internal sealed class QuillhavenWindow : Game
         }
 
         SyncDisplay();
-        KeyboardState keys = Keyboard.GetState();
-        _input.Poll(Mouse.GetState(), TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
+        KeyboardState keys = _edges.Keyboard(Keyboard.GetState());
+        _input.Poll(_edges.Mouse(Mouse.GetState()), TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
+        _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
         bool overlayKey = keys.IsKeyDown(Keys.F3);
         if (overlayKey && !_overlayKeyDown)
         {
@@ -193,6 +202,7 @@ internal sealed class QuillhavenWindow : Game
 
     protected override void UnloadContent()
     {
+        _buttonWatch?.Dispose();
         if (_haptics != null)
         {
             _runtime.Haptics.Backend = null;

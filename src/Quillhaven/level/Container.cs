@@ -23,6 +23,19 @@ public sealed class Container : Component
     /// <summary>The level's navigation grid in nodes: x = width, y = depth.</summary>
     public (int X, int Y) Size { get; private set; }
 
+    /// <summary>The level's name as the player reads it (the map's "name").</summary>
+    public string LevelName { get; private set; } = string.Empty;
+
+    /// <summary>The level's par time in seconds; 0 when it has none.</summary>
+    public float ParSeconds { get; private set; }
+
+    /// <summary>Called once by the level builder: what the menus show of the level.</summary>
+    internal void SetTitle(string levelName, float parSeconds)
+    {
+        LevelName = levelName;
+        ParSeconds = parSeconds;
+    }
+
     /// <summary>Called once by whoever builds the level (the level builder, or a test's fixture).</summary>
     internal void SetUp(Toilet toilet, Transform playerSpawnPoint, IEnumerable<Transform> enemySpawnPoints, (int X, int Y) size)
     {

@@ -121,6 +121,7 @@ public static class LevelBuilder
             playerSpawn ?? throw new InvalidOperationException($"{map.File} has no PlayerSpawn; maps are validated when read."),
             enemySpawns,
             map.Size);
+        container.SetTitle(map.Name, map.ParSeconds);
         return container;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Vendrake.Quillhaven.Level;
@@ -15,6 +16,12 @@ public static class LevelFile
 
     /// <summary>The largest grid side in nodes; beyond it a map is surely a typo.</summary>
     public const int MAX_GRID_SIDE = 512;
+
+    /// <summary>The map property holding the level's par time in seconds.</summary>
+    public const string PAR_PROPERTY = "parSeconds";
+
+    /// <summary>The longest par time a map may ask for, in seconds.</summary>
+    public const float MAX_PAR_SECONDS = 3600f;
 
     /// <summary>The file name of level <paramref name="levelIndex"/>: "level_00.tmj", "level_01.tmj", ...</summary>
     public static string FileName(int levelIndex) => $"level_{levelIndex:00}.tmj";
@@ -114,6 +121,7 @@ public static class LevelFile
             name = nameProperty.Value.GetString() ?? name;
         }
 
+        float par = ParSeconds(properties, file);
         var geometry = new LevelGeometry(tileWidth, width, height);
         var objects = new List<LevelObject>();
         if (!root.TryGetProperty("layers", out JsonElement layers) || layers.ValueKind != JsonValueKind.Array)
@@ -122,7 +130,7 @@ public static class LevelFile
         }
 
         ReadLayers(layers, file, geometry, objects);
-        return new LevelMap(file, name, width, height, tileWidth, (gridWidth, gridDepth), properties, objects);
+        return new LevelMap(file, name, width, height, tileWidth, (gridWidth, gridDepth), properties, objects, par);
     }
 
     // Group layers nest; object layers hold the objects; tile and image layers carry nothing the
@@ -293,6 +301,27 @@ public static class LevelFile
         }
 
         return side;
+    }
+
+    // Optional: a map without a par time has no par star to earn (0).
+    private static float ParSeconds(Dictionary<string, LevelProperty> properties, string file)
+    {
+        if (!properties.TryGetValue(PAR_PROPERTY, out LevelProperty p))
+        {
+            return 0f;
+        }
+
+        if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out double seconds) || !double.IsFinite(seconds))
+        {
+            throw LevelContentError.Map(file, PAR_PROPERTY, $"expected a number of seconds, found {LevelObject.Describe(p.Value)}");
+        }
+
+        if (seconds <= 0 || seconds > MAX_PAR_SECONDS)
+        {
+            throw LevelContentError.Map(file, PAR_PROPERTY, $"{seconds.ToString(CultureInfo.InvariantCulture)} is out of range; a par time lies above 0 and up to {MAX_PAR_SECONDS} seconds");
+        }
+
+        return (float)seconds;
     }
 
     private static string MapString(JsonElement root, string file, string field)

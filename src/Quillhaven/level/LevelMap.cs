@@ -18,8 +18,10 @@ public sealed class LevelMap
         int tileSize,
         (int X, int Y) size,
         IReadOnlyDictionary<string, LevelProperty> properties,
-        IReadOnlyList<LevelObject> objects)
+        IReadOnlyList<LevelObject> objects,
+        float parSeconds = 0f)
     {
+        ParSeconds = parSeconds;
         File = file;
         Name = name;
         Width = width;
@@ -42,6 +44,9 @@ public sealed class LevelMap
 
     /// <summary>The map property "name", or the file's name without extension.</summary>
     public string Name { get; }
+
+    /// <summary>The map property "parSeconds": a win within it earns the par star; 0 when the map gives none.</summary>
+    public float ParSeconds { get; }
 
     /// <summary>Map width in tiles (world units).</summary>
     public int Width { get; }

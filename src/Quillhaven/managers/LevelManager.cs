@@ -19,6 +19,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     private SavableValue<int> _level = null!;
     private SavableValue<int> _totalLevelsCompleted = null!;
     private SavableValue<bool> _areAllLevelCompleted = null!;
+    private int _playing;
 
     /// <summary>Raised first by <see cref="LoadLevel"/>: every per-level component resets.</summary>
     public static event Action? LevelLoaded;
@@ -26,8 +27,17 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>Raised second by <see cref="LoadLevel"/>: the level world shows the current level.</summary>
     public static event Action? LevelLoading;
 
-    /// <summary>The level number at the saved position of <see cref="playableLevel"/>.</summary>
-    public int CurrentLevel => playableLevel[_level.Value];
+    /// <summary>
+    /// The level number being played (or offered by the main menu): the saved position's, unless
+    /// an earlier level was chosen from the level list.
+    /// </summary>
+    public int CurrentLevel => playableLevel[_playing];
+
+    /// <summary>The position in <see cref="playableLevel"/> of <see cref="CurrentLevel"/>; not saved.</summary>
+    public int PlayingPosition => _playing;
+
+    /// <summary>Each level's stars and best time.</summary>
+    public LevelRecords Records { get; private set; } = null!;
 
     /// <summary>How many levels have been passed (shown to the player plus one).</summary>
     public int TotalLevels => _totalLevelsCompleted.Value;
@@ -37,6 +47,24 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
 
     /// <summary>Whether the end of the list has been reached once.</summary>
     public bool AreAllLevelCompleted => _areAllLevelCompleted.Value;
+
+    /// <summary>Whether the level at list position <paramref name="position"/> may be chosen: every one up to the furthest reached.</summary>
+    public bool IsOpen(int position) => position >= 0 && position < playableLevel.Count && (position <= _level.Value || _areAllLevelCompleted.Value);
+
+    /// <summary>
+    /// Makes the open level at <paramref name="position"/> the one to play; the saved progress stays
+    /// where it is. Returns false (and changes nothing) for a locked or unknown position.
+    /// </summary>
+    public bool SelectLevel(int position)
+    {
+        if (!IsOpen(position))
+        {
+            return false;
+        }
+
+        _playing = position;
+        return true;
+    }
 
     /// <summary>Starts the level at <see cref="CurrentLevel"/>; <paramref name="index"/> is not used.</summary>
     public void LoadLevel(int index)
@@ -60,6 +88,16 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>Advances progress (in order, then at random once the list is exhausted) and starts that level.</summary>
     public void LoadNextLevel()
     {
+        // A level replayed from the list moves on through the list; the saved progress only moves
+        // when its own level is won.
+        if (_playing != _level.Value && _playing + 1 < playableLevel.Count)
+        {
+            _playing++;
+            _totalLevelsCompleted.Value = _totalLevelsCompleted.Value + 1;
+            LoadLevel(CurrentLevel);
+            return;
+        }
+
         _level.Value = _level.Value + 1;
         _totalLevelsCompleted.Value = _totalLevelsCompleted.Value + 1;
         if (_level.Value >= playableLevel.Count || _areAllLevelCompleted.Value)
@@ -81,6 +119,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
             _areAllLevelCompleted.Value = true;
         }
 
+        _playing = _level.Value;
         LoadLevel(CurrentLevel);
     }
 
@@ -110,5 +149,8 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
             Runtime.Log.Warning($"Level position {_level.Value} lies outside the {playableLevel.Count} playable levels; starting at position 0.");
             _level.Value = 0;
         }
+
+        _playing = _level.Value;
+        Records = new LevelRecords(Runtime.Preferences, Runtime.Log, playableLevel);
     }
 }

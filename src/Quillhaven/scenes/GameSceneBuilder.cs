@@ -29,7 +29,7 @@ public static class GameSceneBuilder
         ManagersBuilder.BuildSceneManagers(scene);
         Camera camera = StageBuilder.Build(scene);
         LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels);
-        UIController ui = UiBuilder.Build(scene, content.Settings);
+        UIController ui = UiBuilder.Build(scene, content.Settings, activator);
         HeroFactory heroFactory = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
         InputHandler input = scene.FindObjectOfType<InputHandler>(includeInactive: true)
             ?? throw new InvalidOperationException("The hero's input surface is missing from the game scene.");
@@ -37,7 +37,8 @@ public static class GameSceneBuilder
         EnemyFactory guards = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot);
         Storage registry = scene.FindObjectOfType<Storage>(includeInactive: true)
             ?? throw new InvalidOperationException("The guards' registry is missing from the game scene.");
-        RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, loot, heroFactory, guards, registry);
+        RewardsParts rewards = RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, loot, heroFactory, guards, registry);
+        MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, rewards.Settings, rewards.FinishMenu.winRoot, activator, guards, content.Settings.LevelManager.PlayableLevel.Count);
         if (autoplay)
         {
             scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();

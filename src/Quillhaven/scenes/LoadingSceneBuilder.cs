@@ -33,7 +33,9 @@ public static class LoadingSceneBuilder
 
         SceneObject canvasObject = scene.CreateObject("Canvas");
         canvasObject.AddComponent<RectTransform>().Stretch();
-        canvasObject.AddComponent<Canvas>().ReferenceResolution = MenuLayout.ReferenceResolution;
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = MenuLayout.ReferenceResolution;
+        canvas.Expand = true;
         Transform t = canvasObject.Transform;
         var centre = new Vector2(0.5f, 0.5f);
         UiKit.Label(scene, "Title", t, centre, new Vector2(520f, 120f), new Vector2(0f, -90f), "Quillhaven", 84f, Palette.Title, outline: true);

@@ -5,6 +5,7 @@ using Vendrake.Engine.UI;
 using Vendrake.Loopwright.UI;
 using Vendrake.Quillhaven.UI;
 using Vendrake.UI;
+using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Vendrake.Quillhaven.Scenes;
 
@@ -28,7 +29,7 @@ public static class UiBuilder
     private static readonly Vector2 _bottomCentre = new(0.5f, 1f);
 
     /// <summary>Makes the interface and returns its controller (whose fields name the four screens).</summary>
-    public static UIController Build(Scene scene, GameSettings settings)
+    public static UIController Build(Scene scene, GameSettings settings, LocationActivator? activator = null)
     {
         SceneObject root = scene.CreateObject("UI");
         UIController controller = root.AddComponent<UIController>();
@@ -36,9 +37,9 @@ public static class UiBuilder
         float fade = settings.Screens.FadeSeconds;
 
         FadingScreen inGame = UiKit.Screen(scene, "InGame", root.Transform, IN_GAME_ORDER, fade);
-        BuildInGame(scene, inGame);
+        BuildInGame(scene, inGame, activator);
         FadingScreen mainMenu = UiKit.Screen(scene, "MainMenu", root.Transform, MENU_ORDER, fade);
-        BuildMainMenu(scene, mainMenu, inGame, settings.VibroButton);
+        BuildMainMenu(scene, mainMenu, inGame, settings.VibroButton, activator);
         FadingScreen victory = UiKit.Screen(scene, "Victory", root.Transform, RESULT_ORDER, fade);
         BuildVictory(scene, victory);
         FadingScreen defeat = UiKit.Screen(scene, "Defeat", root.Transform, RESULT_ORDER, fade);
@@ -51,7 +52,7 @@ public static class UiBuilder
         return controller;
     }
 
-    private static void BuildMainMenu(Scene scene, FadingScreen screen, FadingScreen inGame, VibroButtonSettings vibro)
+    private static void BuildMainMenu(Scene scene, FadingScreen screen, FadingScreen inGame, VibroButtonSettings vibro, LocationActivator? activator)
     {
         Transform t = screen.Transform;
 
@@ -63,10 +64,12 @@ public static class UiBuilder
         UiKit.Label(scene, "Tagline", t, _topCentre, new Vector2(520f, 40f), new Vector2(0f, 236f), "Slip past the guards. Reach the loo.", 26f, Palette.Ink);
         CoinPill(scene, t, forThisGame: false);
 
-        var card = UiKit.Panel(scene, "Card", t, _centre, new Vector2(380f, 170f), new Vector2(0f, -30f), Palette.Panel, 28f);
-        Text level = UiKit.Label(scene, "Level", card.Transform, _topCentre, new Vector2(360f, 70f), new Vector2(0f, 28f), "Level: 1", 48f, Palette.Ink);
-        level.SceneObject.AddComponent<LevelDisplayer>().label = level;
-        UiKit.Label(scene, "Hint", card.Transform, _bottomCentre, new Vector2(360f, 40f), new Vector2(0f, -30f), "Tap the floor to sneak around", 22f, Palette.Ink);
+        var card = UiKit.Panel(scene, "Card", t, _centre, new Vector2(400f, 200f), new Vector2(0f, -30f), Palette.Panel, 28f);
+        Text level = UiKit.Label(scene, "Level", card.Transform, _topCentre, new Vector2(380f, 56f), new Vector2(0f, 24f), "Level 0", 44f, Palette.Ink);
+        LevelDisplay(level, "Level {0}", activator);
+        Text name = UiKit.Label(scene, "Name", card.Transform, _topCentre, new Vector2(380f, 40f), new Vector2(0f, 84f), string.Empty, 30f, Palette.Ink);
+        LevelDisplay(name, "{1}", activator);
+        UiKit.Label(scene, "Hint", card.Transform, _bottomCentre, new Vector2(380f, 36f), new Vector2(0f, -24f), "Tap the floor to sneak around", 22f, Palette.Ink);
 
         Button start = UiKit.Button(scene, "StartButton", t, MenuLayout.StartButtonAnchor, MenuLayout.StartButtonSize, MenuLayout.StartButtonOffset, Palette.StartButton, MenuLayout.START_BUTTON_CORNER_RADIUS, "START", 54f, primary: true);
         StartGameButton starter = start.SceneObject.AddComponent<StartGameButton>();
@@ -81,7 +84,7 @@ public static class UiBuilder
         toggle.turnOff = vibro.TurnOff;
     }
 
-    private static void BuildInGame(Scene scene, FadingScreen screen)
+    private static void BuildInGame(Scene scene, FadingScreen screen, LocationActivator? activator)
     {
         Transform t = screen.Transform;
         screen.SceneObject.AddComponent<InGameUI>();
@@ -89,9 +92,10 @@ public static class UiBuilder
         // First child, so drawn first: every button of the screen lies above it and takes its own presses.
         UiKit.Rect(scene, INPUT_SURFACE, t, _centre, Vector2.Zero, Vector2.Zero).Stretch();
 
-        var pill = UiKit.Panel(scene, "LevelPill", t, _topLeft, new Vector2(200f, 60f), new Vector2(20f, 20f), Palette.Panel, 30f);
-        Text level = UiKit.FillLabel(scene, "Level", pill.Transform, "Level: 1", 30f, Palette.Ink);
-        level.SceneObject.AddComponent<LevelDisplayer>().label = level;
+        // Wide enough for "14 · Quillhaven Manor" and clear of the coins on the right.
+        var pill = UiKit.Panel(scene, "LevelPill", t, _topLeft, new Vector2(320f, 60f), new Vector2(20f, 20f), Palette.Panel, 30f);
+        Text level = UiKit.FillLabel(scene, "Level", pill.Transform, string.Empty, 24f, Palette.Ink);
+        LevelDisplay(level, LevelDisplayer.FORMAT, activator);
         CoinPill(scene, t, forThisGame: true);
 
         Button restart = UiKit.Button(scene, "RestartButton", t, _topRight, new Vector2(160f, 56f), new Vector2(-20f, 92f), Palette.RestartButton, 28f, "RESTART", 24f);
@@ -125,12 +129,20 @@ public static class UiBuilder
         return panel.Transform;
     }
 
+    private static void LevelDisplay(Text label, string format, LocationActivator? activator)
+    {
+        LevelDisplayer display = label.SceneObject.AddComponent<LevelDisplayer>();
+        display.label = label;
+        display.format = format;
+        display.activator = activator;
+    }
+
     private static void CoinPill(Scene scene, Transform parent, bool forThisGame)
     {
         var pill = UiKit.Panel(scene, "CoinPill", parent, _topRight, new Vector2(160f, 60f), new Vector2(-20f, 20f), Palette.Panel, 30f);
         var coin = UiKit.Panel(scene, "Coin", pill.Transform, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(12f, 0f), Palette.Coin, 0f);
         coin.Shape = ImageShape.Ellipse;
-        Text amount = UiKit.Label(scene, "Amount", pill.Transform, new Vector2(1f, 0.5f), new Vector2(96f, 50f), new Vector2(-16f, 0f), "0", 32f, Palette.Ink, TextAlignment.MiddleRight);
+        Text amount = UiKit.Label(scene, "Amount", pill.Transform, new Vector2(1f, 0.5f), new Vector2(88f, 50f), new Vector2(-16f, 0f), "0", 32f, Palette.Ink, TextAlignment.MiddleRight);
         CurrencyDisplayer display = amount.SceneObject.AddComponent<CurrencyDisplayer>();
         display._forThisGame = forThisGame;
         display.textMesh = amount;

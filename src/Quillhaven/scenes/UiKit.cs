@@ -19,6 +19,7 @@ public static class UiKit
         obj.AddComponent<RectTransform>().Stretch();
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.ReferenceResolution = MenuLayout.ReferenceResolution;
+        canvas.Expand = true;
         canvas.SortOrder = sortOrder;
         CanvasGroup group = obj.AddComponent<CanvasGroup>();
         group.Alpha = 0f;

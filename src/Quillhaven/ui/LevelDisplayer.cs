@@ -2,17 +2,27 @@ using System.Globalization;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
+using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Vendrake;
 
-/// <summary>Writes "Level: N" (levels completed plus one) at its first frame and at every level announcement.</summary>
+/// <summary>
+/// Writes the level being played, by its number and name ("3 · The hotel"), at its first frame and
+/// at every level announcement.
+/// </summary>
 public sealed class LevelDisplayer : Component
 {
-    /// <summary>The label format; {0} is the level number.</summary>
-    public const string FORMAT = "Level: {0}";
+    /// <summary>The in-game label's format; {0} is the level number, {1} its name.</summary>
+    public const string FORMAT = "{0} · {1}";
 
     /// <summary>Designer setting: the label.</summary>
     public Text label = null!;
+
+    /// <summary>Designer setting: the label's format; {0} is the level number, {1} its name.</summary>
+    public string format = FORMAT;
+
+    /// <summary>Designer reference: the level activator, whose containers carry the names; without it the name reads "Level N".</summary>
+    public LocationActivator? activator;
 
     private readonly Action _refresh;
 
@@ -22,24 +32,35 @@ public sealed class LevelDisplayer : Component
         _refresh = Refresh;
     }
 
+    /// <summary>The name of level <paramref name="level"/> as <paramref name="activator"/>'s containers carry it, or "Level N".</summary>
+    public static string NameOf(LocationActivator? activator, int level)
+    {
+        if (activator != null && level >= 0 && level < activator.levels.Count && activator.levels[level].LevelName.Length > 0)
+        {
+            return activator.levels[level].LevelName;
+        }
+
+        return string.Format(CultureInfo.InvariantCulture, "Level {0}", level);
+    }
+
+    /// <summary>Writes the label now.</summary>
+    public void Refresh()
+    {
+        LevelManager? manager = LevelManager.Instance;
+        int level = manager?.CurrentLevel ?? 0;
+        label.Content = string.Format(CultureInfo.InvariantCulture, format, level, NameOf(activator, level));
+    }
+
     /// <inheritdoc />
     protected override void OnStart() => Refresh();
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        // Also at every level announcement: written only at the first frame, the in-game label
-        // would still say "Level: 1" on the fifth level.
+        // Also at every level announcement: the label must follow NEXT LEVEL and the level list.
         LevelManager.LevelLoaded += _refresh;
     }
 
     /// <inheritdoc />
     protected override void OnDisable() => LevelManager.LevelLoaded -= _refresh;
-
-    private void Refresh()
-    {
-        LevelManager? manager = LevelManager.Instance;
-        int completed = manager?.TotalLevels ?? 0;
-        label.Content = string.Format(CultureInfo.InvariantCulture, FORMAT, completed + 1);
-    }
 }

@@ -25,14 +25,17 @@ public static class MenuLayout
     public const float START_BUTTON_CORNER_RADIUS = 60f;
 
     /// <summary>
-    /// The START button's rectangle in screen pixels on a screen of the given size, scaled as a
-    /// canvas that blends width and height matching half and half.
+    /// Pixels per canvas unit of the menus' canvases on a screen of the given size: they expand, so
+    /// the whole reference canvas fits in portrait and landscape alike and the layout drawn for it
+    /// holds at every size (see <see cref="Canvas.Expand"/>).
     /// </summary>
+    public static float Scale(float screenWidth, float screenHeight)
+        => MathF.Min(screenWidth / ReferenceResolution.X, screenHeight / ReferenceResolution.Y);
+
+    /// <summary>The START button's rectangle in screen pixels on a screen of the given size.</summary>
     public static ScreenRect StartButtonRect(float screenWidth, float screenHeight)
     {
-        float w = MathF.Log2(screenWidth / ReferenceResolution.X);
-        float h = MathF.Log2(screenHeight / ReferenceResolution.Y);
-        float scale = MathF.Pow(2f, (w + h) * 0.5f);
+        float scale = Scale(screenWidth, screenHeight);
         Vector2 size = StartButtonSize * scale;
         float pivotX = screenWidth * StartButtonAnchor.X + StartButtonOffset.X * scale;
         float pivotY = screenHeight * StartButtonAnchor.Y + StartButtonOffset.Y * scale;

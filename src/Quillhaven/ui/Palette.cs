@@ -49,4 +49,13 @@ public static class Palette
 
     /// <summary>The plain floor shown until the level world exists.</summary>
     public static readonly Color Floor = Color.FromBytes(0xC9, 0xBC, 0xA6);
+
+    /// <summary>A star not earned.</summary>
+    public static readonly Color StarUnlit = Color.FromBytes(0x2D, 0x33, 0x47, 0x40);
+
+    /// <summary>A level card not reached yet.</summary>
+    public static readonly Color LockedCard = Color.FromBytes(0xC4, 0xCC, 0xD8, 0xF2);
+
+    /// <summary>The writing on a level card not reached yet.</summary>
+    public static readonly Color LockedInk = Color.FromBytes(0x5F, 0x68, 0x7D);
 }

@@ -9,7 +9,8 @@ namespace Vendrake.UI;
 /// The settings panel of the main menu (sound, music and haptics switches). The menu's settings
 /// button enters <see cref="GameState.SettingsMenu"/>, which shows the panel (the screen switcher
 /// hides the main menu); its back button returns to <see cref="GameState.MainMenu"/>, and any other
-/// state hides the panel at once.
+/// state hides the panel at once. Opened from the pause overlay it leaves the state alone, and its
+/// back button returns to the overlay.
 /// </summary>
 public sealed class SettingsMenu : Component
 {
@@ -25,6 +26,7 @@ public sealed class SettingsMenu : Component
     private readonly Action<GameState> _onStateChanged;
     private readonly Action _open;
     private readonly Action _back;
+    private bool _inPlay;
 
     /// <summary>Made by the scene builder; the handlers are made once.</summary>
     public SettingsMenu()
@@ -34,11 +36,43 @@ public sealed class SettingsMenu : Component
         _back = Back;
     }
 
+    /// <summary>Raised when the panel opened over a paused level is closed by its back button.</summary>
+    public event Action? ClosedInPlay;
+
+    /// <summary>Whether the panel is open over a paused level.</summary>
+    public bool IsOpenInPlay => _inPlay;
+
+    /// <summary>Opens the panel over a paused level; the game state stays as it is.</summary>
+    public void OpenInPlay()
+    {
+        _inPlay = true;
+        screen.SceneObject.SetActive(true);
+        screen.Show();
+    }
+
+    /// <summary>Closes the panel opened over a paused level, without raising <see cref="ClosedInPlay"/>.</summary>
+    public void CloseInPlay()
+    {
+        _inPlay = false;
+        screen.HideInstantly();
+        screen.SceneObject.SetActive(false);
+    }
+
     /// <summary>Opens the panel (enters the settings state).</summary>
     public void Open() => GameManager.Instance?.ChangeState(GameState.SettingsMenu);
 
-    /// <summary>Closes the panel (back to the main menu).</summary>
-    public void Back() => GameManager.Instance?.ChangeState(GameState.MainMenu);
+    /// <summary>Closes the panel: back to the pause overlay when opened over it, else back to the main menu.</summary>
+    public void Back()
+    {
+        if (_inPlay)
+        {
+            CloseInPlay();
+            ClosedInPlay?.Invoke();
+            return;
+        }
+
+        GameManager.Instance?.ChangeState(GameState.MainMenu);
+    }
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -65,6 +99,7 @@ public sealed class SettingsMenu : Component
         }
         else
         {
+            _inPlay = false;
             screen.HideInstantly();
             screen.SceneObject.SetActive(false);
         }

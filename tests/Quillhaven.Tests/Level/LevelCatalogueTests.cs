@@ -81,6 +81,23 @@ public sealed class LevelCatalogueTests
     }
 
     [Fact]
+    public void Every_level_carries_its_name_from_the_level_list_and_a_par_time()
+    {
+        // The table of docs/levels.md: "| level | name | ..." rows.
+        string doc = File.ReadAllText(Path.Combine(ContentFolder.Path, "..", "docs", "levels.md"));
+        Dictionary<int, string> names = doc.Split('\n')
+            .Select(line => line.Split('|', StringSplitOptions.TrimEntries))
+            .Where(cells => cells.Length > 3 && int.TryParse(cells[1], out _))
+            .ToDictionary(cells => int.Parse(cells[1]), cells => cells[2]);
+        IReadOnlyList<LevelMap> maps = _levels.Value;
+        for (int i = 0; i < maps.Count; i++)
+        {
+            Assert.Equal(names[i], maps[i].Name);
+            Assert.InRange(maps[i].ParSeconds, 5f, 120f);
+        }
+    }
+
+    [Fact]
     public void The_list_runs_from_the_tutorial_guard_to_twelve_guards_without_a_sudden_drop()
     {
         string[] files = Directory.GetFiles(Path.Combine(ContentFolder.Path, LevelFile.LEVELS_FOLDER), "*.tmj")

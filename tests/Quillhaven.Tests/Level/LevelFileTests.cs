@@ -62,7 +62,29 @@ public sealed class LevelFileTests
             Map(_valid).Replace("\"value\":6}", "\"value\":6.5}"),
             new[] { "map", "\"gridWidth\"", "whole number" }
         },
+        { "par time of text", WithPar("\"soon\""), new[] { "map", "\"parSeconds\"", "expected a number of seconds" } },
+        { "par time of zero", WithPar("0"), new[] { "map", "\"parSeconds\"", "out of range" } },
+        { "negative par time", WithPar("-5"), new[] { "map", "\"parSeconds\"", "out of range" } },
+        { "par time past an hour", WithPar("3601"), new[] { "map", "\"parSeconds\"", "out of range" } },
     };
+
+    [Theory]
+    [InlineData(null, 0f)]
+    [InlineData("45", 45f)]
+    [InlineData("12.5", 12.5f)]
+    public void The_par_time_is_read_from_the_map_and_is_none_without_it(string? value, float par)
+    {
+        string json = value == null ? Map(_valid) : WithPar(value);
+        Assert.Equal(par, LevelFile.Parse(json, FILE).ParSeconds);
+    }
+
+    // The map's own properties come first in the file, before any object's.
+    private static string WithPar(string value)
+    {
+        string map = Map(_valid);
+        int at = map.IndexOf("\"properties\":[", StringComparison.Ordinal) + "\"properties\":[".Length;
+        return map.Insert(at, "{\"name\":\"parSeconds\",\"type\":\"float\",\"value\":" + value + "},");
+    }
 
     [Theory]
     [MemberData(nameof(BrokenMaps))]

@@ -1,0 +1,69 @@
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+using Vendrake.Managers;
+
+namespace Vendrake.Quillhaven.UI;
+
+/// <summary>
+/// The win panel's record: the stars earned this time, the time taken, and NEW BEST when it is one
+/// (else the level's best time). Written whenever the panel comes up.
+/// </summary>
+public sealed class WinRecord : Component
+{
+    /// <summary>The badge's text on a new best time.</summary>
+    public const string NEW_BEST = "NEW BEST!";
+
+    /// <summary>Designer reference: the attempt whose win is shown.</summary>
+    public LevelAttempt attempt = null!;
+
+    /// <summary>Designer setting: the three stars, in the order won, unseen, within par.</summary>
+    public Text[] stars = Array.Empty<Text>();
+
+    /// <summary>Designer setting: the time taken.</summary>
+    public Text timeLabel = null!;
+
+    /// <summary>Designer setting: NEW BEST, or the best time.</summary>
+    public Text bestLabel = null!;
+
+    private readonly Action _refresh;
+
+    /// <summary>Made by the scene builder; the handler is made once.</summary>
+    public WinRecord()
+    {
+        _refresh = Refresh;
+    }
+
+    /// <summary>Writes the last win's record.</summary>
+    public void Refresh()
+    {
+        LevelStars earned = attempt.LastStars;
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].Color = (earned & (LevelStars)(1 << i)) != 0 ? Palette.Coin : Palette.StarUnlit;
+        }
+
+        timeLabel.Content = "Time " + LevelCard.Seconds(attempt.LastSeconds);
+        if (attempt.LastWasNewBest)
+        {
+            bestLabel.Content = NEW_BEST;
+            bestLabel.Color = Palette.RestartButton;
+        }
+        else
+        {
+            LevelManager? levels = LevelManager.Instance;
+            float? best = levels?.Records.BestTimeOf(levels.CurrentLevel);
+            bestLabel.Content = best.HasValue ? "Best " + LevelCard.Seconds(best.Value) : string.Empty;
+            bestLabel.Color = Palette.Ink;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        attempt.WinRecorded += _refresh;
+        Refresh();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => attempt.WinRecorded -= _refresh;
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Vendrake;
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+using Vendrake.Managers;
+using Vendrake.Quillhaven;
+using Vendrake.Quillhaven.UI;
+using Vendrake.Tessary.Core.UI;
+using Vendrake.UI;
+
+namespace Quillhaven.Tests;
+
+/// <summary>
+/// Every menu laid out at a table of screen sizes, portrait and landscape: on each screen shown, no
+/// two widgets overlap (a widget may sit inside its own panel) and none leaves the screen.
+/// </summary>
+public sealed class MenuLayoutTests
+{
+    private const float DT = 1f / 60f;
+
+    // Half a pixel of slack for rounding at the edges.
+    private const float SLACK = 0.5f;
+
+    private static readonly (int W, int H)[] _sizes =
+    {
+        (480, 480), (540, 960), (480, 854), (854, 480), (600, 480), (800, 600), (1280, 720), (720, 1280),
+        (1280, 1024), (1024, 1280), (1920, 1080), (1080, 1920), (2560, 1440), (3840, 2160), (2160, 3840),
+    };
+
+    [Fact]
+    public void Every_menu_holds_its_layout_at_every_size_from_480x480_to_3840x2160()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
+        {
+            ContentDirectory = temp.ContentDirectory,
+            PreferencesPath = temp.PrefsPath,
+            Seed = 3,
+            Level = 5,
+        });
+        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        TickFor(rt, 0.5f);
+        Scene scene = rt.Scenes.Active;
+        var failures = new List<string>();
+        Check(rt, "MainMenu", failures);
+
+        SettingsMenu settings = scene.FindObjectOfType<SettingsMenu>()!;
+        Click(rt, settings.openButton);
+        TickFor(rt, 0.5f);
+        Check(rt, "Settings", failures);
+        Click(rt, settings.backButton);
+        TickFor(rt, 0.5f);
+
+        LevelSelect levels = scene.FindObjectOfType<LevelSelect>()!;
+        Click(rt, levels.openButton);
+        TickFor(rt, 0.5f);
+        Check(rt, "Levels", failures);
+        Click(rt, levels.backButton);
+
+        Click(rt, scene.FindObjectOfType<StartGameButton>()!.button);
+        TickFor(rt, 0.2f);
+        Check(rt, "InGame", failures);
+
+        PauseMenu pause = scene.FindObjectOfType<PauseMenu>()!;
+        Click(rt, pause.pauseButton);
+        TickFor(rt, 0.5f);
+        Check(rt, "Pause", failures);
+        Click(rt, pause.settingsButton);
+        TickFor(rt, 0.5f);
+        Check(rt, "Settings", failures);
+        Click(rt, settings.backButton);
+        Click(rt, pause.resumeButton);
+
+        GameManager.Instance!.ChangeState(GameState.Victory);
+        TickFor(rt, 1f);
+        Check(rt, "FinishMenu", failures);
+        Click(rt, scene.FindObjectOfType<UIController>()!.victoryScreen.SceneObject.GetComponent<VictoryScreen>()!.nextLevelButton);
+        TickFor(rt, 1f);
+        GameManager.Instance.ChangeState(GameState.Defeat);
+        TickFor(rt, 1f);
+        Check(rt, "FinishMenu", failures);
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(40)));
+    }
+
+    private static void Check(EngineRuntime rt, string canvasName, List<string> failures)
+    {
+        int width = rt.Display.Width, height = rt.Display.Height;
+        var graphics = new List<Graphic>();
+        foreach ((int w, int h) in _sizes)
+        {
+            rt.Display.Resize(w, h);
+            graphics.Clear();
+            rt.UI.CollectGraphics(graphics);
+            List<(Graphic G, ScreenRect R)> widgets = Widgets(graphics, canvasName, w, h);
+            Assert.True(widgets.Count >= 3, $"{canvasName} shows {widgets.Count} widgets at {w}x{h}");
+            foreach ((Graphic g, ScreenRect r) in widgets)
+            {
+                if (r.X < -SLACK || r.Y < -SLACK || r.X + r.Width > w + SLACK || r.Y + r.Height > h + SLACK)
+                {
+                    failures.Add($"{canvasName} {w}x{h}: {PathOf(g)} {r} leaves the screen");
+                }
+            }
+
+            for (int i = 0; i < widgets.Count; i++)
+            {
+                for (int j = i + 1; j < widgets.Count; j++)
+                {
+                    (Graphic a, ScreenRect ra) = widgets[i];
+                    (Graphic b, ScreenRect rb) = widgets[j];
+                    if (IsAncestor(a.Transform, b.Transform) || IsAncestor(b.Transform, a.Transform))
+                    {
+                        continue;
+                    }
+
+                    float ox = MathF.Min(ra.X + ra.Width, rb.X + rb.Width) - MathF.Max(ra.X, rb.X);
+                    float oy = MathF.Min(ra.Y + ra.Height, rb.Y + rb.Height) - MathF.Max(ra.Y, rb.Y);
+                    if (ox > SLACK && oy > SLACK)
+                    {
+                        failures.Add($"{canvasName} {w}x{h}: {PathOf(a)} {ra} overlaps {PathOf(b)} {rb}");
+                    }
+                }
+            }
+        }
+
+        rt.Display.Resize(width, height);
+    }
+
+    // What a player sees as a widget: every shown image and label of the canvas, except the
+    // full-screen dims and the toilet pointer (a marker over the level, not part of the layout).
+    private static List<(Graphic, ScreenRect)> Widgets(List<Graphic> graphics, string canvasName, int w, int h)
+    {
+        var result = new List<(Graphic, ScreenRect)>();
+        foreach (Graphic g in graphics)
+        {
+            Canvas? canvas = g.Rect.Canvas;
+            if (canvas == null || canvas.SceneObject.Name != canvasName || g.GroupAlpha < 0.01f || g.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            if (g is Text text && text.Content.Length == 0)
+            {
+                continue;
+            }
+
+            ScreenRect r = g.Rect.ScreenRect;
+            bool fullScreen = r.Width >= w - SLACK && r.Height >= h - SLACK;
+            if (fullScreen || Under(g.Transform, "ToiletPointer"))
+            {
+                continue;
+            }
+
+            result.Add((g, r));
+        }
+
+        return result;
+    }
+
+    private static bool IsAncestor(Transform a, Transform b)
+    {
+        for (Transform? t = b.Parent; t != null; t = t.Parent)
+        {
+            if (t == a)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Under(Transform t, string name)
+    {
+        for (Transform? p = t; p != null; p = p.Parent)
+        {
+            if (p.SceneObject.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string PathOf(Graphic g)
+    {
+        var parts = new List<string>();
+        for (Transform? t = g.Transform; t != null && t.SceneObject.GetComponent<Canvas>() == null; t = t.Parent)
+        {
+            parts.Insert(0, t.SceneObject.Name);
+        }
+
+        return string.Join("/", parts);
+    }
+
+    private static void Click(EngineRuntime rt, Button button)
+    {
+        Vector2 at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        rt.UI.PostPointerDown(at);
+        rt.UI.PostPointerUp(at);
+        rt.Tick(DT);
+    }
+
+    private static void TickFor(EngineRuntime rt, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += DT)
+        {
+            rt.Tick(DT);
+        }
+    }
+
+    private static void TickUntil(EngineRuntime rt, Func<bool> done, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++)
+        {
+            rt.Tick(DT);
+        }
+
+        Assert.True(done(), $"not reached within {maxFrames} frames");
+    }
+}

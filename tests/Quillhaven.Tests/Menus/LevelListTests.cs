@@ -1,0 +1,166 @@
+using System.Numerics;
+using Vendrake;
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+using Vendrake.Managers;
+using Vendrake.Quillhaven;
+using Vendrake.Quillhaven.Core.Enemy;
+using Vendrake.Quillhaven.UI;
+using Vendrake.UI;
+
+namespace Quillhaven.Tests.Menus;
+
+public sealed class LevelListTests
+{
+    private const float DT = 1f / 60f;
+
+    [Fact]
+    public void A_replayed_earlier_level_never_moves_the_saved_progress_back_and_winning_the_furthest_moves_it_on()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 3);
+        LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
+        Click(rt, list.openButton);
+        TickFor(rt, 0.3f);
+        Assert.Equal(new[] { true, true, true, true, false, false }, list.cards.Take(6).Select(c => c.IsOpen));
+
+        // A locked card does nothing.
+        Click(rt, list.cards[5].button);
+        Assert.Equal(GameState.MainMenu, GameManager.Instance!.State);
+
+        Click(rt, list.cards[1].button);
+        Assert.Equal(GameState.Game, GameManager.Instance.State);
+        Assert.Equal((1, 3), (LevelManager.Instance!.CurrentLevel, LevelManager.Instance.LevelPosition));
+        Assert.Equal("1 · The flat", InGameLabel(rt));
+
+        int[] expectedPlayed = { 2, 3, 4 };
+        int[] expectedSaved = { 3, 3, 4 };
+        for (int i = 0; i < expectedPlayed.Length; i++)
+        {
+            Win(rt);
+            Assert.Equal((expectedPlayed[i], expectedSaved[i]), (LevelManager.Instance.CurrentLevel, LevelManager.Instance.LevelPosition));
+            Assert.Equal(expectedSaved[i].ToString(), rt.Preferences.GetString("Level"));
+        }
+    }
+
+    [Fact]
+    public void Stars_and_best_times_are_shown_on_the_win_panel_and_the_level_list_and_survive_a_restart_of_the_program()
+    {
+        using var temp = new TempContent();
+        using (EngineRuntime rt = Boot(temp, level: 2))
+        {
+            Start(rt);
+            TickFor(rt, 2f);
+            WinRecord record = Win(rt, pressNext: false);
+            Assert.Equal(new[] { Palette.Coin, Palette.Coin, Palette.Coin }, record.stars.Select(s => s.Color));
+            Assert.Equal(("Time 2.0 s", WinRecord.NEW_BEST), (record.timeLabel.Content, record.bestLabel.Content));
+        }
+
+        using (EngineRuntime rt = Boot(temp))
+        {
+            LevelRecords records = LevelManager.Instance!.Records;
+            Assert.Equal(LevelStars.All, records.StarsOf(2));
+            Assert.InRange(records.BestTimeOf(2)!.Value, 1.95f, 2.05f);
+
+            // A slower win, in a guard's sight: no new best, no unseen star this time; the saved stars stay.
+            Start(rt);
+            Configurator guard = rt.Scenes.Active.FindObjectOfType<Storage>()!.GetAllEnemies()[0];
+            Vector3 hero = rt.Scenes.Active.FindObjectOfType<Vendrake.Quillhaven.Core.Player.Factory>()!.Player!.Transform.Position;
+            Enemy.GameRun.Place(guard, hero + new Vector3(0f, 0f, 3f), 180f);
+            LevelAttempt attempt = rt.Scenes.Active.FindObjectOfType<LevelAttempt>()!;
+            TickFor(rt, 0.3f);
+            Assert.True(attempt.WasSeen);
+            guard.SetIdleState();
+            TickFor(rt, 2.5f);
+            WinRecord record = Win(rt, pressNext: false);
+            Assert.Equal(new[] { Palette.Coin, Palette.StarUnlit, Palette.Coin }, record.stars.Select(s => s.Color));
+            Assert.StartsWith("Best 2.0", record.bestLabel.Content);
+            Assert.Equal(LevelStars.All, records.StarsOf(2));
+        }
+
+        using (EngineRuntime rt = Boot(temp))
+        {
+            LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
+            Click(rt, list.openButton);
+            LevelCard card = list.cards[2];
+            Assert.Equal(new[] { Palette.Coin, Palette.Coin, Palette.Coin }, card.stars.Select(s => s.Color));
+            Assert.Equal("2.0 s", card.timeLabel.Content);
+            Assert.Equal(("The office", "2"), (card.nameLabel.Content, card.numberLabel.Content));
+            Assert.Equal(new[] { Palette.StarUnlit, Palette.StarUnlit, Palette.StarUnlit }, list.cards[1].stars.Select(s => s.Color));
+            Assert.Equal("–", list.cards[1].timeLabel.Content);
+            Assert.Equal("Locked", list.cards[3].timeLabel.Content);
+        }
+    }
+
+    [Fact]
+    public void Escape_on_the_main_menu_closes_the_level_list_first_and_quits_after()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp);
+        LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
+        Click(rt, list.openButton);
+        Assert.True(list.IsOpen);
+        rt.UI.PostKey(UIKey.Escape);
+        rt.Tick(DT);
+        Assert.False(list.IsOpen);
+        Assert.False(rt.QuitRequested);
+        rt.UI.PostKey(UIKey.Escape);
+        rt.Tick(DT);
+        Assert.True(rt.QuitRequested);
+    }
+
+    private static EngineRuntime Boot(TempContent temp, int? level = null)
+    {
+        EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
+        {
+            ContentDirectory = temp.ContentDirectory,
+            PreferencesPath = temp.PrefsPath,
+            Seed = 4,
+            Level = level,
+        });
+        for (int i = 0; i < 600 && GameManager.Instance?.State != GameState.MainMenu; i++)
+        {
+            rt.Tick(DT);
+        }
+
+        TickFor(rt, 0.3f);
+        return rt;
+    }
+
+    private static void Start(EngineRuntime rt) => Click(rt, rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+
+    // A win as the hero's seat raises it, then the finish menu's panel; NEXT LEVEL unless told not to.
+    private static WinRecord Win(EngineRuntime rt, bool pressNext = true)
+    {
+        GameManager.Instance!.ChangeState(GameState.Victory);
+        TickFor(rt, 1f);
+        UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
+        WinRecord record = ui.SceneObject.GetComponentInChildren<WinRecord>()!;
+        Assert.True(record.SceneObject.ActiveInHierarchy);
+        if (pressNext)
+        {
+            Click(rt, ui.victoryScreen.SceneObject.GetComponent<VictoryScreen>()!.nextLevelButton);
+        }
+
+        return record;
+    }
+
+    private static string InGameLabel(EngineRuntime rt)
+        => rt.Scenes.Active.FindObjectOfType<UIController>()!.mainGame.SceneObject.GetComponentInChildren<LevelDisplayer>()!.label.Content;
+
+    private static void Click(EngineRuntime rt, Button button)
+    {
+        Vector2 at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        rt.UI.PostPointerDown(at);
+        rt.UI.PostPointerUp(at);
+        rt.Tick(DT);
+    }
+
+    private static void TickFor(EngineRuntime rt, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += DT)
+        {
+            rt.Tick(DT);
+        }
+    }
+}
