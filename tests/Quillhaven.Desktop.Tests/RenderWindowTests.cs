@@ -38,6 +38,13 @@ public sealed class RenderWindowTests
             GpuMesh rebuilt = cache.Find(scene.Rebuilt)!;
             Assert.True(rebuilt.Dynamic);
             Assert.Equal(window.Draws, rebuilt.Uploads);
+
+            // Nothing that casts a shadow moves: the layer of still casters is drawn on the first frame
+            // (empty), again from the third drawn frame on, when they count as still, and then reused;
+            // frames after that flatten nothing of their own. (A slow machine may draw fewer frames than it ticks.)
+            FloorMask mask = window.Meshes.FloorMask;
+            Assert.True(window.Draws < 3 || (mask.StillLayerDraws, mask.MovingCount) == (2, 0), $"{window.Draws} draws: {mask.StillLayerDraws} layer draws, {mask.MovingCount} moving");
+            Assert.True(window.Draws >= 3 || mask.StillLayerDraws == 1, $"{window.Draws} draws: {mask.StillLayerDraws} layer draws");
         }
 
         PngImage image = PngImage.Load(png);

@@ -77,6 +77,9 @@ internal sealed class MeshRendererBackend : IDisposable
 
     public GpuMeshCache Cache => _cache;
 
+    /// <summary>The floor's shadow and occlusion mask.</summary>
+    public FloorMask FloorMask => _floorMask;
+
     /// <summary>Whether floor shadows and occlusion are drawn.</summary>
     public bool Shadows { get; }
 
