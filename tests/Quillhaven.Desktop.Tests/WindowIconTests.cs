@@ -25,4 +25,19 @@ public sealed class WindowIconTests
         // The corner's curve is anti-aliased: some pixels are partly covered.
         Assert.Contains(p, c => Alpha(c) is > 0 and < 255);
     }
+
+    [Fact]
+    public void The_content_folders_icon_is_used_and_a_missing_one_falls_back_to_the_drawn_one()
+    {
+        (uint[] shipped, int w, int h) = WindowIcon.Load(TestOptions.ContentDirectory);
+        Assert.Equal((256, 256), (w, h));
+        Assert.Equal(0, (int)(shipped[0] >> 24));
+        Assert.Equal(255, (int)(shipped[128 * 256 + 128] >> 24));
+
+        string empty = TempDir.Create();
+        File.WriteAllText(Path.Combine(empty, WindowIcon.FILE_NAME), "not a picture");
+        (uint[] drawn, int dw, int dh) = WindowIcon.Load(empty);
+        Assert.Equal((WindowIcon.SIZE, WindowIcon.SIZE), (dw, dh));
+        Assert.Equal(WindowIcon.Pixels(WindowIcon.SIZE), drawn);
+    }
 }

@@ -107,7 +107,7 @@ internal sealed class QuillhavenWindow : Game
             }
         }
 
-        WindowIcon.TryApply(Window.Handle);
+        WindowIcon.TryApply(Window.Handle, _options.ContentDirectory);
         _haptics = new GamepadHaptics(new MonoGameGamepads());
         _runtime.Haptics.Backend = _haptics;
 

@@ -1,14 +1,17 @@
 using System.Runtime.InteropServices;
+using StbImageSharp;
 
 namespace Vendrake.Quillhaven.Desktop.Hosting;
 
 /// <summary>
-/// The window's icon, drawn in code until the game ships an icon file: a paper roll on the sky
-/// colour of the game's menu. It is handed to SDL, which MonoGame's desktop window runs on.
+/// The window's icon: the content folder's icon.png, or, where that cannot be read, one drawn in
+/// code (a paper roll on the menu's sky colour). It is handed to SDL, which MonoGame's desktop
+/// window runs on.
 /// </summary>
 internal static class WindowIcon
 {
     public const int SIZE = 64;
+    public const string FILE_NAME = "icon.png";
 
     private static readonly string[] _sdlNames = { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2" };
 
@@ -48,8 +51,29 @@ internal static class WindowIcon
         return pixels;
     }
 
+    /// <summary>The content folder's icon as 0xAARRGGBB pixels with its size, or the drawn one when the file is missing or unreadable.</summary>
+    public static (uint[] Pixels, int Width, int Height) Load(string contentDirectory)
+    {
+        try
+        {
+            ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(contentDirectory, FILE_NAME)), ColorComponents.RedGreenBlueAlpha);
+            var pixels = new uint[image.Width * image.Height];
+            byte[] d = image.Data;
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                pixels[i] = ((uint)d[i * 4 + 3] << 24) | ((uint)d[i * 4] << 16) | ((uint)d[i * 4 + 1] << 8) | d[i * 4 + 2];
+            }
+
+            return (pixels, image.Width, image.Height);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            return (Pixels(SIZE), SIZE, SIZE);
+        }
+    }
+
     /// <summary>Sets the icon on an SDL window; false (and the default icon stays) when SDL cannot be reached.</summary>
-    public static bool TryApply(IntPtr sdlWindow)
+    public static bool TryApply(IntPtr sdlWindow, string contentDirectory)
     {
         if (sdlWindow == IntPtr.Zero || !TryLoadSdl(out IntPtr sdl)
             || !NativeLibrary.TryGetExport(sdl, "SDL_CreateRGBSurfaceFrom", out IntPtr create)
@@ -59,12 +83,12 @@ internal static class WindowIcon
             return false;
         }
 
-        uint[] pixels = Pixels(SIZE);
+        (uint[] pixels, int width, int height) = Load(contentDirectory);
         GCHandle pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
             IntPtr surface = Marshal.GetDelegateForFunctionPointer<CreateSurfaceFrom>(create)(
-                pin.AddrOfPinnedObject(), SIZE, SIZE, 32, SIZE * 4, 0x00FF0000, 0x0000FF00, 0x000000FF, 0xFF000000);
+                pin.AddrOfPinnedObject(), width, height, 32, width * 4, 0x00FF0000, 0x0000FF00, 0x000000FF, 0xFF000000);
             if (surface == IntPtr.Zero)
             {
                 return false;
