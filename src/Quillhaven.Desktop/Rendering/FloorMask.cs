@@ -14,7 +14,7 @@ namespace Vendrake.Quillhaven.Desktop.Rendering;
 /// along the light, so a shadow starts exactly where its caster touches the floor (no gap, no
 /// self-shadowing speckle) and only the floor, where the game's shadows fall, reads it. Casters
 /// that have stood still for a couple of frames (walls, furniture) are drawn once into a cached
-/// layer that each frame starts from, so a frame flattens only what moves: under a software GL
+/// layer, blurred once, that each frame starts from, so a frame flattens only what moves: under a software GL
 /// every vertex costs main-thread time.
 /// </summary>
 internal sealed class FloorMask : IDisposable
@@ -30,7 +30,7 @@ internal sealed class FloorMask : IDisposable
     private readonly GpuMeshCache _cache;
     private readonly FloorMaskEffects _effects;
     private readonly RenderTarget2D _mask;
-    private readonly RenderTarget2D _blurred;
+    private readonly RenderTarget2D _current;
     private readonly BlendState _red = new() { ColorWriteChannels = ColorWriteChannels.Red, Name = "MaskRed" };
     private readonly BlendState _green = new() { ColorWriteChannels = ColorWriteChannels.Green, Name = "MaskGreen" };
     private readonly RasterizerState _twoSided = new() { CullMode = CullMode.None, Name = "MaskTwoSided" };
@@ -54,7 +54,7 @@ internal sealed class FloorMask : IDisposable
         _cache = cache;
         _effects = new FloorMaskEffects(device);
         _mask = new RenderTarget2D(device, SIZE, SIZE, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
-        _blurred = new RenderTarget2D(device, SIZE, SIZE, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+        _current = new RenderTarget2D(device, SIZE, SIZE, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
         _stillLayer = new RenderTarget2D(device, SIZE, SIZE, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _copy = new SpriteBatch(device);
     }
@@ -65,7 +65,7 @@ internal sealed class FloorMask : IDisposable
     /// <summary>Casters flattened in the last frame outside the cached layer.</summary>
     public int MovingCount => _moving.Count;
 
-    public Texture2D Texture => _blurred;
+    public Texture2D Texture => _current;
 
     /// <summary>Where the mask lies on the floor: centre x, z and the inverse half sizes.</summary>
     public XnaVector4 Map { get; private set; }
@@ -98,20 +98,22 @@ internal sealed class FloorMask : IDisposable
         {
             _stillSignature = signature;
             StillLayerDraws++;
-            _device.SetRenderTarget(_stillLayer);
+            _device.SetRenderTarget(_mask);
             _device.Clear(XnaColor.Transparent);
             DrawBoth(_still, frame, light);
+            _device.BlendState = BlendState.Opaque;
+            _device.SetRenderTarget(_stillLayer);
+            _effects.Blur(_mask, BLUR_TEXELS / SIZE, BLUR_TEXELS / SIZE);
         }
 
-        _device.SetRenderTarget(_mask);
+        // Each pass into another target costs the software GL a wait for its threads: a frame makes
+        // one, the moving casters drawn over the blurred still layer (their edges softened only by
+        // the floor's filtered read of the mask).
+        _device.SetRenderTarget(_current);
         _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _copy.Draw(_stillLayer, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
         _copy.End();
         DrawBoth(_moving, frame, light);
-
-        _device.BlendState = BlendState.Opaque;
-        _device.SetRenderTarget(_blurred);
-        _effects.Blur(_mask, BLUR_TEXELS / SIZE, BLUR_TEXELS / SIZE);
         _device.SetRenderTarget(null);
     }
 
@@ -119,7 +121,7 @@ internal sealed class FloorMask : IDisposable
     {
         _effects.Dispose();
         _mask.Dispose();
-        _blurred.Dispose();
+        _current.Dispose();
         _stillLayer.Dispose();
         _copy.Dispose();
         _red.Dispose();
