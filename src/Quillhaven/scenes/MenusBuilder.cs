@@ -64,6 +64,7 @@ public static class MenusBuilder
         if (escape != null)
         {
             escape.levelSelect = levels;
+            escape.settings = settings;
         }
 
         if (winPanel != null)
