@@ -96,7 +96,7 @@ public static class GuardBuilder
         heroDeath.handler = input;
         heroDeath.container = storage;
 
-        BuildTutorialOverlay(scene, root.Transform);
+        BuildTutorialOverlay(scene, root.Transform, factory);
         root.SetActive(true);
         return factory;
     }
@@ -307,7 +307,7 @@ public static class GuardBuilder
         return b.ToMesh("selection arrow");
     }
 
-    private static void BuildTutorialOverlay(Scene scene, Transform parent)
+    private static void BuildTutorialOverlay(Scene scene, Transform parent, Factory guards)
     {
         SceneObject overlay = scene.CreateObject("TutorialOverlay", parent);
         overlay.AddComponent<RectTransform>().Stretch();
@@ -329,7 +329,7 @@ public static class GuardBuilder
         Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 1f), new Vector2(440f, 96f), new Vector2(0f, -95f), Palette.Panel, 24f);
         UiKit.FillLabel(scene, "Text", secondCard.Transform, "Now find the toilet!", 34f, Palette.Ink);
 
-        // A pointing hand below the middle of the screen: finger up, filled, with a dark outline on top.
+        // A pointing hand, finger up, filled, with a dark outline on top; it follows the guard to tap.
         RectTransform hand = UiKit.Rect(scene, "Hand", t, new Vector2(0.5f, 0.5f), new Vector2(90f, 150f), new Vector2(0f, 110f));
         HandPart(scene, "Finger", hand.Transform, new Vector2(0.5f, 0f), new Vector2(30f, 84f), new Vector2(-12f, 0f), 15f);
         HandPart(scene, "Palm", hand.Transform, new Vector2(0.5f, 1f), new Vector2(78f, 84f), Vector2.Zero, 30f);
@@ -339,6 +339,9 @@ public static class GuardBuilder
         tutorial.tapToWaterWomanText = firstCard.SceneObject;
         tutorial.findToiletText = secondCard.SceneObject;
         tutorial.hand = hand.SceneObject;
+        HandFollower follower = overlay.AddComponent<HandFollower>();
+        follower.enemyFactory = guards;
+        follower.hand = hand;
         blockers.SceneObject.SetActive(false);
         firstCard.SceneObject.SetActive(false);
         secondCard.SceneObject.SetActive(false);
