@@ -35,8 +35,9 @@ internal sealed record HostOptions
 
     public string? ScreenshotPath { get; init; }
 
-    public GameOptions ToGameOptions() => new()
+    public GameOptions ToGameOptions(Engine.Diagnostics.Log? log = null) => new()
     {
+        Log = log,
         ContentDirectory = ContentDirectory,
         PreferencesPath = PreferencesPath,
         AnalyticsPath = AnalyticsPath,

@@ -47,6 +47,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--level", "-1" }, "--level expects a level position")]
     [InlineData(new[] { "--level", "two" }, "--level expects a level position")]
     [InlineData(new[] { "--level" }, "--level")]
+    [InlineData(new[] { "--level", "15", "--headless", "--quit-after", "0" }, "--level expects a level position from 0 to 14, not '15'.")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed expects a whole number")]
     [InlineData(new[] { "--quit-after", "-1" }, "--quit-after expects")]
     [InlineData(new[] { "--quit-after", "soon" }, "--quit-after expects")]
@@ -73,6 +74,36 @@ public sealed class CommandLineTests
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--help" }, output, TextWriter.Null, Env));
         Assert.Contains("--quit-after", output.ToString());
+    }
+
+    [Fact]
+    public void Version_prints_the_release_version_alone_and_ends_with_exit_code_0()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--version" }, output, TextWriter.Null, Env));
+        string printed = output.ToString().Trim();
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?$", printed);
+        Assert.Equal(typeof(Program).Assembly.GetName().Version!.ToString(3), printed.Split('-')[0]);
+
+        // The program run on its own prints the same.
+        (int code, string stdout, _) = BuiltProgram.Run(new[] { "--version" }, withDisplay: false);
+        Assert.Equal((0, printed), (code, stdout.Trim()));
+    }
+
+    [Fact]
+    public void The_build_puts_the_content_and_the_licences_beside_the_program()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "content");
+        Assert.Equal(beside, TestOptions.ContentDirectory);
+        string[] needed =
+        {
+            "content/game.json", "content/levels/level_00.tmj", "content/levels/level_14.tmj",
+            "content/fonts/DejaVuSans-Bold.ttf", "content/fonts/LICENSE-DejaVu.txt", "licenses/THIRD-PARTY-NOTICES.txt",
+        };
+        foreach (string file in needed)
+        {
+            Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, file)), file);
+        }
     }
 
     [Fact]

@@ -71,6 +71,71 @@ public sealed class InputTests
         Assert.Equal(new[] { UIKey.Escape, UIKey.Escape, UIKey.Enter }, keys);
     }
 
+    /// <summary>
+    /// Frames separated by "|"; in each, the edges the event queue caught ("d" press, "u" release at
+    /// x,y) and last the polled button ("D" down, "U" up, at 0,0).
+    /// </summary>
+    [Theory]
+    [InlineData("d10,20 u10,20 U|U|U", "down 0 (10, 20)|up 0 (10, 20)")]
+    [InlineData("d10,20 u11,21 d30,40 u31,41 U|U|U|U|U", "down 0 (10, 20)|up 0 (11, 21)|down 0 (30, 40)|up 0 (31, 41)")]
+    [InlineData("d10,20 D|D|D|u12,22 U|U", "down 0 (10, 20)|up 0 (12, 22)")]
+    [InlineData("d10,20 u10,20 d30,40 D|D|D|u5,5 U|U", "down 0 (10, 20)|up 0 (10, 20)|down 0 (30, 40)|up 0 (5, 5)")]
+    [InlineData("D|D|U|U", "down 0 (0, 0)|up 0 (0, 0)")]
+    [InlineData("U|U", "")]
+    public void A_press_and_release_between_two_frames_is_a_click_over_the_next_two(string frames, string expected)
+    {
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
+        Recorder rec = Recorder.Covering(rt);
+        var bridge = new InputBridge(rt.UI);
+        var edges = new InputEdges();
+        foreach (string frame in frames.Split('|'))
+        {
+            string[] parts = frame.Split(' ');
+            for (int i = 0; i < parts.Length - 1; i++)
+            {
+                string[] xy = parts[i][1..].Split(',');
+                edges.RecordButton(parts[i][0] == 'd', int.Parse(xy[0]), int.Parse(xy[1]));
+            }
+
+            MouseState polled = Mouse(0, 0, down: parts[^1] == "D");
+            bridge.Poll(edges.Mouse(polled), default, edges.Keyboard(default), Same, Same);
+            rt.Tick(1f / 60f);
+        }
+
+        Assert.Equal(expected, string.Join("|", rec.Events));
+    }
+
+    [Fact]
+    public void A_key_pressed_and_released_between_two_frames_is_posted_once_and_a_held_one_once()
+    {
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
+        var keys = new List<UIKey>();
+        rt.UI.KeyPressed += keys.Add;
+        var bridge = new InputBridge(rt.UI);
+        var edges = new InputEdges();
+        void Frame(KeyboardState polled, params Keys[] caught)
+        {
+            foreach (Keys k in caught)
+            {
+                edges.RecordKeyDown(k);
+            }
+
+            bridge.Poll(edges.Mouse(Mouse(0, 0, false)), default, edges.Keyboard(polled), Same, Same);
+            rt.Tick(1f / 60f);
+        }
+
+        // Enter tapped between frames; then Escape held with auto-repeats; then Enter tapped again.
+        Frame(new KeyboardState(), Keys.Enter);
+        Frame(new KeyboardState());
+        Frame(new KeyboardState(Keys.Escape), Keys.Escape);
+        Frame(new KeyboardState(Keys.Escape), Keys.Escape, Keys.Escape);
+        Frame(new KeyboardState());
+        Frame(new KeyboardState(), Keys.Enter, Keys.Enter);
+        Frame(new KeyboardState());
+
+        Assert.Equal(new[] { UIKey.Enter, UIKey.Escape, UIKey.Enter }, keys);
+    }
+
     private static MouseState Mouse(int x, int y, bool down) =>
         new(x, y, 0, down ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
 

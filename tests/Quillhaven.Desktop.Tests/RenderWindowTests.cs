@@ -77,6 +77,13 @@ public sealed class RenderWindowTests
         ScreenRect ring = Rect(scene, "ring");
         Assert.True(image.IsNear((int)ring.Center.X, (int)ring.Center.Y, TestScenes.Background.R, TestScenes.Background.G, TestScenes.Background.B));
         Assert.True(image.IsNear((int)(ring.X + 3), (int)ring.Center.Y, 1f, 1f, 1f), image.Describe((int)(ring.X + 3), (int)ring.Center.Y));
+
+        // A tall bar under a parent turned a quarter clockwise and scaled by 1.5 lies across the
+        // screen, 180 by 30 pixels about the parent's pivot.
+        Vector2 turn = TestScenes.TurnedPivot;
+        bool Bar(float dx, float dy) => image.IsNear((int)(turn.X + dx), (int)(turn.Y + dy), TestScenes.Bar.R, TestScenes.Bar.G, TestScenes.Bar.B);
+        Assert.True(Bar(-85f, 0f) && Bar(85f, 0f) && Bar(0f, 12f) && Bar(0f, -12f), image.Describe((int)turn.X + 85, (int)turn.Y));
+        Assert.False(Bar(-95f, 0f) || Bar(95f, 0f) || Bar(0f, 18f) || Bar(0f, -18f) || Bar(0f, 40f));
     }
 
     private static ScreenRect Rect(TopViewScene scene, string name)

@@ -61,6 +61,23 @@ public sealed class RunTests
         Assert.Equal(3, rt.Time.FrameCount);
     }
 
+    [Theory]
+    [InlineData(false, -1, 60, 1.0)]
+    [InlineData(false, 30, 30, 1.0)]
+    [InlineData(true, -1, 60, 0.0)]
+    [InlineData(true, 30, 60, 0.0)]
+    public void Headless_frames_keep_real_time_unless_the_step_is_fixed(bool fixedStep, int rate, int frames, double waited)
+    {
+        // A clock that moves only while the loop sleeps: the ticks themselves take no time.
+        double now = 0;
+        var pacer = new FramePacer(() => now, seconds => now += seconds);
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
+        rt.Time.TargetFrameRate = rate;
+        long n = HeadlessLoop.Run(rt, new RunClock(fixedStep, 1.0), pacer: pacer);
+        Assert.InRange(n, frames, frames + 1);
+        Assert.Equal(waited, now, 6);
+    }
+
     [Fact]
     public void The_built_program_runs_headless_and_exits_0()
     {
@@ -68,6 +85,20 @@ public sealed class RunTests
         (int code, string stdout, string stderr) = BuiltProgram.Run(Args(dir, "--headless", "--fixed-step", "--quit-after", "5"), withDisplay: false);
         Assert.True(code == 0, stderr);
         Assert.Contains("after 300 frames", stdout);
+    }
+
+    [Theory]
+    [InlineData("{ \"Level\": ", "warning: Preferences file ", "kept as ")]
+    [InlineData("{ \"Level\": \"40\" }", "warning: Level position 40 lies outside the 15 playable levels", "starting at position 0")]
+    public void A_warning_raised_while_booting_reaches_standard_error_once(string prefs, string start, string rest)
+    {
+        string dir = TempDir.Create();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), prefs);
+        (int code, _, string stderr) = BuiltProgram.Run(Args(dir, "--headless", "--fixed-step", "--quit-after", "0.5"), withDisplay: false);
+        Assert.True(code == 0, stderr);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quillhaven: " + start, line);
+        Assert.Contains(rest, line);
     }
 
     [SkippableFact]
@@ -109,6 +140,43 @@ public sealed class RunTests
         Assert.Contains(named, errors.ToString());
     }
 
+    [Theory]
+    [InlineData("game.json", true, "game.json")]
+    [InlineData("levels/level_07.tmj", true, "level_07.tmj")]
+    [InlineData("fonts/DejaVuSans-Bold.ttf|fonts/DejaVuSans.ttf", false, "DejaVuSans.ttf")]
+    [InlineData("game.json|fonts", true, "game.json")]
+    public void A_file_missing_from_the_content_beside_the_program_is_named_with_exit_code_2(string missing, bool headless, string named)
+    {
+        // A whole content folder sits above the program too: the broken one beside it must still be the one read.
+        string root = TempDir.Create();
+        CopyTree(TestOptions.ContentDirectory, Path.Combine(root, "content"));
+        string program = Path.Combine(root, "game");
+        CopyTree(TestOptions.ContentDirectory, Path.Combine(program, "content"));
+        foreach (string entry in missing.Split('|'))
+        {
+            string path = Path.Combine(program, "content", entry);
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path, recursive: true);
+            }
+            else
+            {
+                File.Delete(path);
+            }
+        }
+
+        var errors = new StringWriter();
+        Func<string, string?> env = name => name == "DISPLAY" ? ":0" : null;
+        string[] args = Args(TempDir.Create(), "--quit-after", "0");
+        int code = Program.Run(headless ? args.Append("--headless").ToArray() : args, TextWriter.Null, errors, env, program);
+        Assert.Equal(2, code);
+        string text = errors.ToString();
+        Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quillhaven: ", text);
+        Assert.Contains(named, text);
+        Assert.Contains(Path.Combine(program, "content"), text);
+    }
+
     [Fact]
     public void A_soft_impact_rumbles_every_connected_pad_for_a_moment()
     {
@@ -130,12 +198,12 @@ public sealed class RunTests
         Assert.Equal(new[] { "0 on", "2 on", "0 off", "2 off", "0 on", "2 on", "0 off", "2 off" }, pads.Log);
     }
 
-    private static void CopyTree(string from, string to, string skip)
+    private static void CopyTree(string from, string to, string? skip = null)
     {
         foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
             string relative = Path.GetRelativePath(from, file);
-            if (relative.StartsWith(skip + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            if (skip != null && relative.StartsWith(skip + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             {
                 continue;
             }

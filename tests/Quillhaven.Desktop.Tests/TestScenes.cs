@@ -14,6 +14,10 @@ internal static class TestScenes
     public static readonly Color Right = new(0.9f, 0.1f, 0.1f);
     public static readonly Color Far = new(0.1f, 0.2f, 0.9f);
     public static readonly Color Panel = new(1f, 0.8f, 0.1f);
+    public static readonly Color Bar = new(0.9f, 0.1f, 0.9f);
+
+    /// <summary>Where the turned parent of the bar has its pivot, in pixels of a 540x960 screen.</summary>
+    public static readonly Vector2 TurnedPivot = new(130f, 480f);
 
     /// <summary>
     /// A camera 10 units above the origin looking straight down, screen-up = +Z. A one-sided floor
@@ -80,6 +84,16 @@ internal static class TestScenes
         RectTransform arrowRect = arrow.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(50f, 60f), new Vector2(0f, 20f));
         arrowRect.Rotation = 90f;
         arrow.AddComponent<Image>().Shape = ImageShape.Triangle;
+
+        // Only the child is drawn: a 20x120 bar, upright in its parent, which turns and scales it.
+        SceneObject turner = scene.CreateObject("turner", canvasObj.Transform);
+        RectTransform turnerRect = turner.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(10f, 10f), new Vector2(TurnedPivot.X, 0f));
+        turnerRect.Pivot = new Vector2(0.5f, 0.5f);
+        turnerRect.Rotation = 90f;
+        turnerRect.Scale = 1.5f;
+        SceneObject bar = scene.CreateObject("bar", turner.Transform);
+        bar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(20f, 120f), Vector2.Zero);
+        bar.AddComponent<Image>().Color = Bar;
 
         SceneObject strip = Add(scene, "strip", Primitives.Plane(), new Vector3(0f, 0.05f, -2f), new Vector3(2f, 1f, 0.5f), new Material(Panel) { Lit = false });
         Mesh wobbling = strip.GetComponent<MeshRenderer>()!.Mesh!;

@@ -71,7 +71,7 @@ public sealed class BootTests
             new Dictionary<string, string>
             {
                 ["AllLevelCompleted"] = "false", ["Currency"] = "0", ["Level"] = "0", ["Music"] = "true", ["Sound"] = "true",
-                ["Total_Level"] = "0", ["Vibro"] = "true",
+                ["Total Coins"] = "0", ["Total_Level"] = "0", ["Vibro"] = "true",
             },
             saved);
     }
@@ -130,14 +130,24 @@ public sealed class BootTests
         Assert.Equal(0, LevelManager.Instance!.LevelPosition);
     }
 
-    [Theory]
-    [InlineData(3, 3)]
-    [InlineData(99, 0)]
-    public void A_forced_level_is_where_the_game_starts(int forced, int position)
+    [Fact]
+    public void A_forced_level_is_where_the_game_starts()
     {
         using var temp = new TempContent();
-        using EngineRuntime rt = Boot(temp, level: forced);
-        Assert.Equal(position, LevelManager.Instance!.LevelPosition);
+        using EngineRuntime rt = Boot(temp, level: 3);
+        Assert.Equal(3, LevelManager.Instance!.LevelPosition);
+    }
+
+    [Theory]
+    [InlineData(99)]
+    [InlineData(15)]
+    [InlineData(-1)]
+    public void A_forced_level_outside_the_list_fails_the_boot_before_any_save_is_touched(int forced)
+    {
+        using var temp = new TempContent();
+        var e = Assert.Throws<LevelOutOfRangeException>(() => Boot(temp, level: forced));
+        Assert.Equal((forced, 15), (e.Level, e.LevelCount));
+        Assert.False(File.Exists(temp.PrefsPath));
     }
 
     [Fact]

@@ -12,6 +12,12 @@ public sealed class EngineOptions
     /// <summary>The screen size in pixels until the host reports another.</summary>
     public int ScreenWidth { get; init; } = 540;
 
+    /// <summary>
+    /// The log the runtime writes to; null makes a new one. A host passes one it already listens to,
+    /// so that lines written while the runtime and the game start up reach it too.
+    /// </summary>
+    public Diagnostics.Log? Log { get; init; }
+
     /// <summary>The screen size in pixels until the host reports another.</summary>
     public int ScreenHeight { get; init; } = 960;
 }

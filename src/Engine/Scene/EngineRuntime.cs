@@ -29,7 +29,7 @@ public sealed class EngineRuntime : IDisposable
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        Log = new Log();
+        Log = options.Log ?? new Log();
         Time = new GameTime();
         Random = new RandomSource(options.Seed);
         Preferences = new PreferenceStore(options.PreferencesPath, Log);

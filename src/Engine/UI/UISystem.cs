@@ -85,7 +85,7 @@ public sealed class UISystem
         for (int i = _hitList.Count - 1; i >= 0; i--)
         {
             Graphic g = _hitList[i];
-            if (g.RaycastTarget && g.GroupBlocksRaycasts && g.Rect.ScreenRect.Contains(screenPoint))
+            if (g.RaycastTarget && g.GroupBlocksRaycasts && g.Rect.ContainsScreenPoint(screenPoint))
             {
                 return g;
             }

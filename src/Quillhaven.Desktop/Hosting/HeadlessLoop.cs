@@ -1,28 +1,33 @@
-using System.Diagnostics;
 using Vendrake.Engine.Scene;
 
 namespace Vendrake.Quillhaven.Desktop.Hosting;
 
 /// <summary>
-/// The run without a window: the same ticks as the window's, as fast as the machine allows, on the
-/// runtime's virtual screen. Nothing is drawn.
+/// The run without a window: the same ticks as the window's, on the runtime's virtual screen, and
+/// nothing drawn. With a fixed step it runs as fast as the machine allows; otherwise frames come at
+/// the game's frame rate in real time, as in the window, instead of spinning a core.
 /// </summary>
 internal static class HeadlessLoop
 {
     /// <summary>Ticks until the game asks to quit, the deadline passes or a quit signal arrives; returns the frames run.</summary>
-    public static long Run(EngineRuntime runtime, RunClock clock, Func<bool>? stopRequested = null)
+    public static long Run(EngineRuntime runtime, RunClock clock, Func<bool>? stopRequested = null, FramePacer? pacer = null)
     {
-        var watch = Stopwatch.StartNew();
-        long last = watch.ElapsedTicks;
+        pacer ??= FramePacer.RealTime();
+        double last = pacer.Now;
         while (true)
         {
-            long now = watch.ElapsedTicks;
-            double measured = (now - last) / (double)Stopwatch.Frequency;
+            double now = pacer.Now;
+            double measured = now - last;
             last = now;
             runtime.Tick(clock.NextStep(measured));
             if (runtime.QuitRequested || clock.QuitDue || (stopRequested != null && stopRequested()))
             {
                 return clock.Frames;
+            }
+
+            if (!clock.FixedStep)
+            {
+                pacer.WaitForNextFrame(runtime.Time.TargetFrameRate);
             }
         }
     }

@@ -29,6 +29,8 @@ internal sealed class QuillhavenWindow : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input;
     private readonly PauseInput _pause;
+    private readonly InputEdges _edges = new();
+    private readonly SdlButtonWatch? _buttonWatch;
     private MeshRendererBackend? _meshes;
     private UiRenderer? _ui;
     private FrameTarget? _frame;
@@ -60,6 +62,10 @@ internal sealed class QuillhavenWindow : Game
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         ApplyFrameRate(runtime.Time.TargetFrameRate);
+
+        // Presses that begin and end between two frames never show in the polled states.
+        Window.KeyDown += (_, e) => _edges.RecordKeyDown(e.Key);
+        _buttonWatch = SdlButtonWatch.TryInstall(_edges);
     }
 
     /// <summary>True once the first frame began: failures before it are failures to open the window.</summary>
@@ -108,8 +114,8 @@ internal sealed class QuillhavenWindow : Game
         }
 
         SyncDisplay();
-        KeyboardState keys = Keyboard.GetState();
-        _input.Poll(Mouse.GetState(), TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
+        KeyboardState keys = _edges.Keyboard(Keyboard.GetState());
+        _input.Poll(_edges.Mouse(Mouse.GetState()), TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
         _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
         float step = _clock.NextStep(gameTime.ElapsedGameTime.TotalSeconds);
         _runtime.Tick(step);
@@ -155,6 +161,7 @@ internal sealed class QuillhavenWindow : Game
 
     protected override void UnloadContent()
     {
+        _buttonWatch?.Dispose();
         if (_haptics != null)
         {
             _runtime.Haptics.Backend = null;

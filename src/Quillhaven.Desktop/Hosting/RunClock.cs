@@ -25,6 +25,9 @@ internal sealed class RunClock
         }
     }
 
+    /// <summary>Whether every frame is exactly <see cref="FIXED_STEP"/>.</summary>
+    public bool FixedStep => _fixedStep;
+
     public long Frames { get; private set; }
 
     /// <summary>Seconds fed to the runtime so far.</summary>

@@ -121,15 +121,16 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        float units = CanvasScale(rt) * rt.Scale;
-        ScreenRect rect = rt.ScreenRect;
+        // Turns and scales of the rectangles above compose into these.
+        float units = CanvasScale(rt) * rt.ScreenScale;
+        ScreenRect rect = rt.UnturnedScreenRect;
         NumericsVector2 pivot = rt.ScreenPivot;
         _shapes.AppendImage(
             image.Shape,
             rect,
             image.CornerRadius * units,
             image.OutlineWidth * units,
-            rt.Rotation,
+            rt.ScreenRotation,
             new XnaVector2(pivot.X, pivot.Y),
             XnaConvert.Premultiplied(face, alpha));
     }
@@ -137,7 +138,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawText(Text text, RectTransform rt)
     {
         float alpha = text.GroupAlpha;
-        if (text.Color.A * alpha <= 0f || rt.Scale <= 0f)
+        if (text.Color.A * alpha <= 0f || rt.ScreenScale <= 0f)
         {
             return;
         }
@@ -161,9 +162,9 @@ internal sealed class UiRenderer : IDisposable
             _batchOpen = true;
         }
 
-        ScreenRect rect = rt.ScreenRect;
+        ScreenRect rect = rt.UnturnedScreenRect;
         NumericsVector2 pivot = rt.ScreenPivot;
-        float scale = rt.Scale;
+        float scale = rt.ScreenScale;
         float lineHeight = layout.LineHeight * scale;
         float total = lineHeight * layout.LineCount;
         (int column, int row) = Cell(text.Alignment);
@@ -174,7 +175,7 @@ internal sealed class UiRenderer : IDisposable
             _ => rect.Y + rect.Height - total,
         };
 
-        float rad = rt.Rotation * (MathF.PI / 180f);
+        float rad = rt.ScreenRotation * (MathF.PI / 180f);
         float cos = MathF.Cos(rad);
         float sin = MathF.Sin(rad);
         Microsoft.Xna.Framework.Color color = XnaConvert.Premultiplied(text.Color, alpha);

@@ -29,4 +29,7 @@ public sealed class GameOptions
 
     /// <summary>The screen size in pixels the runtime starts with.</summary>
     public int ScreenHeight { get; init; } = 960;
+
+    /// <summary>The log the runtime writes to, already listened to by the host; null makes a new one.</summary>
+    public Vendrake.Engine.Diagnostics.Log? Log { get; init; }
 }

@@ -11,11 +11,19 @@ namespace Vendrake.Quillhaven;
 /// </summary>
 public static class QuillhavenGame
 {
-    /// <summary>Boots the game; throws <see cref="ContentException"/> on broken content, before anything starts.</summary>
+    /// <summary>
+    /// Boots the game; throws <see cref="ContentException"/> on broken content and
+    /// <see cref="LevelOutOfRangeException"/> on a forced level the list does not hold, before anything starts.
+    /// </summary>
     public static EngineRuntime Boot(GameOptions options)
     {
         // Content first: broken content must fail before a runtime (or a save) is touched.
         GameContent content = GameContent.Load(options.ContentDirectory);
+        int levelCount = content.Settings.LevelManager.PlayableLevel.Count;
+        if (options.Level is int forced && (forced < 0 || forced >= levelCount))
+        {
+            throw new LevelOutOfRangeException(forced, levelCount);
+        }
 
         var runtime = new EngineRuntime(new EngineOptions
         {
@@ -23,6 +31,7 @@ public static class QuillhavenGame
             PreferencesPath = options.PreferencesPath,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
+            Log = options.Log,
         });
 
         IAnalyticsSink sink = options.AnalyticsPath == null
