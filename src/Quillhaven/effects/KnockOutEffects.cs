@@ -93,7 +93,7 @@ public sealed class KnockOutEffects : Component
             ParticleBurst puff = puffObject.AddComponent<ParticleBurst>();
             puff.Color = puffColor;
             puff.Lifetime = 0.45f;
-            puff.Size = 0.16f;
+            puff.Size = 0.22f;
             puff.Gravity = 2f;
             puff.UpwardBias = 0.3f;
             puff.Seed = 31 + i;
