@@ -1,16 +1,20 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Vendrake.Quillhaven.Autoplay;
 using Xunit.Abstractions;
 
 namespace Quillhaven.Tests.Autoplay;
 
 /// <summary>
-/// Every level of the playable list is won by the built-in player at least once in ten seeded
-/// attempts. With QUILLHAVEN_WRITE_LEVEL_TABLE=1 each level's figures go into docs/level-table.md.
+/// Every level of the playable list is won by the fair built-in player (a person's view and pace) in
+/// at least seven of ten seeded attempts. With QUILLHAVEN_WRITE_LEVEL_TABLE=1 each level's figures
+/// go into docs/level-table.md.
 /// </summary>
+[Trait("Category", "Long")]
 public sealed class LevelPlaythroughTests
 {
     private const int ATTEMPTS = 10;
+    private const int WINS_NEEDED = 7;
     private const float CAP = 120f;
 
     private readonly ITestOutputHelper _output;
@@ -39,7 +43,7 @@ public sealed class LevelPlaythroughTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_built_in_player_wins_every_level(int level)
+    public void The_fair_built_in_player_wins_every_level_most_times(int level)
     {
         using var content = new TempContent();
         var wins = new List<float>();
@@ -64,7 +68,23 @@ public sealed class LevelPlaythroughTests
             LevelTable.Write(level, fewest == most ? $"{most}" : $"{fewest}-{most}", wins.Count, ATTEMPTS, median);
         }
 
-        Assert.True(wins.Count >= 1, $"level {level} was not won in {ATTEMPTS} attempts");
+        Assert.True(wins.Count >= WINS_NEEDED, $"level {level} was won {wins.Count} times in {ATTEMPTS} attempts, fewer than {WINS_NEEDED}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_strong_built_in_player_wins_every_level(int level)
+    {
+        using var content = new TempContent();
+        int wins = 0;
+        for (int seed = 1; seed <= ATTEMPTS; seed++)
+        {
+            AttemptResult result = AutoplayAttempt.Run(content.ContentDirectory, level, seed, CAP, AutoplayMode.Strong);
+            _output.WriteLine($"level {level}, seed {seed}: {result}");
+            wins += result.Won ? 1 : 0;
+        }
+
+        Assert.True(wins >= 1, $"level {level} was not won in {ATTEMPTS} attempts");
     }
 
     private static float Median(List<float> values)
