@@ -177,11 +177,6 @@ public sealed partial class GameContent
 
         RequireSeconds(s.LoadingScene.SecondsToLoad, path, "loadingScene.secondsToLoad");
         RequireSeconds(s.Screens.FadeSeconds, path, "screens.fadeSeconds");
-        if (s.Juice.FindProblem() is (string juiceField, string juiceProblem))
-        {
-            throw Error(path, "juice." + juiceField, juiceProblem);
-        }
-
         s.Guard.Validate((field, problem) => Error(path, field, problem));
         if (s.Hero.FindProblem() is (string heroField, string heroProblem))
         {

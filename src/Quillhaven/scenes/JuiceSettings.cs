@@ -5,7 +5,7 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>
 /// The "juice" section of content/game.json: the small effects that answer the player's actions
 /// (tap rings, the knock-out squash and puff, the win confetti, the slow moment of a loss) and how
-/// strongly the figures walk. Each value has a range, checked when the file is read.
+/// strongly the figures walk. Each value has a range in <see cref="SettingRanges"/>.
 /// </summary>
 public sealed class JuiceSettings
 {
@@ -62,28 +62,4 @@ public sealed class JuiceSettings
 
     /// <summary>"walkSway": how far the body rolls side to side with each step, in degrees.</summary>
     public required float WalkSway { get; init; }
-
-    /// <summary>The first out-of-range field, or null.</summary>
-    internal (string Field, string Problem)? FindProblem()
-    {
-        return InRange("tapRingSeconds", TapRingSeconds, 0.05f, 2f, "seconds")
-            ?? InRange("tapRingRadius", TapRingRadius, 0.1f, 3f, "world units")
-            ?? InRange("guardRingRadius", GuardRingRadius, 0.1f, 3f, "world units")
-            ?? InRange("knockOutSquashSeconds", KnockOutSquashSeconds, 0.02f, 1f, "seconds")
-            ?? InRange("knockOutSquash", KnockOutSquash, 0.05f, 1f, "of the height")
-            ?? InRange("knockOutPuffCount", KnockOutPuffCount, 0f, 64f, "bits")
-            ?? InRange("knockOutPuffSpeed", KnockOutPuffSpeed, 0f, 20f, "world units per second")
-            ?? InRange("confettiCount", ConfettiCount, 0f, 200f, "pieces")
-            ?? InRange("confettiSpeed", ConfettiSpeed, 0f, 30f, "world units per second")
-            ?? InRange("confettiSeconds", ConfettiSeconds, 0.1f, 5f, "seconds")
-            ?? InRange("slowMotionScale", SlowMotionScale, 0.05f, 1f, "of real time")
-            ?? InRange("slowMotionSeconds", SlowMotionSeconds, 0f, 2f, "seconds")
-            ?? InRange("walkLegSwing", WalkLegSwing, 0f, 80f, "degrees")
-            ?? InRange("walkArmSwing", WalkArmSwing, 0f, 90f, "degrees")
-            ?? InRange("walkBob", WalkBob, 0f, 0.2f, "of the height")
-            ?? InRange("walkSway", WalkSway, 0f, 20f, "degrees");
-    }
-
-    private static (string Field, string Problem)? InRange(string field, float value, float min, float max, string unit)
-        => float.IsFinite(value) && value >= min && value <= max ? null : (field, $"{value} is not in [{min}, {max}] ({unit}).");
 }
