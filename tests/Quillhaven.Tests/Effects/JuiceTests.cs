@@ -115,6 +115,22 @@ public sealed class JuiceTests
     }
 
     [Fact]
+    public void The_win_ribbon_pops_in_from_nothing_past_its_size_and_settles_at_it()
+    {
+        var scales = new List<float>();
+        for (int i = 0; i <= 20; i++)
+        {
+            scales.Add(RewardsBuilder.Pop(i / 20f));
+        }
+
+        Assert.Equal((0f, 1f), (scales[0], scales[^1]));
+        Assert.InRange(scales.Max(), 1.05f, 1.15f);
+        int peak = scales.IndexOf(scales.Max());
+        Assert.InRange(peak, 10, 19);
+        Assert.Equal(1f, RewardsBuilder.Pop(1.5f));
+    }
+
+    [Fact]
     public void A_loss_runs_slow_for_a_moment_then_at_full_speed_and_leaves_a_pause_alone()
     {
         using var temp = new TempContent();
