@@ -66,6 +66,12 @@ internal sealed class GridPathFinder
     public int LastExpanded { get; private set; }
 
     /// <summary>
+    /// The largest ring a search uses; f spread wider goes to the radix queue. Moved only by the
+    /// benchmark that weighs the two open sets against each other.
+    /// </summary>
+    internal int RingLimit { get; set; } = MAX_RING;
+
+    /// <summary>
     /// Fills <paramref name="output"/> with the path from <paramref name="start"/> to the node nearest
     /// <paramref name="end"/> that can be reached, and returns the point count. Never throws on odd
     /// input: non-finite points or a graph with no walkable node give 0 points.
@@ -212,7 +218,7 @@ internal sealed class GridPathFinder
         // heuristic's rise (at most a diagonal).
         long span = 2 * _diagonal + _fold.MaxEnter;
         // The ring keeps every f held apart, with room for the scan's first block of eight (see NextFilled).
-        bool reached = span + 8 <= MAX_RING
+        bool reached = span + 8 <= RingLimit
             ? RunRing(goal, floor, (int)Math.Max(MIN_RING, BitOperations.RoundUpToPowerOf2((ulong)span + 8)))
             : RunRadix(goal, floor);
         return reached ? target : -1;
