@@ -289,8 +289,9 @@ internal sealed class GridPathFinder
 
     /// <summary>
     /// The first bucket from <paramref name="from"/> on, round the ring, that holds entries; -1 when
-    /// none does. Called only when the search moves on to a larger f, a few hundred times a search, so
-    /// a vector scan beats keeping a bit per bucket up to date on every push and pop.
+    /// none does. Called only when the search moves on to a larger f, once per f value met and so far
+    /// less often than entries are filed and popped: a vector scan beats keeping a bit per bucket up
+    /// to date on every push and pop.
     /// </summary>
     /// <remarks>
     /// The scan starts at the block of eight holding <paramref name="from"/>. The buckets before it in
