@@ -91,6 +91,29 @@ public sealed class ScreenLookTests
         }
     }
 
+    [Fact]
+    public void The_tutorial_hand_points_down_from_above_a_guard_standing_over_the_prompt()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 0);
+        Click(rt, rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        TickFor(rt, 2.5f);
+        HandFollower follower = rt.Scenes.Active.FindObjectOfType<HandFollower>()!;
+        Camera camera = rt.Rendering.MainCamera!;
+        ScreenRect prompt = follower.keepClearOf!.ScreenRect;
+
+        // The woman moved to just above the prompt: a hand under her feet would cover it.
+        Transform guard = follower.Guard!;
+        Ray ray = camera.ScreenPointToRay(new Vector2(prompt.Center.X, prompt.Y - 10f));
+        guard.Position = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
+        TickFor(rt, 0.1f);
+        ScreenRect hand = follower.hand.ScreenRect;
+        Vector3 head = camera.WorldToScreenPoint(guard.Position + new Vector3(0f, follower.headHeight, 0f));
+        Assert.False(hand.Y + hand.Height > prompt.Y && hand.Y < prompt.Y + prompt.Height, $"the hand {hand} covers the prompt {prompt}");
+        Assert.Equal(180f, follower.hand.Rotation);
+        Assert.InRange(head.Y - (hand.Y + hand.Height), 0f, 20f * follower.hand.Canvas!.ScaleFactor);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(480, 854)]
