@@ -38,7 +38,7 @@ public sealed class GameContentTests
             "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
             "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 },
             "pointer": { "edgeInset": 70, "topInset": 200 },
-            "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5 }
+            "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5, "landPop": 1.15, "landPopSeconds": 0.15 }
           }
         }
         """;

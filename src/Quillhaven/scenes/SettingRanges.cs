@@ -91,5 +91,7 @@ internal static class SettingRanges
         new("rewards.claim.coinsSpawnAmount", 0, 100, s => [s.Rewards.Claim.CoinsSpawnAmount], whole: true),
         new("rewards.claim.coinsCircleRadius", 0, 540, s => [s.Rewards.Claim.CoinsCircleRadius]),
         new("rewards.claim.coinSpeed", 0, SPEED, s => [s.Rewards.Claim.CoinSpeed], aboveMin: true),
+        new("rewards.claim.landPop", 1, 2, s => [s.Rewards.Claim.LandPop]),
+        new("rewards.claim.landPopSeconds", 0.01f, 2, s => [s.Rewards.Claim.LandPopSeconds]),
     };
 }
