@@ -144,20 +144,35 @@ public static class MenusBuilder
         return select;
     }
 
-    /// <summary>The win panel's stars, time and best time, in the band between its coin count and its button.</summary>
+    /// <summary>The star captions of the win panel, in the stars' order (the par one is rewritten per level).</summary>
+    public static readonly string[] StarCaptions = { "Won", "Unseen", "Par" };
+
+    /// <summary>
+    /// The win panel's stars, each with a caption saying what it is for, and the time and best
+    /// time, in the band between its coin count and its button.
+    /// </summary>
     public static WinRecord BuildWinRecord(Scene scene, Transform winPanel, LevelAttempt attempt)
     {
+        const float COLUMN = 120f;
         RectTransform block = UiKit.Rect(scene, "Record", winPanel, _topCentre, new Vector2(400f, 100f), new Vector2(0f, 206f));
-        RectTransform row = UiKit.Rect(scene, "Stars", block.Transform, _topCentre, new Vector2(180f, 60f), Vector2.Zero);
-        Text[] stars = Stars(scene, row.Transform, 60f, 46f);
-        Text time = UiKit.Label(scene, "Time", block.Transform, _bottomLeft, new Vector2(190f, 38f), new Vector2(4f, 0f), "Time 0.0 s", 26f, Palette.Ink, TextAlignment.MiddleRight);
-        Text best = UiKit.Label(scene, "Best", block.Transform, _bottomRight, new Vector2(190f, 38f), new Vector2(-4f, 0f), string.Empty, 24f, Palette.Ink, TextAlignment.MiddleLeft);
+        RectTransform row = UiKit.Rect(scene, "Stars", block.Transform, _topCentre, new Vector2(3f * COLUMN, 42f), Vector2.Zero);
+        Text[] stars = Stars(scene, row.Transform, COLUMN, 36f, 42f);
+        RectTransform captionRow = UiKit.Rect(scene, "Captions", block.Transform, _topCentre, new Vector2(3f * COLUMN, 22f), new Vector2(0f, 42f));
+        var captions = new Text[stars.Length];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            captions[i] = UiKit.Label(scene, $"Caption {i + 1}", captionRow.Transform, _topLeft, new Vector2(COLUMN, 22f), new Vector2(i * COLUMN, 0f), StarCaptions[i], 18f, Palette.LockedInk);
+        }
+
+        Text time = UiKit.Label(scene, "Time", block.Transform, _bottomLeft, new Vector2(190f, 34f), new Vector2(4f, 0f), "Time 0.0 s", 26f, Palette.Ink, TextAlignment.MiddleRight);
+        Text best = UiKit.Label(scene, "Best", block.Transform, _bottomRight, new Vector2(190f, 34f), new Vector2(-4f, 0f), string.Empty, 24f, Palette.Ink, TextAlignment.MiddleLeft);
 
         SceneObject obj = block.SceneObject;
         obj.SetActive(false);
         WinRecord record = obj.AddComponent<WinRecord>();
         record.attempt = attempt;
         record.stars = stars;
+        record.captions = captions;
         record.timeLabel = time;
         record.bestLabel = best;
         obj.SetActive(true);
@@ -171,7 +186,7 @@ public static class MenusBuilder
         Transform t = face.Transform;
         Text number = UiKit.Label(scene, "Number", t, _topLeft, new Vector2(60f, 42f), new Vector2(12f, 6f), "0", 32f, Palette.Ink, TextAlignment.MiddleLeft);
         RectTransform row = UiKit.Rect(scene, "Stars", t, _topRight, new Vector2(84f, 34f), new Vector2(-8f, 10f));
-        Text[] stars = Stars(scene, row.Transform, 28f, 26f);
+        Text[] stars = Stars(scene, row.Transform, 28f, 26f, 26f * 1.3f);
         Text name = UiKit.Label(scene, "Name", t, _topCentre, new Vector2(152f, 50f), new Vector2(0f, 50f), string.Empty, 18f, Palette.Ink);
         Text time = UiKit.Label(scene, "Best", t, _bottomCentre, new Vector2(152f, 28f), new Vector2(0f, -6f), "–", 18f, Palette.Ink);
 
@@ -189,12 +204,12 @@ public static class MenusBuilder
     }
 
     // Three stars side by side across their row, each a glyph of the game's font.
-    private static Text[] Stars(Scene scene, Transform row, float width, float fontSize)
+    private static Text[] Stars(Scene scene, Transform row, float width, float fontSize, float height)
     {
         var stars = new Text[3];
         for (int i = 0; i < stars.Length; i++)
         {
-            stars[i] = UiKit.Label(scene, $"Star {i + 1}", row, _topLeft, new Vector2(width, fontSize * 1.3f), new Vector2(i * width, 0f), STAR, fontSize, Palette.StarUnlit);
+            stars[i] = UiKit.Label(scene, $"Star {i + 1}", row, _topLeft, new Vector2(width, height), new Vector2(i * width, 0f), STAR, fontSize, Palette.StarUnlit);
         }
 
         return stars;
