@@ -114,6 +114,19 @@ public sealed class ScreenLookTests
         Assert.InRange(head.Y - (hand.Y + hand.Height), 0f, 20f * follower.hand.Canvas!.ScaleFactor);
     }
 
+    [Fact]
+    public void The_menu_title_and_tagline_read_over_the_level_in_light_outlined_letters()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 0, 1280, 720);
+        Transform menu = rt.Scenes.Active.FindObjectOfType<UIController>()!.mainMenu.Transform;
+        foreach (string name in new[] { "Title", "Tagline" })
+        {
+            Text text = menu.Find(name)!.SceneObject.GetComponent<Text>()!;
+            Assert.Equal((true, Palette.Title), (text.Outline, text.Color));
+        }
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(480, 854)]
