@@ -83,6 +83,9 @@ public static class MenusBuilder
         UiKit.Panel(scene, "BarLeft", pauseButton.Transform, _centre, new Vector2(10f, 26f), new Vector2(-9f, 0f), Palette.ButtonText, 3f);
         UiKit.Panel(scene, "BarRight", pauseButton.Transform, _centre, new Vector2(10f, 26f), new Vector2(9f, 0f), Palette.ButtonText, 3f);
 
+        // Part of the top bar the toilet pointer keeps under.
+        ui.mainGame.SceneObject.GetComponentInChildren<Navigator>(includeInactive: true)?.topBar.Add(pauseButton.SceneObject.GetComponent<RectTransform>()!);
+
         FadingScreen overlay = UiKit.Screen(scene, "Pause", ui.Transform, PAUSE_ORDER, fadeSeconds);
         UiKit.Dim(scene, overlay.Transform, Palette.Dim);
         Image card = UiKit.Panel(scene, "Card", overlay.Transform, _centre, new Vector2(400f, 520f), Vector2.Zero, Palette.Panel, 36f, blocks: true);

@@ -44,6 +44,7 @@ public static class RewardsBuilder
     private static readonly Color _paper = new(0.97f, 0.97f, 0.95f);
     private static readonly Color _tube = Color.FromBytes(0xB8, 0x94, 0x6A);
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
+    private static readonly string[] _topBar = { "LevelPill", "CoinPill", "RestartButton" };
     private static readonly Vector2 _topCentre = new(0.5f, 0f);
     private static readonly Vector2 _bottomCentre = new(0.5f, 1f);
 
@@ -152,7 +153,18 @@ public static class RewardsBuilder
         navigator.locationActivator = activator;
         navigator.playerFactory = hero;
         navigator.edgeInset = settings.EdgeInset;
-        navigator.topInset = settings.TopInset;
+        navigator.barGap = settings.BarGap;
+
+        // Everything of the in-game screen made so far that sits along its top edge.
+        foreach (string name in _topBar)
+        {
+            Transform? part = inGame.Find(name);
+            if (part?.SceneObject.GetComponent<RectTransform>() is RectTransform r)
+            {
+                navigator.topBar.Add(r);
+            }
+        }
+
         disc.SceneObject.SetActive(false);
         rect.SceneObject.SetActive(true);
         return navigator;
