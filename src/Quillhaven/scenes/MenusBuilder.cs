@@ -49,7 +49,7 @@ public static class MenusBuilder
     public sealed record Parts(PauseMenu Pause, LevelSelect Levels, LevelAttempt Attempt);
 
     /// <summary>Builds the menus into the game scene around the interface <paramref name="ui"/>.</summary>
-    public static Parts Build(Scene scene, UIController ui, float fadeSeconds, SettingsMenu? settings, SceneObject? winPanel, LocationActivator activator, EnemyFactory? guards, int levelCount)
+    public static Parts Build(Scene scene, UIController ui, float fadeSeconds, SettingsMenu? settings, SceneObject? winPanel, LocationActivator activator, EnemyFactory? guards, int levelCount, SceneObject? losePanel = null)
     {
         SceneObject watcher = scene.CreateObject("LevelAttempt");
         watcher.SetActive(false);
@@ -70,6 +70,11 @@ public static class MenusBuilder
         if (winPanel != null)
         {
             BuildWinRecord(scene, winPanel.Transform, attempt);
+        }
+
+        if (losePanel != null)
+        {
+            BuildLossRecord(scene, ui.Transform, losePanel.Transform, attempt);
         }
 
         return new Parts(pause, levels, attempt);
@@ -178,6 +183,27 @@ public static class MenusBuilder
         record.captions = captions;
         record.timeLabel = time;
         record.bestLabel = best;
+        obj.SetActive(true);
+        return record;
+    }
+
+    /// <summary>
+    /// The caught panel's middle, between its line and TRY AGAIN: how long the attempt lasted and a
+    /// tip on a card.
+    /// </summary>
+    public static LossRecord BuildLossRecord(Scene scene, Transform ui, Transform losePanel, LevelAttempt attempt)
+    {
+        Text time = UiKit.Label(scene, "Time", losePanel, _topCentre, new Vector2(400f, 40f), new Vector2(0f, 112f), string.Empty, 28f, Palette.Ink);
+        Image card = UiKit.Panel(scene, "TipCard", losePanel, _topCentre, new Vector2(380f, 120f), new Vector2(0f, 172f), Palette.Row, 24f);
+        UiKit.Label(scene, "Header", card.Transform, _topCentre, new Vector2(360f, 30f), new Vector2(0f, 12f), "TIP", 20f, Palette.Lose);
+        Text tip = UiKit.Label(scene, "Tip", card.Transform, _topCentre, new Vector2(360f, 56f), new Vector2(0f, 48f), string.Empty, 22f, Palette.Ink);
+
+        SceneObject obj = scene.CreateObject("LossRecord", ui);
+        obj.SetActive(false);
+        LossRecord record = obj.AddComponent<LossRecord>();
+        record.attempt = attempt;
+        record.timeLabel = time;
+        record.tipLabel = tip;
         obj.SetActive(true);
         return record;
     }

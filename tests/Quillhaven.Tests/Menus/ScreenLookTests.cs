@@ -127,6 +127,27 @@ public sealed class ScreenLookTests
         }
     }
 
+    [Fact]
+    public void The_caught_panel_says_how_long_the_attempt_lasted_and_gives_a_new_tip_each_loss()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 1);
+        LossRecord record = rt.Scenes.Active.FindObjectOfType<LossRecord>()!;
+        Click(rt, rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        for (int loss = 0; loss < 2; loss++)
+        {
+            TickFor(rt, 2f);
+            GameManager.Instance!.ChangeState(GameState.Defeat);
+            TickFor(rt, 1.5f);
+            Assert.True(record.tipLabel.SceneObject.ActiveInHierarchy);
+            Assert.Equal(LossRecord.Tips[loss], record.tipLabel.Content);
+            Assert.Matches(@"^Caught after 2\.\d s$", record.timeLabel.Content);
+            LevelManager.Instance!.RestartLevel();
+        }
+
+        Assert.Equal(2, record.Losses);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(480, 854)]
