@@ -49,7 +49,7 @@ public static class GameSceneBuilder
             ?? throw new InvalidOperationException("The guards' registry is missing from the game scene.");
         RewardsParts rewards = RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, loot, heroFactory, guards, registry, clips);
         JuiceBuilder.Build(scene, content.Settings.Juice, activator, guards, rewards.FinishMenu, rewards.Audio);
-        MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, rewards.Settings, rewards.FinishMenu.winRoot, activator, guards, content.Settings.LevelManager.PlayableLevel.Count);
+        MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, rewards.Settings, rewards.FinishMenu.winRoot, activator, guards, content.Settings.LevelManager.PlayableLevel.Count, rewards.FinishMenu.loseRoot);
         if (autoplay)
         {
             scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>().mode = mode;

@@ -44,6 +44,7 @@ public static class RewardsBuilder
     private static readonly Color _paper = new(0.97f, 0.97f, 0.95f);
     private static readonly Color _tube = Color.FromBytes(0xB8, 0x94, 0x6A);
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
+    private static readonly string[] _topBar = { "LevelPill", "CoinPill", "RestartButton" };
     private static readonly Vector2 _topCentre = new(0.5f, 0f);
     private static readonly Vector2 _bottomCentre = new(0.5f, 1f);
 
@@ -152,7 +153,18 @@ public static class RewardsBuilder
         navigator.locationActivator = activator;
         navigator.playerFactory = hero;
         navigator.edgeInset = settings.EdgeInset;
-        navigator.topInset = settings.TopInset;
+        navigator.barGap = settings.BarGap;
+
+        // Everything of the in-game screen made so far that sits along its top edge.
+        foreach (string name in _topBar)
+        {
+            Transform? part = inGame.Find(name);
+            if (part?.SceneObject.GetComponent<RectTransform>() is RectTransform r)
+            {
+                navigator.topBar.Add(r);
+            }
+        }
+
         disc.SceneObject.SetActive(false);
         rect.SceneObject.SetActive(true);
         return navigator;
@@ -292,11 +304,23 @@ public static class RewardsBuilder
         obj.AddComponent<RectTransform>().Stretch();
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.ReferenceResolution = MenuLayout.ReferenceResolution;
+
+        // Expanding like the screens, so a flying coin is the size of the pill's coin at any size.
+        canvas.Expand = true;
         canvas.SortOrder = CLAIM_ORDER;
+
+        // The coins leave from the middle of the panel's coin and land in the middle of the pill's,
+        // which swells as each arrives.
+        Transform pill = ui.mainGame.Transform.Find("CoinPill")!;
+        LandingPop pop = pill.SceneObject.AddComponent<LandingPop>();
+        pop.target = pill.SceneObject.GetComponent<RectTransform>()!;
+        pop.peakScale = settings.LandPop;
+        pop.seconds = settings.LandPopSeconds;
         ClaimCoins claim = obj.AddComponent<ClaimCoins>();
         claim.nextButton = panel.Find("NextLevelButton")!.SceneObject.GetComponent<Button>()!;
-        claim.coinsSpawnPosition = panel.Find("Coin")!.SceneObject.GetComponent<RectTransform>()!;
-        claim.coinsDestination = ui.mainGame.Transform.Find("CoinPill")!.Find("Coin")!.SceneObject.GetComponent<RectTransform>()!;
+        claim.coinsSpawnPosition = UiKit.Rect(scene, "CoinSource", panel.Find("Coin")!, _centre, Vector2.Zero, Vector2.Zero);
+        claim.coinsDestination = UiKit.Rect(scene, "CoinTarget", pill.Find("Coin")!, _centre, Vector2.Zero, Vector2.Zero);
+        claim.landingPop = pop;
         claim.coinsPrefab = CoinTemplate(settings.CoinSpeed);
         claim.coinsSpawnAmount = settings.CoinsSpawnAmount;
         claim.coinsCircleRadius = settings.CoinsCircleRadius;

@@ -87,9 +87,11 @@ internal static class SettingRanges
         new("rewards.audio.effectsVolume", 0, 1, s => [s.Rewards.Audio.EffectsVolume]),
         new("rewards.audio.footstepSeconds", 0, 10, s => [s.Rewards.Audio.FootstepSeconds], aboveMin: true),
         new("rewards.pointer.edgeInset", 0, 270, s => [s.Rewards.Pointer.EdgeInset]),
-        new("rewards.pointer.topInset", 0, 480, s => [s.Rewards.Pointer.TopInset]),
+        new("rewards.pointer.barGap", 0, 100, s => [s.Rewards.Pointer.BarGap]),
         new("rewards.claim.coinsSpawnAmount", 0, 100, s => [s.Rewards.Claim.CoinsSpawnAmount], whole: true),
         new("rewards.claim.coinsCircleRadius", 0, 540, s => [s.Rewards.Claim.CoinsCircleRadius]),
         new("rewards.claim.coinSpeed", 0, SPEED, s => [s.Rewards.Claim.CoinSpeed], aboveMin: true),
+        new("rewards.claim.landPop", 1, 2, s => [s.Rewards.Claim.LandPop]),
+        new("rewards.claim.landPopSeconds", 0.01f, 2, s => [s.Rewards.Claim.LandPopSeconds]),
     };
 }
