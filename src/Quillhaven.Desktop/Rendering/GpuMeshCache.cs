@@ -16,7 +16,9 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly Dictionary<Mesh, GpuMesh> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _evict = new();
+    private readonly EdgeStripBuilder _strips = new();
     private VertexPositionNormalColor[] _staging = new VertexPositionNormalColor[256];
+    private EdgeVertex[] _stripStaging = new EdgeVertex[256];
 
     public GpuMeshCache(GraphicsDevice device)
     {
@@ -79,9 +81,11 @@ internal sealed class GpuMeshCache : IDisposable
     private void Upload(Mesh mesh, GpuMesh gpu)
     {
         int count = FaceExpander.Expand(mesh, ref _staging);
+        int strips = count == 0 ? 0 : _strips.Build(mesh, ref _stripStaging);
         bool firstUpload = gpu.Version < 0;
         gpu.Version = mesh.Version;
         gpu.VertexCount = count;
+        gpu.StripVertexCount = strips;
         gpu.Uploads++;
         if (count == 0)
         {
@@ -94,26 +98,43 @@ internal sealed class GpuMeshCache : IDisposable
             gpu.Dispose();
         }
 
-        if (gpu.Dynamic)
+        gpu.Buffer = Write(gpu.Buffer, gpu.Dynamic, VertexPositionNormalColor.Declaration, _staging, count);
+        gpu.Strips = Write(gpu.Strips, gpu.Dynamic, EdgeVertex.Declaration, _stripStaging, strips);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="count"/> vertices into <paramref name="buffer"/>: a static buffer is made
+    /// to measure, a dynamic one is reused while big enough and grows by doubling.
+    /// </summary>
+    private VertexBuffer? Write<T>(VertexBuffer? buffer, bool dynamic, VertexDeclaration declaration, T[] data, int count)
+        where T : struct
+    {
+        if (count == 0)
         {
-            if (gpu.Buffer == null || gpu.Buffer.VertexCount < count)
+            return buffer;
+        }
+
+        if (dynamic)
+        {
+            if (buffer == null || buffer.VertexCount < count)
             {
-                gpu.Dispose();
+                buffer?.Dispose();
                 int capacity = 64;
                 while (capacity < count)
                 {
                     capacity *= 2;
                 }
 
-                gpu.Buffer = new DynamicVertexBuffer(_device, VertexPositionNormalColor.Declaration, capacity, BufferUsage.WriteOnly);
+                buffer = new DynamicVertexBuffer(_device, declaration, capacity, BufferUsage.WriteOnly);
             }
 
-            ((DynamicVertexBuffer)gpu.Buffer).SetData(_staging, 0, count, SetDataOptions.Discard);
-            return;
+            ((DynamicVertexBuffer)buffer).SetData(data, 0, count, SetDataOptions.Discard);
+            return buffer;
         }
 
-        gpu.Dispose();
-        gpu.Buffer = new VertexBuffer(_device, VertexPositionNormalColor.Declaration, count, BufferUsage.WriteOnly);
-        gpu.Buffer.SetData(_staging, 0, count);
+        buffer?.Dispose();
+        buffer = new VertexBuffer(_device, declaration, count, BufferUsage.WriteOnly);
+        buffer.SetData(data, 0, count);
+        return buffer;
     }
 }
