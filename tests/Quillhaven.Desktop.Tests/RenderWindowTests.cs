@@ -114,6 +114,27 @@ public sealed class RenderWindowTests
         }
 
         Assert.True(shades.Count >= 4, $"only {shades.Count} shades across the shadow's edge");
+
+        // Smooth edges: along the slanted box's right side, white meets the floor through blended
+        // pixels in most rows, not in one hard step.
+        var slant = At(TestScenes.SlantCentre.X, TestScenes.SlantCentre.Y + 0.2f, TestScenes.SlantCentre.Z);
+        int floorRed = image.At(slant.X + 90, slant.Y).R;
+        int rows = 0, graded = 0;
+        for (int y = slant.Y - 10; y <= slant.Y + 10; y++)
+        {
+            for (int x = slant.X; x < slant.X + 90; x++)
+            {
+                int red = image.At(x, y).R;
+                if (red < 235)
+                {
+                    rows++;
+                    graded += red > floorRed + 30 ? 1 : 0;
+                    break;
+                }
+            }
+        }
+
+        Assert.True(rows == 21 && graded >= 15, $"{graded} of {rows} rows blend white into the floor (floor red {floorRed})");
     }
 
     private static ScreenRect Rect(TopViewScene scene, string name)
