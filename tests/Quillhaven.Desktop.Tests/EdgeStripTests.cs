@@ -10,8 +10,8 @@ public sealed class EdgeStripTests
     {
         { "one triangle: all three edges", Triangles(new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX }, 0, 1, 2), 3 },
         { "a flat quad: not its diagonal", Primitives.Plane(), 4 },
-        { "a quad folded along its diagonal: the fold from both sides", Triangles(new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, new Vector3(1f, 1f, 1f) }, 0, 1, 2, 2, 1, 3), 6 },
-        { "a box: every face all round", Primitives.Box(), 24 },
+        { "a quad folded along its diagonal: the fold once", Triangles(new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, new Vector3(1f, 1f, 1f) }, 0, 1, 2, 2, 1, 3), 5 },
+        { "a box: its twelve edges", Primitives.Box(), 12 },
         { "a flat fan of 12: rim and two sides, no spokes", Fan(12), 14 },
         { "a triangle without area and one out of range: nothing", Triangles(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitX * 2f }, 0, 1, 2, 0, 1, 7), 0 },
     };
@@ -31,7 +31,37 @@ public sealed class EdgeStripTests
             EdgeVertex v = buffer[i];
             Microsoft.Xna.Framework.Vector3 normal = Microsoft.Xna.Framework.Vector3.Cross(v.End - v.Start, v.Third - v.Start);
             Assert.True(normal.LengthSquared() > 1e-8f, what);
-            Assert.True(v.Corner.X is 0f or 1f && v.Corner.Y is 0f or 1f, what);
+            Assert.True(Microsoft.Xna.Framework.Vector3.Cross(v.End - v.Start, v.OtherThird - v.Start).LengthSquared() > 1e-8f, what);
+            Assert.True(v.Corner.X is 0f or 1f && v.Corner.Y is 0f or 1f && v.Corner.Z is 1f or -1f, what);
+        }
+    }
+
+    [Fact]
+    public void A_fold_carries_both_faces_and_says_how_the_second_winds_the_edge()
+    {
+        // Two faces of one surface wind their shared edge opposite ways; a face flipped against its
+        // neighbour winds it the same way.
+        var corners = new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, new Vector3(1f, 1f, 1f) };
+        foreach ((int[] indices, float winding) in new[] { (new[] { 0, 1, 2, 2, 1, 3 }, 1f), (new[] { 0, 1, 2, 1, 2, 3 }, -1f) })
+        {
+            var buffer = Array.Empty<EdgeVertex>();
+            int n = new EdgeStripBuilder().Build(Triangles(corners, indices), ref buffer);
+            int folds = 0;
+            for (int i = 0; i < n; i += EdgeStripBuilder.VERTICES_PER_EDGE)
+            {
+                if (buffer[i].Third != buffer[i].OtherThird)
+                {
+                    folds++;
+                    Assert.Equal(new Microsoft.Xna.Framework.Vector3(1f, 1f, 1f), buffer[i].OtherThird);
+                    Assert.Equal(winding, buffer[i].Corner.Z);
+                }
+                else
+                {
+                    Assert.Equal(-1f, buffer[i].Corner.Z);
+                }
+            }
+
+            Assert.Equal(1, folds);
         }
     }
 

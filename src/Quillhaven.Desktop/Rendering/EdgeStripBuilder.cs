@@ -1,7 +1,6 @@
 using Vendrake.Engine.Rendering;
 using NumericsVector3 = System.Numerics.Vector3;
 using XnaColor = Microsoft.Xna.Framework.Color;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Vendrake.Quillhaven.Desktop.Rendering;
@@ -9,7 +8,8 @@ namespace Vendrake.Quillhaven.Desktop.Rendering;
 /// <summary>
 /// Builds the feathered strips that smooth a mesh's edges on screen: two triangles along every edge
 /// where the surface folds or ends, none along an edge shared by two faces in one plane (a quad's
-/// diagonal, a fan's spokes), as the colour does not change across it. The window has no
+/// diagonal, a fan's spokes), as the colour does not change across it. A fold has one strip for
+/// both its faces: on screen it leaves the face turned to the camera (either, where both are). The window has no
 /// multisampling (too slow under a software GL), so these strips are what keeps a cone's long edge,
 /// a wall's top or a figure's outline from stair-stepping. One builder per cache: its edge table is
 /// reused, so rebuilding a changing mesh each frame allocates nothing once it has grown.
@@ -68,9 +68,9 @@ internal sealed class EdgeStripBuilder
                 continue;
             }
 
-            n = Strip(positions, colors, i0, i1, i2, t, ref buffer, n);
-            n = Strip(positions, colors, i1, i2, i0, t, ref buffer, n);
-            n = Strip(positions, colors, i2, i0, i1, t, ref buffer, n);
+            n = Strip(positions, indices, colors, i0, i1, i2, t, ref buffer, n);
+            n = Strip(positions, indices, colors, i1, i2, i0, t, ref buffer, n);
+            n = Strip(positions, indices, colors, i2, i0, i1, t, ref buffer, n);
         }
 
         _edges.Clear();
@@ -102,27 +102,54 @@ internal sealed class EdgeStripBuilder
         }
     }
 
-    private int Strip(NumericsVector3[] positions, Engine.Rendering.Color[]? colors, int a, int b, int c, int face, ref EdgeVertex[] buffer, int n)
+    private int Strip(NumericsVector3[] positions, int[] indices, Engine.Rendering.Color[]? colors, int a, int b, int c, int face, ref EdgeVertex[] buffer, int n)
     {
-        if (_edges.TryGetValue(new EdgeKey(positions[a], positions[b]), out EdgeFaces faces))
+        // Each edge once, from the first face that noted it.
+        EdgeFaces faces = _edges[new EdgeKey(positions[a], positions[b])];
+        if (faces.First != face)
         {
-            int other = faces.First == face ? faces.Second : faces.First;
-            if (other >= 0 && NumericsVector3.Dot(_normals[face], _normals[other]) > SAME_PLANE)
-            {
-                return n;
-            }
+            return n;
         }
 
-        FaceExpander.EnsureCapacity(ref buffer, n + VERTICES_PER_EDGE, keep: n);
+        int other = faces.Second;
+        if (other >= 0 && NumericsVector3.Dot(_normals[face], _normals[other]) > SAME_PLANE)
+        {
+            return n;
+        }
+
         XnaVector3 pa = ToXna(positions[a]);
         XnaVector3 pb = ToXna(positions[b]);
         XnaVector3 pc = ToXna(positions[c]);
         XnaColor ca = ColorAt(colors, a);
         XnaColor cb = ColorAt(colors, b);
-        var innerA = new EdgeVertex(pa, pb, pc, ca, new XnaVector2(0f, 0f));
-        var innerB = new EdgeVertex(pa, pb, pc, cb, new XnaVector2(1f, 0f));
-        var outerA = new EdgeVertex(pa, pb, pc, ca, new XnaVector2(0f, 1f));
-        var outerB = new EdgeVertex(pa, pb, pc, cb, new XnaVector2(1f, 1f));
+
+        // A lone face stands in for its own missing neighbour, winding the edge the same way.
+        XnaVector3 pd = pc;
+        XnaColor da = ca;
+        XnaColor db = cb;
+        float winding = -1f;
+        if (other >= 0)
+        {
+            int o0 = indices[other * 3];
+            int o1 = indices[other * 3 + 1];
+            int o2 = indices[other * 3 + 2];
+            int oa = positions[o0] == positions[a] ? o0 : positions[o1] == positions[a] ? o1 : o2;
+            int ob = positions[o0] == positions[b] ? o0 : positions[o1] == positions[b] ? o1 : o2;
+            int od = o0 != oa && o0 != ob ? o0 : o1 != oa && o1 != ob ? o1 : o2;
+            pd = ToXna(positions[od]);
+            da = ColorAt(colors, oa);
+            db = ColorAt(colors, ob);
+
+            // Walking the other face's corners in order, does b come right before a?
+            bool reversed = (ob == o0 && oa == o1) || (ob == o1 && oa == o2) || (ob == o2 && oa == o0);
+            winding = reversed ? 1f : -1f;
+        }
+
+        FaceExpander.EnsureCapacity(ref buffer, n + VERTICES_PER_EDGE, keep: n);
+        var innerA = new EdgeVertex(pa, pb, pc, pd, ca, da, new XnaVector3(0f, 0f, winding));
+        var innerB = new EdgeVertex(pa, pb, pc, pd, cb, db, new XnaVector3(1f, 0f, winding));
+        var outerA = new EdgeVertex(pa, pb, pc, pd, ca, da, new XnaVector3(0f, 1f, winding));
+        var outerB = new EdgeVertex(pa, pb, pc, pd, cb, db, new XnaVector3(1f, 1f, winding));
         buffer[n++] = innerA;
         buffer[n++] = innerB;
         buffer[n++] = outerB;

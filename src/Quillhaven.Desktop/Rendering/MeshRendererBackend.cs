@@ -171,7 +171,7 @@ internal sealed class MeshRendererBackend : IDisposable
         NumericsVector3 eye = camera.Transform.Position;
         NumericsVector3 forward = camera.Transform.Forward;
         Microsoft.Xna.Framework.Graphics.Viewport viewport = _device.Viewport;
-        _edgeStrips.SetFrame(view * projection, lightDirection, _floorMask.Texture, _floorMask.Map, shade, eye, viewport.Width, viewport.Height, EDGE_FEATHER_PIXELS);
+        _edgeStrips.SetFrame(view * projection, lightDirection, _floorMask.Texture, _floorMask.Map, shade, viewport.Width, viewport.Height, EDGE_FEATHER_PIXELS);
         _drawnOpaque.Clear();
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;

@@ -8,19 +8,22 @@ namespace Vendrake.Quillhaven.Desktop.Rendering.Shaders;
 /// Draws the feathered edge strips (see <see cref="EdgeStripBuilder"/>): each strip is pushed out of
 /// its face on screen by a fixed number of pixels, whatever the distance, shaded like its face (as
 /// <see cref="LitSceneEffect"/> shades it, floor mask included) and fading from the face's opacity
-/// at the edge to nothing at the rim. Strips of faces turned away from the camera collapse to
-/// nothing unless the material is double-sided.
+/// at the edge to nothing at the rim. A strip leaves the face of its two turned to the camera, and
+/// collapses to nothing where neither is, unless the material is double-sided.
 /// </summary>
 internal sealed class EdgeStripEffect : IDisposable
 {
+    // Facing is read off the screen: a face whose corners wind clockwise there faces the camera.
     private const string VERTEX = """
         uniform vec4 vs_uniforms_vec4[15];
         uniform vec4 posFixup;
         attribute vec4 aPosition;
         attribute vec4 aNormal;
         attribute vec4 aTexCoord0;
-        attribute vec4 aColor;
         attribute vec4 aTexCoord1;
+        attribute vec4 aColor0;
+        attribute vec4 aColor1;
+        attribute vec4 aTexCoord2;
         varying vec4 vAmbient;
         varying vec3 vDirect;
         varying vec3 vMask;
@@ -34,39 +37,51 @@ internal sealed class EdgeStripEffect : IDisposable
             vec4 q = vec4(w, 1.0);
             return vec4(dot(q, vs_uniforms_vec4[4]), dot(q, vs_uniforms_vec4[5]), dot(q, vs_uniforms_vec4[6]), dot(q, vs_uniforms_vec4[7]));
         }
+        float cross2(vec2 u, vec2 v)
+        {
+            return u.x * v.y - u.y * v.x;
+        }
         void main()
         {
             vec3 a = toWorld(aPosition.xyz);
             vec3 b = toWorld(aNormal.xyz);
             vec3 c = toWorld(aTexCoord0.xyz);
-            vec3 n = normalize(cross(b - a, c - a));
+            vec3 d = toWorld(aTexCoord1.xyz);
             vec4 ca = toClip(a);
             vec4 cb = toClip(b);
             vec4 cc = toClip(c);
+            vec4 cd = toClip(d);
             vec2 px = vs_uniforms_vec4[14].xy;
             vec2 sa = ca.xy / max(ca.w, 1e-4) * px;
             vec2 sb = cb.xy / max(cb.w, 1e-4) * px;
             vec2 sc = cc.xy / max(cc.w, 1e-4) * px;
+            vec2 sd = cd.xy / max(cd.w, 1e-4) * px;
             vec2 along = sb - sa;
+            float twoSided = vs_uniforms_vec4[13].x;
+            float winding = aTexCoord2.z;
+            float front1 = max(step(cross2(along, sc - sa), 0.0), twoSided);
+            float front2 = max(step(-winding * cross2(along, sd - sa), 0.0), twoSided);
+            float useFirst = front1;
+            vec3 third = mix(d, c, useFirst);
+            vec2 inside = mix(sd, sc, useFirst);
             float len = length(along);
-            vec2 d = along / max(len, 1e-4);
-            vec2 o = vec2(-d.y, d.x);
-            if (dot(o, sc - sa) > 0.0)
+            vec2 e = along / max(len, 1e-4);
+            vec2 o = vec2(-e.y, e.x);
+            if (dot(o, inside - sa) > 0.0)
             {
                 o = -o;
             }
-            vec4 eye = vs_uniforms_vec4[13];
-            float front = step(0.0, dot(n, eye.xyz - a));
-            float shown = max(front, 1.0 - eye.w) * step(0.5, len) * step(1e-4, ca.w) * step(1e-4, cb.w);
-            vec4 p = mix(ca, cb, aTexCoord1.x);
-            vec2 shift = (o + d * (aTexCoord1.x * 2.0 - 1.0)) * (aTexCoord1.y * shown * vs_uniforms_vec4[14].z);
+            float shown = max(front1, front2) * step(0.5, len) * step(1e-4, ca.w) * step(1e-4, cb.w);
+            vec4 p = mix(ca, cb, aTexCoord2.x);
+            vec2 shift = (o + e * (aTexCoord2.x * 2.0 - 1.0)) * (aTexCoord2.y * shown * vs_uniforms_vec4[14].z);
             p.xy += shift / px * p.w;
             gl_Position = p;
-            vec4 base = aColor * vs_uniforms_vec4[11];
+            vec3 n = normalize(cross(b - a, third - a)) * mix(-winding, 1.0, useFirst);
+            vec4 base = mix(aColor1, aColor0, useFirst) * vs_uniforms_vec4[11];
             float ndl = max(dot(n, -vs_uniforms_vec4[8].xyz), 0.0);
-            vAmbient = vec4(base.rgb * vs_uniforms_vec4[9].rgb, base.a * (1.0 - aTexCoord1.y));
+            vAmbient = vec4(base.rgb * vs_uniforms_vec4[9].rgb, base.a * (1.0 - aTexCoord2.y));
             vDirect = base.rgb * vs_uniforms_vec4[10].rgb * ndl;
-            vec3 wp = mix(a, b, aTexCoord1.x);
+            vec3 wp = mix(a, b, aTexCoord2.x);
             vec4 m = vs_uniforms_vec4[12];
             float floorFace = step(0.9, n.y) * step(wp.y, 0.05);
             vMask = vec3((wp.x - m.x) * m.z * 0.5 + 0.5, 0.5 - (wp.z - m.y) * m.w * 0.5, floorFace);
@@ -94,8 +109,10 @@ internal sealed class EdgeStripEffect : IDisposable
         new("aPosition", VertexElementUsage.Position, 0),
         new("aNormal", VertexElementUsage.Normal, 0),
         new("aTexCoord0", VertexElementUsage.TextureCoordinate, 0),
-        new("aColor", VertexElementUsage.Color, 0),
         new("aTexCoord1", VertexElementUsage.TextureCoordinate, 1),
+        new("aColor0", VertexElementUsage.Color, 0),
+        new("aColor1", VertexElementUsage.Color, 1),
+        new("aTexCoord2", VertexElementUsage.TextureCoordinate, 2),
     };
 
     private readonly GraphicsDevice _device;
@@ -107,11 +124,10 @@ internal sealed class EdgeStripEffect : IDisposable
     private readonly EffectParameter _diffuse;
     private readonly EffectParameter _material;
     private readonly EffectParameter _map;
-    private readonly EffectParameter _eye;
+    private readonly EffectParameter _sides;
     private readonly EffectParameter _screen;
     private readonly EffectParameter _shade;
     private readonly EffectParameter _mask;
-    private XnaVector4 _eyePosition;
 
     public EdgeStripEffect(GraphicsDevice device)
     {
@@ -129,7 +145,7 @@ internal sealed class EdgeStripEffect : IDisposable
                 GlslEffects.Vector("Diffuse", true, false),
                 GlslEffects.Vector("Material", true, false),
                 GlslEffects.Vector("Map", true, false),
-                GlslEffects.Vector("Eye", true, false),
+                GlslEffects.Vector("Sides", true, false),
                 GlslEffects.Vector("Screen", true, false),
                 GlslEffects.Vector("Shade", false, true),
                 GlslEffects.Texture("Mask"),
@@ -143,24 +159,22 @@ internal sealed class EdgeStripEffect : IDisposable
         _diffuse = _effect.Parameters["Diffuse"];
         _material = _effect.Parameters["Material"];
         _map = _effect.Parameters["Map"];
-        _eye = _effect.Parameters["Eye"];
+        _sides = _effect.Parameters["Sides"];
         _screen = _effect.Parameters["Screen"];
         _shade = _effect.Parameters["Shade"];
         _mask = _effect.Parameters["Mask"];
     }
 
     /// <summary>
-    /// Per-frame values as <see cref="LitSceneEffect.SetFrame"/> takes them, plus the camera's place,
-    /// the target's size in pixels and how many pixels wide the strips are.
+    /// Per-frame values as <see cref="LitSceneEffect.SetFrame"/> takes them, plus the target's size in pixels and how many pixels wide the strips are.
     /// </summary>
-    public void SetFrame(in XnaMatrix viewProjection, XnaVector4 lightDirection, Texture2D mask, XnaVector4 map, XnaVector4 shade, global::System.Numerics.Vector3 eye, int width, int height, float feather)
+    public void SetFrame(in XnaMatrix viewProjection, XnaVector4 lightDirection, Texture2D mask, XnaVector4 map, XnaVector4 shade, int width, int height, float feather)
     {
         _viewProjection.SetValue(viewProjection);
         _lightDirection.SetValue(lightDirection);
         _mask.SetValue(mask);
         _map.SetValue(map);
         _shade.SetValue(shade);
-        _eyePosition = new XnaVector4(eye.X, eye.Y, eye.Z, 1f);
         _screen.SetValue(new XnaVector4(width * 0.5f, height * 0.5f, feather, 0f));
     }
 
@@ -171,7 +185,7 @@ internal sealed class EdgeStripEffect : IDisposable
         _ambient.SetValue(ambient);
         _diffuse.SetValue(diffuse);
         _material.SetValue(material);
-        _eye.SetValue(new XnaVector4(_eyePosition.X, _eyePosition.Y, _eyePosition.Z, doubleSided ? 0f : 1f));
+        _sides.SetValue(new XnaVector4(doubleSided ? 1f : 0f, 0f, 0f, 0f));
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.DrawPrimitives(PrimitiveType.TriangleList, 0, vertexCount / 3);
