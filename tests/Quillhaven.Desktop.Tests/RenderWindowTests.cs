@@ -115,9 +115,11 @@ public sealed class RenderWindowTests
 
         Assert.True(shades.Count >= 4, $"only {shades.Count} shades across the shadow's edge");
 
-        // Smooth edges: along the slanted box's right side, white meets the floor through blended
-        // pixels in most rows, not in one hard step.
-        var slant = At(TestScenes.SlantCentre.X, TestScenes.SlantCentre.Y + 0.2f, TestScenes.SlantCentre.Z);
+        // Smooth edges without multisampling (the scene sets no pixel count for it): along the
+        // slanted square's right side, white meets the floor through blended pixels in most rows,
+        // not in one hard step.
+        Assert.Equal(0, scene.Runtime.Rendering.MultisampleMaxPixels);
+        var slant = At(TestScenes.SlantCentre.X, TestScenes.SlantCentre.Y, TestScenes.SlantCentre.Z);
         int floorRed = image.At(slant.X + 90, slant.Y).R;
         int rows = 0, graded = 0;
         for (int y = slant.Y - 10; y <= slant.Y + 10; y++)

@@ -11,6 +11,7 @@ public sealed class GameContentTests
           "levelManager": { "playableLevel": [0, 1, 2] },
           "loadingScene": { "secondsToLoad": 1.5 },
           "screens": { "fadeSeconds": 0.25 },
+          "rendering": { "multisampleMaxPixels": 600000 },
           "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" },
           "guard": {
             "thinkingBeforeFollowingTime": 0.7, "thinkingBeforeAttackingTime": 0.35, "followingTime": 4,
@@ -62,6 +63,8 @@ public sealed class GameContentTests
     [InlineData("\"secondsToLoad\": 1.5", "\"secondsToLoad\": -1", "loadingScene.secondsToLoad")]
     [InlineData("\"secondsToLoad\": 1.5", "\"secondsToLoad\": 1.5, \"speed\": 2", "speed")]
     [InlineData("{ \"fadeSeconds\": 0.25 }", "{ }", "screens.fadeSeconds")]
+    [InlineData("\"multisampleMaxPixels\": 600000", "\"multisampleMaxPixels\": -1", "rendering.multisampleMaxPixels")]
+    [InlineData("\"multisampleMaxPixels\": 600000", "\"multisampleMaxPixels\": 0.5", "rendering.multisampleMaxPixels")]
     [InlineData("[0, 1, 2]", "[0, 1]", "levelManager.playableLevel")]
     [InlineData("[0, 1, 2]", "[0, 1, 3]", "levelManager.playableLevel[2]")]
     [InlineData("[0, 1, 2]", "null", "playableLevel")]

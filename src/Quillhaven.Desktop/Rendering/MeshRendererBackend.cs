@@ -54,7 +54,7 @@ internal sealed class MeshRendererBackend : IDisposable
 
     private readonly TransparentOrder _order = new();
     private readonly EdgeStripEffect _edgeStrips;
-    private readonly List<MeshRenderer> _drawnOpaque = new();
+
     private readonly LitSceneEffect _lit;
     private readonly FloorMask _floorMask;
     private readonly List<MeshRenderer> _casters = new();
@@ -139,6 +139,12 @@ internal sealed class MeshRendererBackend : IDisposable
         _maskReady = true;
     }
 
+    /// <summary>
+    /// Whether transparent meshes get feathered edge strips (see <see cref="EdgeStripBuilder"/>),
+    /// for a target that is not multisampled.
+    /// </summary>
+    public bool FeatherTransparentEdges { get; set; }
+
     /// <summary>How many renderers were drawn last frame.</summary>
     public int DrawnCount { get; private set; }
 
@@ -172,7 +178,7 @@ internal sealed class MeshRendererBackend : IDisposable
         NumericsVector3 forward = camera.Transform.Forward;
         Microsoft.Xna.Framework.Graphics.Viewport viewport = _device.Viewport;
         _edgeStrips.SetFrame(view * projection, lightDirection, _floorMask.Texture, _floorMask.Map, shade, viewport.Width, viewport.Height, EDGE_FEATHER_PIXELS);
-        _drawnOpaque.Clear();
+
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         _transparent.Clear();
@@ -198,24 +204,7 @@ internal sealed class MeshRendererBackend : IDisposable
                 continue;
             }
 
-            if (DrawOne(mr, light != null, opaque: true))
-            {
-                _drawnOpaque.Add(mr);
-            }
-        }
-
-        // The opaque meshes' edges, blended over everything opaque, before anything transparent.
-        if (_drawnOpaque.Count > 0)
-        {
-            _device.BlendState = _straightAlpha;
-            _device.DepthStencilState = DepthStencilState.DepthRead;
-            _device.RasterizerState = _cullNothing;
-            for (int i = 0; i < _drawnOpaque.Count; i++)
-            {
-                DrawStrips(_drawnOpaque[i], light != null, opaque: true);
-            }
-
-            _drawnOpaque.Clear();
+            DrawOne(mr, light != null, opaque: true);
         }
 
         if (_transparent.Count > 0)
@@ -225,7 +214,7 @@ internal sealed class MeshRendererBackend : IDisposable
             _device.DepthStencilState = DepthStencilState.DepthRead;
             for (int i = 0; i < _transparent.Count; i++)
             {
-                if (DrawOne(_transparent[i].Renderer, light != null, opaque: false))
+                if (DrawOne(_transparent[i].Renderer, light != null, opaque: false) && FeatherTransparentEdges)
                 {
                     DrawStrips(_transparent[i].Renderer, light != null, opaque: false);
                 }
