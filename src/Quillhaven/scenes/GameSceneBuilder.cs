@@ -1,3 +1,4 @@
+using Vendrake.Engine.Animation;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
@@ -38,14 +39,16 @@ public static class GameSceneBuilder
         Camera camera = StageBuilder.Build(scene);
         LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels, levelMeshes);
         UIController ui = UiBuilder.Build(scene, content.Settings, activator);
-        HeroFactory heroFactory = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
+        WalkStyle walk = JuiceBuilder.Walk(content.Settings.Juice);
+        HeroFactory heroFactory = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator, walk);
         InputHandler input = scene.FindObjectOfType<InputHandler>(includeInactive: true)
             ?? throw new InvalidOperationException("The hero's input surface is missing from the game scene.");
         LootFactory loot = RewardsBuilder.BuildLoot(scene, content.Settings.Rewards.Loot, heroFactory);
-        EnemyFactory guards = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot);
+        EnemyFactory guards = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot, walk);
         Storage registry = scene.FindObjectOfType<Storage>(includeInactive: true)
             ?? throw new InvalidOperationException("The guards' registry is missing from the game scene.");
         RewardsParts rewards = RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, loot, heroFactory, guards, registry, clips);
+        JuiceBuilder.Build(scene, content.Settings.Juice, activator, guards, rewards.FinishMenu, rewards.Audio);
         MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, rewards.Settings, rewards.FinishMenu.winRoot, activator, guards, content.Settings.LevelManager.PlayableLevel.Count);
         if (autoplay)
         {

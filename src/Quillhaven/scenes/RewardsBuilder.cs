@@ -35,6 +35,9 @@ public static class RewardsBuilder
     /// <summary>Above the main menu.</summary>
     public const int SETTINGS_ORDER = 15;
 
+    /// <summary>A switch row of the settings panel.</summary>
+    public static readonly Vector2 SwitchRowSize = new(330f, 72f);
+
     private const string WIN_HEADLINE = "LEVEL COMPLETE!";
     private const string LOSE_HEADLINE = "CAUGHT!";
 
@@ -215,7 +218,7 @@ public static class RewardsBuilder
     }
 
     /// <summary>
-    /// The finish menu over the result screens: a headline ribbon that stamps in during "Show",
+    /// The finish menu over the result screens: a headline ribbon that pops in during "Show",
     /// the win panel (coins counted, next level) and the lose panel (try again). The result
     /// screens of <paramref name="ui"/> keep their dim backdrop; their own panels give way to
     /// these, and their button settings point at the finish menu's buttons.
@@ -321,7 +324,7 @@ public static class RewardsBuilder
     }
 
     /// <summary>
-    /// The finish menu's animations: "Idle" (the menu at rest), "Show" (the ribbon stamps in while
+    /// The finish menu's animations: "Idle" (the menu at rest), "Show" (the ribbon pops in while
     /// the menu fades in) and "HideAll" (the menu fades out and shrinks a little). The menu calls
     /// <see cref="FinishGameMenu.ShowFinishScreen"/> and <see cref="FinishGameMenu.HideAll"/> when
     /// the last two complete.
@@ -341,7 +344,7 @@ public static class RewardsBuilder
             float k = OutQuad(time / show);
             group.Alpha = k;
             group.BlocksRaycasts = true;
-            ribbonRect.Scale = 1.6f - 0.6f * k;
+            ribbonRect.Scale = Pop(time / show);
         }), loop: false);
         controller.AddState(FinishGameMenu.HIDE_ALL_STATE, new ProceduralClip("FinishHide", hide, (time, _) =>
         {
@@ -366,13 +369,13 @@ public static class RewardsBuilder
         Image card = UiKit.Panel(scene, "Card", screen.Transform, _centre, new Vector2(400f, 520f), Vector2.Zero, Palette.Panel, 36f, blocks: true);
         UiKit.Label(scene, "Title", card.Transform, _topCentre, new Vector2(380f, 70f), new Vector2(0f, 30f), "Settings", 46f, Palette.Ink);
 
-        Button sound = UiKit.Button(scene, "SoundButton", card.Transform, _topCentre, new Vector2(280f, 72f), new Vector2(0f, 130f), colours.TurnOn, 36f, "SOUND", 30f);
+        Button sound = UiKit.Switch(scene, "SoundButton", card.Transform, _topCentre, SwitchRowSize, new Vector2(0f, 130f), "Sound", colours.TurnOn, colours.TurnOff);
         SoundSwitch soundSwitch = sound.SceneObject.AddComponent<SoundSwitch>();
         soundSwitch.button = sound;
         soundSwitch.turnOn = colours.TurnOn;
         soundSwitch.turnOff = colours.TurnOff;
 
-        Button music = UiKit.Button(scene, "MusicButton", card.Transform, _topCentre, new Vector2(280f, 72f), new Vector2(0f, 222f), colours.TurnOn, 36f, "MUSIC", 30f);
+        Button music = UiKit.Switch(scene, "MusicButton", card.Transform, _topCentre, SwitchRowSize, new Vector2(0f, 222f), "Music", colours.TurnOn, colours.TurnOff);
         SoundSwitch musicSwitch = music.SceneObject.AddComponent<SoundSwitch>();
         musicSwitch.button = music;
         musicSwitch.music = true;
@@ -385,12 +388,12 @@ public static class RewardsBuilder
         {
             RectTransform rect = vibro.button.SceneObject.GetComponent<RectTransform>()!;
             vibro.Transform.SetParent(card.Transform, worldPositionStays: false);
-            rect.Place(_topCentre, new Vector2(280f, 72f), new Vector2(0f, 314f));
+            rect.Place(_topCentre, SwitchRowSize, new Vector2(0f, 314f));
         }
 
         Button back = UiKit.Button(scene, "BackButton", card.Transform, _bottomCentre, new Vector2(240f, 80f), new Vector2(0f, -36f), Palette.NextButton, 40f, "BACK", 32f, primary: true);
         // Beside the LEVELS button, which takes the left half of the row.
-        Button open = UiKit.Button(scene, "SettingsButton", mainMenu, _bottomCentre, new Vector2(230f, 64f), new Vector2(125f, -120f), Palette.NextButton, 32f, "SETTINGS", 26f);
+        Button open = UiKit.Button(scene, "SettingsButton", mainMenu, _bottomCentre, MenuLayout.RowButtonSize, new Vector2(MenuLayout.ROW_BUTTON_SPREAD, MenuLayout.ROW_OFFSET_Y), Palette.NextButton, MenuLayout.RowButtonSize.Y * 0.5f, "SETTINGS", 26f);
 
         SceneObject obj = scene.CreateObject("SettingsMenu", ui.Transform);
         obj.SetActive(false);
@@ -442,6 +445,16 @@ public static class RewardsBuilder
                 defeat.restartLevelButton = button;
             }
         }
+    }
+
+    /// <summary>The ribbon's pop: from nothing past its full size and back, over t from 0 to 1.</summary>
+    public static float Pop(float t)
+    {
+        // Ease-out-back: a tenth too big at its peak, then settles.
+        const float C1 = 1.70158f;
+        const float C3 = C1 + 1f;
+        float u = Math.Clamp(t, 0f, 1f) - 1f;
+        return 1f + C3 * u * u * u + C1 * u * u;
     }
 
     private static float OutQuad(float t)
