@@ -35,6 +35,15 @@ public sealed class RenderWindowTests
                 Assert.Equal(1, cache.Find(mesh)!.Uploads);
             }
 
+            // Without multisampling only the transparent ones (the last two: glass, slant) are drawn
+            // with edge strips, and only they pay for building them.
+            for (int i = 0; i < scene.Unchanged.Count; i++)
+            {
+                GpuMesh gpu = cache.Find(scene.Unchanged[i])!;
+                Assert.Equal(i >= scene.Unchanged.Count - 2, gpu.StripVersion >= 0);
+                Assert.Equal(gpu.StripVersion >= 0, gpu.StripVertexCount > 0);
+            }
+
             GpuMesh rebuilt = cache.Find(scene.Rebuilt)!;
             Assert.True(rebuilt.Dynamic);
             Assert.Equal(window.Draws, rebuilt.Uploads);

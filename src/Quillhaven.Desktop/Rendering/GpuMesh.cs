@@ -16,6 +16,9 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>Vertices in <see cref="Strips"/> that belong to the mesh.</summary>
     public int StripVertexCount { get; set; }
 
+    /// <summary>The mesh version the strips were built for; -1 before they are first asked for.</summary>
+    public int StripVersion { get; set; } = -1;
+
     /// <summary>The mesh version uploaded; -1 before the first upload.</summary>
     public int Version { get; set; } = -1;
 

@@ -48,6 +48,23 @@ internal sealed class GpuMeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// Like <see cref="Get"/>, with the mesh's feathered edge strips (see <see cref="EdgeStripBuilder"/>)
+    /// built for its current version too; only meshes drawn with strips pay for them.
+    /// </summary>
+    public GpuMesh GetWithStrips(Mesh mesh, long frame)
+    {
+        GpuMesh gpu = Get(mesh, frame);
+        if (gpu.StripVersion != mesh.Version)
+        {
+            gpu.StripVersion = mesh.Version;
+            gpu.StripVertexCount = gpu.VertexCount == 0 ? 0 : _strips.Build(mesh, ref _stripStaging);
+            gpu.Strips = Write(gpu.Strips, gpu.Dynamic, EdgeVertex.Declaration, _stripStaging, gpu.StripVertexCount);
+        }
+
+        return gpu;
+    }
+
     /// <summary>Releases the buffers of meshes that have not been drawn for a while.</summary>
     public void Sweep(long frame)
     {
@@ -81,11 +98,9 @@ internal sealed class GpuMeshCache : IDisposable
     private void Upload(Mesh mesh, GpuMesh gpu)
     {
         int count = FaceExpander.Expand(mesh, ref _staging);
-        int strips = count == 0 ? 0 : _strips.Build(mesh, ref _stripStaging);
         bool firstUpload = gpu.Version < 0;
         gpu.Version = mesh.Version;
         gpu.VertexCount = count;
-        gpu.StripVertexCount = strips;
         gpu.Uploads++;
         if (count == 0)
         {
@@ -99,7 +114,6 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         gpu.Buffer = Write(gpu.Buffer, gpu.Dynamic, VertexPositionNormalColor.Declaration, _staging, count);
-        gpu.Strips = Write(gpu.Strips, gpu.Dynamic, EdgeVertex.Declaration, _stripStaging, strips);
     }
 
     /// <summary>

@@ -286,8 +286,8 @@ internal sealed class MeshRendererBackend : IDisposable
     /// <summary>Draws the feathered strips along a drawn mesh's edges, shaded as the mesh was.</summary>
     private void DrawStrips(MeshRenderer mr, bool haveLight, bool opaque)
     {
-        GpuMesh? gpu = _cache.Find(mr.Mesh!);
-        if (gpu == null || gpu.StripVertexCount < 3 || gpu.Strips == null)
+        GpuMesh gpu = _cache.GetWithStrips(mr.Mesh!, _frame);
+        if (gpu.StripVertexCount < 3 || gpu.Strips == null)
         {
             return;
         }
