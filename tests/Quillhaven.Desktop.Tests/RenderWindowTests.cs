@@ -128,6 +128,7 @@ public sealed class RenderWindowTests
         // slanted square's right side, white meets the floor through blended pixels in most rows,
         // not in one hard step.
         Assert.Equal(0, scene.Runtime.Rendering.MultisampleMaxPixels);
+        Assert.Single(scene.Runtime.Log.Snapshot(), e => e.Message.StartsWith("edges: no multisampling at 540x960", StringComparison.Ordinal));
         var slant = At(TestScenes.SlantCentre.X, TestScenes.SlantCentre.Y, TestScenes.SlantCentre.Z);
         int floorRed = image.At(slant.X + 90, slant.Y).R;
         int rows = 0, graded = 0;

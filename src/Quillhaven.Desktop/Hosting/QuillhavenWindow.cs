@@ -244,7 +244,7 @@ internal sealed class QuillhavenWindow : Game
         EdgeSmoothing smoothing = EdgeSmoothing.For(width, height, maxPixels);
         if (_frame!.Begin(width, height, smoothing.Samples))
         {
-            _messages.WriteLine(HostMessages.PREFIX + EdgeSmoothing.Describe(width, height, _frame.Samples, maxPixels));
+            _runtime.Log.Info(EdgeSmoothing.Describe(width, height, _frame.Samples, maxPixels));
         }
 
         // A device that gives no samples gets the feathered edges after all.
