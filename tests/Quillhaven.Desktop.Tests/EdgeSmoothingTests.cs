@@ -21,6 +21,7 @@ public sealed class EdgeSmoothingTests
     public void The_log_line_says_what_the_device_gave()
     {
         Assert.Equal("edges: 4x multisampling at 540x960 (up to 600000 pixels).", EdgeSmoothing.Describe(540, 960, 4, 600_000));
-        Assert.Contains("no multisampling at 540x960", EdgeSmoothing.Describe(540, 960, 0, 600_000));
+        Assert.Contains("no multisampling at 540x960 (over 600000 pixels", EdgeSmoothing.Describe(540, 960, 0, 600_000));
+        Assert.Contains("no multisampling at 540x960 (switched off)", EdgeSmoothing.Describe(540, 960, 0, 0));
     }
 }

@@ -16,7 +16,8 @@ internal readonly record struct EdgeSmoothing(int Samples, bool FeatheredTranspa
         (long)width * height <= multisampleMaxPixels ? new EdgeSmoothing(MULTISAMPLES, false) : new EdgeSmoothing(0, true);
 
     /// <summary>One line for the log; <paramref name="samples"/> is what the device gave.</summary>
-    public static string Describe(int width, int height, int samples, int multisampleMaxPixels) => samples > 1
-        ? $"edges: {samples}x multisampling at {width}x{height} (up to {multisampleMaxPixels} pixels)."
+    public static string Describe(int width, int height, int samples, int multisampleMaxPixels) =>
+        samples > 1 ? $"edges: {samples}x multisampling at {width}x{height} (up to {multisampleMaxPixels} pixels)."
+        : multisampleMaxPixels == 0 ? $"edges: no multisampling at {width}x{height} (switched off); the cones' edges are feathered."
         : $"edges: no multisampling at {width}x{height} (over {multisampleMaxPixels} pixels or not offered); the cones' edges are feathered.";
 }
