@@ -25,4 +25,7 @@ public sealed class GameSettings
 
     /// <summary>The "rewards" section.</summary>
     public required RewardsSettings Rewards { get; init; }
+
+    /// <summary>The "rendering" section.</summary>
+    public required RenderingSettings Rendering { get; init; }
 }
