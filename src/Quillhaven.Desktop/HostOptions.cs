@@ -48,6 +48,9 @@ internal sealed record HostOptions
     /// <summary>No floor shadows or occlusion (to measure what they cost).</summary>
     public bool NoShadows { get; init; }
 
+    /// <summary>Shadows from the shadow mask even where blob shadows would be chosen, to measure them.</summary>
+    public bool ForceShadowMask { get; init; }
+
     public GameOptions ToGameOptions(Engine.Diagnostics.Log? log = null) => new()
     {
         Log = log,

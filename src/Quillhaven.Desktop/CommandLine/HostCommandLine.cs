@@ -41,6 +41,7 @@ internal sealed class HostCommandLine
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "No 60 fps target and no vsync, for measuring." };
 
     private readonly Option<bool> _noShadows = new("--no-shadows") { Description = "No floor shadows, to measure what they cost." };
+    private readonly Option<bool> _shadowMask = new("--shadow-mask") { Description = "Floor shadows from the shadow mask even on a software GL (which gets blob shadows), to measure them." };
 
     private readonly RootCommand _root;
     private readonly Func<string, string?> _env;
@@ -54,7 +55,7 @@ internal sealed class HostCommandLine
         _programDirectory = programDirectory;
         _root = new RootCommand("Quillhaven: a stealth puzzle game. Tap the floor to walk, reach the toilet unseen.")
         {
-            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _noShadows,
+            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _noShadows, _shadowMask,
         };
         foreach (Option option in _root.Options)
         {
@@ -110,6 +111,7 @@ internal sealed class HostCommandLine
             StatsPath = result.GetValue(_stats),
             Uncapped = result.GetValue(_uncapped),
             NoShadows = result.GetValue(_noShadows),
+            ForceShadowMask = result.GetValue(_shadowMask),
         };
         return new CommandLineOutcome { Options = options };
     }
