@@ -48,8 +48,8 @@ internal sealed record HostOptions
     /// <summary>No floor shadows or occlusion (to measure what they cost).</summary>
     public bool NoShadows { get; init; }
 
-    /// <summary>Shadows from the shadow mask even where blob shadows would be chosen, to measure them.</summary>
-    public bool ForceShadowMask { get; init; }
+    /// <summary>The floor shadows asked for instead of the start-up choice (to measure them); null chooses.</summary>
+    public Rendering.ShadowStyle? Shadows { get; init; }
 
     public GameOptions ToGameOptions(Engine.Diagnostics.Log? log = null) => new()
     {

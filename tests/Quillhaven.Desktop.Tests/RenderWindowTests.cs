@@ -18,7 +18,7 @@ public sealed class RenderWindowTests
         string png = Path.Combine(dir, "scene.png");
         using TopViewScene scene = TestScenes.TopView(540, 960);
         scene.Runtime.Scenes.Active.CreateObject("quitter").AddComponent<QuitOnSixthFrame>();
-        var options = TestOptions.Window(dir) with { FixedStep = true, ScreenshotPath = png };
+        var options = TestOptions.Window(dir) with { FixedStep = true, ScreenshotPath = png, Shadows = ShadowStyle.Mask };
         WindowCollection.ClaimInProcessWindow();
         using (FontLibrary fonts = FontLibrary.Load(TestOptions.ContentDirectory))
         using (var window = new QuillhavenWindow(scene.Runtime, options, fonts, TextWriter.Null, () => false))
@@ -147,6 +147,78 @@ public sealed class RenderWindowTests
         }
 
         Assert.True(rows == 21 && graded >= 15, $"{graded} of {rows} rows blend white into the floor (floor red {floorRed})");
+    }
+
+    [SkippableFact]
+    public void With_blob_shadows_a_character_on_the_floor_stands_in_a_soft_dark_patch()
+    {
+        DisplayFact.SkipWithoutDisplay();
+        string dir = TempDir.Create();
+        string png = Path.Combine(dir, "blobs.png");
+        using TopViewScene scene = TestScenes.TopView(540, 960);
+        Vendrake.Engine.Scene.Scene active = scene.Runtime.Scenes.Active;
+        active.CreateObject("quitter").AddComponent<QuitOnSixthFrame>();
+
+        // A character as the game builds one: a capsule on the root, its figure's parts below it.
+        var foot = new Vector3(2.6f, 0f, -2.4f);
+        Vendrake.Engine.Scene.SceneObject character = active.CreateObject("character");
+        character.Transform.Position = foot;
+        var capsule = character.AddComponent<Vendrake.Engine.Physics.CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.6f;
+        capsule.Center = new Vector3(0f, 0.8f, 0f);
+        foreach ((float x, float height) in new[] { (-0.1f, 1.2f), (0.1f, 1.6f) })
+        {
+            Vendrake.Engine.Scene.SceneObject part = active.CreateObject("part", character.Transform);
+            part.Transform.LocalPosition = new Vector3(x, height * 0.5f, 0f);
+            part.Transform.LocalScale = new Vector3(0.18f, height, 0.25f);
+            MeshRenderer r = part.AddComponent<MeshRenderer>();
+            r.Mesh = Primitives.Box();
+            r.Material = new Material(new Color(0.3f, 0.4f, 0.9f));
+        }
+
+        var options = TestOptions.Window(dir) with { FixedStep = true, ScreenshotPath = png, Shadows = ShadowStyle.Blob };
+        WindowCollection.ClaimInProcessWindow();
+        using (FontLibrary fonts = FontLibrary.Load(TestOptions.ContentDirectory))
+        using (var window = new QuillhavenWindow(scene.Runtime, options, fonts, TextWriter.Null, () => false))
+        {
+            window.Run();
+            Assert.Equal(0, window.ExitCode);
+
+            // The mask is never drawn; the character's two parts make one patch, the ball one more.
+            Assert.Equal(ShadowStyle.Blob, window.Meshes!.Style);
+            Assert.Equal(0, window.Meshes.FloorMask.StillLayerDraws);
+            Assert.Equal(2, window.Meshes.Blobs!.Count);
+        }
+
+        Assert.Single(scene.Runtime.Log.Snapshot(), e => e.Message.StartsWith("shadows: blob shadows (asked for; ", StringComparison.Ordinal));
+        PngImage image = PngImage.Load(png);
+        Camera camera = scene.Runtime.Rendering.MainCamera!;
+        float Green(float dx, float dz)
+        {
+            Vector3 p = camera.WorldToScreenPoint(foot + new Vector3(dx, 0f, dz));
+            return image.At((int)p.X, (int)p.Y).G;
+        }
+
+        // The camera looks down from above the origin, so the floor on the character's near side
+        // (towards -x) shows beside its body: dark next to it, the open floor's shade past the patch.
+        float open = Green(-1.4f, 0f);
+        Assert.Equal(open, Green(0f, -1.2f), 3f);
+        float near = Green(-0.3f, 0f);
+        Assert.True(near < open * 0.8f, $"next to the character {near}, open floor {open}");
+
+        // Soft: from next to the body out to the open floor the shade rises through several values, never falling.
+        var shades = new HashSet<int>();
+        float last = 0f;
+        for (int i = 0; i <= 30; i++)
+        {
+            float g = Green(-0.3f - i * 0.8f / 30f, 0f);
+            Assert.True(g >= last - 2f, $"the patch darkens again {i * 0.8f / 30f} m further out");
+            last = g;
+            shades.Add((int)g / 6);
+        }
+
+        Assert.True(shades.Count >= 4, $"only {shades.Count} shades across the patch's edge");
     }
 
     private static ScreenRect Rect(TopViewScene scene, string name)

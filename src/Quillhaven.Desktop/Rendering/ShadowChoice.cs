@@ -27,21 +27,22 @@ internal static class ShadowChoice
         return null;
     }
 
-    public static ShadowStyle For(string? glRenderer, bool noShadows, bool forceMask) =>
+    /// <param name="asked">The style asked for on the command line, which wins over the choice; null chooses.</param>
+    public static ShadowStyle For(string? glRenderer, bool noShadows, ShadowStyle? asked) =>
         noShadows ? ShadowStyle.None
-        : forceMask || SoftwareRenderer(glRenderer) == null ? ShadowStyle.Mask
-        : ShadowStyle.Blob;
+        : asked ?? (SoftwareRenderer(glRenderer) == null ? ShadowStyle.Mask : ShadowStyle.Blob);
 
     /// <summary>The log line that says which shadows were chosen and why.</summary>
-    public static string Describe(ShadowStyle style, string? glRenderer, bool forceMask)
+    public static string Describe(ShadowStyle style, string? glRenderer, bool forced)
     {
         string? software = SoftwareRenderer(glRenderer);
+        string why = forced ? "asked for; " : "";
+        string gl = software != null ? $"software GL: {software}" : $"GL renderer: {(string.IsNullOrEmpty(glRenderer) ? "unknown" : glRenderer)}";
         return style switch
         {
             ShadowStyle.None => "shadows: none (switched off).",
-            ShadowStyle.Blob => $"shadows: blob shadows (software GL: {software}).",
-            _ when forceMask && software != null => $"shadows: shadow mask (forced; software GL: {software}).",
-            _ => $"shadows: shadow mask (GL renderer: {(string.IsNullOrEmpty(glRenderer) ? "unknown" : glRenderer)}).",
+            ShadowStyle.Blob => $"shadows: blob shadows ({why}{gl}).",
+            _ => $"shadows: shadow mask ({why}{gl}).",
         };
     }
 }

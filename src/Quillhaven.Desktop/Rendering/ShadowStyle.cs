@@ -1,7 +1,7 @@
 namespace Vendrake.Quillhaven.Desktop.Rendering;
 
 /// <summary>How the floor is shadowed.</summary>
-internal enum ShadowStyle
+public enum ShadowStyle
 {
     /// <summary>No floor shadows.</summary>
     None,
