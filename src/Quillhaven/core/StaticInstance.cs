@@ -4,14 +4,17 @@ namespace Vendrake.HCVendrakeCore;
 
 /// <summary>
 /// Makes a component class reachable as <c>T.Instance</c>. No duplicate check here: the most
-/// recently created instance wins. One slot per T, cleared by the quit hook.
+/// recently created instance wins. One slot per T in each runtime, cleared by the quit hook.
 /// </summary>
 /// <typeparam name="T">The derived component class itself.</typeparam>
 public abstract class StaticInstance<T> : Component
     where T : StaticInstance<T>
 {
-    /// <summary>The registered instance of T, or null before the first one is created and after quit.</summary>
-    public static T? Instance { get; private set; }
+    /// <summary>
+    /// The registered instance of T in the current runtime (see <see cref="EngineRuntime.Current"/>),
+    /// or null before the first one is created, after quit and on a thread without a runtime.
+    /// </summary>
+    public static T? Instance => RuntimeLocal<Slot>.CurrentOrNull?.Instance;
 
     /// <summary>Whether <see cref="Instance"/> is empty or names an instance whose object is gone.</summary>
     protected static bool IsInstanceAbsent => Instance == null || Instance.SceneObject.IsDestroyed;
@@ -19,13 +22,19 @@ public abstract class StaticInstance<T> : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        Instance = (T)this;
+        RuntimeLocal<Slot>.Of(Runtime).Instance = (T)this;
     }
 
     /// <inheritdoc />
     protected override void OnQuit()
     {
-        Instance = null;
+        RuntimeLocal<Slot>.Of(Runtime).Instance = null;
         SceneObject.Destroy();
+    }
+
+    /// <summary>The runtime's registered instance of T.</summary>
+    private sealed class Slot
+    {
+        public T? Instance;
     }
 }

@@ -1,3 +1,4 @@
+using Vendrake.Engine.Scene;
 using Vendrake.HCVendrakeCore;
 using PrefKeys = Vendrake.Constants.Constants;
 
@@ -6,8 +7,23 @@ namespace Vendrake.Managers;
 /// <summary>The coin balance: kept in the preference store, every change announced through <see cref="MoneyChangedEvent"/>.</summary>
 public sealed class CurrencyManager : PersistentSingleton<CurrencyManager>
 {
-    /// <summary>Called with the new balance after every change (and once at the first frame); add and remove callbacks directly.</summary>
-    public static Action<uint>? MoneyChangedEvent;
+    /// <summary>
+    /// Called with the new balance after every change (and once at the first frame); add and remove
+    /// callbacks directly. Held by the current runtime (<see cref="EngineRuntime.Current"/>); reads as
+    /// null on a thread without one.
+    /// </summary>
+    public static Action<uint>? MoneyChangedEvent
+    {
+        get => RuntimeLocal<Listeners>.CurrentOrNull?.Changed;
+        set
+        {
+            // Taking the last callback off after the runtime is gone has nothing left to do.
+            if (value != null || EngineRuntime.CurrentOrNull != null)
+            {
+                RuntimeLocal<Listeners>.Current.Changed = value;
+            }
+        }
+    }
 
     private readonly Action _relay;
     private SavableValue<uint> _currency = null!;
@@ -52,7 +68,13 @@ public sealed class CurrencyManager : PersistentSingleton<CurrencyManager>
     protected override void OnDisable() => _currency.OnChanged -= _relay;
 
     /// <inheritdoc />
-    protected override void OnStart() => MoneyChangedEvent?.Invoke(Money);
+    protected override void OnStart() => Relay();
 
-    private void Relay() => MoneyChangedEvent?.Invoke(Money);
+    private void Relay() => RuntimeLocal<Listeners>.Of(Runtime).Changed?.Invoke(Money);
+
+    /// <summary>The runtime's callbacks of <see cref="MoneyChangedEvent"/>.</summary>
+    private sealed class Listeners
+    {
+        public Action<uint>? Changed;
+    }
 }

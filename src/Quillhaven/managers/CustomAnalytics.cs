@@ -8,8 +8,18 @@ namespace Ads;
 /// </summary>
 public sealed class CustomAnalytics : Component
 {
-    /// <summary>The instance in use, or null.</summary>
-    public static CustomAnalytics? Analytics;
+    /// <summary>The instance in use in the current runtime (see <see cref="EngineRuntime.Current"/>), or null.</summary>
+    public static CustomAnalytics? Analytics
+    {
+        get => RuntimeLocal<Slot>.CurrentOrNull?.Instance;
+        set
+        {
+            if (value != null || EngineRuntime.CurrentOrNull != null)
+            {
+                RuntimeLocal<Slot>.Current.Instance = value;
+            }
+        }
+    }
 
     /// <summary>Designer setting: where the reports go. Null drops them.</summary>
     public IAnalyticsSink? sink;
@@ -72,9 +82,10 @@ public sealed class CustomAnalytics : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (Analytics == null || Analytics.SceneObject.IsDestroyed)
+        Slot slot = RuntimeLocal<Slot>.Of(Runtime);
+        if (slot.Instance == null || slot.Instance.SceneObject.IsDestroyed)
         {
-            Analytics = this;
+            slot.Instance = this;
         }
         else
         {
@@ -88,9 +99,16 @@ public sealed class CustomAnalytics : Component
     protected override void OnQuit()
     {
         // Cleared at quit so that the next run (or test) never reports through a dead instance.
-        if (Analytics == this)
+        Slot slot = RuntimeLocal<Slot>.Of(Runtime);
+        if (slot.Instance == this)
         {
-            Analytics = null;
+            slot.Instance = null;
         }
+    }
+
+    /// <summary>The runtime's instance in use.</summary>
+    private sealed class Slot
+    {
+        public CustomAnalytics? Instance;
     }
 }

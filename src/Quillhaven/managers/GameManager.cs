@@ -1,15 +1,40 @@
+using Vendrake.Engine.Scene;
 using Vendrake.HCVendrakeCore;
 
 namespace Vendrake.Managers;
 
-/// <summary>Holds the global <see cref="GameState"/> and announces every change through two static events.</summary>
+/// <summary>
+/// Holds the global <see cref="GameState"/> and announces every change through two static events.
+/// The events belong to the current runtime (<see cref="EngineRuntime.Current"/>): listeners of one
+/// runtime never hear another's.
+/// </summary>
 public sealed class GameManager : StaticInstance<GameManager>
 {
     /// <summary>Raised first by every <see cref="ChangeState"/>, while <see cref="State"/> still holds the old value.</summary>
-    public static event Action<GameState>? OnBeforeStateChanged;
+    public static event Action<GameState>? OnBeforeStateChanged
+    {
+        add => RuntimeLocal<Events>.Current.Before += value;
+        remove
+        {
+            if (RuntimeLocal<Events>.CurrentOrNull is { } events)
+            {
+                events.Before -= value;
+            }
+        }
+    }
 
     /// <summary>Raised last by every <see cref="ChangeState"/>, once <see cref="State"/> holds the new value.</summary>
-    public static event Action<GameState>? OnAfterStateChanged;
+    public static event Action<GameState>? OnAfterStateChanged
+    {
+        add => RuntimeLocal<Events>.Current.After += value;
+        remove
+        {
+            if (RuntimeLocal<Events>.CurrentOrNull is { } events)
+            {
+                events.After -= value;
+            }
+        }
+    }
 
     /// <summary>The current state; <see cref="GameState.None"/> until the first frame.</summary>
     public GameState State { get; private set; }
@@ -26,9 +51,10 @@ public sealed class GameManager : StaticInstance<GameManager>
             throw new ArgumentOutOfRangeException(nameof(newState), newState, "Not a GameState.");
         }
 
-        OnBeforeStateChanged?.Invoke(newState);
+        Events events = RuntimeLocal<Events>.Of(Runtime);
+        events.Before?.Invoke(newState);
         State = newState;
-        OnAfterStateChanged?.Invoke(newState);
+        events.After?.Invoke(newState);
     }
 
     /// <inheritdoc />
@@ -36,5 +62,12 @@ public sealed class GameManager : StaticInstance<GameManager>
     {
         Runtime.Time.TargetFrameRate = 60;
         ChangeState(GameState.MainMenu);
+    }
+
+    /// <summary>The runtime's listeners of the two events.</summary>
+    private sealed class Events
+    {
+        public Action<GameState>? Before;
+        public Action<GameState>? After;
     }
 }

@@ -1,4 +1,5 @@
 using Ads;
+using Vendrake.Engine.Scene;
 using Vendrake.HCVendrakeCore;
 using PrefKeys = Vendrake.Constants.Constants;
 
@@ -6,7 +7,8 @@ namespace Vendrake.Managers;
 
 /// <summary>
 /// The player's progress: which level is played, how many have been completed, and whether the
-/// whole list has been completed once. Announces each level start through two static events.
+/// whole list has been completed once. Announces each level start through two static events, held
+/// by the current runtime like <see cref="GameManager"/>'s.
 /// </summary>
 public sealed class LevelManager : PersistentSingleton<LevelManager>
 {
@@ -22,10 +24,30 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     private int _playing;
 
     /// <summary>Raised first by <see cref="LoadLevel"/>: every per-level component resets.</summary>
-    public static event Action? LevelLoaded;
+    public static event Action? LevelLoaded
+    {
+        add => RuntimeLocal<Events>.Current.Loaded += value;
+        remove
+        {
+            if (RuntimeLocal<Events>.CurrentOrNull is { } events)
+            {
+                events.Loaded -= value;
+            }
+        }
+    }
 
     /// <summary>Raised second by <see cref="LoadLevel"/>: the level world shows the current level.</summary>
-    public static event Action? LevelLoading;
+    public static event Action? LevelLoading
+    {
+        add => RuntimeLocal<Events>.Current.Loading += value;
+        remove
+        {
+            if (RuntimeLocal<Events>.CurrentOrNull is { } events)
+            {
+                events.Loading -= value;
+            }
+        }
+    }
 
     /// <summary>
     /// The level number being played (or offered by the main menu): the saved position's, unless
@@ -70,8 +92,9 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     public void LoadLevel(int index)
     {
         _ = index;
-        LevelLoaded?.Invoke();
-        LevelLoading?.Invoke();
+        Events events = RuntimeLocal<Events>.Of(Runtime);
+        events.Loaded?.Invoke();
+        events.Loading?.Invoke();
 
         // Analytics only reports: a run without a reporter still plays.
         CustomAnalytics? analytics = CustomAnalytics.Analytics;
@@ -152,5 +175,12 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
 
         _playing = _level.Value;
         Records = new LevelRecords(Runtime.Preferences, Runtime.Log, playableLevel);
+    }
+
+    /// <summary>The runtime's listeners of the two events.</summary>
+    private sealed class Events
+    {
+        public Action? Loaded;
+        public Action? Loading;
     }
 }

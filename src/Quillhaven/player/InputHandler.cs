@@ -25,13 +25,33 @@ public sealed class InputHandler : Component, IPointerDownHandler, IPointerUpHan
     private bool _isHandling = true;
     private bool _isTouching;
 
-    /// <summary>A press hit something: the world point and the transform of the collider hit.</summary>
-    public static event Action<Vector3, Transform>? Tapped;
+    /// <summary>A press hit something: the world point and the transform of the collider hit. Held by the current runtime.</summary>
+    public static event Action<Vector3, Transform>? Tapped
+    {
+        add => RuntimeLocal<Events>.Current.Tapped += value;
+        remove
+        {
+            if (RuntimeLocal<Events>.CurrentOrNull is { } events)
+            {
+                events.Tapped -= value;
+            }
+        }
+    }
 
     /// <summary>Raised just before <see cref="Tapped"/> for the same hit.</summary>
-    public static event Action<Vector3, Transform>? Tapping;
+    public static event Action<Vector3, Transform>? Tapping
+    {
+        add => RuntimeLocal<Events>.Current.Tapping += value;
+        remove
+        {
+            if (RuntimeLocal<Events>.CurrentOrNull is { } events)
+            {
+                events.Tapping -= value;
+            }
+        }
+    }
 
-    internal static int TappedListenerCount => Tapped?.GetInvocationList().Length ?? 0;
+    internal static int TappedListenerCount => RuntimeLocal<Events>.CurrentOrNull?.Tapped?.GetInvocationList().Length ?? 0;
 
     /// <summary>Presses are processed.</summary>
     public bool IsHandling => _isHandling;
@@ -59,8 +79,9 @@ public sealed class InputHandler : Component, IPointerDownHandler, IPointerUpHan
             // The toilet's volume and the guards' bodies are triggers, so the ray must see triggers.
             if (Runtime.Physics.Raycast(ray, out RaycastHit hit, RAY_LENGTH, layers, QueryTriggers.Collide))
             {
-                Tapping?.Invoke(hit.Point, hit.Transform);
-                Tapped?.Invoke(hit.Point, hit.Transform);
+                Events events = RuntimeLocal<Events>.Of(Runtime);
+                events.Tapping?.Invoke(hit.Point, hit.Transform);
+                events.Tapped?.Invoke(hit.Point, hit.Transform);
             }
         }
 
@@ -92,5 +113,12 @@ public sealed class InputHandler : Component, IPointerDownHandler, IPointerUpHan
     {
         _isHandling = true;
         _isTouching = false;
+    }
+
+    /// <summary>The runtime's listeners of the two events.</summary>
+    private sealed class Events
+    {
+        public Action<Vector3, Transform>? Tapped;
+        public Action<Vector3, Transform>? Tapping;
     }
 }
