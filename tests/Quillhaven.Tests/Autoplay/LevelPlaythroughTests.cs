@@ -7,7 +7,9 @@ namespace Quillhaven.Tests.Autoplay;
 /// <summary>
 /// Every level of the playable list is won by the built-in player at least once in ten seeded
 /// attempts. With QUILLHAVEN_WRITE_LEVEL_TABLE=1 each level's figures go into docs/level-table.md.
+/// The ten attempts of a level run side by side, each on its own thread with its own runtime.
 /// </summary>
+[Trait("Category", "Long")]
 public sealed class LevelPlaythroughTests
 {
     private const int ATTEMPTS = 10;
@@ -45,10 +47,12 @@ public sealed class LevelPlaythroughTests
         var wins = new List<float>();
         int fewest = int.MaxValue;
         int most = 0;
-        for (int seed = 1; seed <= ATTEMPTS; seed++)
+        var results = new AttemptResult[ATTEMPTS];
+        Parallel.For(0, ATTEMPTS, i => results[i] = AutoplayAttempt.Run(content.ContentDirectory, level, i + 1, CAP));
+        for (int i = 0; i < ATTEMPTS; i++)
         {
-            AttemptResult result = AutoplayAttempt.Run(content.ContentDirectory, level, seed, CAP);
-            _output.WriteLine($"level {level}, seed {seed}: {result}");
+            AttemptResult result = results[i];
+            _output.WriteLine($"level {level}, seed {i + 1}: {result}");
             fewest = Math.Min(fewest, result.Guards);
             most = Math.Max(most, result.Guards);
             if (result.Won)
