@@ -15,13 +15,17 @@ internal static class Program
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
 
     /// <summary>The whole program with its streams and environment passed in; returns the exit code.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> env)
+    public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> env) =>
+        Run(args, output, errors, env, AppContext.BaseDirectory);
+
+    /// <summary>As <see cref="Run(string[], TextWriter, TextWriter, Func{string, string?})"/>, with the program's folder (where content is looked for) passed in.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> env, string programDirectory)
     {
         // Listened to before anything can write to it: warnings raised while booting (a broken save
         // set aside, a saved level outside the list) reach standard error like any other.
         var log = new Log();
         log.Written += entry => ForwardLog(entry, errors);
-        CommandLineOutcome outcome = new HostCommandLine(env, AppContext.BaseDirectory).Parse(args, output);
+        CommandLineOutcome outcome = new HostCommandLine(env, programDirectory).Parse(args, output);
         if (outcome.Error != null)
         {
             errors.WriteLine(HostMessages.PREFIX + outcome.Error);

@@ -77,6 +77,36 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_release_version_alone_and_ends_with_exit_code_0()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--version" }, output, TextWriter.Null, Env));
+        string printed = output.ToString().Trim();
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?$", printed);
+        Assert.Equal(typeof(Program).Assembly.GetName().Version!.ToString(3), printed.Split('-')[0]);
+
+        // The program run on its own prints the same.
+        (int code, string stdout, _) = BuiltProgram.Run(new[] { "--version" }, withDisplay: false);
+        Assert.Equal((0, printed), (code, stdout.Trim()));
+    }
+
+    [Fact]
+    public void The_build_puts_the_content_and_the_licences_beside_the_program()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "content");
+        Assert.Equal(beside, TestOptions.ContentDirectory);
+        string[] needed =
+        {
+            "content/game.json", "content/levels/level_00.tmj", "content/levels/level_14.tmj",
+            "content/fonts/DejaVuSans-Bold.ttf", "content/fonts/LICENSE-DejaVu.txt", "licenses/THIRD-PARTY-NOTICES.txt",
+        };
+        foreach (string file in needed)
+        {
+            Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, file)), file);
+        }
+    }
+
+    [Fact]
     public void Without_a_content_folder_anywhere_above_the_program_it_says_so()
     {
         string lonely = TempDir.Create();

@@ -5,21 +5,36 @@ namespace Quillhaven.Desktop.Tests;
 public sealed class HostingPathsTests
 {
     [Theory]
-    [InlineData("/xdg/config", "/xdg/data", "/xdg/config/quillhaven/prefs.json", "/xdg/data/quillhaven/analytics.jsonl")]
-    [InlineData(null, null, "/home/u/.config/quillhaven/prefs.json", "/home/u/.local/share/quillhaven/analytics.jsonl")]
-    [InlineData("", "", "/home/u/.config/quillhaven/prefs.json", "/home/u/.local/share/quillhaven/analytics.jsonl")]
-    [InlineData("relative/cfg", "relative/data", "/home/u/.config/quillhaven/prefs.json", "/home/u/.local/share/quillhaven/analytics.jsonl")]
-    public void Saves_follow_the_XDG_folders_and_fall_back_to_home(string? config, string? data, string prefs, string analytics)
+    [InlineData("Xdg", "XDG_CONFIG_HOME=/xdg/config;XDG_DATA_HOME=/xdg/data", "/xdg/config/quillhaven/prefs.json", "/xdg/data/quillhaven/analytics.jsonl")]
+    [InlineData("Xdg", "", "/home/u/.config/quillhaven/prefs.json", "/home/u/.local/share/quillhaven/analytics.jsonl")]
+    [InlineData("Xdg", "XDG_CONFIG_HOME=;XDG_DATA_HOME=", "/home/u/.config/quillhaven/prefs.json", "/home/u/.local/share/quillhaven/analytics.jsonl")]
+    [InlineData("Xdg", "XDG_CONFIG_HOME=relative/cfg;XDG_DATA_HOME=relative/data", "/home/u/.config/quillhaven/prefs.json", "/home/u/.local/share/quillhaven/analytics.jsonl")]
+    [InlineData("Xdg", "HOME=/home/v/;APPDATA=C:\\Users\\u\\AppData\\Roaming", "/home/v/.config/quillhaven/prefs.json", "/home/v/.local/share/quillhaven/analytics.jsonl")]
+    [InlineData("Windows", "APPDATA=C:\\Users\\u\\AppData\\Roaming;XDG_CONFIG_HOME=/xdg/config", "C:\\Users\\u\\AppData\\Roaming\\Quillhaven\\prefs.json", "C:\\Users\\u\\AppData\\Roaming\\Quillhaven\\analytics.jsonl")]
+    [InlineData("Windows", "APPDATA=D:\\Roam\\", "D:\\Roam\\Quillhaven\\prefs.json", "D:\\Roam\\Quillhaven\\analytics.jsonl")]
+    [InlineData("Windows", "USERPROFILE=C:\\Users\\w", "C:\\Users\\w\\AppData\\Roaming\\Quillhaven\\prefs.json", "C:\\Users\\w\\AppData\\Roaming\\Quillhaven\\analytics.jsonl")]
+    [InlineData("MacOS", "", "/home/u/Library/Application Support/Quillhaven/prefs.json", "/home/u/Library/Application Support/Quillhaven/analytics.jsonl")]
+    [InlineData("MacOS", "HOME=/Users/m;XDG_CONFIG_HOME=/xdg/config;XDG_DATA_HOME=/xdg/data", "/Users/m/Library/Application Support/Quillhaven/prefs.json", "/Users/m/Library/Application Support/Quillhaven/analytics.jsonl")]
+    public void Saves_follow_each_systems_convention(string system, string variables, string prefs, string analytics)
     {
-        Func<string, string?> env = name => name switch
+        SavePlatform platform = Enum.Parse<SavePlatform>(system);
+        var set = new Dictionary<string, string> { ["HOME"] = "/home/u" };
+        foreach (string pair in variables.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
-            "XDG_CONFIG_HOME" => config,
-            "XDG_DATA_HOME" => data,
-            "HOME" => "/home/u",
-            _ => null,
-        };
-        Assert.Equal(prefs, UserPaths.DefaultPreferencesPath(env));
-        Assert.Equal(analytics, UserPaths.DefaultAnalyticsPath(env));
+            string[] kv = pair.Split('=', 2);
+            set[kv[0]] = kv[1];
+        }
+
+        Func<string, string?> env = name => set.GetValueOrDefault(name);
+        Assert.Equal(prefs, UserPaths.DefaultPreferencesPath(env, platform));
+        Assert.Equal(analytics, UserPaths.DefaultAnalyticsPath(env, platform));
+    }
+
+    [Fact]
+    public void This_system_picks_its_own_convention()
+    {
+        SavePlatform expected = OperatingSystem.IsWindows() ? SavePlatform.Windows : OperatingSystem.IsMacOS() ? SavePlatform.MacOS : SavePlatform.Xdg;
+        Assert.Equal(expected, UserPaths.Current);
     }
 
     [Theory]
@@ -29,7 +44,9 @@ public sealed class HostingPathsTests
     [InlineData("a/content/fonts/|content/game.json", "a/b", "a/content")]
     [InlineData("a/content/levels/|content/fonts/", "a/b", "content")]
     [InlineData("a/b/", "a/b", null)]
-    public void The_content_folder_is_the_nearest_one_above_with_settings_or_fonts(string layout, string start, string? expected)
+    [InlineData("a/content/levels/|content/fonts/", "a", "a/content")]
+    [InlineData("a/content/|content/game.json", "a", "a/content")]
+    public void The_content_folder_is_the_one_beside_the_program_else_the_nearest_above_with_settings_or_fonts(string layout, string start, string? expected)
     {
         string root = TempDir.Create();
         foreach (string entry in layout.Split('|'))

@@ -140,6 +140,43 @@ public sealed class RunTests
         Assert.Contains(named, errors.ToString());
     }
 
+    [Theory]
+    [InlineData("game.json", true, "game.json")]
+    [InlineData("levels/level_07.tmj", true, "level_07.tmj")]
+    [InlineData("fonts/DejaVuSans-Bold.ttf|fonts/DejaVuSans.ttf", false, "DejaVuSans.ttf")]
+    [InlineData("game.json|fonts", true, "game.json")]
+    public void A_file_missing_from_the_content_beside_the_program_is_named_with_exit_code_2(string missing, bool headless, string named)
+    {
+        // A whole content folder sits above the program too: the broken one beside it must still be the one read.
+        string root = TempDir.Create();
+        CopyTree(TestOptions.ContentDirectory, Path.Combine(root, "content"));
+        string program = Path.Combine(root, "game");
+        CopyTree(TestOptions.ContentDirectory, Path.Combine(program, "content"));
+        foreach (string entry in missing.Split('|'))
+        {
+            string path = Path.Combine(program, "content", entry);
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path, recursive: true);
+            }
+            else
+            {
+                File.Delete(path);
+            }
+        }
+
+        var errors = new StringWriter();
+        Func<string, string?> env = name => name == "DISPLAY" ? ":0" : null;
+        string[] args = Args(TempDir.Create(), "--quit-after", "0");
+        int code = Program.Run(headless ? args.Append("--headless").ToArray() : args, TextWriter.Null, errors, env, program);
+        Assert.Equal(2, code);
+        string text = errors.ToString();
+        Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quillhaven: ", text);
+        Assert.Contains(named, text);
+        Assert.Contains(Path.Combine(program, "content"), text);
+    }
+
     [Fact]
     public void A_soft_impact_rumbles_every_connected_pad_for_a_moment()
     {
@@ -161,12 +198,12 @@ public sealed class RunTests
         Assert.Equal(new[] { "0 on", "2 on", "0 off", "2 off", "0 on", "2 on", "0 off", "2 off" }, pads.Log);
     }
 
-    private static void CopyTree(string from, string to, string skip)
+    private static void CopyTree(string from, string to, string? skip = null)
     {
         foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
             string relative = Path.GetRelativePath(from, file);
-            if (relative.StartsWith(skip + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            if (skip != null && relative.StartsWith(skip + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             {
                 continue;
             }

@@ -9,7 +9,7 @@ namespace Quillhaven.Tests;
 public sealed class AnalyticsTests
 {
     [Fact]
-    public void A_fresh_install_reports_start_0_completed_start_1_and_a_restart_repeats_the_number()
+    public void A_fresh_install_reports_start_0_completed_0_start_1_failed_1_and_a_restart_repeats_the_number()
     {
         using var w = new TestWorld();
         LevelManager lm = w.LevelFlow();
@@ -21,7 +21,7 @@ public sealed class AnalyticsTests
 
         string[] expected =
         {
-            "level_started 0", "level_completed -", "level_started 1", "level_failed -", "level_started 1",
+            "level_started 0", "level_completed 0", "level_started 1", "level_failed 1", "level_started 1",
         };
         var got = new List<string>();
         foreach (string line in w.Sink.Lines)

@@ -42,12 +42,16 @@ public sealed class BetterTimerTests
     {
         using var w = new TestWorld();
         BetterTimer t = Timer(w, 1f, 1f, loop: true, playAwake: true);
-        for (int i = 0; i < 4; i++)
+
+        // Frames of 3/16 s, below the clock's clamp and exact in binary: 1.125 s after six, so
+        // the count ends 0.125 s past zero, and the next cycle starts full, not at 0.875.
+        for (int i = 0; i < 5; i++)
         {
-            w.Rt.Tick(0.3f);
+            w.Rt.Tick(0.1875f);
         }
 
-        // 1.2 s have passed: the next cycle starts full, not at 0.8.
+        Assert.Equal(0.0625f, t.CurrentTime);
+        w.Rt.Tick(0.1875f);
         Assert.Equal(1f, t.CurrentTime);
         t.SetTime(new Vector2(3f, 3f));
         Assert.Equal(1f, t.CurrentTime);

@@ -71,7 +71,7 @@ public sealed class BootTests
             new Dictionary<string, string>
             {
                 ["AllLevelCompleted"] = "false", ["Currency"] = "0", ["Level"] = "0", ["Music"] = "true", ["Sound"] = "true",
-                ["Total_Level"] = "0", ["Vibro"] = "true",
+                ["Total Coins"] = "0", ["Total_Level"] = "0", ["Vibro"] = "true",
             },
             saved);
     }

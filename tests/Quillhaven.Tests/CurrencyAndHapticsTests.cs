@@ -89,7 +89,7 @@ public sealed class CurrencyAndHapticsTests
     }
 
     [Fact]
-    public void Haptics_fire_while_on_and_the_switch_reaches_the_store_only_when_disabled()
+    public void Haptics_fire_while_on_and_the_switch_reaches_the_store_on_every_toggle_and_when_disabled()
     {
         using var w = new TestWorld();
         Vibro v = w.Vibro();
@@ -100,9 +100,14 @@ public sealed class CurrencyAndHapticsTests
         v.TurnOff();
         Assert.False(v.TryVibrate());
         Assert.Equal(1, w.Rt.Haptics.SoftImpactCount);
-        Assert.Equal("true", w.Pref("Vibro"));
-        v.Enabled = false;
         Assert.Equal("false", w.Pref("Vibro"));
+        v.TurnOn();
+        Assert.Equal("true", w.Pref("Vibro"));
+
+        // The write on disable stays: the live switch wins over whatever the store holds.
+        w.Rt.Preferences.SetString("Vibro", "false");
+        v.Enabled = false;
+        Assert.Equal("true", w.Pref("Vibro"));
     }
 
     [Fact]

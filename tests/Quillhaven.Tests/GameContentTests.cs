@@ -30,7 +30,9 @@ public sealed class GameContentTests
             "loot": { "maxForce": [3.5, 0, 3.5], "mass": 1, "delayBeforeGoToPlayer": 0.6, "scaleDuration": 0.5, "speed": 12, "radius": 0.16, "height": 0.36 },
             "camera": { "speedWeigtDown": 0.001, "speedWeigthUp": 0.001, "maxWeigth": 0.8, "weigthDelta": 9.2, "minDistance": 16 },
             "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
-            "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 }
+            "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 },
+            "pointer": { "edgeInset": 70, "topInset": 200 },
+            "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5 }
           }
         }
         """;
@@ -75,6 +77,10 @@ public sealed class GameContentTests
     [InlineData("[3.5, 0, 3.5]", "[3.5, 3.5]", "rewards.loot.maxForce")]
     [InlineData("\"showSeconds\": 0.5", "\"showSeconds\": 0", "rewards.finishMenu.showSeconds")]
     [InlineData("\"musicVolume\": 0.35", "\"musicVolume\": 2", "rewards.audio.musicVolume")]
+    [InlineData("\"edgeInset\": 70", "\"edgeInset\": -1", "rewards.pointer.edgeInset")]
+    [InlineData("\"topInset\": 200", "\"topInset\": 900", "rewards.pointer.topInset")]
+    [InlineData("\"coinsSpawnAmount\": 10", "\"coinsSpawnAmount\": -1", "rewards.claim.coinsSpawnAmount")]
+    [InlineData("\"coinSpeed\": 5", "\"coinSpeed\": 0", "rewards.claim.coinSpeed")]
     public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
     {
         string json = GOOD.Replace(good, bad);

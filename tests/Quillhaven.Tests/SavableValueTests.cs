@@ -21,16 +21,24 @@ public sealed class SavableValueTests
     public void First_run_writes_the_default_as_json_text_and_raises_nothing(object value, string stored)
     {
         using var w = new TestWorld();
-        int raised = Construct(value, w, out Func<object> read, out Action<object> write);
+        Func<int> raised = Construct(value, w, out Func<object> read, out Action<object> write, out Func<object> prev);
         Assert.Equal(stored, w.Pref("K"));
-        Assert.Equal(0, raised);
         Assert.Equal(value, read());
+        Assert.Equal(value, prev());
 
-        // A second value over the same key loads what the first stored.
+        // The counter is live: the first assignment is the first raise, so loading raised none.
         write(value);
+        Assert.Equal(1, raised());
         Assert.Equal(stored, w.Pref("K"));
-        Construct(Flip(value), w, out read, out _);
+
+        // A second value over the same key loads what the first stored, without going through an
+        // assignment: its previous value is still its own default.
+        object other = Flip(value);
+        Func<int> raisedAgain = Construct(other, w, out read, out write, out prev);
         Assert.Equal(value, read());
+        Assert.Equal(other, prev());
+        write(other);
+        Assert.Equal(1, raisedAgain());
     }
 
     [Fact]
@@ -100,7 +108,7 @@ public sealed class SavableValueTests
         _ => v,
     };
 
-    private static int Construct(object value, TestWorld w, out Func<object> read, out Action<object> write)
+    private static Func<int> Construct(object value, TestWorld w, out Func<object> read, out Action<object> write, out Func<object> prev)
     {
         int raised = 0;
         switch (value)
@@ -109,23 +117,26 @@ public sealed class SavableValueTests
                 var vb = new SavableValue<bool>("K", b);
                 vb.OnChanged += () => raised++;
                 read = () => vb.Value;
+                prev = () => vb.PrevValue;
                 write = o => vb.Value = (bool)o;
                 break;
             case int i:
                 var vi = new SavableValue<int>("K", i);
                 vi.OnChanged += () => raised++;
                 read = () => vi.Value;
+                prev = () => vi.PrevValue;
                 write = o => vi.Value = (int)o;
                 break;
             default:
                 var vu = new SavableValue<uint>("K", (uint)value);
                 vu.OnChanged += () => raised++;
                 read = () => vu.Value;
+                prev = () => vu.PrevValue;
                 write = o => vu.Value = (uint)o;
                 break;
         }
 
         _ = w;
-        return raised;
+        return () => raised;
     }
 }

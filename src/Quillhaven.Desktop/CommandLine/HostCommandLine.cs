@@ -44,6 +44,13 @@ internal sealed class HostCommandLine
         {
             _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot,
         };
+        foreach (Option option in _root.Options)
+        {
+            if (option is VersionOption)
+            {
+                option.Action = new PrintVersionAction();
+            }
+        }
     }
 
     public CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output)

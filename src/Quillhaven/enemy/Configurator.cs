@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vendrake.Engine.Navigation;
+using Vendrake.Engine.Physics;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Animation;
@@ -78,6 +79,7 @@ public class Configurator : Component
     /// <summary>Distance at which the chase turns into the attack, and within which the attack lands.</summary>
     public float attackRadius = 1.3f;
 
+    private readonly List<Collider> _bodyColliders = new();
     private NavigationPoint? _navigationPoint;
     private Action<Configurator>? _returnAction;
 
@@ -163,7 +165,11 @@ public class Configurator : Component
     /// <summary>Parks the guard: it stands and stops watching (the hero has died).</summary>
     public void SetIdleState() => StateMachine?.SetState<IdleState>();
 
-    /// <summary>Kills the guard: hides body and cone, marks it dead, then raises <see cref="Death"/>.</summary>
+    /// <summary>
+    /// Kills the guard: hides body and cone, takes it out of the game until it is returned to its
+    /// pool (no collider for taps, probes or the hero's attack, no marks), marks it dead, then
+    /// raises <see cref="Death"/>.
+    /// </summary>
     public virtual void SetDieState()
     {
         StateMachine?.SetState<DieState>();
@@ -171,6 +177,13 @@ public class Configurator : Component
         // A dead guard must not see the hero: a sighting would switch it out of the die state and show
         // its body again. The next patrol switches the watching area on again.
         watchingArea?.Disable();
+
+        // Its solid body would still take taps (selecting nothing visible), stop other guards'
+        // probes and meet the hero's attack again; its marks would float over an empty spot.
+        SetBodyColliders(false);
+        exclamationMark?.SetActive(false);
+        questionMark?.SetActive(false);
+        UnSelect();
         IsDied = true;
         InvokeDiedEvent();
     }
@@ -214,7 +227,8 @@ public class Configurator : Component
     public void TurnOnTrajectory() => MeshTrajectory?.SceneObject.SetActive(true);
 
     /// <summary>
-    /// Level reset: marks hidden, machine working, cone hidden, alive again, then the return callback.
+    /// Level reset: marks hidden, machine working, cone hidden, body colliders back, alive again, then
+    /// the return callback.
     /// The current state is left as it is; the next <see cref="GoToPatrulState"/> leaves it.
     /// </summary>
     public void Return()
@@ -229,8 +243,23 @@ public class Configurator : Component
             MeshTrajectory.SetStandartGradient();
         }
 
+        SetBodyColliders(true);
         IsDied = false;
         _returnAction?.Invoke(this);
+    }
+
+    // The guard object's own colliders: the solid capsule that taps, probes and the attack meet.
+    private void SetBodyColliders(bool on)
+    {
+        if (_bodyColliders.Count == 0)
+        {
+            SceneObject.GetComponents(_bodyColliders);
+        }
+
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            _bodyColliders[i].Enabled = on;
+        }
     }
 
     /// <summary>The state the guard's machine stands in, or null before set-up.</summary>

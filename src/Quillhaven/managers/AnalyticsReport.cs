@@ -5,10 +5,10 @@ using System.Text.Json;
 
 namespace Ads;
 
-/// <summary>One analytics report: when, which event, and for a level start the level number.</summary>
+/// <summary>One analytics report: when, which event, and the level number.</summary>
 /// <param name="Time">When it happened.</param>
 /// <param name="Event">"level_started", "level_completed" or "level_failed".</param>
-/// <param name="Level">The level number of a start; null for the others.</param>
+/// <param name="Level">The level number; null only for a finish reported before any start.</param>
 public readonly record struct AnalyticsReport(DateTimeOffset Time, string Event, int? Level)
 {
     /// <summary>The event name of a level start.</summary>

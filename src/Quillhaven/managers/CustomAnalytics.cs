@@ -24,16 +24,23 @@ public sealed class CustomAnalytics : Component
     /// <summary>Designer setting: where the reports go. Null drops them.</summary>
     public IAnalyticsSink? sink;
 
+    // The callers of a finish do not know the level; it is the one started last.
+    private int? _startedLevel;
+
     /// <summary>Reports a level start with <paramref name="index"/> as the level number.</summary>
     public void LevelStart(int index)
     {
+        _startedLevel = index;
         sink?.Send(new AnalyticsReport(DateTimeOffset.Now, AnalyticsReport.LEVEL_STARTED, index));
     }
 
-    /// <summary>Reports the level as completed when <paramref name="res"/> is true, else as failed.</summary>
+    /// <summary>
+    /// Reports the level as completed when <paramref name="res"/> is true, else as failed, with the
+    /// number of the level started last (none before the first start).
+    /// </summary>
     public void LevelFinish(bool res)
     {
-        sink?.Send(new AnalyticsReport(DateTimeOffset.Now, res ? AnalyticsReport.LEVEL_COMPLETED : AnalyticsReport.LEVEL_FAILED, null));
+        sink?.Send(new AnalyticsReport(DateTimeOffset.Now, res ? AnalyticsReport.LEVEL_COMPLETED : AnalyticsReport.LEVEL_FAILED, _startedLevel));
     }
 
     // The advertising and meta hooks below have no caller and this build has no advertising: they

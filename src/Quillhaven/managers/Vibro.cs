@@ -4,8 +4,8 @@ using PrefKeys = Vendrake.Constants.Constants;
 namespace Vendrake.Loopwright.Effects;
 
 /// <summary>
-/// The haptics switch and trigger. The live switch changes at once; the stored one is written
-/// only when the component is disabled (which includes quitting).
+/// The haptics switch and trigger. The switch is stored on every toggle, so a crash right after
+/// one keeps it, and once more when the component is disabled (which includes quitting).
 /// </summary>
 public sealed class Vibro : PersistentSingleton<Vibro>
 {
@@ -14,11 +14,11 @@ public sealed class Vibro : PersistentSingleton<Vibro>
     /// <summary>The live switch.</summary>
     public bool IsEnable { get; private set; }
 
-    /// <summary>Switches haptics on (not yet stored).</summary>
-    public void TurnOn() => IsEnable = true;
+    /// <summary>Switches haptics on and stores the switch.</summary>
+    public void TurnOn() => Set(true);
 
-    /// <summary>Switches haptics off (not yet stored).</summary>
-    public void TurnOff() => IsEnable = false;
+    /// <summary>Switches haptics off and stores the switch.</summary>
+    public void TurnOff() => Set(false);
 
     /// <summary>Plays one soft-impact pulse when the switch is on; returns whether it did.</summary>
     public bool TryVibrate()
@@ -38,6 +38,12 @@ public sealed class Vibro : PersistentSingleton<Vibro>
         base.OnCreate();
         _savableIsEnable = new SavableValue<bool>(PrefKeys.VIBRO, true, Runtime.Preferences, Runtime.Log);
         IsEnable = _savableIsEnable.Value;
+    }
+
+    private void Set(bool on)
+    {
+        IsEnable = on;
+        _savableIsEnable.Value = on;
     }
 
     /// <inheritdoc />

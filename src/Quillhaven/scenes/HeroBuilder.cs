@@ -19,8 +19,11 @@ namespace Vendrake.Quillhaven.Scenes;
 /// </summary>
 public static class HeroBuilder
 {
-    /// <summary>The tap ray's layers: what a tap can land on.</summary>
-    public const int TAP_LAYERS = Layers.FLOOR_MASK | Layers.ENEMY_MASK | Layers.TOILET_MASK;
+    /// <summary>What a tap ray stops at without walking onto it: walls and obstacles.</summary>
+    public const int TAP_BLOCKING_LAYERS = Layers.WALL_MASK | Layers.OBSTACLE_MASK;
+
+    /// <summary>The tap ray's layers: what a tap can land on, and what stops it.</summary>
+    public const int TAP_LAYERS = Layers.FLOOR_MASK | Layers.ENEMY_MASK | Layers.TOILET_MASK | TAP_BLOCKING_LAYERS;
 
     private const float ARROW_SIZE = 0.7f;
 
@@ -46,7 +49,9 @@ public static class HeroBuilder
         Image surface = inputSurface.SceneObject.AddComponent<Image>();
         surface.Color = new Color(1f, 1f, 1f, 0f);
         surface.RaycastTarget = true;
-        inputSurface.SceneObject.AddComponent<InputHandler>().layers = TAP_LAYERS;
+        InputHandler input = inputSurface.SceneObject.AddComponent<InputHandler>();
+        input.layers = TAP_LAYERS;
+        input.blockingLayers = TAP_BLOCKING_LAYERS;
 
         SceneObject factoryObject = scene.CreateObject("PlayerFactory");
         factoryObject.SetActive(false);

@@ -56,8 +56,9 @@ public static class RewardsBuilder
         RewardsSettings rewards = settings.Rewards;
         (SoundManager sound, GameAudio audio) = BuildAudio(scene, rewards.Audio, hero, guards, registry);
         CameraController rig = BuildCameraRig(scene, camera, rewards.Camera, activator, hero, guards, registry);
-        Navigator pointer = BuildPointer(scene, ui.mainGame.Transform, activator, hero);
-        FinishGameMenu finish = BuildFinishMenu(scene, ui, rewards.FinishMenu, pointer.SceneObject);
+        Navigator pointer = BuildPointer(scene, ui.mainGame.Transform, activator, rewards.Pointer, hero);
+        FinishGameMenu finish = BuildFinishMenu(scene, ui, rewards.FinishMenu);
+        BuildClaim(scene, ui, finish, rewards.Claim);
         SettingsMenu menu = BuildSettings(scene, ui, settings.VibroButton, settings.Screens.FadeSeconds);
         return new RewardsParts(loot, rig, pointer, finish, menu, sound, audio);
     }
@@ -119,10 +120,14 @@ public static class RewardsBuilder
         return controller;
     }
 
-    /// <summary>The off-screen pointer to the toilet: a triangle on the in-game screen, shown while the toilet is out of view.</summary>
-    public static Navigator BuildPointer(Scene scene, Transform inGame, LocationActivator activator, HeroFactory? hero = null)
+    /// <summary>
+    /// The off-screen pointer to the toilet: a triangle on the in-game screen, shown while the
+    /// toilet is out of view, on the screen's edge toward it. Anchored at the screen's centre: the
+    /// pointer moves itself.
+    /// </summary>
+    public static Navigator BuildPointer(Scene scene, Transform inGame, LocationActivator activator, PointerSettings settings, HeroFactory? hero = null)
     {
-        RectTransform rect = UiKit.Rect(scene, "ToiletPointer", inGame, new Vector2(0.5f, 0.8f), new Vector2(90f, 90f), Vector2.Zero);
+        RectTransform rect = UiKit.Rect(scene, "ToiletPointer", inGame, _centre, new Vector2(90f, 90f), Vector2.Zero);
         rect.SceneObject.SetActive(false);
         Image disc = UiKit.Panel(scene, "Arrow", rect.Transform, _centre, new Vector2(90f, 90f), Vector2.Zero, Palette.Panel, 0f);
         disc.Shape = ImageShape.Ellipse;
@@ -132,6 +137,8 @@ public static class RewardsBuilder
         navigator.root = disc.SceneObject;
         navigator.locationActivator = activator;
         navigator.playerFactory = hero;
+        navigator.edgeInset = settings.EdgeInset;
+        navigator.topInset = settings.TopInset;
         disc.SceneObject.SetActive(false);
         rect.SceneObject.SetActive(true);
         return navigator;
@@ -202,7 +209,7 @@ public static class RewardsBuilder
     /// screens of <paramref name="ui"/> keep their dim backdrop; their own panels give way to
     /// these, and their button settings point at the finish menu's buttons.
     /// </summary>
-    public static FinishGameMenu BuildFinishMenu(Scene scene, UIController ui, FinishMenuSettings settings, SceneObject pointer)
+    public static FinishGameMenu BuildFinishMenu(Scene scene, UIController ui, FinishMenuSettings settings)
     {
         SceneObject obj = scene.CreateObject("FinishMenu", ui.Transform);
         obj.SetActive(false);
@@ -239,11 +246,67 @@ public static class RewardsBuilder
         menu.loseRoot = lose;
         menu.currencyText = coins;
         menu.changeOneNumberDuration = settings.ChangeOneNumberDuration;
-        menu.disabledInterfaces = new List<SceneObject> { pointer };
+
+        // Nothing is switched off under the panels: the in-game screen, pointer and all, fades out
+        // on a result by itself, and a pointer switched off would miss the next level's toilet.
+        menu.disabledInterfaces = new List<SceneObject>();
         win.SetActive(false);
         lose.SetActive(false);
         obj.SetActive(true);
         return menu;
+    }
+
+    /// <summary>Above the finish menu, so the coins fly over the win panel as it fades.</summary>
+    public const int CLAIM_ORDER = FINISH_ORDER + 1;
+
+    /// <summary>
+    /// The coin claim on the win panel: its NEXT LEVEL button sprays coins from the panel's coin
+    /// count to the coin display at the top of the in-game screen while the next level comes in.
+    /// The coins fly on a canvas of their own, which stays on when the panel fades; the panel
+    /// shows the level's coins on its counted label and the game's total under it.
+    /// </summary>
+    public static ClaimCoins BuildClaim(Scene scene, UIController ui, FinishGameMenu finish, ClaimSettings settings)
+    {
+        Transform panel = finish.winRoot.Transform;
+        // Between the coin row (down to 184) and the record of stars and time (from 206).
+        RectTransform total = UiKit.Rect(scene, "TotalCoins", panel, _topCentre, new Vector2(300f, 22f), new Vector2(0f, 184f));
+        UiKit.Label(scene, "Caption", total.Transform, new Vector2(0f, 0.5f), new Vector2(180f, 22f), Vector2.Zero, "Total coins", 20f, Palette.Ink, TextAlignment.MiddleRight);
+        Text totalAmount = UiKit.Label(scene, "Amount", total.Transform, new Vector2(1f, 0.5f), new Vector2(110f, 22f), Vector2.Zero, "0", 20f, Palette.Ink, TextAlignment.MiddleLeft);
+
+        SceneObject obj = scene.CreateObject("ClaimCoins", ui.Transform);
+        obj.SetActive(false);
+        obj.AddComponent<RectTransform>().Stretch();
+        Canvas canvas = obj.AddComponent<Canvas>();
+        canvas.ReferenceResolution = MenuLayout.ReferenceResolution;
+        canvas.SortOrder = CLAIM_ORDER;
+        ClaimCoins claim = obj.AddComponent<ClaimCoins>();
+        claim.nextButton = panel.Find("NextLevelButton")!.SceneObject.GetComponent<Button>()!;
+        claim.coinsSpawnPosition = panel.Find("Coin")!.SceneObject.GetComponent<RectTransform>()!;
+        claim.coinsDestination = ui.mainGame.Transform.Find("CoinPill")!.Find("Coin")!.SceneObject.GetComponent<RectTransform>()!;
+        claim.coinsPrefab = CoinTemplate(settings.CoinSpeed);
+        claim.coinsSpawnAmount = settings.CoinsSpawnAmount;
+        claim.coinsCircleRadius = settings.CoinsCircleRadius;
+        claim.coinsForLevelText = finish.currencyText;
+        claim.totalCoinsText = totalAmount;
+        obj.SetActive(true);
+        return claim;
+    }
+
+    /// <summary>A flying coin: a coin-coloured disc that lets pointers through.</summary>
+    public static Template<UICoin> CoinTemplate(float speed)
+    {
+        return new Template<UICoin>("UICoin", scene =>
+        {
+            SceneObject obj = scene.CreateObject("UICoin");
+            obj.AddComponent<RectTransform>().Place(_centre, new Vector2(44f, 44f), Vector2.Zero);
+            Image disc = obj.AddComponent<Image>();
+            disc.Color = Palette.Coin;
+            disc.Shape = ImageShape.Ellipse;
+            disc.RaycastTarget = false;
+            UICoin coin = obj.AddComponent<UICoin>();
+            coin.speed = speed;
+            return coin;
+        });
     }
 
     /// <summary>
@@ -339,10 +402,11 @@ public static class RewardsBuilder
 
     private static Text CoinRow(Scene scene, Transform panel)
     {
-        RectTransform row = UiKit.Rect(scene, "Coins", panel, _topCentre, new Vector2(300f, 80f), new Vector2(0f, 120f));
-        Image coin = UiKit.Panel(scene, "Coin", row.Transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(40f, 0f), Palette.Coin, 0f);
+        // From 112 down to 184, leaving the band down to the record (at 206) for the total.
+        RectTransform row = UiKit.Rect(scene, "Coins", panel, _topCentre, new Vector2(300f, 72f), new Vector2(0f, 112f));
+        Image coin = UiKit.Panel(scene, "Coin", row.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(40f, 0f), Palette.Coin, 0f);
         coin.Shape = ImageShape.Ellipse;
-        return UiKit.Label(scene, "Amount", row.Transform, new Vector2(1f, 0.5f), new Vector2(170f, 80f), new Vector2(-10f, 0f), "0", 60f, Palette.Ink, TextAlignment.MiddleLeft);
+        return UiKit.Label(scene, "Amount", row.Transform, new Vector2(1f, 0.5f), new Vector2(170f, 72f), new Vector2(-10f, 0f), "0", 56f, Palette.Ink, TextAlignment.MiddleLeft);
     }
 
     // The result screens now only dim the game behind the finish menu: their own panels would

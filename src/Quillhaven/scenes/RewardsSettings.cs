@@ -1,6 +1,6 @@
 namespace Vendrake.Quillhaven.Scenes;
 
-/// <summary>The "rewards" section of content/game.json: pickups, camera weights, the finish menu and the audio levels.</summary>
+/// <summary>The "rewards" section of content/game.json: pickups, camera weights, the finish menu, the audio levels, the toilet pointer and the coin claim.</summary>
 public sealed class RewardsSettings
 {
     /// <summary>"loot": the paper-roll pickups.</summary>
@@ -15,13 +15,21 @@ public sealed class RewardsSettings
     /// <summary>"audio": the volumes of the game's sounds.</summary>
     public required AudioSettings Audio { get; init; }
 
+    /// <summary>"pointer": where the toilet pointer runs along the screen's edge.</summary>
+    public required PointerSettings Pointer { get; init; }
+
+    /// <summary>"claim": the spray of coins from the win panel.</summary>
+    public required ClaimSettings Claim { get; init; }
+
     /// <summary>The first field (its JSON path inside the section) whose value is out of range, with the problem; null when all are sound.</summary>
     internal (string Field, string Problem)? FindProblem()
     {
         return Prefix("loot.", Loot.FindProblem())
             ?? Prefix("camera.", Camera.FindProblem())
             ?? Prefix("finishMenu.", FinishMenu.FindProblem())
-            ?? Prefix("audio.", Audio.FindProblem());
+            ?? Prefix("audio.", Audio.FindProblem())
+            ?? Prefix("pointer.", Pointer.FindProblem())
+            ?? Prefix("claim.", Claim.FindProblem());
     }
 
     internal static bool Positive(float value) => float.IsFinite(value) && value > 0f;

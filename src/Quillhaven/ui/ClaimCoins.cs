@@ -3,13 +3,14 @@ using System.Numerics;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.HCVendrakeCore;
+using Vendrake.Managers;
 
 namespace Vendrake.UI;
 
 /// <summary>
 /// A simple reward screen: each press of its button sends a spray of coin icons from one screen
-/// point, scattered in a circle, to another. It shows the saved "Total Coins" and the coins of the
-/// level, which nothing in the game writes yet (0 and 0 on a fresh install).
+/// point, scattered in a circle, to another. It shows the saved "Total Coins", every coin earned
+/// over the whole game (spending never lowers it), and the coins earned in the level, set on a win.
 /// </summary>
 public sealed class ClaimCoins : Component
 {
@@ -41,23 +42,39 @@ public sealed class ClaimCoins : Component
     public Text totalCoinsText = null!;
 
     private readonly Action _animateCoins;
+    private readonly Action<uint> _onMoneyChanged;
+    private readonly Action _onLevelLoaded;
+    private readonly Action<GameState> _onStateChanged;
     private SavableValue<int> _totalCoins = null!;
     private int _coinsForLevel;
+    private uint _levelStartMoney;
+    private uint? _knownMoney;
+    private bool _started;
 
-    /// <summary>Made by the scene builder; the click handler is made once.</summary>
+    /// <summary>Made by the scene builder; the handlers are made once.</summary>
     public ClaimCoins()
     {
         _animateCoins = AnimateCoins;
+        _onMoneyChanged = OnMoneyChanged;
+        _onLevelLoaded = OnLevelLoaded;
+        _onStateChanged = OnStateChanged;
     }
 
-    /// <summary>The coins of the level, as shown at the first frame.</summary>
+    /// <summary>The coins earned in the level: set on a win, shown on its label from the first frame on.</summary>
     public int CoinsForLevel
     {
         get => _coinsForLevel;
-        set => _coinsForLevel = value;
+        set
+        {
+            _coinsForLevel = value;
+            if (_started)
+            {
+                coinsForLevelText.Content = value.ToString(CultureInfo.InvariantCulture);
+            }
+        }
     }
 
-    /// <summary>The saved total, as shown at the first frame.</summary>
+    /// <summary>The saved total of coins earned, shown on its label from the first frame on.</summary>
     public int TotalCoins => _totalCoins.Value;
 
     /// <summary>Spawns <see cref="coinsSpawnAmount"/> coins: each scatters to a random point around the spawn point, then flies to the destination.</summary>
@@ -84,10 +101,78 @@ public sealed class ClaimCoins : Component
     }
 
     /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        CurrencyManager.MoneyChangedEvent += _onMoneyChanged;
+        LevelManager.LevelLoaded += _onLevelLoaded;
+        GameManager.OnAfterStateChanged += _onStateChanged;
+        if (CurrencyManager.Instance is CurrencyManager currency)
+        {
+            Seen(currency.Money);
+            _levelStartMoney = currency.Money;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        CurrencyManager.MoneyChangedEvent -= _onMoneyChanged;
+        LevelManager.LevelLoaded -= _onLevelLoaded;
+        GameManager.OnAfterStateChanged -= _onStateChanged;
+    }
+
+    /// <inheritdoc />
     protected override void OnStart()
     {
+        _started = true;
         totalCoinsText.Content = _totalCoins.Value.ToString(CultureInfo.InvariantCulture);
         coinsForLevelText.Content = _coinsForLevel.ToString(CultureInfo.InvariantCulture);
         nextButton.OnClick.AddListener(_animateCoins);
+    }
+
+    private void OnMoneyChanged(uint money)
+    {
+        // Only rises are earnings; spending lowers the balance and leaves the total alone.
+        if (_knownMoney is uint known && money > known)
+        {
+            AddToTotal(money - known);
+        }
+
+        Seen(money);
+    }
+
+    // A balance the total has not caught up with (a save from before the total was kept) counts
+    // as earned: the total never shows less than the coins in hand, nor less than none.
+    private void Seen(uint money)
+    {
+        _knownMoney = money;
+        long total = Math.Max(_totalCoins.Value, 0);
+        if (total < money || _totalCoins.Value < 0)
+        {
+            AddToTotal((uint)(money - total));
+        }
+    }
+
+    private void AddToTotal(uint amount)
+    {
+        long total = Math.Min(Math.Max(_totalCoins.Value, 0) + (long)amount, int.MaxValue);
+        _totalCoins.Value = (int)total;
+        if (_started)
+        {
+            totalCoinsText.Content = _totalCoins.Value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void OnLevelLoaded() => _levelStartMoney = CurrencyManager.Instance?.Money ?? 0u;
+
+    private void OnStateChanged(GameState state)
+    {
+        if (state != GameState.Victory)
+        {
+            return;
+        }
+
+        uint money = CurrencyManager.Instance?.Money ?? 0u;
+        CoinsForLevel = money >= _levelStartMoney ? (int)Math.Min(money - _levelStartMoney, int.MaxValue) : 0;
     }
 }

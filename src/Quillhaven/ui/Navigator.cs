@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Quillhaven.Core.Location;
@@ -10,8 +11,9 @@ using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 namespace Vendrake.Quillhaven.UI;
 
 /// <summary>
-/// The on-screen pointer to the toilet: shown only while the toilet is seen by no camera, and
-/// turned, every frame, toward the toilet as seen from the hero.
+/// The on-screen pointer to the toilet: shown only while the toilet is seen by no camera, turned,
+/// every frame, toward the toilet as seen from the hero, and placed on the edge of the screen where
+/// the toilet lies beyond it, as players expect of an off-screen marker.
 /// </summary>
 public sealed class Navigator : Component
 {
@@ -26,6 +28,12 @@ public sealed class Navigator : Component
 
     /// <summary>The current hero's transform.</summary>
     public Transform? player;
+
+    /// <summary>Designer setting: canvas units from the left, right and bottom edges to the pointer's centre.</summary>
+    public float edgeInset = 70f;
+
+    /// <summary>Designer setting: canvas units from the top edge to the pointer's centre, clear of the top displays.</summary>
+    public float topInset = 200f;
 
     private readonly Action<Container> _onActivated;
     private readonly Action<HeroConfigurator> _onSpawned;
@@ -53,6 +61,64 @@ public sealed class Navigator : Component
         d = length > 0.00001f ? d / length : Vector3.Zero;
         float a = MathF.Atan2(d.Z, d.X) * Angles.RAD_TO_DEG;
         return a - 90f;
+    }
+
+    /// <summary>
+    /// Where on a <paramref name="screen"/> of that size, in pixels, the pointer's centre goes for
+    /// a target whose screen point is <paramref name="target"/> (z negative behind the camera): on
+    /// the border of the screen shrunk by the insets (in pixels), along the line from the screen's
+    /// centre toward the target. A target at the centre gives the top of the border.
+    /// </summary>
+    public static Vector2 EdgePoint(Vector3 target, Vector2 screen, float side, float top)
+    {
+        Vector2 centre = screen * 0.5f;
+        Vector2 d = new Vector2(target.X, target.Y) - centre;
+
+        // Behind the camera the projection comes out mirrored through the centre.
+        if (target.Z < 0f)
+        {
+            d = -d;
+        }
+
+        if (d.LengthSquared() < 1e-6f)
+        {
+            d = -Vector2.UnitY;
+        }
+
+        // The band; on a screen too small for the insets it closes to a line that splits the
+        // screen in the insets' proportion.
+        float left = MathF.Min(side, centre.X);
+        float right = MathF.Max(screen.X - side, centre.X);
+        float upper = top;
+        float lower = screen.Y - side;
+        if (upper > lower)
+        {
+            upper = lower = top + side > 0f ? screen.Y * top / (top + side) : centre.Y;
+        }
+
+        // The line from the centre, clipped to the band: the nearer of its crossings. A side closed
+        // to a line does not clip; the clamp below puts the pointer on it.
+        float t = float.MaxValue;
+        if (d.X > 0f && right > centre.X)
+        {
+            t = MathF.Min(t, (right - centre.X) / d.X);
+        }
+        else if (d.X < 0f && left < centre.X)
+        {
+            t = MathF.Min(t, (left - centre.X) / d.X);
+        }
+
+        if (upper < lower && d.Y > 0f && lower > centre.Y)
+        {
+            t = MathF.Min(t, (lower - centre.Y) / d.Y);
+        }
+        else if (upper < lower && d.Y < 0f && upper < centre.Y)
+        {
+            t = MathF.Min(t, (upper - centre.Y) / d.Y);
+        }
+
+        Vector2 p = t == float.MaxValue ? centre : centre + d * t;
+        return new Vector2(Math.Clamp(p.X, left, right), Math.Clamp(p.Y, upper, lower));
     }
 
     /// <summary>Remembers the toilet of the activated container.</summary>
@@ -116,6 +182,25 @@ public sealed class Navigator : Component
         if (rect != null)
         {
             rect.Rotation = -angle;
+            if (show)
+            {
+                PlaceOnEdge(rect, toilet.Transform.Position);
+            }
         }
+    }
+
+    // The rectangle is anchored at its parent's centre, which fills the screen.
+    private void PlaceOnEdge(RectTransform rect, Vector3 target)
+    {
+        Camera? camera = Runtime.Rendering.MainCamera;
+        if (camera == null)
+        {
+            return;
+        }
+
+        Vector2 screen = Runtime.Display.Size;
+        float scale = rect.Canvas?.ScaleFactor ?? 1f;
+        Vector2 at = EdgePoint(camera.WorldToScreenPoint(target), screen, edgeInset * scale, topInset * scale);
+        rect.AnchoredPosition = (at - screen * 0.5f) / scale;
     }
 }

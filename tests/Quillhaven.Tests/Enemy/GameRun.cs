@@ -7,6 +7,8 @@ using Vendrake.Managers;
 using Vendrake.Quillhaven;
 using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Core.Enemy;
+using Vendrake.Quillhaven.Core.Location;
+using Vendrake.Tessary.Core.UI;
 using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
@@ -87,6 +89,41 @@ internal sealed class GameRun : IDisposable
         Tick();
         Rt.UI.PostPointerUp(pixel);
         Tick();
+    }
+
+    /// <summary>The finish menu's button of that name ("NextLevelButton" or "RestartButton").</summary>
+    public Button FinishButton(string name)
+    {
+        FinishGameMenu menu = Scene.FindObjectOfType<FinishGameMenu>()!;
+        SceneObject panel = name == "RestartButton" ? menu.loseRoot : menu.winRoot;
+        return panel.Transform.Find(name)!.SceneObject.GetComponent<Button>()!;
+    }
+
+    /// <summary>Parks every guard and sends the hero to sit on the toilet, until the finish screen is up.</summary>
+    public void Win()
+    {
+        foreach (Configurator guard in Storage.GetAllEnemies())
+        {
+            guard.SetIdleState();
+        }
+
+        Toilet toilet = Scene.FindObjectOfType<CameraController>()!.CurrentToilet!;
+        Scene.FindObjectOfType<HeroFactory>()!.Player!.OnTapped(toilet.SitPosition, toilet.Transform);
+        Assert.True(TickUntil(() => State == GameState.FinishScreen, 40f), $"no win, state {State}");
+    }
+
+    /// <summary>Parks every guard but one, which is set before the hero facing it, until the level is lost and the finish screen is up.</summary>
+    public void Lose()
+    {
+        List<Configurator> guards = Storage.GetAllEnemies();
+        HeroConfigurator hero = Scene.FindObjectOfType<HeroFactory>()!.Player!;
+        Place(guards[0], hero.Transform.Position + new Vector3(0f, 0f, 2f), 180f);
+        for (int i = 1; i < guards.Count; i++)
+        {
+            guards[i].SetIdleState();
+        }
+
+        Assert.True(TickUntil(() => State == GameState.FinishScreen, 10f), $"no loss, state {State}");
     }
 
     public void Click(Button button)

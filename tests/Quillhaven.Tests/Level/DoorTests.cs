@@ -106,6 +106,26 @@ public sealed class DoorTests : IDisposable
     }
 
     [Fact]
+    public void A_guard_switched_off_as_the_hero_leaves_is_dropped_at_the_heros_exit()
+    {
+        // The hero's contact is older, so its exit is heard first, while the guard's exit of the
+        // same frame is still to come: the door must not count the switched-off guard as inside.
+        BuildDoor(DOOR);
+        SceneObject hero = Visitor(Tags.PLAYER, new Vector3(0f, 0.5f, 1f));
+        SceneObject guard = Visitor(Tags.ENEMY, new Vector3(0.5f, 0.5f, -1f));
+        Settle();
+        Assert.Equal(2, _door.OccupantCount);
+
+        guard.SetActive(false);
+        hero.Transform.Position = new Vector3(0f, 0.5f, 4f);
+        Settle();
+
+        Assert.Equal(0, LoggedCount("1"));
+        Assert.False(_door.IsOpened);
+        Assert.Equal(0, _door.OccupantCount);
+    }
+
+    [Fact]
     public void Visitors_of_other_tags_neither_open_the_door_nor_count()
     {
         BuildDoor(DOOR);

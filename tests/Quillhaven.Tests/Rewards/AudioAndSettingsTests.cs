@@ -113,7 +113,7 @@ public sealed class AudioAndSettingsTests
             Assert.False(Vibro.Instance!.IsEnable);
             Assert.False(SoundManager.Instance!.SoundEnable);
             Assert.False(SoundManager.Instance.MusicEnable);
-            Assert.Equal("true", rt.Preferences.GetString("Vibro"));
+            Assert.Equal("false", rt.Preferences.GetString("Vibro"));
 
             Click(rt, settings.backButton);
             Assert.Equal(GameState.MainMenu, GameManager.Instance.State);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
+using Vendrake.Managers;
 using Vendrake.UI;
 
 namespace Quillhaven.Tests.Rewards;
@@ -128,6 +129,32 @@ public sealed class CoinRewardTests
         coins.Clear();
         claim.SceneObject.GetComponentsInChildren(coins);
         Assert.Equal(6, coins.Count);
+    }
+
+    // The total is every coin earned: a balance above a saved total (a save from before the
+    // total was kept) counts as earned, rises add, spending takes nothing off.
+    [Theory]
+    [InlineData("40", "0", "40", "43", "43")]
+    [InlineData("5", "12", "12", "15", "15")]
+    [InlineData("0", "-3", "0", "3", "3")]
+    public void The_total_counts_every_coin_earned_and_never_falls(string currency, string saved, string shown, string afterEarning, string afterSpending)
+    {
+        using var w = new TestWorld(1, ("Currency", currency), ("Total Coins", saved));
+        CurrencyManager money = w.Currency();
+        Text total = w.Scene.CreateObject("total").AddComponent<Text>();
+        w.Spawn<ClaimCoins>("claim", c =>
+        {
+            c.nextButton = w.Button("claim");
+            c.totalCoinsText = total;
+            c.coinsForLevelText = w.Scene.CreateObject("level").AddComponent<Text>();
+        });
+        w.Tick();
+        Assert.Equal(shown, total.Content);
+        money.AddCurrency(3);
+        Assert.Equal(afterEarning, total.Content);
+        money.SpendCurrency(2);
+        Assert.Equal(afterSpending, total.Content);
+        Assert.Equal(afterSpending, w.Pref("Total Coins"));
     }
 
     private static float AngleBetween(Vector3 a, Vector3 b) =>

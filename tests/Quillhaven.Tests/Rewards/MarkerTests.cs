@@ -22,6 +22,33 @@ public sealed class MarkerTests
         Assert.Equal(angle, Navigator.PointerAngle(hero + new Vector3(dx, 0.7f * dx, dz), hero), 3);
     }
 
+    // A 540x960 screen, 70 px from the sides and bottom and 200 px from the top to the pointer's centre.
+    [Theory]
+    [InlineData(1000f, 480f, 5f, 470f, 480f)]
+    [InlineData(-500f, 480f, 5f, 70f, 480f)]
+    [InlineData(270f, 2000f, 5f, 270f, 890f)]
+    [InlineData(270f, -500f, 5f, 270f, 200f)]
+    [InlineData(1000f, 480f, -5f, 70f, 480f)]
+    [InlineData(1000f, -1000f, 5f, 408.108f, 200f)]
+    [InlineData(270f, 480f, 5f, 270f, 200f)]
+    [InlineData(300f, 500f, 5f, 470f, 613.333f)]
+    public void The_pointer_sits_on_the_screen_edge_toward_the_toilet(float x, float y, float z, float px, float py)
+    {
+        Vector2 at = Navigator.EdgePoint(new Vector3(x, y, z), new Vector2(540f, 960f), 70f, 200f);
+        Assert.Equal(px, at.X, 2);
+        Assert.Equal(py, at.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(100f, 100f, 50f, 74.07f)]
+    [InlineData(100f, 1000f, 50f, 200f)]
+    public void A_screen_too_small_for_the_insets_keeps_the_pointer_on_it(float width, float height, float px, float py)
+    {
+        Vector2 at = Navigator.EdgePoint(new Vector3(-500f, -500f, 5f), new Vector2(width, height), 70f, 200f);
+        Assert.Equal(px, at.X, 2);
+        Assert.Equal(py, at.Y, 2);
+    }
+
     [Fact]
     public void The_pointer_shows_only_while_the_toilet_is_off_screen_and_is_turned_either_way()
     {
