@@ -52,7 +52,7 @@ public sealed class PilotTests : IDisposable
         // Held on the spot, the guard is about to pick a new direction: its facing is open.
         guard.pathAgent!.CanMove = false;
         _world.Tick(2);
-        var pilot = new Pilot(_world.Runtime);
+        var pilot = new Pilot(_world.Rt);
         pilot.Begin(new[] { guard }, new Vector3(10f, 0f, 10f));
 
         float danger = pilot.DangerOfStanding(new Vector3(away, 0f, 0f));
@@ -61,7 +61,7 @@ public sealed class PilotTests : IDisposable
 
     private GuardTrack Track(Configurator guard)
     {
-        var pilot = new Pilot(_world.Runtime);
+        var pilot = new Pilot(_world.Rt);
         pilot.Begin(new[] { guard }, new Vector3(10f, 0f, 10f));
         GuardTrack track = pilot.Track(0);
         track.Forecast();

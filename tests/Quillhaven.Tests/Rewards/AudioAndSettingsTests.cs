@@ -96,7 +96,7 @@ public sealed class AudioAndSettingsTests
             Tick(rt, () => GameManager.Instance?.State == GameState.MainMenu);
             SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
             Assert.False(settings.screen.SceneObject.ActiveSelf);
-            Click(rt, settings.openButton);
+            rt.Click(settings.openButton);
             Assert.Equal(GameState.SettingsMenu, GameManager.Instance!.State);
             Assert.True(settings.screen.SceneObject.ActiveInHierarchy);
 
@@ -105,17 +105,17 @@ public sealed class AudioAndSettingsTests
             VibroButton vibro = settings.screen.SceneObject.GetComponentInChildren<VibroButton>()!;
             foreach (SoundSwitch s in switches)
             {
-                Click(rt, s.button);
+                rt.Click(s.button);
                 Assert.False(s.IsOn);
             }
 
-            Click(rt, vibro.button);
+            rt.Click(vibro.button);
             Assert.False(Vibro.Instance!.IsEnable);
             Assert.False(SoundManager.Instance!.SoundEnable);
             Assert.False(SoundManager.Instance.MusicEnable);
             Assert.Equal("false", rt.Preferences.GetString("Vibro"));
 
-            Click(rt, settings.backButton);
+            rt.Click(settings.backButton);
             Assert.Equal(GameState.MainMenu, GameManager.Instance.State);
             Assert.False(settings.screen.SceneObject.ActiveSelf);
         }
@@ -137,13 +137,5 @@ public sealed class AudioAndSettingsTests
         {
             rt.Tick(TestWorld.DT);
         }
-    }
-
-    private static void Click(EngineRuntime rt, Button button)
-    {
-        Vector2 at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-        rt.UI.PostPointerDown(at);
-        rt.UI.PostPointerUp(at);
-        rt.Tick(TestWorld.DT);
     }
 }
