@@ -64,7 +64,7 @@ public sealed class CameraController : Component
     private Toilet? _toilet;
     private bool _isInited;
 
-    /// <summary>Made by the scene builder; the static handler is made once.</summary>
+    /// <summary>Made by the scene builder; the event handlers are bound once here, so subscribing allocates nothing.</summary>
     public CameraController()
     {
         _onLevelLoaded = OnLevelLoaded;

@@ -43,8 +43,8 @@ public sealed class CustomAnalytics : Component
         sink?.Send(new AnalyticsReport(DateTimeOffset.Now, res ? AnalyticsReport.LEVEL_COMPLETED : AnalyticsReport.LEVEL_FAILED, _startedLevel));
     }
 
-    // The advertising and meta hooks below have no caller and this build has no advertising: they
-    // are kept so that call sites compile, and report nothing.
+    // The advertising and meta hooks below are part of the analytics surface's public names; nothing
+    // in this build calls them (it has no advertising, skins, drone or library), and they report nothing.
 
     /// <summary>An advertisement started (reports nothing).</summary>
     public void AdsStarted(AdsType type, PlacementType placementType)
