@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vendrake.Constants;
 using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Physics;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
@@ -231,11 +232,13 @@ public static class LevelBuilder
         AddTagArea(area, size, tag);
     }
 
-    private static TagAreaUpdate AddTagArea(SceneObject on, Vector3 size, int tag)
+    private static GraphUpdateArea AddTagArea(SceneObject on, Vector3 size, int tag)
     {
-        TagAreaUpdate area = on.AddComponent<TagAreaUpdate>();
+        GraphUpdateArea area = on.AddComponent<GraphUpdateArea>();
         area.size = size;
+        area.modifyTag = true;
         area.setTag = tag;
+        area.useCollider = true;
         NodeTagUpdater updater = on.AddComponent<NodeTagUpdater>();
         updater.tagAreaUpdate = area;
         return area;

@@ -14,7 +14,7 @@ namespace Vendrake;
 public sealed class NodeTagUpdater : Component
 {
     /// <summary>Designer setting: the area and the tag it paints.</summary>
-    public TagAreaUpdate tagAreaUpdate = null!;
+    public GraphUpdateArea tagAreaUpdate = null!;
 
     private GraphUpdate _clearTagUpdate;
     private Bounds _lastBounds;
@@ -27,7 +27,7 @@ public sealed class NodeTagUpdater : Component
     {
         Id = Runtime.Random.Range(0, 1000);
         SceneObject.Name += Id.ToString(CultureInfo.InvariantCulture);
-        _lastBounds = tagAreaUpdate.Bounds;
+        _lastBounds = tagAreaUpdate.GetBounds();
     }
 
     /// <inheritdoc />
@@ -46,7 +46,7 @@ public sealed class NodeTagUpdater : Component
     private void SetNewNode()
     {
         tagAreaUpdate.Apply();
-        _lastBounds = tagAreaUpdate.Bounds;
+        _lastBounds = tagAreaUpdate.GetBounds();
     }
 
     private void ResetOldNode()
