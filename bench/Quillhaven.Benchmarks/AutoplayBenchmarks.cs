@@ -15,7 +15,8 @@ namespace Vendrake.Quillhaven.Benchmarks;
 
 /// <summary>
 /// The built-in player's head in a walled room with 12 patrolling guards: one plan (forecasts, the
-/// walk to the toilet, a kill per guard, standing, 24 spots to hide), and the per-frame observation.
+/// walk to the toilet, a kill per guard, standing, 24 spots to hide), and the per-frame observation,
+/// for the strong head and the fair one (which reads the guards off the screen).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -28,6 +29,10 @@ public class AutoplayBenchmarks
     private EngineRuntime _rt = null!;
     private Pilot _pilot = null!;
     private PilotDecision _current;
+
+    /// <summary>Whether the head plays fair.</summary>
+    [Params(false, true)]
+    public bool Fair { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -58,8 +63,13 @@ public class AutoplayBenchmarks
             _rt.Tick(STEP);
         }
 
-        _pilot = new Pilot(_rt);
+        _pilot = new Pilot(_rt, Fair);
         _pilot.Begin(guards, _toilet);
+        for (int i = 0; i < 30; i++)
+        {
+            _rt.Tick(STEP);
+            _pilot.Observe(STEP);
+        }
 
         // Plans until every route buffer has reached its working size.
         for (int i = 0; i < 50; i++)

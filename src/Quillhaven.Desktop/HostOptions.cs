@@ -1,3 +1,5 @@
+using Vendrake.Quillhaven.Autoplay;
+
 namespace Vendrake.Quillhaven.Desktop;
 
 /// <summary>Everything the command line decided for one run of the desktop program.</summary>
@@ -28,6 +30,8 @@ internal sealed record HostOptions
 
     public bool Autoplay { get; init; }
 
+    public AutoplayMode AutoplayMode { get; init; } = AutoplayMode.Fair;
+
     public bool Headless { get; init; }
 
     /// <summary>Seconds of fed frame time after which the run ends, or null to run until asked to quit.</summary>
@@ -44,6 +48,7 @@ internal sealed record HostOptions
         Level = Level,
         Seed = Seed ?? Environment.TickCount,
         Autoplay = Autoplay,
+        AutoplayMode = AutoplayMode,
         Mute = Mute,
         ScreenWidth = Width,
         ScreenHeight = Height,

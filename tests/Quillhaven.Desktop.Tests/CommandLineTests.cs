@@ -1,3 +1,4 @@
+using Vendrake.Quillhaven.Autoplay;
 using Vendrake.Quillhaven.Desktop;
 using Vendrake.Quillhaven.Desktop.CommandLine;
 
@@ -40,6 +41,21 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay" }, AutoplayMode.Fair)]
+    [InlineData(new[] { "--autoplay", "fair" }, AutoplayMode.Fair)]
+    [InlineData(new[] { "--autoplay", "strong" }, AutoplayMode.Strong)]
+    [InlineData(new[] { "--autoplay", "idle", "--headless" }, AutoplayMode.Idle)]
+    [InlineData(new[] { "--autoplay", "--headless" }, AutoplayMode.Fair)]
+    public void Autoplay_plays_fair_unless_told_otherwise(string[] args, AutoplayMode mode)
+    {
+        HostOptions o = Parse(args);
+        Vendrake.Quillhaven.GameOptions g = o.ToGameOptions();
+        Assert.True(o.Autoplay && g.Autoplay);
+        Assert.Equal((mode, mode), (o.AutoplayMode, g.AutoplayMode));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "smart" }, "--autoplay expects fair, strong or idle")]
     [InlineData(new[] { "--size", "540" }, "--size expects WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "0x960" }, "--size expects WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "-5x10" }, "--size expects WIDTHxHEIGHT")]

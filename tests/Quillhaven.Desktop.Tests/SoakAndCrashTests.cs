@@ -29,7 +29,7 @@ public sealed class SoakAndCrashTests
     {
         string dir = TempDir.Create();
         (int code, string stdout, string stderr) = BuiltProgram.Run(
-            RunTests.Args(dir, "--headless", "--autoplay", "--fixed-step", "--quit-after", "300"),
+            RunTests.Args(dir, "--headless", "--autoplay", "strong", "--fixed-step", "--quit-after", "300"),
             withDisplay: false);
 
         Assert.True(code == 0, stderr);

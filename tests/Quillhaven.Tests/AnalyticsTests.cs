@@ -59,6 +59,61 @@ public sealed class AnalyticsTests
         }
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void The_file_sink_refuses_what_is_not_a_regular_file_with_one_line_and_says_when_it_works_again(string kind)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qh-analytics-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(dir, "analytics.jsonl");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (kind == "folder")
+            {
+                Directory.CreateDirectory(path);
+            }
+            else
+            {
+                if (!OperatingSystem.IsLinux())
+                {
+                    return;
+                }
+
+                using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!;
+                mkfifo.WaitForExit();
+            }
+
+            var log = new Vendrake.Engine.Diagnostics.Log();
+            var sink = new JsonLinesAnalyticsSink(path, log);
+            for (int i = 0; i < 5; i++)
+            {
+                sink.Send(new AnalyticsReport(DateTimeOffset.Now, "level_started", i));
+            }
+
+            Assert.Single(log.Snapshot());
+            Assert.Contains("not a regular file", log.Snapshot()[0].Message.Replace("a folder", "not a regular file", StringComparison.Ordinal));
+
+            if (kind == "folder")
+            {
+                Directory.Delete(path);
+            }
+            else
+            {
+                File.Delete(path);
+            }
+
+            sink.Send(new AnalyticsReport(DateTimeOffset.Now, "level_started", 9));
+            Assert.Equal(2, log.Snapshot().Count);
+            Assert.Contains("again", log.Snapshot()[1].Message);
+            Assert.Single(File.ReadAllLines(path));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_copy_in_a_later_scene_destroys_itself_and_the_first_keeps_reporting()
     {

@@ -28,7 +28,7 @@ public sealed class GameContentTests
           },
           "rewards": {
             "loot": { "maxForce": [3.5, 0, 3.5], "mass": 1, "delayBeforeGoToPlayer": 0.6, "scaleDuration": 0.5, "speed": 12, "radius": 0.16, "height": 0.36 },
-            "camera": { "speedWeigtDown": 0.001, "speedWeigthUp": 0.001, "maxWeigth": 0.8, "weigthDelta": 9.2, "minDistance": 16 },
+            "camera": { "speedWeigtDown": 0.001, "speedWeigthUp": 0.001, "maxWeigth": 0.8, "weigthDelta": 9.2, "minDistance": 16, "nearDistance": 5, "farDistance": 9, "overviewSeconds": 1.5, "overviewSharpness": 5, "zoomStep": 0.25 },
             "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
             "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 },
             "pointer": { "edgeInset": 70, "topInset": 200 },
@@ -81,6 +81,18 @@ public sealed class GameContentTests
     [InlineData("\"topInset\": 200", "\"topInset\": 900", "rewards.pointer.topInset")]
     [InlineData("\"coinsSpawnAmount\": 10", "\"coinsSpawnAmount\": -1", "rewards.claim.coinsSpawnAmount")]
     [InlineData("\"coinSpeed\": 5", "\"coinSpeed\": 0", "rewards.claim.coinSpeed")]
+    [InlineData("\"moneyForKilling\": 3", "\"moneyForKilling\": 3000", "guard.moneyForKilling': 3000 is out of range 1..100")]
+    [InlineData("\"moneyForKilling\": 3", "\"moneyForKilling\": 1e9", "guard.moneyForKilling")]
+    [InlineData("\"pathVertices\": 10", "\"pathVertices\": 2147483647", "hero.pathVertices': 2147483647 is out of range 5..64")]
+    [InlineData("[7, 13]", "[7, 100000]", "guard.enemyRange[1]': 100000 is out of range 0..257")]
+    [InlineData("\"followSpeed\": 3.2", "\"followSpeed\": 1e30", "guard.followSpeed': 1E+30 is out of range (0, 100]")]
+    [InlineData("\"secondsToLoad\": 1.5", "\"secondsToLoad\": 86400", "loadingScene.secondsToLoad': 86400 is out of range [0, 60]")]
+    [InlineData("[3.5, 0, 3.5]", "[3.5, 0, 1e6]", "rewards.loot.maxForce[2]")]
+    [InlineData("\"#112233\"", "\"#11\\ud80022\"", "vibroButton.turnOn': the text holds a lone UTF-16 surrogate")]
+    [InlineData("\"turnOff\"", "\"turn\\udc00Off\"", "vibroButton.(a property name)")]
+    [InlineData("\"farDistance\": 9", "\"farDistance\": 4", "rewards.camera.farDistance")]
+    [InlineData("\"overviewSeconds\": 1.5", "\"overviewSeconds\": -1", "rewards.camera.overviewSeconds")]
+    [InlineData("\"zoomStep\": 0.25", "\"zoomStep\": 0", "rewards.camera.zoomStep")]
     public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
     {
         string json = GOOD.Replace(good, bad);
@@ -91,11 +103,73 @@ public sealed class GameContentTests
     }
 
     [Fact]
+    public void Every_number_of_the_settings_has_a_range()
+    {
+        var numbers = new List<string>();
+        Collect(typeof(GameSettings), string.Empty, numbers);
+        var ranged = SettingRanges.All.Select(r => r.Field).ToHashSet();
+
+        Assert.NotEmpty(numbers);
+        Assert.Equal(Array.Empty<string>(), numbers.Where(n => !ranged.Contains(n) && n != "levelManager.playableLevel").ToArray());
+        Assert.All(SettingRanges.All, r => Assert.True(r.Min < r.Max && float.IsFinite(r.Max), r.Field));
+
+        // The shipped values sit inside every range.
+        GameSettings shipped = GameContent.Load(TempContent.RepositoryContent).Settings;
+        Assert.All(SettingRanges.All, r => Assert.Null(r.FindProblem(shipped)));
+    }
+
+    private static void Collect(Type type, string prefix, List<string> into)
+    {
+        foreach (System.Reflection.PropertyInfo p in type.GetProperties())
+        {
+            if (!p.CanWrite)
+            {
+                continue;
+            }
+
+            string name = prefix + char.ToLowerInvariant(p.Name[0]) + p.Name[1..];
+            Type t = p.PropertyType;
+            if (t == typeof(float) || t == typeof(int) || t == typeof(float[]) || t == typeof(int[]) || t == typeof(List<int>))
+            {
+                into.Add(name);
+            }
+            else if (t.IsClass && t.Namespace == typeof(GameSettings).Namespace)
+            {
+                Collect(t, name + ".", into);
+            }
+        }
+    }
+
+    [Fact]
     public void A_missing_file_is_a_content_error()
     {
         using var temp = new TempContent();
         File.Delete(Path.Combine(temp.ContentDirectory, "game.json"));
         var e = Assert.Throws<ContentException>(() => GameContent.Load(temp.ContentDirectory));
         Assert.Contains("content/game.json", e.Message);
+    }
+
+    [SkippableTheory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void A_settings_path_that_is_no_regular_file_is_a_content_error_not_a_hang(string kind)
+    {
+        using var temp = new TempContent();
+        string path = Path.Combine(temp.ContentDirectory, "game.json");
+        File.Delete(path);
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs as on Linux");
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+            mkfifo.WaitForExit();
+        }
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(temp.ContentDirectory));
+        Assert.Contains("content/game.json", e.Message);
+        Assert.Contains("cannot be read: it is", e.Message);
     }
 }

@@ -79,6 +79,18 @@ public sealed class LevelManagerTests
         Assert.Equal("false", w.Pref("AllLevelCompleted"));
     }
 
+    [Theory]
+    [InlineData("2147483646", 2147483647)]
+    [InlineData("2147483647", 2147483647)]
+    public void The_count_of_completed_levels_stops_at_its_top_instead_of_wrapping(string saved, int expected)
+    {
+        using var w = new TestWorld(1, ("Level", "1"), ("Total_Level", saved));
+        LevelManager lm = w.LevelFlow();
+        lm.LoadNextLevel();
+        Assert.Equal(expected, lm.TotalLevels);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Pref("Total_Level"));
+    }
+
     // Fewer than two candidates leave the draw no range: the one candidate, or position 0.
     [Theory]
     [InlineData(new[] { 0, 1 }, "0", 0)]

@@ -79,6 +79,18 @@ public sealed class SavableValueTests
         Assert.Single(w.Rt.Log.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains("\"Level\""));
     }
 
+    [Fact]
+    public void The_warning_about_a_bad_stored_string_quotes_it_short_and_escaped()
+    {
+        string bad = "\u001b]0;owned\u0007" + new string('9', 1_000_000);
+        using var w = new TestWorld(1, ("Level", bad));
+        _ = new SavableValue<int>("Level", 7);
+        string message = Assert.Single(w.Rt.Log.Snapshot(), e => e.Level == LogLevel.Warning).Message;
+        Assert.True(message.Length < 300, $"{message.Length} characters");
+        Assert.DoesNotContain(message, char.IsControl);
+        Assert.Contains("\\u001B]0;owned\\u0007", message);
+    }
+
     [Theory]
     [InlineData("-1")]
     [InlineData("4294967296")]

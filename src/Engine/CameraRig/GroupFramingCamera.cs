@@ -12,6 +12,12 @@ namespace Vendrake.Engine.CameraRig;
 /// fully from <see cref="FullInfluenceWeight"/> up, so a weight eased up from 0 widens the view
 /// smoothly instead of jumping. Runs after all per-frame updates.
 /// </summary>
+/// <remarks>
+/// With <see cref="FallbackBounds"/> set (the whole level), the group's framing is kept over it:
+/// the view is moved, never zoomed, so that its bottom edge shows no more than
+/// <see cref="FloorBorder"/> beyond the near side of the bounds. <see cref="OverviewBlend"/> eases the group's framing towards the
+/// framing of the whole bounds.
+/// </remarks>
 public sealed class GroupFramingCamera : Component
 {
     private bool _snapped;
@@ -45,6 +51,15 @@ public sealed class GroupFramingCamera : Component
     /// <summary>The weight from which a member counts fully for the zoom.</summary>
     public float FullInfluenceWeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// 0 frames the group, 1 the whole of <see cref="FallbackBounds"/>; values between blend the two
+    /// framings' centres and distances. Without bounds the group is framed.
+    /// </summary>
+    public float OverviewBlend { get; set; }
+
+    /// <summary>How far past the near side of <see cref="FallbackBounds"/> the group's framing may show, in world units.</summary>
+    public float FloorBorder { get; set; } = 0.25f;
+
     /// <summary>How quickly the camera follows, per second (exponential smoothing).</summary>
     public float FollowSharpness { get; set; } = 4f;
 
@@ -57,15 +72,10 @@ public sealed class GroupFramingCamera : Component
         distance = MinDistance;
         center = default;
         bool fromGroup = Group != null && Group.TryGetWeightedCenter(out center);
-        if (!fromGroup)
+        bool hasBounds = FallbackBounds is Bounds;
+        if (!fromGroup && !hasBounds)
         {
-            center = default;
-            if (FallbackBounds is not Bounds box)
-            {
-                return false;
-            }
-
-            center = box.Center;
+            return false;
         }
 
         Camera? cam = GetComponent<Camera>();
@@ -76,17 +86,26 @@ public sealed class GroupFramingCamera : Component
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
         Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot);
 
-        if (!fromGroup)
+        Vector3 wholeCenter = default;
+        float wholeDistance = MinDistance;
+        if (hasBounds)
         {
             Bounds box = FallbackBounds!.Value;
+            wholeCenter = box.Center;
+            Vector3 e = box.Extents;
             for (int corner = 0; corner < 8; corner++)
             {
-                Vector3 e = box.Extents;
                 var d = new Vector3((corner & 1) == 0 ? -e.X : e.X, (corner & 2) == 0 ? -e.Y : e.Y, (corner & 4) == 0 ? -e.Z : e.Z);
-                Fit(d, 0f, right, up, fwd, tanX, tanY, ref distance);
+                Fit(d, 0f, right, up, fwd, tanX, tanY, ref wholeDistance);
             }
 
-            distance = Math.Clamp(distance, MinDistance, MaxDistance);
+            wholeDistance = Math.Clamp(wholeDistance, MinDistance, MaxDistance);
+        }
+
+        if (!fromGroup)
+        {
+            center = wholeCenter;
+            distance = wholeDistance;
             return true;
         }
 
@@ -103,6 +122,60 @@ public sealed class GroupFramingCamera : Component
         }
 
         distance = Math.Clamp(distance, MinDistance, MaxDistance);
+        if (hasBounds)
+        {
+            center = KeepOverBounds(center, distance, FallbackBounds!.Value, cam);
+            float blend = Math.Clamp(OverviewBlend, 0f, 1f);
+            center = Vector3.Lerp(center, wholeCenter, blend);
+            distance += (wholeDistance - distance) * blend;
+        }
+
+        return true;
+    }
+
+    // Slides the centre along the ground's screen-up axis so that the bottom screen edge meets the
+    // ground no farther than FloorBorder before the bounds' near side. The far side is left free:
+    // what stands by the far wall must be able to come down from under the display at the top.
+    private Vector3 KeepOverBounds(Vector3 center, float distance, Bounds box, Camera? cam)
+    {
+        Quaternion rot = Rotation;
+        Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var ahead = new Vector3(fwd.X, 0f, fwd.Z);
+        if (ahead.LengthSquared() < 1e-6f || fwd.Y >= 0f)
+        {
+            return center;
+        }
+
+        ahead = Vector3.Normalize(ahead);
+        float tan = MathF.Tan((cam?.FieldOfView ?? 50f) * Angles.DEG_TO_RAD * 0.5f);
+        float ground = box.Center.Y;
+        Vector3 eye = center - (fwd * distance);
+        if (!EdgeOnGround(eye, rot, -tan, ground, out Vector3 bottom))
+        {
+            return center;
+        }
+
+        Vector3 e = box.Extents;
+        float nearSide = Vector3.Dot(box.Center, ahead) - (MathF.Abs(ahead.X * e.X) + MathF.Abs(ahead.Z * e.Z));
+        float c = Vector3.Dot(center, ahead);
+        float lowest = nearSide - FloorBorder - (Vector3.Dot(bottom, ahead) - c);
+        float wanted = Math.Max(c, lowest);
+        return center + (ahead * (wanted - c));
+    }
+
+    // Where the screen's centre column at vertical slope `slope` (tan of the angle off the view axis,
+    // up positive) meets the ground plane at height `ground`; false when it never does.
+    private static bool EdgeOnGround(Vector3 eye, Quaternion rot, float slope, float ground, out Vector3 hit)
+    {
+        Vector3 ray = Vector3.Transform(new Vector3(0f, slope, 1f), rot);
+        hit = default;
+        if (ray.Y >= -1e-4f)
+        {
+            return false;
+        }
+
+        float t = (ground - eye.Y) / ray.Y;
+        hit = eye + (ray * t);
         return true;
     }
 

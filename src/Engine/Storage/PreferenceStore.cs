@@ -9,15 +9,25 @@ namespace Vendrake.Engine.Storage;
 /// and written atomically (temporary file, flush to disk, rename) by <see cref="Tick"/> within a
 /// fraction of a second, and by <see cref="Flush"/> at quit, so a crash loses at most the last
 /// moment and never leaves a half-written file. A file that does not parse is kept aside as
-/// "NAME.bad" and the store starts empty.
+/// "NAME.bad" (older copies move on to "NAME.bad.1" and so on) and the store starts empty; an entry
+/// that is not text falls back alone. A file that can neither be read nor copied aside is never
+/// written over.
 /// </summary>
 public sealed class PreferenceStore
 {
     /// <summary>How long a change may wait in memory before it is written.</summary>
     public const double FLUSH_DELAY_SECONDS = 0.25;
 
+    /// <summary>The largest preferences file read; anything bigger is not one of ours.</summary>
+    public const int MAX_FILE_BYTES = 1 << 20;
+
+    /// <summary>How many copies of unreadable files are kept (NAME.bad, NAME.bad.1, ...).</summary>
+    public const int BAD_COPIES = 5;
+
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Log? _log;
+    private readonly FailureNotice _writeFailure = new();
+    private bool _writeProtected;
     private bool _dirty;
     private double _dirtySince;
     private double _now;
@@ -41,6 +51,12 @@ public sealed class PreferenceStore
 
     /// <summary>Whether changes are waiting to be written.</summary>
     public bool IsDirty => _dirty;
+
+    /// <summary>
+    /// True when the file exists but could neither be read nor copied aside: the store then plays
+    /// from memory and never writes over it.
+    /// </summary>
+    public bool IsWriteProtected => _writeProtected;
 
     /// <summary>How many times the file has been written since the store was opened.</summary>
     public int WriteCount { get; private set; }
@@ -96,7 +112,7 @@ public sealed class PreferenceStore
         }
 
         _dirty = false;
-        if (FilePath == null)
+        if (FilePath == null || _writeProtected)
         {
             return;
         }
@@ -105,12 +121,20 @@ public sealed class PreferenceStore
         {
             WriteAtomically(FilePath, Serialize());
             WriteCount++;
+            if (_writeFailure.Succeeded())
+            {
+                _log?.Warning($"Preferences are saved to {FilePath} again.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the changes in memory and try again at the next tick.
+            // Keep the changes in memory and try again, quietly, at the next tick.
             SetDirty();
-            _log?.Warning($"Could not save preferences to {FilePath}: {e.Message}");
+            string failure = Quote.Message(e);
+            if (_writeFailure.Failed(failure))
+            {
+                _log?.Warning($"Could not save preferences to {FilePath} ({failure}); the game keeps them and tries again.");
+            }
         }
     }
 
@@ -163,43 +187,192 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
+        string? kind = FileKind.NotRegular(path);
+        if (kind != null)
+        {
+            LeaveUntouched(path, $"it is {kind}");
+            return;
+        }
+
         if (!File.Exists(path))
         {
             return;
         }
 
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            bytes = ReadCapped(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LeaveUntouched(path, Quote.Message(e));
+            return;
+        }
+
+        string? problem = null;
+        var skipped = new List<string>();
+        try
+        {
+            string text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                throw new JsonException("the file is not a JSON object");
+                problem = "the file is not a JSON object";
             }
-
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            else
             {
-                if (p.Value.ValueKind != JsonValueKind.String)
-                {
-                    throw new JsonException($"the entry \"{p.Name}\" is not a string");
-                }
-
-                _values[p.Name] = p.Value.GetString()!;
+                ReadEntries(doc.RootElement, skipped);
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or DecoderFallbackException)
+        catch (JsonException e)
+        {
+            problem = Quote.Message(e);
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "the file is not UTF-8 text";
+        }
+
+        if (problem == null && skipped.Count == 0)
+        {
+            return;
+        }
+
+        // Whatever a later save would drop is copied aside first; without a copy the file stays as it is.
+        string? copy = SetAside(path, bytes, out string? copyProblem);
+        if (copy == null)
         {
             _values.Clear();
-            string bad = path + ".bad";
+            LeaveUntouched(path, $"{problem ?? "entries of the wrong type"}; no copy could be kept ({copyProblem})");
+            return;
+        }
+
+        if (problem != null)
+        {
+            _values.Clear();
+            _log?.Warning($"Preferences file {path} could not be read ({problem}); kept as {copy}, starting from defaults.");
+        }
+        else
+        {
+            _log?.Warning($"Preferences file {path}: {string.Join(", ", skipped)} not readable text, so {(skipped.Count == 1 ? "it falls" : "they fall")} back to the default; the rest is kept, the file as it was is kept as {copy}.");
+        }
+    }
+
+    // One entry of the wrong type (or with text that is not valid UTF-16) is dropped alone.
+    private void ReadEntries(JsonElement root, List<string> skipped)
+    {
+        foreach (JsonProperty p in root.EnumerateObject())
+        {
+            string name;
             try
             {
-                File.Copy(path, bad, overwrite: true);
+                name = p.Name;
             }
-            catch (IOException)
+            catch (InvalidOperationException)
             {
-                // Keeping the bad copy is a courtesy; starting from defaults matters more.
+                skipped.Add("an entry name with a broken escape is");
+                continue;
             }
 
-            _log?.Warning($"Preferences file {path} could not be read ({e.Message}); kept as {bad}, starting from defaults.");
+            string? value = null;
+            bool brokenText = false;
+            if (p.Value.ValueKind == JsonValueKind.String)
+            {
+                try
+                {
+                    value = p.Value.GetString();
+                }
+                catch (InvalidOperationException)
+                {
+                    brokenText = true;
+                }
+            }
+
+            if (value == null)
+            {
+                _values.Remove(name);
+                skipped.Add(brokenText ? $"the entry {Quote.Text(name)} (a broken UTF-16 escape) is" : $"the entry {Quote.Text(name)} is");
+                continue;
+            }
+
+            _values[name] = value;
         }
+    }
+
+    private static byte[] ReadCapped(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16384];
+        int read;
+        while ((read = fs.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > MAX_FILE_BYTES)
+            {
+                throw new IOException($"the file is larger than {MAX_FILE_BYTES / 1024} KiB");
+            }
+        }
+
+        return buffer.ToArray();
+    }
+
+    // NAME.bad is the newest copy, NAME.bad.1 the one before, and so on; the oldest is dropped.
+    private static string? SetAside(string path, byte[] bytes, out string? problem)
+    {
+        string temp = path + ".bad.tmp";
+        try
+        {
+            File.Delete(temp);
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+
+            for (int i = BAD_COPIES - 1; i >= 1; i--)
+            {
+                string older = BadCopyName(path, i);
+                string newer = BadCopyName(path, i - 1);
+                if (Directory.Exists(newer))
+                {
+                    throw new IOException($"{newer} is a folder");
+                }
+
+                if (File.Exists(newer))
+                {
+                    File.Move(newer, older, overwrite: true);
+                }
+            }
+
+            string copy = BadCopyName(path, 0);
+            File.Move(temp, copy, overwrite: true);
+            problem = null;
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException)
+            {
+                // The temporary copy is only clutter.
+            }
+
+            problem = Quote.Message(e);
+            return null;
+        }
+    }
+
+    /// <summary>The name of the <paramref name="age"/>-th newest copy of a file that could not be read (0: NAME.bad).</summary>
+    public static string BadCopyName(string path, int age) => age == 0 ? path + ".bad" : path + ".bad." + age.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void LeaveUntouched(string path, string why)
+    {
+        _writeProtected = true;
+        _log?.Warning($"Preferences file {path} cannot be used ({why}); it is left as it is and the game plays with defaults without saving.");
     }
 }

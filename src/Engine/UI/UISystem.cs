@@ -33,6 +33,9 @@ public sealed class UISystem
     /// <summary>Raised at the input point after the host reported that the window lost the focus.</summary>
     public event Action? FocusLost;
 
+    /// <summary>The held and turned view controls the host feeds (see <see cref="ViewControls"/>).</summary>
+    public ViewControls View { get; } = new();
+
     /// <summary>The enabled canvases, in registration order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -118,6 +121,7 @@ public sealed class UISystem
     /// <summary>Called by the runtime at the input point of the frame: routes every queued event.</summary>
     internal void ProcessInput()
     {
+        View.BeginFrame();
         while (_queue.Count > 0)
         {
             InputEvent e = _queue.Dequeue();

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Vendrake.Quillhaven.Autoplay;
 using Vendrake.Quillhaven.Desktop.Hosting;
 
 namespace Vendrake.Quillhaven.Desktop.CommandLine;
@@ -25,7 +26,13 @@ internal sealed class HostCommandLine
     private readonly Option<int?> _seed = new("--seed") { Description = "One seed for every random draw.", HelpName = "N", CustomParser = ParseSeed };
     private readonly Option<bool> _fixedStep = new("--fixed-step") { Description = "Every frame is exactly 1/60 s of game time." };
     private readonly Option<bool> _mute = new("--mute") { Description = "No sound this run (saved switches are left alone)." };
-    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A built-in player taps its way through the levels." };
+    private readonly Option<AutoplayMode?> _autoplay = new("--autoplay")
+    {
+        Description = "A built-in player taps its way through the levels: fair (the default) plays at a person's pace from what the screen shows, strong reads the game's state, idle presses START and nothing else.",
+        HelpName = "fair|strong|idle",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = ParseAutoplay,
+    };
     private readonly Option<bool> _headless = new("--headless") { Description = "No window: simulate only, on a virtual screen of --size." };
     private readonly Option<double?> _quitAfter = new("--quit-after") { Description = "Quit after that much game time.", HelpName = "SECONDS", CustomParser = ParseQuitAfter };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "A PNG of the last frame before quitting.", HelpName = "PATH", CustomParser = r => ParsePath(r, "--screenshot") };
@@ -90,7 +97,8 @@ internal sealed class HostCommandLine
             Seed = result.GetValue(_seed),
             FixedStep = result.GetValue(_fixedStep),
             Mute = result.GetValue(_mute),
-            Autoplay = result.GetValue(_autoplay),
+            Autoplay = result.GetValue(_autoplay) != null,
+            AutoplayMode = result.GetValue(_autoplay) ?? AutoplayMode.Fair,
             Headless = result.GetValue(_headless),
             QuitAfter = result.GetValue(_quitAfter),
             ScreenshotPath = result.GetValue(_screenshot),
@@ -119,6 +127,24 @@ internal sealed class HostCommandLine
 
         r.AddError($"--size expects WIDTHxHEIGHT in pixels from 1 to {MAX_SIZE} (e.g. 540x960), not '{text}'.");
         return null;
+    }
+
+    private static AutoplayMode? ParseAutoplay(ArgumentResult r)
+    {
+        string? text = Token(r);
+        switch (text)
+        {
+            case null:
+            case "fair":
+                return AutoplayMode.Fair;
+            case "strong":
+                return AutoplayMode.Strong;
+            case "idle":
+                return AutoplayMode.Idle;
+            default:
+                r.AddError($"--autoplay expects fair, strong or idle (or nothing, for fair), not '{text}'.");
+                return null;
+        }
     }
 
     private static int? ParseLevel(ArgumentResult r)

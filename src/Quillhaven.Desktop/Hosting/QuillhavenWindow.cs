@@ -31,6 +31,8 @@ internal sealed class QuillhavenWindow : Game
     private readonly PauseInput _pause;
     private readonly InputEdges _edges = new();
     private readonly SdlButtonWatch? _buttonWatch;
+    private readonly ViewInputBridge _view;
+    private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
     private MeshRendererBackend? _meshes;
     private UiRenderer? _ui;
     private FrameTarget? _frame;
@@ -48,6 +50,7 @@ internal sealed class QuillhavenWindow : Game
         _clock = new RunClock(options.FixedStep, options.QuitAfter);
         _input = new InputBridge(runtime.UI);
         _pause = new PauseInput(runtime.UI);
+        _view = new ViewInputBridge(runtime.UI.View);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -105,6 +108,16 @@ internal sealed class QuillhavenWindow : Game
         SyncDisplay();
     }
 
+    private void PollView(MouseState mouse, KeyboardState keys)
+    {
+        for (int i = 0; i < _pads.Length; i++)
+        {
+            _pads[i] = GamePad.GetState(i);
+        }
+
+        _view.Poll(mouse, keys, _pads);
+    }
+
     protected override void Update(GameTime gameTime)
     {
         Started = true;
@@ -115,8 +128,10 @@ internal sealed class QuillhavenWindow : Game
 
         SyncDisplay();
         KeyboardState keys = _edges.Keyboard(Keyboard.GetState());
-        _input.Poll(_edges.Mouse(Mouse.GetState()), TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
+        MouseState mouse = _edges.Mouse(Mouse.GetState());
+        _input.Poll(mouse, TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
         _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
+        PollView(mouse, keys);
         float step = _clock.NextStep(gameTime.ElapsedGameTime.TotalSeconds);
         _runtime.Tick(step);
         _haptics?.Update((float)gameTime.ElapsedGameTime.TotalSeconds);

@@ -1,4 +1,6 @@
 using FontStashSharp;
+using Vendrake.Engine.Diagnostics;
+using Vendrake.Engine.Storage;
 using IOPath = System.IO.Path;
 
 namespace Vendrake.Quillhaven.Desktop.UI;
@@ -8,6 +10,9 @@ internal sealed class FontLibrary : IDisposable
 {
     public const string FONT_FILE = "DejaVuSans-Bold.ttf";
     public const string FALLBACK_FONT_FILE = "DejaVuSans.ttf";
+
+    /// <summary>The largest font file read.</summary>
+    public const int MAX_FONT_BYTES = 32 << 20;
 
     private readonly FontSystem _system;
 
@@ -35,11 +40,28 @@ internal sealed class FontLibrary : IDisposable
         byte[] bytes;
         try
         {
+            string? kind = FileKind.NotRegular(path);
+            if (kind != null)
+            {
+                throw new IOException($"it is {kind}");
+            }
+
+            if (new FileInfo(path).Length > MAX_FONT_BYTES)
+            {
+                throw new IOException($"it is larger than {MAX_FONT_BYTES >> 20} MiB");
+            }
+
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException($"{path}: the font could not be read ({e.Message}).", e);
+            throw new ContentException($"{path}: the font could not be read ({Quote.Message(e)}).", e);
+        }
+
+        // The rasteriser trusts the file's offsets; a broken file would crash the process, not throw.
+        if (FontFileCheck.FindProblem(bytes) is string problem)
+        {
+            throw new ContentException($"{path}: not a usable TrueType font ({problem}).");
         }
 
         var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });

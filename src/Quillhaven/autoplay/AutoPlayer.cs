@@ -23,8 +23,24 @@ namespace Vendrake.Quillhaven.Autoplay;
 /// screen's primary button. In a level it leaves the thinking to a <see cref="Pilot"/> a few times a
 /// second and taps only when the plan changes or the hero needs a new leg of its walk.
 /// </summary>
+/// <remarks>
+/// In <see cref="AutoplayMode.Fair"/> it plays within a person's limits: its head reads the guards
+/// from the screen only, it makes up its mind (reflexes included) at most every
+/// <see cref="fairPlanInterval"/> seconds, and every tap lands <see cref="reactionDelay"/> seconds
+/// after the decision to make it, aimed then at the spot or the guard it decided on.
+/// <see cref="AutoplayMode.Idle"/> presses START and nothing else.
+/// </remarks>
 public sealed class AutoPlayer : Component
 {
+    /// <summary>How it plays; set right after the component is added.</summary>
+    public AutoplayMode mode = AutoplayMode.Fair;
+
+    /// <summary>Seconds between two plans in a level, playing fair: at most twice a second.</summary>
+    public float fairPlanInterval = 0.5f;
+
+    /// <summary>Seconds from a fair decision to its tap.</summary>
+    public float reactionDelay = 0.3f;
+
     /// <summary>Seconds a new screen is looked at before its button is pressed.</summary>
     public float thinkTime = 0.6f;
 
@@ -50,7 +66,14 @@ public sealed class AutoPlayer : Component
     private const float STANDING_SPEED = 0.05f;
     private const float STACKED = 1f;
 
+    private const int MAX_PENDING = 8;
+
     private static readonly float[] _bodyHeights = { 0.9f, 1.3f, 0.45f };
+
+    // Taps decided but not yet landed (fair play): a small ring, so queuing allocates nothing.
+    private readonly PendingTap[] _pending = new PendingTap[MAX_PENDING];
+    private int _pendingFirst;
+    private int _pendingCount;
 
     private readonly List<Vector3> _route = new();
     private Pilot? _pilot;
@@ -83,6 +106,9 @@ public sealed class AutoPlayer : Component
     /// <summary>Taps on the level.</summary>
     public int Taps { get; private set; }
 
+    /// <summary>Frames in which the player made up its mind (looked for a threat or weighed its walks).</summary>
+    public int Plans { get; private set; }
+
     /// <summary>Levels won since start-up.</summary>
     public int Wins { get; private set; }
 
@@ -107,11 +133,21 @@ public sealed class AutoPlayer : Component
             $"autoplay: {_clock:0} s of game time; levels won {Wins}, lost {Losses}; guards knocked out {Kills}; coins {_coins}; taps {Taps}; managed memory {megabytes:0.0} MB; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
     }
 
+    private bool Fair => mode == AutoplayMode.Fair;
+
+    private float PlanInterval => Fair ? fairPlanInterval : planInterval;
+
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _pilot = new Pilot(Runtime);
         _nextReport = diagnosticsInterval;
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        // The mode is set after the component is added, so the head is made here.
+        _pilot = new Pilot(Runtime, Fair);
     }
 
     /// <inheritdoc />
@@ -151,6 +187,8 @@ public sealed class AutoPlayer : Component
             _fingerDown = false;
         }
 
+        LandDueTaps();
+
         GameManager? manager = GameManager.Instance;
         if (manager == null)
         {
@@ -169,7 +207,17 @@ public sealed class AutoPlayer : Component
         if (state == GameState.Game)
         {
             _levelTime += dt;
-            PlayLevel(dt);
+            if (mode != AutoplayMode.Idle)
+            {
+                PlayLevel(dt);
+            }
+
+            return;
+        }
+
+        if (mode == AutoplayMode.Idle && state != GameState.MainMenu)
+        {
+            // Waits where it is: START is the only press it makes.
             return;
         }
 
@@ -199,8 +247,9 @@ public sealed class AutoPlayer : Component
             _levelTime = 0f;
             _current = PilotDecision.None;
             _following = false;
-            _planTimer = planInterval;
+            _planTimer = PlanInterval;
             _idle = 0f;
+            _pendingCount = 0;
             BeginLevel();
         }
         else if (previous == GameState.Game && state == GameState.Victory)
@@ -285,19 +334,34 @@ public sealed class AutoPlayer : Component
 
         if (_current.Kind == ActionKind.Kill && (_current.Target == null || _current.Target.IsDied))
         {
-            // Done: think again at once.
+            // Done: think again at once (playing fair, at the next moment of thinking).
             _current = PilotDecision.None;
-            _planTimer = 0f;
+            if (!Fair)
+            {
+                _planTimer = 0f;
+            }
         }
 
-        if (_stateTime < planInterval)
+        if (_stateTime < PlanInterval)
         {
             // A person takes a look at the level before the first tap.
             return;
         }
 
-        // Reflex: a guard that is about to strike, chasing, or staring at the hero is gone for at once.
-        GuardTrack? threat = pilot.Threat(heroAt);
+        // Reflex: a guard that is about to strike, chasing, or staring at the hero is gone for at once
+        // (playing fair, a reflex is a decision too, and waits for the next moment of thinking).
+        bool thinking = _planTimer <= 0f;
+        if (!Fair || thinking)
+        {
+            Plans++;
+        }
+
+        if (Fair && thinking)
+        {
+            _planTimer = PlanInterval;
+        }
+
+        GuardTrack? threat = !Fair || thinking ? pilot.Threat(heroAt) : null;
         if (threat != null)
         {
             if (!(_current.Kind == ActionKind.Kill && ReferenceEquals(_current.Target, threat.Guard)))
@@ -309,9 +373,9 @@ public sealed class AutoPlayer : Component
                 return;
             }
         }
-        else if (_planTimer <= 0f)
+        else if (thinking)
         {
-            _planTimer = planInterval;
+            _planTimer = PlanInterval;
             PilotDecision next = pilot.Decide(heroAt, toilet.SitPosition, _current);
             if (!next.SameAs(_current))
             {
@@ -449,8 +513,23 @@ public sealed class AutoPlayer : Component
 
     private bool TapFloor(Vector3 world)
     {
+        // The tap must land on the floor where meant (a guard or the toilet in the way would take it),
+        // except on the toilet itself, which sends the hero to its seat.
+        bool toiletToo = _current.Kind == ActionKind.Toilet;
+        if (!AimFloor(world, toiletToo, out Vector2 pixel))
+        {
+            return false;
+        }
+
+        Tap(pixel, world, null);
+        return true;
+    }
+
+    private bool AimFloor(Vector3 world, bool toiletToo, out Vector2 pixel)
+    {
         Camera? camera = Runtime.Rendering.MainCamera;
-        if (camera == null || !OnScreen(camera, world, out Vector2 pixel))
+        pixel = default;
+        if (camera == null || !OnScreen(camera, world, out pixel))
         {
             return false;
         }
@@ -461,23 +540,31 @@ public sealed class AutoPlayer : Component
             return false;
         }
 
-        // The tap must land on the floor where meant (a guard or the toilet in the way would take it),
-        // except on the toilet itself, which sends the hero to its seat.
         int layer = hit.Collider.SceneObject.Layer;
-        bool floor = layer == Layers.FLOOR && DistanceXZ(hit.Point, world) < FLOOR_TOLERANCE;
-        bool toilet = layer == Layers.TOILET && _current.Kind == ActionKind.Toilet;
-        if (!floor && !toilet)
-        {
-            return false;
-        }
-
-        Tap(pixel);
-        return true;
+        return (layer == Layers.FLOOR && DistanceXZ(hit.Point, world) < FLOOR_TOLERANCE) || (toiletToo && layer == Layers.TOILET);
     }
 
     private bool TapGuard(Configurator guard)
     {
+        if (!AimGuard(guard, out Vector2 pixel, out Configurator? found))
+        {
+            return false;
+        }
+
+        if (found != guard)
+        {
+            _current = _current with { Target = found };
+        }
+
+        Tap(pixel, found!.Transform.Position, found);
+        return true;
+    }
+
+    private bool AimGuard(Configurator guard, out Vector2 pixel, out Configurator? found)
+    {
         Camera? camera = Runtime.Rendering.MainCamera;
+        pixel = default;
+        found = null;
         if (camera == null)
         {
             return false;
@@ -489,27 +576,23 @@ public sealed class AutoPlayer : Component
         {
             for (int s = -1; s <= 1; s++)
             {
-                if (!OnScreen(camera, feet + new Vector3(0f, _bodyHeights[i], 0f) + (side * s), out Vector2 pixel))
+                if (!OnScreen(camera, feet + new Vector3(0f, _bodyHeights[i], 0f) + (side * s), out Vector2 candidate))
                 {
                     continue;
                 }
 
-                Ray ray = camera.ScreenPointToRay(pixel);
+                Ray ray = camera.ScreenPointToRay(candidate);
                 if (!Runtime.Physics.Raycast(ray, out RaycastHit hit, InputHandler.RAY_LENGTH, TapLayers, QueryTriggers.Collide))
                 {
                     continue;
                 }
 
                 // Guards answering the same alarm stand in one another: the one in front will do.
-                Configurator? found = hit.Collider.SceneObject.GetComponentInParent<Configurator>();
-                if (found == guard || (found != null && !found.IsDied && DistanceXZ(found.Transform.Position, feet) < STACKED))
+                Configurator? under = hit.Collider.SceneObject.GetComponentInParent<Configurator>();
+                if (under == guard || (under != null && !under.IsDied && DistanceXZ(under.Transform.Position, feet) < STACKED))
                 {
-                    if (found != guard)
-                    {
-                        _current = _current with { Target = found };
-                    }
-
-                    Tap(pixel);
+                    pixel = candidate;
+                    found = under;
                     return true;
                 }
             }
@@ -546,6 +629,12 @@ public sealed class AutoPlayer : Component
         return top != null && top.GetComponent<InputHandler>() != null;
     }
 
+    private bool OverLevel(Vector2 pixel)
+    {
+        Graphic? top = Runtime.UI.Raycast(pixel);
+        return top != null && top.GetComponent<InputHandler>() != null;
+    }
+
     private void PressPrimaryButton()
     {
         Button? button = Runtime.UI.FindPrimaryButton();
@@ -564,7 +653,62 @@ public sealed class AutoPlayer : Component
         }
     }
 
-    private void Tap(Vector2 pixel)
+    // A tap on the level: at once, or (playing fair) once the reaction delay has passed.
+    private void Tap(Vector2 pixel, Vector3 world, Configurator? guard)
+    {
+        _idle = 0f;
+        if (!Fair || reactionDelay <= 0f)
+        {
+            Land(pixel);
+            return;
+        }
+
+        if (_pendingCount == MAX_PENDING)
+        {
+            // A finger cannot keep up with more: the oldest plan gives way.
+            _pendingFirst = (_pendingFirst + 1) % MAX_PENDING;
+            _pendingCount--;
+        }
+
+        _pending[(_pendingFirst + _pendingCount) % MAX_PENDING] = new PendingTap(_clock + reactionDelay, pixel, world, guard, guard == null && _current.Kind == ActionKind.Toilet);
+        _pendingCount++;
+        _sinceTap = 0f;
+    }
+
+    // Lands every decided tap whose moment has come, aimed afresh at its guard or spot: the eye keeps
+    // on what the hand goes for. Where that no longer shows, the finger lands where it was going.
+    private void LandDueTaps()
+    {
+        while (_pendingCount > 0 && _pending[_pendingFirst].Due <= _clock + 1e-6)
+        {
+            PendingTap tap = _pending[_pendingFirst];
+            _pendingFirst = (_pendingFirst + 1) % MAX_PENDING;
+            _pendingCount--;
+            if (GameManager.Instance?.State != GameState.Game)
+            {
+                continue;
+            }
+
+            Vector2 pixel = tap.Pixel;
+            if (tap.Guard != null && !tap.Guard.IsDied && AimGuard(tap.Guard, out Vector2 onGuard, out _))
+            {
+                pixel = onGuard;
+            }
+            else if (tap.Guard == null && AimFloor(tap.World, tap.ToiletToo, out Vector2 onFloor))
+            {
+                pixel = onFloor;
+            }
+            else if (!OverLevel(pixel))
+            {
+                // What it aimed at went under a button or off the screen: the finger holds back.
+                continue;
+            }
+
+            Land(pixel);
+        }
+    }
+
+    private void Land(Vector2 pixel)
     {
         Trace?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{_levelTime:0.00}   tap {pixel.X:0},{pixel.Y:0}"));
         Press(pixel);

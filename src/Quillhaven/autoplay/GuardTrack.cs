@@ -14,6 +14,12 @@ namespace Vendrake.Quillhaven.Autoplay;
 /// cannot be foreseen (the guard is about to pick a new direction or turn round) is marked uncertain:
 /// the guard may then look any way.
 /// </summary>
+/// <remarks>
+/// A fair track reads only what the screen shows: where the guard stands and looks, how it has been
+/// moving over the last moments, whether its fan is drawn and in which colouring, and its "!" and "?"
+/// marks. Its forecast carries the observed walk on for a short while and leaves the facing open
+/// beyond that, and while the guard is seen turning.
+/// </remarks>
 internal sealed class GuardTrack
 {
     /// <summary>Samples of a forecast: 0 to 3.2 seconds ahead.</summary>
@@ -28,11 +34,46 @@ internal sealed class GuardTrack
     // The investigations count as arrived anywhere between 0.6 and 3 units from their spot.
     private const float FAR_ARRIVAL = 3f;
 
+    // Fair forecasts: how far ahead the observed walk is carried on, and the facing held as seen.
+    private const float FAIR_WALK_AHEAD = 1.6f;
+    private const float FAIR_FACING_HELD = 1.6f;
+
+    // Degrees per second of seen turning from which a guard's facing counts as open.
+    private const float FAIR_TURNING = 60f;
+
+    // Units per second from which a guard counts as running (patrols walk at 1.5, alarms run at 4).
+    private const float FAIR_RUNNING = 2.6f;
+
+    // Below this a guard counts as standing.
+    private const float FAIR_STANDING = 0.3f;
+
+    // Frames of observed positions and facings that speeds are measured over.
+    private const int HISTORY = 12;
+
     private readonly List<Vector3> _path = new();
+    private readonly Vector3[] _seenAt = new Vector3[HISTORY];
+    private readonly Vector3[] _seenFacing = new Vector3[HISTORY];
+    private readonly float[] _seenDt = new float[HISTORY];
+    private int _seen;
     private float _turnTime;
 
     /// <summary>The guard.</summary>
     public Configurator Guard { get; private set; } = null!;
+
+    /// <summary>Reads only what the screen shows (see the remarks); set before <see cref="Bind"/>.</summary>
+    public bool Fair { get; set; }
+
+    /// <summary>The observed ground velocity, units per second (fair tracks only; zero otherwise).</summary>
+    public Vector3 SeenVelocity { get; private set; }
+
+    /// <summary>The observed turning, degrees per second (fair tracks only).</summary>
+    public float SeenTurning { get; private set; }
+
+    /// <summary>The fan's opening, degrees: the drawn cone's for a fair track, the vision's otherwise.</summary>
+    public float ViewAngle { get; private set; }
+
+    /// <summary>The fan's reach: the drawn cone's for a fair track, the vision's otherwise.</summary>
+    public float ViewLength { get; private set; }
 
     /// <summary>The guard's vision, or null for a guard that cannot see.</summary>
     public WatchingArea? Vision { get; private set; }
@@ -72,7 +113,14 @@ internal sealed class GuardTrack
     {
         Guard = guard;
         Vision = guard is TutorialConfigurator ? null : guard.watchingArea;
-        Mode = Classify();
+        MeshTrajectory? cone = guard.Cone;
+        bool drawn = Fair && cone != null;
+        ViewAngle = drawn ? cone!.fov : Vision?.angel ?? 0f;
+        ViewLength = drawn ? cone!.viewDistance : Vision?.length ?? 0f;
+        _seen = 0;
+        SeenVelocity = Vector3.Zero;
+        SeenTurning = 0f;
+        Mode = Fair ? ClassifySeen() : Classify();
         ModeTime = 0f;
         JustDied = false;
         HesitationLeft = 0f;
@@ -83,7 +131,12 @@ internal sealed class GuardTrack
     /// <summary>Called every frame of play: follows mode changes.</summary>
     public void Observe(float dt)
     {
-        GuardMode mode = Classify();
+        if (Fair)
+        {
+            See(dt);
+        }
+
+        GuardMode mode = Fair ? ClassifySeen() : Classify();
         JustDied = mode == GuardMode.Dead && Mode != GuardMode.Dead;
         if (mode != Mode)
         {
@@ -95,6 +148,11 @@ internal sealed class GuardTrack
             ModeTime += dt;
         }
 
+        if (Fair)
+        {
+            return;
+        }
+
         _turnTime = Guard.CurrentState is PatrullingState { IsRotating: true } ? _turnTime + dt : 0f;
         HesitationLeft = mode == GuardMode.Hesitate && Guard.CurrentState is WaitingToStartFollowState wait ? wait.CurrentTime : 0f;
     }
@@ -102,6 +160,12 @@ internal sealed class GuardTrack
     /// <summary>Fills the forecast arrays from the guard's state, path and timers.</summary>
     public void Forecast()
     {
+        if (Fair)
+        {
+            ForecastSeen();
+            return;
+        }
+
         // The player reads the game's own knowledge of a guard: its remaining path, its navigation
         // target and its states' countdowns, the way a practised player reads a guard's rhythm.
         // It never steers a guard; everything it does goes through taps.
@@ -148,6 +212,106 @@ internal sealed class GuardTrack
                 // Hesitating guards stand and stare; chasers, strikers and the rest are the reflex's business.
                 FillStanding(position, forward, certain: true);
                 break;
+        }
+    }
+
+    // One frame of watching: the guard's spot and facing go into the history that speeds come from.
+    private void See(float dt)
+    {
+        Vector3 at = Guard.Transform.Position;
+        Vector3 facing = Flat(Guard.Transform.Forward, Vector3.UnitZ);
+        for (int i = HISTORY - 1; i > 0; i--)
+        {
+            _seenAt[i] = _seenAt[i - 1];
+            _seenFacing[i] = _seenFacing[i - 1];
+            _seenDt[i] = _seenDt[i - 1];
+        }
+
+        _seenAt[0] = at;
+        _seenFacing[0] = facing;
+        _seenDt[0] = dt;
+        _seen = Math.Min(_seen + 1, HISTORY);
+        if (_seen < 2)
+        {
+            SeenVelocity = Vector3.Zero;
+            SeenTurning = 0f;
+            return;
+        }
+
+        int oldest = _seen - 1;
+        float span = 0f;
+        for (int i = 0; i < oldest; i++)
+        {
+            span += _seenDt[i];
+        }
+
+        if (span <= 1e-5f)
+        {
+            return;
+        }
+
+        Vector3 moved = at - _seenAt[oldest];
+        moved.Y = 0f;
+        SeenVelocity = moved / span;
+        float cos = Math.Clamp(Vector3.Dot(facing, _seenFacing[oldest]), -1f, 1f);
+        SeenTurning = MathF.Acos(cos) * (180f / MathF.PI) / span;
+    }
+
+    // What the screen says of the guard: gone, no fan (the tutorial's guard), a red fan or "!" (it
+    // has seen the hero: standing, it is making up its mind or striking; running, it chases), "?"
+    // (it heard something), or a plain fan, walking or running.
+    private GuardMode ClassifySeen()
+    {
+        Configurator g = Guard;
+        if (g.IsDied)
+        {
+            return GuardMode.Dead;
+        }
+
+        MeshTrajectory? cone = g.Cone;
+        bool fan = cone != null && cone.SceneObject.ActiveInHierarchy && cone.meshRender != null && cone.meshRender.Enabled;
+        if (!fan || g is TutorialConfigurator || Vision == null)
+        {
+            return g is TutorialConfigurator || Vision == null ? GuardMode.Harmless : GuardMode.Idle;
+        }
+
+        float speed = SeenVelocity.Length();
+        bool bang = g.exclamationMark != null && g.exclamationMark.ActiveInHierarchy;
+        if (cone!.IsTriggered || bang)
+        {
+            if (speed > FAIR_STANDING)
+            {
+                return GuardMode.Chase;
+            }
+
+            // A guard that was chasing and stopped has the hero within reach; one that stood all
+            // along is still making up its mind.
+            return Mode is GuardMode.Chase or GuardMode.Strike ? GuardMode.Strike : GuardMode.Hesitate;
+        }
+
+        if (g.questionMark != null && g.questionMark.ActiveInHierarchy)
+        {
+            return GuardMode.Noise;
+        }
+
+        return speed > FAIR_RUNNING ? GuardMode.Search : GuardMode.Patrol;
+    }
+
+    // The seen walk carried on for a moment, the seen facing held for a moment; after that, and while
+    // the guard is seen turning, it may look any way.
+    private void ForecastSeen()
+    {
+        Vector3 position = Guard.Transform.Position;
+        Vector3 forward = Flat(Guard.Transform.Forward, Vector3.UnitZ);
+        Watches = Vision != null && Mode is GuardMode.Patrol or GuardMode.Noise or GuardMode.Search or GuardMode.Hesitate;
+        Vector3 velocity = Mode is GuardMode.Hesitate or GuardMode.Strike ? Vector3.Zero : SeenVelocity;
+        bool turning = SeenTurning > FAIR_TURNING;
+        for (int k = 0; k < STEPS; k++)
+        {
+            float t = k * STEP;
+            Positions[k] = position + (velocity * Math.Min(t, FAIR_WALK_AHEAD));
+            Facings[k] = forward;
+            Certain[k] = Mode == GuardMode.Hesitate || (!turning && t <= FAIR_FACING_HELD);
         }
     }
 

@@ -32,6 +32,7 @@ internal sealed class Pilot
     private const float ANGLE_MARGIN = 12f;
     private const float REACH_MARGIN = 0.6f;
     private const float OPEN_FACING_WEIGHT = 0.35f;
+    private const float FAIR_OPEN_CLOSE = 3f;
     private const float NEAR_FUTURE = 1.6f;
     private const float FAR_FUTURE_WEIGHT = 0.5f;
     private const float CAUGHT_RUN = 0.45f;
@@ -52,11 +53,18 @@ internal sealed class Pilot
     private float[] _toiletShare = new float[16];
     private int _count;
 
-    /// <summary>Makes the head for the runtime whose physics and navigation it queries.</summary>
-    public Pilot(EngineRuntime runtime)
+    /// <summary>
+    /// Makes the head for the runtime whose physics and navigation it queries; a
+    /// <paramref name="fair"/> head knows of the guards only what the screen shows.
+    /// </summary>
+    public Pilot(EngineRuntime runtime, bool fair = false)
     {
         _runtime = runtime;
+        Fair = fair;
     }
+
+    /// <summary>Whether the guards are read from the screen only (see <see cref="GuardTrack"/>).</summary>
+    public bool Fair { get; }
 
     /// <summary>Walking speed of the hero, units per second.</summary>
     public float HeroSpeed { get; set; } = 4f;
@@ -95,6 +103,7 @@ internal sealed class Pilot
 
         for (int i = 0; i < _count; i++)
         {
+            _tracks[i].Fair = Fair;
             _tracks[i].Bind(guards[i]);
         }
 
@@ -159,7 +168,7 @@ internal sealed class Pilot
             {
                 GuardMode.Strike => 30f - d,
                 GuardMode.Chase when d < 9f => 20f - d,
-                GuardMode.Hesitate when track.Vision != null && track.Vision.DoSeePlayer => 10f - d,
+                GuardMode.Hesitate when track.Vision != null && SeesHero(track, hero) => 10f - d,
                 _ => float.NegativeInfinity,
             };
             if (score > bestScore)
@@ -170,6 +179,41 @@ internal sealed class Pilot
         }
 
         return best;
+    }
+
+    // Whether the guard has the hero in sight: its own word for a strong head, the drawn fan for a fair one.
+    private bool SeesHero(GuardTrack track, Vector3 hero)
+    {
+        if (!Fair)
+        {
+            return track.Vision!.DoSeePlayer;
+        }
+
+        Vector3 eye = track.Position;
+        float dx = hero.X - eye.X;
+        float dz = hero.Z - eye.Z;
+        float d = MathF.Sqrt((dx * dx) + (dz * dz));
+        if (d > track.ViewLength + HERO_RADIUS)
+        {
+            return false;
+        }
+
+        if (d < 1e-3f)
+        {
+            return true;
+        }
+
+        Vector3 facing = track.Guard.Transform.Forward;
+        float flat = MathF.Sqrt((facing.X * facing.X) + (facing.Z * facing.Z));
+        float cos = flat > 1e-4f ? ((dx * facing.X) + (dz * facing.Z)) / (d * flat) : 1f;
+        float angle = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * (180f / MathF.PI);
+        if (angle > (track.ViewAngle * 0.5f) + ANGLE_MARGIN)
+        {
+            return false;
+        }
+
+        var from = new Vector3(eye.X, eye.Y + EYE_HEIGHT, eye.Z);
+        return !_runtime.Physics.Raycast(from, new Vector3(dx / d, 0f, dz / d), out RaycastHit _, Math.Max(0f, d - HERO_RADIUS), track.Vision!.obstacelsMask);
     }
 
     /// <summary>How dangerous it is to stand at <paramref name="hero"/> for the next seconds (for checks; plans use the same measure).</summary>
@@ -555,7 +599,7 @@ internal sealed class Pilot
         float dx = hero.X - eye.X;
         float dz = hero.Z - eye.Z;
         float d = MathF.Sqrt(dx * dx + dz * dz);
-        if (d > vision.length + HERO_RADIUS + REACH_MARGIN)
+        if (d > track.ViewLength + HERO_RADIUS + REACH_MARGIN)
         {
             return 0f;
         }
@@ -569,19 +613,20 @@ internal sealed class Pilot
                 float cos = ((dx * facing.X) + (dz * facing.Z)) / d;
                 float angle = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * (180f / MathF.PI);
                 float widen = MathF.Asin(Math.Min(1f, HERO_RADIUS / d)) * (180f / MathF.PI);
-                if (angle > (vision.angel * 0.5f) + ANGLE_MARGIN + widen)
+                if (angle > (track.ViewAngle * 0.5f) + ANGLE_MARGIN + widen)
                 {
                     return 0f;
                 }
             }
             else
             {
-                if (d > vision.length + HERO_RADIUS)
+                if (d > track.ViewLength + HERO_RADIUS)
                 {
                     return 0f;
                 }
 
-                weight = OPEN_FACING_WEIGHT;
+                // Playing fair the turn cannot be timed: close to a guard that may turn, it will see.
+                weight = Fair && d < FAIR_OPEN_CLOSE ? 1f : OPEN_FACING_WEIGHT;
             }
 
             var from = new Vector3(eye.X, eye.Y + EYE_HEIGHT, eye.Z);

@@ -13,10 +13,10 @@ using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 namespace Vendrake.Quillhaven.Core;
 
 /// <summary>
-/// Decides the camera's target group: the hero at full weight, the toilet and every guard at 0,
-/// except that while the hero stands still the member that matters most to its next move (the
-/// toilet or the nearest living guard, whichever is nearer; a tie goes to the guard) is eased up to
-/// a weight that grows as the hero gets closer to it.
+/// Decides the camera's target group: the hero at full weight, and every living guard and the
+/// toilet at a weight that depends on its distance to the hero alone: the cap within
+/// <see cref="nearDistance"/>, falling to 0 at <see cref="farDistance"/>. Walking or standing makes
+/// no difference, so the zoom does not pump as the hero stops and goes; what is near stays in view.
 /// </summary>
 /// <remarks>
 /// The weight steps are per frame, not per second: each member's weight routine is stopped and
@@ -40,6 +40,15 @@ public sealed class CameraController : Component
     /// <summary>Designer setting: the focus member's goal weight is this divided by its distance to the hero.</summary>
     public float _weigthDelta = 9.2f;
 
+    /// <summary>Designer setting: within this distance of the hero a guard or the toilet gets the cap weight.</summary>
+    public float nearDistance = 5f;
+
+    /// <summary>Designer setting: from this distance on a guard or the toilet gets weight 0.</summary>
+    public float farDistance = 9f;
+
+    /// <summary>Designer setting: the margin, in world units, kept around the hero and the guards in view.</summary>
+    public float memberRadius = 1f;
+
     /// <summary>Designer reference: announces the hero.</summary>
     public HeroFactory? playerFactory;
 
@@ -60,6 +69,7 @@ public sealed class CameraController : Component
     private readonly Action<HeroConfigurator> _onPlayerSpawned;
     private readonly Action _onAllEnemySpawned;
     private readonly List<Transform> _guards = new();
+    private readonly List<bool> _alive = new();
     private HeroConfigurator? _player;
     private Toilet? _toilet;
     private bool _isInited;
@@ -84,6 +94,14 @@ public sealed class CameraController : Component
 
     /// <summary>The focus member's goal: <see cref="_weigthDelta"/> / distance, clamped to [0, <see cref="_maxWeigth"/>].</summary>
     public float FocusWeight(float distance) => Math.Clamp(_weigthDelta / distance, 0f, _maxWeigth);
+
+    /// <summary>The weight a guard or the toilet at <paramref name="distance"/> from the hero is eased to: the cap near, 0 far, linear between.</summary>
+    public float NearWeight(float distance)
+    {
+        float span = farDistance - nearDistance;
+        float share = span > 0f ? (farDistance - distance) / span : (distance <= nearDistance ? 1f : 0f);
+        return _maxWeigth * Math.Clamp(share, 0f, 1f);
+    }
 
     /// <summary>
     /// The member the camera widens to: the toilet when there is no living guard or when the toilet
@@ -110,23 +128,23 @@ public sealed class CameraController : Component
         }
 
         _toilet = toilet;
-        targetGroupCamera.AddMember(toilet.Transform, 0f, 0f);
+        targetGroupCamera.AddMember(toilet.Transform, 0f, memberRadius);
         AddSlot();
     }
 
     /// <summary>The hero was announced: it joins the group at full weight.</summary>
     internal void AddPlayer(Transform hero)
     {
-        targetGroupCamera.AddMember(hero, 1f, 0f);
+        targetGroupCamera.AddMember(hero, 1f, memberRadius);
     }
 
     /// <summary>
-    /// Adds every guard of <paramref name="guards"/> (registry order), at 0 except
-    /// <paramref name="nearestLivingGuard"/>, which gets the focus weight for its distance to
-    /// <paramref name="hero"/>. Does nothing once initialised for the level.
+    /// Adds every guard of <paramref name="guards"/> (registry order) at its weight for its distance
+    /// to <paramref name="hero"/> (see <see cref="NearWeight"/>). Does nothing once initialised for the level.
     /// </summary>
     internal void InitCamera(Vector3 hero, IReadOnlyList<Transform> guards, Transform? nearestLivingGuard)
     {
+        _ = nearestLivingGuard;
         if (_isInited)
         {
             return;
@@ -135,8 +153,7 @@ public sealed class CameraController : Component
         for (int i = 0; i < guards.Count; i++)
         {
             Transform guard = guards[i];
-            float weight = guard == nearestLivingGuard ? FocusWeight(Vector3.Distance(guard.Position, hero)) : 0f;
-            targetGroupCamera.AddMember(guard, weight, 0f);
+            targetGroupCamera.AddMember(guard, NearWeight(Vector3.Distance(guard.Position, hero)), memberRadius);
             AddSlot();
         }
 
@@ -144,21 +161,21 @@ public sealed class CameraController : Component
     }
 
     /// <summary>
-    /// One frame of weighting: every guard of <paramref name="guards"/> (dead ones included), then the
-    /// toilet, gets a fresh weight routine toward 0, or toward the focus weight for the focus member
-    /// while the hero stands still (<paramref name="heroSpeed"/> not above 0).
+    /// One frame of weighting: every guard of <paramref name="guards"/>, then the toilet, gets a fresh
+    /// weight routine toward its <see cref="NearWeight"/>; dead guards (false in
+    /// <paramref name="alive"/>; null: all living) toward 0. <paramref name="heroSpeed"/> and
+    /// <paramref name="nearestLivingGuard"/> no longer change anything: walking frames as standing does.
     /// </summary>
-    internal void UpdateTargetGroup(Vector3 hero, float heroSpeed, IReadOnlyList<Transform> guards, Transform? nearestLivingGuard)
+    internal void UpdateTargetGroup(Vector3 hero, float heroSpeed, IReadOnlyList<Transform> guards, Transform? nearestLivingGuard, IReadOnlyList<bool>? alive = null)
     {
+        _ = heroSpeed;
+        _ = nearestLivingGuard;
         if (!_isInited || _toilet == null)
         {
             return;
         }
 
         Transform toilet = _toilet.Transform;
-        Transform focus = FocusOf(hero, toilet, nearestLivingGuard);
-        bool standing = !(heroSpeed > 0f);
-        float focusGoal = standing ? FocusWeight(Vector3.Distance(focus.Position, hero)) : 0f;
 
         _members.Clear();
         for (int i = 0; i < guards.Count; i++)
@@ -180,7 +197,8 @@ public sealed class CameraController : Component
         {
             routines.Stop(_changeWeigthCoruns[i]);
             Transform m = _members[i];
-            float goal = standing && m == focus ? focusGoal : 0f;
+            bool living = m == toilet || alive == null || i >= alive.Count || alive[i];
+            float goal = living ? NearWeight(Vector3.Distance(m.Position, hero)) : 0f;
             int index = targetGroupCamera.FindMember(m);
             WeightRoutine routine = _routines[i].Restart(targetGroupCamera, index, goal, speedWeigthUp, speedWeigtDown);
             _changeWeigthCoruns[i] = routines.Start(this, routine);
@@ -246,7 +264,7 @@ public sealed class CameraController : Component
         }
 
         Transform heroTransform = hero.Transform;
-        UpdateTargetGroup(heroTransform.Position, hero.Speed, GuardTransforms(), NearestLivingGuard(heroTransform));
+        UpdateTargetGroup(heroTransform.Position, hero.Speed, GuardTransforms(), NearestLivingGuard(heroTransform), _alive);
     }
 
     private void OnPlayerSpawned(HeroConfigurator hero)
@@ -283,10 +301,12 @@ public sealed class CameraController : Component
     private List<Transform> GuardTransforms()
     {
         _guards.Clear();
+        _alive.Clear();
         IReadOnlyList<Enemy.Configurator> enemies = enemyContainer!.Enemies;
         for (int i = 0; i < enemies.Count; i++)
         {
             _guards.Add(enemies[i].Transform);
+            _alive.Add(!enemies[i].IsDied);
         }
 
         return _guards;

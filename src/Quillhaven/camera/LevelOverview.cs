@@ -2,22 +2,67 @@ using System.Numerics;
 using Vendrake.Engine.CameraRig;
 using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
 using Vendrake.Managers;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Vendrake.Quillhaven.Core;
 
 /// <summary>
-/// Gives the framing camera the current level's whole floor to show while its target group is empty
-/// (the main menu, before a level is announced), so the menu sits over the level it will start.
+/// The whole level in view. Gives the framing camera the current level's floor to show while its
+/// target group is empty (the main menu, so the menu sits over the level it will start) and to keep
+/// the hero's framing over. In play it eases the camera out to the whole level: for
+/// <see cref="startSeconds"/> when a level starts (any tap cuts it short), while a view control is
+/// held (Space, the right mouse button, a gamepad shoulder), and as far as the wheel has zoomed out.
 /// </summary>
 public sealed class LevelOverview : Component
 {
+    private const int POINTERS = 16;
+
     /// <summary>Designer reference: the activator whose containers are the levels.</summary>
     public LocationActivator activator = null!;
 
     /// <summary>Designer reference: the camera rig to feed.</summary>
     public GroupFramingCamera framing = null!;
+
+    /// <summary>Designer setting: seconds the whole level shows when a level starts.</summary>
+    public float startSeconds = 1.5f;
+
+    /// <summary>Designer setting: how quickly the view eases between the two framings, per second.</summary>
+    public float sharpness = 5f;
+
+    /// <summary>Designer setting: how far one wheel notch moves the view between the hero's framing (0) and the whole level (1).</summary>
+    public float zoomStep = 0.25f;
+
+    private readonly Action<GameState> _onStateChanged;
+    private float _startLeft;
+    private float _zoomedOut;
+    private float _blend;
+    private bool _wasPressed;
+
+    /// <summary>Made by the scene builder; the handler is made once.</summary>
+    public LevelOverview()
+    {
+        _onStateChanged = OnStateChanged;
+    }
+
+    /// <summary>Seconds the start's whole-level view has left (0 once it eased back or was skipped).</summary>
+    public float StartLeft => _startLeft;
+
+    /// <summary>How far the wheel has zoomed out: 0 the hero's framing, 1 the whole level.</summary>
+    public float ZoomedOut => _zoomedOut;
+
+    /// <summary>The blend handed to the camera: 0 the hero's framing, 1 the whole level.</summary>
+    public float Blend => _blend;
+
+    /// <summary>Where the view is going: the whole level while the start shows it or a control is held, else the wheel's zoom.</summary>
+    public float Goal => _startLeft > 0f || Runtime.UI.View.OverviewHeld ? 1f : _zoomedOut;
+
+    /// <inheritdoc />
+    protected override void OnEnable() => GameManager.OnAfterStateChanged += _onStateChanged;
+
+    /// <inheritdoc />
+    protected override void OnDisable() => GameManager.OnAfterStateChanged -= _onStateChanged;
 
     /// <inheritdoc />
     protected override void OnUpdate()
@@ -38,5 +83,49 @@ public sealed class LevelOverview : Component
 
         // Containers sit on the world origin; the grid covers the floor.
         framing.FallbackBounds = new Bounds(Vector3.Zero, new Vector3(x, 0f, y));
+
+        ViewControls view = Runtime.UI.View;
+        bool pressed = AnyPointerDown();
+        if (GameManager.Instance?.State == GameState.Game)
+        {
+            if (_startLeft > 0f)
+            {
+                _startLeft = pressed && !_wasPressed ? 0f : Math.Max(0f, _startLeft - Runtime.Time.DeltaTime);
+            }
+
+            _zoomedOut = Math.Clamp(_zoomedOut - (view.Zoom * zoomStep), 0f, 1f);
+        }
+
+        _wasPressed = pressed;
+        float k = 1f - MathF.Exp(-sharpness * Runtime.Time.DeltaTime);
+        _blend += (Goal - _blend) * k;
+        framing.OverviewBlend = _blend;
+    }
+
+    // A level starts (also again, on RESTART and TRY AGAIN): the whole level shows at once.
+    private void OnStateChanged(GameState state)
+    {
+        if (state != GameState.Game)
+        {
+            return;
+        }
+
+        _startLeft = startSeconds;
+        _blend = startSeconds > 0f ? 1f : _blend;
+        _wasPressed = AnyPointerDown();
+    }
+
+    private bool AnyPointerDown()
+    {
+        UISystem ui = Runtime.UI;
+        for (int i = 0; i < POINTERS; i++)
+        {
+            if (ui.IsPointerDown(i))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

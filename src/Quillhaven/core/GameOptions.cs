@@ -1,3 +1,5 @@
+using Vendrake.Quillhaven.Autoplay;
+
 namespace Vendrake.Quillhaven;
 
 /// <summary>How the host starts the game: where content, saves and analytics live, and the run's switches.</summary>
@@ -20,6 +22,9 @@ public sealed class GameOptions
 
     /// <summary>A built-in player taps its way through the levels.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>How the built-in player plays, when <see cref="Autoplay"/> is on.</summary>
+    public AutoplayMode AutoplayMode { get; init; } = AutoplayMode.Fair;
 
     /// <summary>No sound this run; the saved switches are left alone.</summary>
     public bool Mute { get; init; }

@@ -40,7 +40,7 @@ public static class QuillhavenGame
 
         // The loading scene loads the scene at build index CurrentLevel, and all levels live side
         // by side in the one game scene: every level number maps to it.
-        SceneDefinition game = GameSceneBuilder.Definition(content, options.Autoplay);
+        SceneDefinition game = GameSceneBuilder.Definition(content, options.Autoplay, options.AutoplayMode);
         var buildList = new SceneDefinition[content.HighestLevel + 1];
         Array.Fill(buildList, game);
         runtime.Scenes.SetBuildList(buildList);

@@ -87,7 +87,7 @@ public sealed class SavableValue<T>
             // A hand-edited or foreign entry must not stop the owner's creation: fall back to the
             // default and store it, so the warning appears once and not at every start.
             _value = defaultValue;
-            _log?.Warning($"Saved value \"{_playerPrefsPath}\" = \"{text}\" is not a {typeof(T).Name}; using the default {JsonSerializer.Serialize(defaultValue)}.");
+            _log?.Warning($"Saved value {Quote.Text(_playerPrefsPath)} = {Quote.Text(text)} is not a {typeof(T).Name}; using the default {JsonSerializer.Serialize(defaultValue)}.");
             SaveToPrefs();
         }
     }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using Vendrake.Engine.Diagnostics;
+using Vendrake.Engine.Storage;
 
 namespace Vendrake.Quillhaven.Level;
 
@@ -16,6 +18,21 @@ public static class LevelFile
 
     /// <summary>The largest grid side in nodes; beyond it a map is surely a typo.</summary>
     public const int MAX_GRID_SIDE = 512;
+
+    /// <summary>The largest map file read (the largest level is about 100 KB).</summary>
+    public const int MAX_FILE_BYTES = 8 << 20;
+
+    /// <summary>The most objects a map may hold (the largest level has about 200).</summary>
+    public const int MAX_OBJECTS = 4000;
+
+    /// <summary>The most doors a map may hold; each one is tested against every character each frame.</summary>
+    public const int MAX_DOORS = 256;
+
+    /// <summary>The most enemy spawn points a map may hold.</summary>
+    public const int MAX_ENEMY_SPAWNS = 256;
+
+    /// <summary>The most props a map may hold; each one is its own mesh.</summary>
+    public const int MAX_PROPS = 2000;
 
     /// <summary>The map property holding the level's par time in seconds.</summary>
     public const string PAR_PROPERTY = "parSeconds";
@@ -45,14 +62,26 @@ public static class LevelFile
     /// <summary>Reads and validates one map file.</summary>
     public static LevelMap Load(string path)
     {
+        string? kind = FileKind.NotRegular(path);
+        if (kind != null)
+        {
+            throw new ContentException($"{path}: the level map cannot be read: it is {kind}");
+        }
+
         string json;
         try
         {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MAX_FILE_BYTES)
+            {
+                throw new ContentException($"{path}: the level map is {info.Length} bytes, more than the {MAX_FILE_BYTES >> 20} MiB a map may have");
+            }
+
             json = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException($"{path}: the level map cannot be read: {e.Message}", e);
+            throw new ContentException($"{path}: the level map cannot be read: {Quote.Message(e)}", e);
         }
 
         return Parse(json, path);
@@ -68,11 +97,16 @@ public static class LevelFile
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{file}: not a JSON map (line {(e.LineNumber ?? 0) + 1}): {e.Message}", e);
+            throw new ContentException($"{file}: not a JSON map (line {(e.LineNumber ?? 0) + 1}): {Quote.Message(e)}", e);
         }
 
         using (doc)
         {
+            if (JsonStrings.FindBroken(doc.RootElement) is string broken)
+            {
+                throw LevelContentError.Map(file, broken, "the text holds a lone UTF-16 surrogate escape (such as \\ud800) that stands for no character");
+            }
+
             LevelMap map = ReadMap(doc.RootElement, file);
             LevelValidator.Validate(map);
             return map;
@@ -89,7 +123,7 @@ public static class LevelFile
         string orientation = MapString(root, file, "orientation");
         if (orientation != "orthogonal")
         {
-            throw LevelContentError.Map(file, "orientation", $"\"{orientation}\" is not \"orthogonal\"");
+            throw LevelContentError.Map(file, "orientation", $"{Quote.Text(orientation)} is not \"orthogonal\"");
         }
 
         if (root.TryGetProperty("infinite", out JsonElement infinite) && infinite.ValueKind == JsonValueKind.True)
@@ -129,26 +163,40 @@ public static class LevelFile
             throw LevelContentError.Map(file, "layers", "expected a list of layers");
         }
 
-        ReadLayers(layers, file, geometry, objects);
+        ReadLayers(layers, file, "layers", geometry, objects);
+        CheckCounts(objects, file);
         return new LevelMap(file, name, width, height, tileWidth, (gridWidth, gridDepth), properties, objects, par);
     }
 
     // Group layers nest; object layers hold the objects; tile and image layers carry nothing the
     // game reads (a designer may keep a sketch there).
-    private static void ReadLayers(JsonElement layers, string file, LevelGeometry geometry, List<LevelObject> into)
+    private static void ReadLayers(JsonElement layers, string file, string field, LevelGeometry geometry, List<LevelObject> into)
     {
+        int index = -1;
         foreach (JsonElement layer in layers.EnumerateArray())
         {
+            index++;
+            string at = $"{field}[{index}]";
+            if (layer.ValueKind != JsonValueKind.Object)
+            {
+                throw LevelContentError.Map(file, at, $"expected a layer object, found {LevelObject.Describe(layer)}");
+            }
+
             string type = layer.TryGetProperty("type", out JsonElement t) && t.ValueKind == JsonValueKind.String ? t.GetString() ?? "" : "";
             if (type == "group" && layer.TryGetProperty("layers", out JsonElement inner) && inner.ValueKind == JsonValueKind.Array)
             {
-                ReadLayers(inner, file, geometry, into);
+                ReadLayers(inner, file, at + ".layers", geometry, into);
             }
             else if (type == "objectgroup" && layer.TryGetProperty("objects", out JsonElement objects) && objects.ValueKind == JsonValueKind.Array)
             {
                 int position = 0;
                 foreach (JsonElement o in objects.EnumerateArray())
                 {
+                    if (into.Count >= MAX_OBJECTS)
+                    {
+                        throw LevelContentError.Map(file, at + ".objects", $"the map has more than {MAX_OBJECTS} objects, the most a level may have");
+                    }
+
                     into.Add(ReadObject(o, file, LayerName(layer), position++, geometry));
                 }
             }
@@ -162,7 +210,7 @@ public static class LevelFile
             || idElement.ValueKind != JsonValueKind.Number
             || !idElement.TryGetInt32(out int id))
         {
-            throw new ContentException($"{file}: layer \"{layer}\", object number {position + 1}, field \"id\": expected a whole-number object id");
+            throw new ContentException($"{file}: layer {Quote.Text(layer)}, object number {position + 1}, field \"id\": expected a whole-number object id");
         }
 
         string classField = o.TryGetProperty("class", out JsonElement cls) && cls.ValueKind == JsonValueKind.String && cls.GetString()!.Length > 0
@@ -173,7 +221,7 @@ public static class LevelFile
         {
             throw LevelContentError.Object(
                 file, id, className.Length == 0 ? "no class" : className, classField,
-                $"unknown class \"{className}\" (known: {string.Join(", ", Enum.GetNames<LevelObjectClass>())})");
+                $"unknown class {Quote.Text(className)} (known: {string.Join(", ", Enum.GetNames<LevelObjectClass>())})");
         }
 
         ContentException Error(string field, string problem) => LevelContentError.Object(file, id, className, field, problem);
@@ -227,6 +275,40 @@ public static class LevelFile
         var result = new LevelObject(file, id, objectClass, name, x, y, width, height, rotation, isPoint, properties, geometry);
         LevelSchema.Check(result);
         return result;
+    }
+
+    private static void CheckCounts(List<LevelObject> objects, string file)
+    {
+        int doors = 0;
+        int spawns = 0;
+        int props = 0;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            switch (objects[i].Class)
+            {
+                case LevelObjectClass.Door:
+                    doors++;
+                    break;
+                case LevelObjectClass.EnemySpawn:
+                    spawns++;
+                    break;
+                case LevelObjectClass.Prop:
+                    props++;
+                    break;
+            }
+        }
+
+        CheckCount(file, nameof(LevelObjectClass.Door), doors, MAX_DOORS);
+        CheckCount(file, nameof(LevelObjectClass.EnemySpawn), spawns, MAX_ENEMY_SPAWNS);
+        CheckCount(file, nameof(LevelObjectClass.Prop), props, MAX_PROPS);
+    }
+
+    private static void CheckCount(string file, string className, int count, int max)
+    {
+        if (count > max)
+        {
+            throw LevelContentError.Map(file, "layers", $"{count} objects of class {className}, more than the {max} a level may have");
+        }
     }
 
     private static float ObjectNumber(JsonElement o, string field, bool required, Func<string, string, ContentException> error)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Vendrake.Engine.Diagnostics;
 using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Rendering;
 
@@ -209,9 +210,9 @@ public sealed class LevelObject
 
     internal static string Describe(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.String => $"\"{e.GetString()}\"",
+        JsonValueKind.String => Quote.Text(e.GetString()),
         JsonValueKind.Undefined => "nothing",
-        _ => e.GetRawText(),
+        _ => Quote.Escape(e.GetRawText()),
     };
 
     private Vector2 ToLocal(Vector3 world)

@@ -1,3 +1,4 @@
+using Vendrake.Engine.Diagnostics;
 using Vendrake.Engine.Rendering;
 
 namespace Vendrake.Quillhaven.Level;
@@ -105,7 +106,7 @@ internal static class LevelSchema
         {
             "left" => false,
             "right" => true,
-            _ => throw o.Error(HINGE, $"\"{hinge}\" is neither \"left\" nor \"right\""),
+            _ => throw o.Error(HINGE, $"{Quote.Text(hinge)} is neither \"left\" nor \"right\""),
         };
     }
 
@@ -122,7 +123,7 @@ internal static class LevelSchema
         {
             "east" => false,
             "west" => true,
-            _ => throw o.Error(FACING, $"\"{facing}\" is neither \"east\" nor \"west\""),
+            _ => throw o.Error(FACING, $"{Quote.Text(facing)} is neither \"east\" nor \"west\""),
         };
     }
 
@@ -131,7 +132,7 @@ internal static class LevelSchema
         string shape = o.GetString(SHAPE, "box");
         if (Array.IndexOf(_shapes, shape) < 0)
         {
-            throw o.Error(SHAPE, $"\"{shape}\" is no prop shape (known: {string.Join(", ", _shapes)})");
+            throw o.Error(SHAPE, $"{Quote.Text(shape)} is no prop shape (known: {string.Join(", ", _shapes)})");
         }
 
         return shape;

@@ -55,13 +55,14 @@ internal static class LevelValidator
             throw LevelContentError.Missing(map.File, nameof(LevelObjectClass.PlayerSpawn));
         }
 
-        CheckStandingSpot(map, playerSpawn, playerSpawn.Center, "the spawn point");
+        var index = new SpotIndex(map);
+        CheckStandingSpot(map, index, playerSpawn, playerSpawn.Center, "the spawn point");
         for (int i = 0; i < map.EnemySpawns.Count; i++)
         {
-            CheckStandingSpot(map, map.EnemySpawns[i], map.EnemySpawns[i].Center, "the spawn point");
+            CheckStandingSpot(map, index, map.EnemySpawns[i], map.EnemySpawns[i].Center, "the spawn point");
         }
 
-        CheckStandingSpot(map, toilet, LevelLayout.SitPoint(toilet), "the toilet's sit point");
+        CheckStandingSpot(map, index, toilet, LevelLayout.SitPoint(toilet), "the toilet's sit point");
     }
 
     private static void CheckCovered(LevelMap map, LevelObject floor)
@@ -81,7 +82,7 @@ internal static class LevelValidator
         }
     }
 
-    private static void CheckStandingSpot(LevelMap map, LevelObject owner, Vector3 spot, string what)
+    private static void CheckStandingSpot(LevelMap map, SpotIndex index, LevelObject owner, Vector3 spot, string what)
     {
         string at = $"({F(spot.X)}, {F(spot.Z)})";
         if (!map.IsOnGrid(spot))
@@ -90,9 +91,10 @@ internal static class LevelValidator
         }
 
         bool onFloor = false;
-        for (int i = 0; i < map.Objects.Count; i++)
+        List<LevelObject> near = index.Near(spot);
+        for (int i = 0; i < near.Count; i++)
         {
-            LevelObject o = map.Objects[i];
+            LevelObject o = near[i];
             if (o.Class == LevelObjectClass.Floor && o.FootprintContains(spot))
             {
                 onFloor = true;
@@ -109,7 +111,7 @@ internal static class LevelValidator
         }
     }
 
-    private static bool Blocks(LevelObject o) => o.Class switch
+    internal static bool Blocks(LevelObject o) => o.Class switch
     {
         LevelObjectClass.Wall or LevelObjectClass.Obstacle => true,
         LevelObjectClass.Prop => LevelSchema.PropSolid(o, LevelSchema.Shape(o)),

@@ -122,7 +122,8 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         }
 
         _level.Value = _level.Value + 1;
-        _totalLevelsCompleted.Value = _totalLevelsCompleted.Value + 1;
+        // Saturate, as coins do: wrapping would turn a long career into a negative count.
+        _totalLevelsCompleted.Value = _totalLevelsCompleted.Value == int.MaxValue ? int.MaxValue : _totalLevelsCompleted.Value + 1;
         if (_level.Value >= playableLevel.Count || _areAllLevelCompleted.Value)
         {
             var copy = new List<int>(playableLevel);

@@ -18,6 +18,21 @@ public sealed class CameraWeightSettings
     /// <summary>"minDistance": the closest the framing camera comes to what it frames, in world units.</summary>
     public required float MinDistance { get; init; }
 
+    /// <summary>"nearDistance": guards and the toilet this close to the hero are framed with it in full.</summary>
+    public required float NearDistance { get; init; }
+
+    /// <summary>"farDistance": from this distance on a guard or the toilet no longer pulls the framing.</summary>
+    public required float FarDistance { get; init; }
+
+    /// <summary>"overviewSeconds": how long a level's start shows the whole level.</summary>
+    public required float OverviewSeconds { get; init; }
+
+    /// <summary>"overviewSharpness": how quickly the view eases between the hero's framing and the whole level, per second.</summary>
+    public required float OverviewSharpness { get; init; }
+
+    /// <summary>"zoomStep": how far one wheel notch moves the view between the hero's framing (0) and the whole level (1).</summary>
+    public required float ZoomStep { get; init; }
+
     /// <summary>The first out-of-range field, or null.</summary>
     internal (string Field, string Problem)? FindProblem()
     {
@@ -44,6 +59,31 @@ public sealed class CameraWeightSettings
         if (!RewardsSettings.Positive(MinDistance))
         {
             return ("minDistance", $"{MinDistance} is not a distance above 0.");
+        }
+
+        if (!RewardsSettings.NotNegative(NearDistance))
+        {
+            return ("nearDistance", $"{NearDistance} is not a distance (0 or more).");
+        }
+
+        if (!(float.IsFinite(FarDistance) && FarDistance > NearDistance))
+        {
+            return ("farDistance", $"{FarDistance} is not a distance beyond nearDistance ({NearDistance}).");
+        }
+
+        if (!(RewardsSettings.NotNegative(OverviewSeconds) && OverviewSeconds <= 10f))
+        {
+            return ("overviewSeconds", $"{OverviewSeconds} is not a number of seconds from 0 to 10.");
+        }
+
+        if (!RewardsSettings.Positive(OverviewSharpness))
+        {
+            return ("overviewSharpness", $"{OverviewSharpness} is not a rate above 0.");
+        }
+
+        if (!(RewardsSettings.Positive(ZoomStep) && ZoomStep <= 1f))
+        {
+            return ("zoomStep", $"{ZoomStep} is not a step above 0 and up to 1.");
         }
 
         return null;

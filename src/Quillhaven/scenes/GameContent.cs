@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using System.Text.Json.Serialization;
+using Vendrake.Engine.Diagnostics;
 using Vendrake.Quillhaven.Level;
 
 namespace Vendrake.Quillhaven.Scenes;
@@ -13,6 +14,12 @@ public sealed partial class GameContent
 {
     /// <summary>The settings file, as named in errors.</summary>
     public const string SETTINGS_NAME = "content/game.json";
+
+    /// <summary>The largest settings file read.</summary>
+    public const int MAX_SETTINGS_BYTES = 1 << 20;
+
+    /// <summary>The most entries the level list may have (each one is a map read at start-up).</summary>
+    public const int MAX_LEVELS = 1000;
 
     /// <summary>The settings file's name inside the content folder.</summary>
     public const string SETTINGS_FILE = "game.json";
@@ -53,11 +60,23 @@ public sealed partial class GameContent
         string text;
         try
         {
+            // A FIFO would block the start and a device never end; the settings are a few KB.
+            string? kind = Vendrake.Engine.Storage.FileKind.NotRegular(path);
+            if (kind != null)
+            {
+                throw new IOException($"it is {kind}");
+            }
+
+            if (new FileInfo(path) is { Exists: true, Length: > MAX_SETTINGS_BYTES } big)
+            {
+                throw new IOException($"it is {big.Length} bytes, more than {MAX_SETTINGS_BYTES >> 20} MiB");
+            }
+
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException($"{SETTINGS_NAME} ({path}): cannot be read: {e.Message}", e);
+            throw new ContentException($"{SETTINGS_NAME} ({path}): cannot be read: {Quote.Message(e)}", e);
         }
 
         GameSettings settings = ParseSettings(text, path);
@@ -81,6 +100,7 @@ public sealed partial class GameContent
     /// <summary>Parses and validates the text of the settings file; <paramref name="path"/> is only for messages.</summary>
     public static GameSettings ParseSettings(string json, string path)
     {
+        CheckStrings(json, path);
         GameSettings? settings;
         try
         {
@@ -88,7 +108,7 @@ public sealed partial class GameContent
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{SETTINGS_NAME} ({path}): field '{FieldOf(e)}': {e.Message}", e);
+            throw new ContentException($"{SETTINGS_NAME} ({path}): field '{Quote.Escape(FieldOf(e), 120)}': {Quote.Message(e)}", e);
         }
 
         if (settings == null)
@@ -100,9 +120,44 @@ public sealed partial class GameContent
         return settings;
     }
 
+    // Text that cannot be read as a string would throw from deep inside the serializer, naming nothing.
+    private static void CheckStrings(string json, string path)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException)
+        {
+            // The serializer reports it with the field's path.
+            return;
+        }
+
+        using (doc)
+        {
+            if (JsonStrings.FindBroken(doc.RootElement) is string field)
+            {
+                throw Error(path, Quote.Escape(field, 120), "the text holds a lone UTF-16 surrogate escape (such as \\ud800) that stands for no character.");
+            }
+        }
+    }
+
     private static void Validate(GameSettings s, string path)
     {
         List<int> levels = s.LevelManager.PlayableLevel;
+        for (int i = 0; i < SettingRanges.All.Count; i++)
+        {
+            if (SettingRanges.All[i].FindProblem(s) is (string field, string problem))
+            {
+                throw Error(path, field, problem);
+            }
+        }
+
+        if (levels.Count > MAX_LEVELS)
+        {
+            throw Error(path, "levelManager.playableLevel", $"has {levels.Count} levels, more than the {MAX_LEVELS} a game may have.");
+        }
 
         // The random next-level step draws from the list minus one entry, never at position 0:
         // it needs two candidates, so three entries.

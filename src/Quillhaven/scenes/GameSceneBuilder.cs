@@ -20,11 +20,15 @@ public static class GameSceneBuilder
     /// <summary>The scene's name.</summary>
     public const string SCENE_NAME = "Game";
 
-    /// <summary>The scene definition that the build list holds at every level index; <paramref name="autoplay"/> adds the built-in player.</summary>
-    public static SceneDefinition Definition(GameContent content, bool autoplay = false) => new(SCENE_NAME, scene => Build(scene, content, autoplay));
+    /// <summary>
+    /// The scene definition that the build list holds at every level index; <paramref name="autoplay"/>
+    /// adds the built-in player, playing in <paramref name="mode"/>.
+    /// </summary>
+    public static SceneDefinition Definition(GameContent content, bool autoplay = false, AutoplayMode mode = AutoplayMode.Fair) =>
+        new(SCENE_NAME, scene => Build(scene, content, autoplay, mode));
 
     /// <summary>Fills <paramref name="scene"/> with the game scene.</summary>
-    public static void Build(Scene scene, GameContent content, bool autoplay = false)
+    public static void Build(Scene scene, GameContent content, bool autoplay = false, AutoplayMode mode = AutoplayMode.Fair)
     {
         ManagersBuilder.BuildSceneManagers(scene);
         Camera camera = StageBuilder.Build(scene);
@@ -41,7 +45,7 @@ public static class GameSceneBuilder
         MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, rewards.Settings, rewards.FinishMenu.winRoot, activator, guards, content.Settings.LevelManager.PlayableLevel.Count);
         if (autoplay)
         {
-            scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+            scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>().mode = mode;
         }
     }
 }

@@ -100,9 +100,15 @@ public static class RewardsBuilder
             cameraObject.AddComponent<CameraShake>();
         }
 
-        LevelOverview overview = scene.CreateObject("LevelOverview").AddComponent<LevelOverview>();
+        SceneObject overviewObject = scene.CreateObject("LevelOverview");
+        overviewObject.SetActive(false);
+        LevelOverview overview = overviewObject.AddComponent<LevelOverview>();
         overview.activator = activator;
         overview.framing = framing;
+        overview.startSeconds = settings.OverviewSeconds;
+        overview.sharpness = settings.OverviewSharpness;
+        overview.zoomStep = settings.ZoomStep;
+        overviewObject.SetActive(true);
 
         SceneObject obj = scene.CreateObject("CameraController");
         obj.SetActive(false);
@@ -112,6 +118,8 @@ public static class RewardsBuilder
         controller.speedWeigthUp = settings.SpeedWeigthUp;
         controller._maxWeigth = settings.MaxWeigth;
         controller._weigthDelta = settings.WeigthDelta;
+        controller.nearDistance = settings.NearDistance;
+        controller.farDistance = settings.FarDistance;
         controller.activator = activator;
         controller.playerFactory = hero;
         controller.enemyFactory = guards;

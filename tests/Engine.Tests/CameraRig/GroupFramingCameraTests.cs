@@ -14,6 +14,8 @@ public sealed class GroupFramingCameraTests
         return o.Transform;
     }
 
+    private static float GroundZ(Vendrake.Engine.Mathematics.Ray ray) => ray.GetPoint(-ray.Origin.Y / ray.Direction.Y).Z;
+
     [Fact]
     public void Group_members_are_found_weighted_and_cleared_by_index()
     {
@@ -96,5 +98,59 @@ public sealed class GroupFramingCameraTests
             Assert.InRange(s.X, 0f, 540f);
             Assert.InRange(s.Y, 0f, 960f);
         }
+    }
+
+    [Fact]
+    public void A_full_overview_blend_frames_the_whole_bounds_whatever_the_group()
+    {
+        using var rt = new EngineRuntime(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        SceneObject camObj = rt.Scenes.Active.CreateObject("camera");
+        camObj.AddComponent<Camera>();
+        var rig = camObj.AddComponent<GroupFramingCamera>();
+        rig.Group = rt.Scenes.Active.CreateObject("g").AddComponent<TargetGroup>();
+        var level = new Vendrake.Engine.Mathematics.Bounds(Vector3.Zero, new Vector3(26, 0, 32));
+        rig.FallbackBounds = level;
+        rig.TryComputeFraming(out Vector3 wholeCenter, out float wholeDistance);
+
+        rig.Group.AddMember(Point(rt, new Vector3(4, 0, -3)), 1f, 1f);
+        rig.TryComputeFraming(out Vector3 heroCenter, out float heroDistance);
+        Assert.True(heroDistance < wholeDistance - 5f);
+
+        rig.OverviewBlend = 1f;
+        rig.TryComputeFraming(out Vector3 center, out float distance);
+        Assert.Equal((wholeCenter, wholeDistance), (center, distance));
+
+        rig.OverviewBlend = 0.5f;
+        rig.TryComputeFraming(out _, out distance);
+        Assert.Equal((heroDistance + wholeDistance) * 0.5f, distance, 3);
+    }
+
+    [Theory]
+    [InlineData(-15.5f, true)]
+    [InlineData(-15.5f, false)]
+    [InlineData(15.5f, true)]
+    [InlineData(0f, true)]
+    public void Over_a_level_the_view_shows_little_past_its_near_side_and_keeps_the_member_in_view(float z, bool overLevel)
+    {
+        using var rt = new EngineRuntime(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        SceneObject camObj = rt.Scenes.Active.CreateObject("camera");
+        var cam = camObj.AddComponent<Camera>();
+        var rig = camObj.AddComponent<GroupFramingCamera>();
+        rig.MinDistance = 16f;
+        rig.Group = rt.Scenes.Active.CreateObject("g").AddComponent<TargetGroup>();
+        rig.Group.AddMember(Point(rt, new Vector3(0, 0, z)), 1f, 1f);
+        if (overLevel)
+        {
+            rig.FallbackBounds = new Vendrake.Engine.Mathematics.Bounds(Vector3.Zero, new Vector3(26, 0, 32));
+        }
+
+        rt.Tick(1f / 60f);
+        Vector3 hero = cam.WorldToScreenPoint(new Vector3(0, 0, z));
+        Assert.InRange(hero.Y, 0f, 960f);
+
+        // Where the screen's bottom row meets the floor.
+        float bottom = GroundZ(cam.ScreenPointToRay(new Vector2(270f, 960f)));
+        bool nearSideShown = bottom < -16f - rig.FloorBorder - 0.01f;
+        Assert.Equal(!overLevel, nearSideShown);
     }
 }

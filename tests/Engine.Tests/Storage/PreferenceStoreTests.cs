@@ -76,4 +76,165 @@ public sealed class PreferenceStoreTests : IDisposable
         reopened.Flush();
         Assert.Equal("13", new PreferenceStore(FilePath).GetString("Currency"));
     }
+
+    [Theory]
+    [InlineData("{\"Level\": \"5\", \"Currency\": 123}", "Currency")]
+    [InlineData("{\"Level\": \"5\", \"Currency\": [\"123\"]}", "Currency")]
+    [InlineData("{\"Level\": \"5\", \"Currency\": \"\\ud800\"}", "Currency")]
+    [InlineData("{\"Level\": \"5\", \"\\udc00x\": \"1\"}", null)]
+    public void An_entry_of_the_wrong_type_falls_back_alone_and_the_file_is_kept(string content, string? dropped)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, content);
+        var log = new Log();
+
+        var store = new PreferenceStore(FilePath, log);
+
+        Assert.Equal("5", store.GetString("Level"));
+        if (dropped != null)
+        {
+            Assert.False(store.HasKey(dropped));
+        }
+
+        Assert.Single(store.Keys);
+        Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+        LogEntry warning = Assert.Single(log.Snapshot(), e => e.Level == LogLevel.Warning);
+        Assert.Contains("the rest is kept", warning.Message);
+        Assert.False(store.IsWriteProtected);
+    }
+
+    public static TheoryData<string> UnusablePaths => new() { "folder", "fifo", "/dev/zero", "link to /dev/zero", "too big" };
+
+    [Theory]
+    [MemberData(nameof(UnusablePaths))]
+    public void A_file_that_cannot_be_read_is_left_untouched_and_the_store_plays_from_memory(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        string path = FilePath;
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "fifo":
+                if (!OperatingSystem.IsLinux())
+                {
+                    return;
+                }
+
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "/dev/zero":
+                if (!OperatingSystem.IsLinux())
+                {
+                    return;
+                }
+
+                path = "/dev/zero";
+                break;
+            case "link to /dev/zero":
+                if (!OperatingSystem.IsLinux())
+                {
+                    return;
+                }
+
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "too big":
+                File.WriteAllText(path, "{\"Level\": \"" + new string('7', PreferenceStore.MAX_FILE_BYTES) + "\"}");
+                break;
+        }
+
+        var log = new Log();
+        var store = new PreferenceStore(path, log);
+        store.SetString("Level", "2");
+        store.Flush();
+
+        Assert.True(store.IsWriteProtected);
+        Assert.Equal("2", store.GetString("Level"));
+        Assert.Equal(0, store.WriteCount);
+        LogEntry warning = Assert.Single(log.Snapshot(), e => e.Level == LogLevel.Warning);
+        Assert.Contains("left as it is", warning.Message);
+        Assert.DoesNotContain("kept as", warning.Message);
+        Assert.False(File.Exists(path + ".bad"));
+    }
+
+    [Fact]
+    public void A_broken_file_that_cannot_be_copied_aside_is_not_written_over()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{\"Level\": ");
+        Directory.CreateDirectory(FilePath + ".bad");
+        var log = new Log();
+
+        var store = new PreferenceStore(FilePath, log);
+        store.SetString("Level", "1");
+        store.Flush();
+
+        Assert.True(store.IsWriteProtected);
+        Assert.Equal("{\"Level\": ", File.ReadAllText(FilePath));
+        LogEntry warning = Assert.Single(log.Snapshot(), e => e.Level == LogLevel.Warning);
+        Assert.DoesNotContain("kept as", warning.Message);
+        Assert.Contains("left as it is", warning.Message);
+    }
+
+    [Fact]
+    public void Copies_of_broken_files_pile_up_newest_first_and_the_oldest_is_dropped()
+    {
+        Directory.CreateDirectory(_dir);
+        int rounds = PreferenceStore.BAD_COPIES + 2;
+        for (int round = 0; round < rounds; round++)
+        {
+            File.WriteAllText(FilePath, "broken " + round);
+            var log = new Log();
+            _ = new PreferenceStore(FilePath, log);
+            Assert.Contains("kept as " + FilePath + ".bad,", Assert.Single(log.Snapshot()).Message);
+        }
+
+        for (int age = 0; age < PreferenceStore.BAD_COPIES; age++)
+        {
+            Assert.Equal("broken " + (rounds - 1 - age), File.ReadAllText(PreferenceStore.BadCopyName(FilePath, age)));
+        }
+
+        Assert.False(File.Exists(PreferenceStore.BadCopyName(FilePath, PreferenceStore.BAD_COPIES)));
+        Assert.False(File.Exists(FilePath + ".bad.tmp"));
+    }
+
+    [Fact]
+    public void A_failing_save_warns_once_retries_quietly_and_says_when_it_works_again()
+    {
+        var log = new Log();
+        var store = new PreferenceStore(FilePath, log);
+        Directory.CreateDirectory(FilePath + ".tmp");
+        store.SetString("Level", "4");
+        double t = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            store.Tick(t += 0.25);
+        }
+
+        Assert.Equal(0, store.WriteCount);
+        Assert.True(store.IsDirty);
+        Assert.Single(log.Snapshot(), e => e.Message.StartsWith("Could not save", StringComparison.Ordinal));
+
+        Directory.Delete(FilePath + ".tmp");
+        for (int i = 0; i < 4; i++)
+        {
+            store.Tick(t += 0.25);
+        }
+
+        Assert.Equal(1, store.WriteCount);
+        Assert.Single(log.Snapshot(), e => e.Message.StartsWith("Preferences are saved", StringComparison.Ordinal));
+        Assert.Equal("4", new PreferenceStore(FilePath).GetString("Level"));
+
+        // A new failure after the recovery is news again.
+        Directory.CreateDirectory(FilePath + ".tmp");
+        store.SetString("Level", "5");
+        store.Tick(t += 0.5);
+        Assert.Equal(2, log.Snapshot().Count(e => e.Message.StartsWith("Could not save", StringComparison.Ordinal)));
+    }
 }

@@ -11,8 +11,11 @@ internal static class AutoplayAttempt
 {
     public const float DT = 1f / 60f;
 
-    /// <summary>Plays level position <paramref name="level"/> with <paramref name="seed"/> until it is won or lost, or for <paramref name="cap"/> game seconds.</summary>
-    public static AttemptResult Run(string contentDirectory, int level, int seed, float cap)
+    /// <summary>
+    /// Plays level position <paramref name="level"/> with <paramref name="seed"/> until it is won or
+    /// lost, or for <paramref name="cap"/> game seconds, the built-in player playing in <paramref name="mode"/>.
+    /// </summary>
+    public static AttemptResult Run(string contentDirectory, int level, int seed, float cap, AutoplayMode mode = AutoplayMode.Fair)
     {
         string prefs = Path.Combine(Path.GetTempPath(), "qh-autoplay-" + Guid.NewGuid().ToString("N") + ".json");
         try
@@ -24,6 +27,7 @@ internal static class AutoplayAttempt
                 Level = level,
                 Seed = seed,
                 Autoplay = true,
+                AutoplayMode = mode,
             });
 
             // Loading scene, main menu, the player's look at it and its press of START.

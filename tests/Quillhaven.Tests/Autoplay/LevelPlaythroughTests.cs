@@ -1,18 +1,21 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Vendrake.Quillhaven.Autoplay;
 using Xunit.Abstractions;
 
 namespace Quillhaven.Tests.Autoplay;
 
 /// <summary>
-/// Every level of the playable list is won by the built-in player at least once in ten seeded
-/// attempts. With QUILLHAVEN_WRITE_LEVEL_TABLE=1 each level's figures go into docs/level-table.md.
-/// The ten attempts of a level run side by side, each on its own thread with its own runtime.
+/// Every level of the playable list is won by the fair built-in player (a person's view and pace) in
+/// at least seven of ten seeded attempts. With QUILLHAVEN_WRITE_LEVEL_TABLE=1 each level's figures
+/// go into docs/level-table.md. The ten attempts of a level run side by side, each on its own thread
+/// with its own runtime.
 /// </summary>
 [Trait("Category", "Long")]
 public sealed class LevelPlaythroughTests
 {
     private const int ATTEMPTS = 10;
+    private const int WINS_NEEDED = 7;
     private const float CAP = 120f;
 
     private readonly ITestOutputHelper _output;
@@ -41,7 +44,7 @@ public sealed class LevelPlaythroughTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_built_in_player_wins_every_level(int level)
+    public void The_fair_built_in_player_wins_every_level_most_times(int level)
     {
         using var content = new TempContent();
         var wins = new List<float>();
@@ -68,7 +71,24 @@ public sealed class LevelPlaythroughTests
             LevelTable.Write(level, fewest == most ? $"{most}" : $"{fewest}-{most}", wins.Count, ATTEMPTS, median);
         }
 
-        Assert.True(wins.Count >= 1, $"level {level} was not won in {ATTEMPTS} attempts");
+        Assert.True(wins.Count >= WINS_NEEDED, $"level {level} was won {wins.Count} times in {ATTEMPTS} attempts, fewer than {WINS_NEEDED}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_strong_built_in_player_wins_every_level(int level)
+    {
+        using var content = new TempContent();
+        int wins = 0;
+        var results = new AttemptResult[ATTEMPTS];
+        Parallel.For(0, ATTEMPTS, i => results[i] = AutoplayAttempt.Run(content.ContentDirectory, level, i + 1, CAP, AutoplayMode.Strong));
+        for (int i = 0; i < ATTEMPTS; i++)
+        {
+            _output.WriteLine($"level {level}, seed {i + 1}: {results[i]}");
+            wins += results[i].Won ? 1 : 0;
+        }
+
+        Assert.True(wins >= 1, $"level {level} was not won in {ATTEMPTS} attempts");
     }
 
     private static float Median(List<float> values)

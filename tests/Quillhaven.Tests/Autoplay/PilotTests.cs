@@ -59,6 +59,58 @@ public sealed class PilotTests : IDisposable
         Assert.Equal(unsafeSpot, danger > Pilot.SAFE);
     }
 
+    [Fact]
+    public void A_fair_track_carries_the_seen_walk_on_for_a_moment_and_then_leaves_the_facing_open()
+    {
+        var centre = new Vector3(0.5f, 0f, 0.5f);
+        Configurator guard = _world.Guard(centre, facing: 90f);
+        guard.NavigationTarget!.SetPosition(centre + new Vector3(12f, 0f, 0f));
+        var pilot = new Pilot(_world.Rt, fair: true);
+        pilot.Begin(new[] { guard }, new Vector3(10f, 0f, 10f));
+        for (int i = 0; i < 30; i++)
+        {
+            _world.Tick();
+            pilot.Observe(GuardWorld.DT);
+        }
+
+        GuardTrack track = pilot.Track(0);
+        track.Forecast();
+        Assert.Equal(GuardMode.Patrol, track.Mode);
+        Assert.InRange(track.SeenVelocity.X, 1.2f, 1.6f);
+        Vector3 start = guard.Transform.Position;
+        Assert.InRange(track.Positions[10].X - start.X, 1.2f, 1.6f);
+
+        // The path runs on for eight units, which the strong head knows and the fair one cannot.
+        Assert.True(track.Certain[10]);
+        Assert.False(track.Certain[GuardTrack.STEPS - 1]);
+        Assert.True(Track(guard).Certain[GuardTrack.STEPS - 1]);
+    }
+
+    [Theory]
+    [InlineData(true, false, false, "Hesitate")]
+    [InlineData(true, false, true, "Chase")]
+    [InlineData(false, true, true, "Noise")]
+    [InlineData(false, false, true, "Patrol")]
+    public void A_fair_track_reads_the_guards_mode_from_its_marks_and_its_pace(bool exclamation, bool question, bool walking, string mode)
+    {
+        var centre = new Vector3(0.5f, 0f, 0.5f);
+        Configurator guard = _world.Guard(centre, facing: 90f);
+        guard.NavigationTarget!.SetPosition(centre + new Vector3(walking ? 12f : 0f, 0f, 0f));
+        guard.pathAgent!.CanMove = walking;
+        var pilot = new Pilot(_world.Rt, fair: true);
+        pilot.Begin(new[] { guard }, new Vector3(10f, 0f, 10f));
+        for (int i = 0; i < 30; i++)
+        {
+            _world.Tick();
+            guard.exclamationMark?.SetActive(exclamation);
+            guard.questionMark?.SetActive(question);
+            pilot.Observe(GuardWorld.DT);
+        }
+
+        Assert.NotNull(guard.exclamationMark);
+        Assert.Equal(Enum.Parse<GuardMode>(mode), pilot.Track(0).Mode);
+    }
+
     private GuardTrack Track(Configurator guard)
     {
         var pilot = new Pilot(_world.Rt);

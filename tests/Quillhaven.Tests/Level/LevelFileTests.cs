@@ -68,6 +68,52 @@ public sealed class LevelFileTests
         { "par time past an hour", WithPar("3601"), new[] { "map", "\"parSeconds\"", "out of range" } },
     };
 
+    private const string LONE = "\\ud800";
+
+    private static string Spawns(int count) =>
+        string.Join(",", Enumerable.Range(100, count).Select(i => $$"""{"id":{{i}},"type":"EnemySpawn","point":true,"x":144,"y":80}"""));
+
+    // Text that .NET cannot read, anywhere in a map, and layers that are not objects: each names the field.
+    public static TheoryData<string, string, string[]> UnreadableMaps => new()
+    {
+        { "lone escape in a type", Map(Replace(2, $$"""{"id":2,"type":"Wall{{LONE}}","x":0,"y":0,"width":32,"height":192}""")), new[] { "\"layers[0].objects[1].type\"", "surrogate" } },
+        { "lone escape in a class", Map(Replace(2, $$"""{"id":2,"class":"{{LONE}}","type":"Wall","x":0,"y":0,"width":32,"height":192}""")), new[] { "\"layers[0].objects[1].class\"" } },
+        { "lone escape in a name", Map(Replace(2, $$"""{"id":2,"name":"a{{LONE}}","type":"Wall","x":0,"y":0,"width":32,"height":192}""")), new[] { "\"layers[0].objects[1].name\"" } },
+        { "lone escape in a property name", Map(Replace(2, $$"""{"id":2,"type":"Wall","x":0,"y":0,"width":32,"height":192,"properties":[{"name":"{{LONE}}","value":1}]}""")), new[] { "objects[1].properties[0].name\"" } },
+        { "lone escape in a colour", Map(Replace(2, $$"""{"id":2,"type":"Wall","x":0,"y":0,"width":32,"height":192,"properties":[{"name":"color","type":"color","value":"#{{LONE}}"}]}""")), new[] { "objects[1].properties[0].value\"" } },
+        { "lone escape in a key", Map(Replace(2, $$"""{"id":2,"type":"Wall","x":0,"y":0,"width":32,"height":192,"{{LONE}}":1}""")), new[] { "objects[1].(a property name)\"" } },
+        { "lone escape in the orientation", Map(_valid).Replace("\"orthogonal\"", $"\"ortho{LONE}\""), new[] { "map", "\"orientation\"" } },
+        { "lone low half in a layer name", Map(_valid).Replace("\"name\":\"objects\"", "\"name\":\"\\udc00\""), new[] { "\"layers[0].name\"" } },
+        { "a number as a layer", Map(_valid).Replace("\"layers\":[", "\"layers\":[7,"), new[] { "map", "\"layers[0]\"", "expected a layer object, found 7" } },
+        { "text as a layer", Map(_valid).Replace("\"layers\":[", "\"layers\":[\"x\","), new[] { "\"layers[0]\"", "layer object" } },
+        { "null as a nested layer", Map(_valid).Replace("\"layers\":[", "\"layers\":[{\"type\":\"group\",\"layers\":[null]},"), new[] { "\"layers[0].layers[0]\"", "found null" } },
+        { "too many enemy spawns", Map(_valid).Replace("}]}]}", "}," + Spawns(LevelFile.MAX_ENEMY_SPAWNS + 1) + "]}]}"), new[] { "map", "EnemySpawn", $"{LevelFile.MAX_ENEMY_SPAWNS}" } },
+        { "too many objects", Map(_valid).Replace("}]}]}", "}," + Spawns(LevelFile.MAX_OBJECTS) + "]}]}"), new[] { "map", $"more than {LevelFile.MAX_OBJECTS} objects" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableMaps))]
+    public void Unreadable_text_layers_that_are_not_objects_and_oversized_maps_are_content_errors(string what, string json, string[] expected)
+    {
+        A_broken_map_names_the_file_the_object_and_the_field(what, json, expected);
+    }
+
+    [Theory]
+    [InlineData("\\u001b[2J\\u0007")]
+    [InlineData("\\u009b31m")]
+    public void A_value_in_a_message_is_shortened_and_its_control_characters_escaped(string hostile)
+    {
+        string longName = new('x', 100_000);
+        string json = Map(Replace(5, $$"""{"id":5,"type":"{{hostile}}{{longName}}","x":144,"y":80,"width":32,"height":32}"""));
+
+        var e = Assert.Throws<ContentException>(() => LevelFile.Parse(json, FILE));
+
+        Assert.True(e.Message.Length < 600, $"{e.Message.Length} characters");
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.Contains("unknown class \"\\u00", e.Message);
+        Assert.Contains("characters)", e.Message);
+    }
+
     [Theory]
     [InlineData(null, 0f)]
     [InlineData("45", 45f)]

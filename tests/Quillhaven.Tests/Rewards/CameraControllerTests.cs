@@ -19,7 +19,7 @@ public sealed class CameraControllerTests
 
         public Transform? Nearest;
 
-        protected override void OnUpdate() => World.Controller.UpdateTargetGroup(World.Hero.Position, Speed, World.Guards, Nearest);
+        protected override void OnUpdate() => World.Controller.UpdateTargetGroup(World.Hero.Position, Speed, World.Guards, Nearest, World.Alive);
     }
 
     private sealed class RigWorld : IDisposable
@@ -52,6 +52,10 @@ public sealed class CameraControllerTests
 
         public float Weight(Transform t) => Group.GetWeight(Group.FindMember(t));
 
+        public bool[]? Dead { get; set; }
+
+        public IReadOnlyList<bool>? Alive => Dead == null ? null : Array.ConvertAll(Dead, d => !d);
+
         public void Level(Transform? nearest)
         {
             Controller.AddToilet(Toilet);
@@ -73,71 +77,61 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void Joining_gives_the_hero_full_weight_the_toilet_zero_and_the_nearest_guard_its_focus_weight()
+    public void Joining_gives_the_hero_full_weight_and_every_guard_and_the_toilet_their_weight_for_the_distance()
     {
-        using var r = new RigWorld(2, new Vector3(0f, 0f, 30f));
-        r.Guards[0].Position = new Vector3(20f, 0f, 0f);
-        r.Guards[1].Position = new Vector3(-40f, 0f, 0f);
-        r.Level(r.Guards[0]);
-        Assert.Equal(1f, r.Weight(r.Hero));
-        Assert.Equal(0f, r.Weight(r.Toilet.Transform));
-        Assert.Equal(0.46f, r.Weight(r.Guards[0]), 5);
-        Assert.Equal(0f, r.Weight(r.Guards[1]));
-        Assert.Equal(3, r.Controller.SlotCount);
-    }
-
-    [Fact]
-    public void While_the_hero_walks_every_weight_falls_one_step_a_frame_to_zero()
-    {
-        using var r = new RigWorld(1, new Vector3(0f, 0f, 5f));
+        using var r = new RigWorld(3, new Vector3(0f, 0f, 30f));
         r.Guards[0].Position = new Vector3(3f, 0f, 0f);
+        r.Guards[1].Position = new Vector3(-7f, 0f, 0f);
+        r.Guards[2].Position = new Vector3(0f, 0f, -20f);
         r.Level(r.Guards[0]);
-        r.Group.SetWeight(r.Group.FindMember(r.Toilet.Transform), 0.0025f);
-        float guard0 = r.Weight(r.Guards[0]);
-
-        r.Frames(1, 3f, r.Guards[0]);
-        Assert.Equal(guard0 - STEP, r.Weight(r.Guards[0]), 6);
-        Assert.Equal(0.0015f, r.Weight(r.Toilet.Transform), 6);
-        r.Frames(2, 3f, r.Guards[0]);
+        Assert.Equal(1f, r.Weight(r.Hero));
         Assert.Equal(0f, r.Weight(r.Toilet.Transform));
-        Assert.Equal(1f, r.Weight(r.Hero));
-        r.Frames(1000, 3f, r.Guards[0]);
-        Assert.Equal(0f, r.Weight(r.Guards[0]));
-        Assert.Equal(1f, r.Weight(r.Hero));
+        Assert.Equal(0.8f, r.Weight(r.Guards[0]), 5);
+        Assert.Equal(0.4f, r.Weight(r.Guards[1]), 5);
+        Assert.Equal(0f, r.Weight(r.Guards[2]));
+        Assert.Equal(4, r.Controller.SlotCount);
     }
 
     [Theory]
-    [InlineData(5f, 8f, true, 0.8f)]
-    [InlineData(8f, 5f, false, 0.8f)]
-    [InlineData(30f, 20f, false, 0.46f)]
-    [InlineData(6f, 6f, false, 0.8f)]
-    public void A_standing_hero_eases_the_nearer_of_toilet_and_guard_up_and_a_tie_goes_to_the_guard(float toToilet, float toGuard, bool toiletIsFocus, float goal)
+    [InlineData(2f, 0.8f)]
+    [InlineData(5f, 0.8f)]
+    [InlineData(7f, 0.4f)]
+    [InlineData(9f, 0f)]
+    [InlineData(30f, 0f)]
+    public void Guards_and_the_toilet_ease_one_step_a_frame_to_their_weight_for_the_distance_walking_or_standing(float distance, float goal)
     {
-        using var r = new RigWorld(1, new Vector3(0f, 0f, toToilet));
-        r.Guards[0].Position = new Vector3(toGuard, 0f, 0f);
-        r.Level(null);
-        Transform focus = toiletIsFocus ? r.Toilet.Transform : r.Guards[0];
-        Transform other = toiletIsFocus ? r.Guards[0] : r.Toilet.Transform;
-        r.Group.SetWeight(r.Group.FindMember(other), 0.01f);
+        foreach (float speed in new[] { 0f, 3f })
+        {
+            using var r = new RigWorld(1, new Vector3(0f, 0f, distance));
+            r.Guards[0].Position = new Vector3(distance, 0f, 0f);
+            r.Level(null);
+            r.Group.SetWeight(r.Group.FindMember(r.Guards[0]), 0.5f);
+            r.Group.SetWeight(r.Group.FindMember(r.Toilet.Transform), 0.5f);
 
-        r.Frames(100, 0f, r.Guards[0]);
-        Assert.Equal(100 * STEP, r.Weight(focus), 4);
-        Assert.Equal(0f, r.Weight(other));
+            r.Frames(10, speed, r.Guards[0]);
+            float expected = goal > 0.5f ? 0.5f + (10 * STEP) : 0.5f - (10 * STEP);
+            Assert.Equal(expected, r.Weight(r.Guards[0]), 4);
+            Assert.Equal(expected, r.Weight(r.Toilet.Transform), 4);
 
-        r.Frames(1000, 0f, r.Guards[0]);
-        Assert.Equal(goal, r.Weight(focus), 5);
+            r.Frames(1000, speed, r.Guards[0]);
+            Assert.Equal(goal, r.Weight(r.Guards[0]), 5);
+            Assert.Equal(goal, r.Weight(r.Toilet.Transform), 5);
+            Assert.Equal(1f, r.Weight(r.Hero));
+        }
     }
 
     [Fact]
-    public void With_every_guard_dead_the_toilet_is_the_focus_and_dead_guards_ease_to_zero()
+    public void Dead_guards_ease_to_zero_however_near()
     {
-        using var r = new RigWorld(1, new Vector3(0f, 0f, 40f));
+        using var r = new RigWorld(2, new Vector3(0f, 0f, 40f));
         r.Guards[0].Position = new Vector3(2f, 0f, 0f);
+        r.Guards[1].Position = new Vector3(-2f, 0f, 0f);
         r.Level(r.Guards[0]);
         Assert.Equal(0.8f, r.Weight(r.Guards[0]), 5);
-        r.Frames(10, 0f, nearest: null);
-        Assert.Equal(0.8f - 10 * STEP, r.Weight(r.Guards[0]), 4);
-        Assert.Equal(10 * STEP, r.Weight(r.Toilet.Transform), 4);
+        r.Dead = new[] { true, false };
+        r.Frames(10, 0f, nearest: r.Guards[1]);
+        Assert.Equal(0.8f - (10 * STEP), r.Weight(r.Guards[0]), 4);
+        Assert.Equal(0.8f, r.Weight(r.Guards[1]), 4);
     }
 
     [Fact]

@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Vendrake.Quillhaven;
+
+/// <summary>
+/// Finds text in a JSON document that .NET cannot turn into a string: an escape such as "\ud800"
+/// whose UTF-16 half has no partner parses, but reading it throws. Checked once, up front, so every
+/// reader after it may read any string.
+/// </summary>
+public static class JsonStrings
+{
+    /// <summary>The path ("layers[0].objects[3].name") of the first broken string or property name, or null.</summary>
+    public static string? FindBroken(JsonElement root) => Find(root, new StringBuilder());
+
+    private static string? Find(JsonElement e, StringBuilder path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                return Readable(e) ? null : Path(path);
+            case JsonValueKind.Array:
+            {
+                int index = 0;
+                foreach (JsonElement item in e.EnumerateArray())
+                {
+                    int mark = path.Length;
+                    path.Append('[').Append(index.ToString(CultureInfo.InvariantCulture)).Append(']');
+                    string? found = Find(item, path);
+                    if (found != null)
+                    {
+                        return found;
+                    }
+
+                    path.Length = mark;
+                    index++;
+                }
+
+                return null;
+            }
+
+            case JsonValueKind.Object:
+                foreach (JsonProperty p in e.EnumerateObject())
+                {
+                    int mark = path.Length;
+                    string name;
+                    try
+                    {
+                        name = p.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        return (path.Length == 0 ? string.Empty : Path(path) + ".") + "(a property name)";
+                    }
+
+                    if (path.Length > 0)
+                    {
+                        path.Append('.');
+                    }
+
+                    path.Append(name);
+                    string? found = Find(p.Value, path);
+                    if (found != null)
+                    {
+                        return found;
+                    }
+
+                    path.Length = mark;
+                }
+
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    private static bool Readable(JsonElement e)
+    {
+        try
+        {
+            _ = e.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static string Path(StringBuilder path) => path.Length == 0 ? "(root)" : path.ToString();
+}

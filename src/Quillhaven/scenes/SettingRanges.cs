@@ -1,0 +1,78 @@
+namespace Vendrake.Quillhaven.Scenes;
+
+/// <summary>
+/// The range of every number in content/game.json, far beyond what the game is tuned to and short
+/// of what stalls it. Checked before the sections' own checks of how values relate.
+/// </summary>
+internal static class SettingRanges
+{
+    private const float SECONDS = 600f;
+    private const float SPEED = 100f;
+    private const float DISTANCE = 100f;
+    private const float SIZE = 10f;
+
+    public static readonly IReadOnlyList<SettingRange> All = new SettingRange[]
+    {
+        new("loadingScene.secondsToLoad", 0, 60, s => [s.LoadingScene.SecondsToLoad]),
+        new("screens.fadeSeconds", 0, 10, s => [s.Screens.FadeSeconds]),
+
+        new("guard.thinkingBeforeFollowingTime", 0, 60, s => [s.Guard.ThinkingBeforeFollowingTime]),
+        new("guard.thinkingBeforeAttackingTime", 0, 60, s => [s.Guard.ThinkingBeforeAttackingTime]),
+        new("guard.followingTime", 0, SECONDS, s => [s.Guard.FollowingTime]),
+        new("guard.timeToRotation", 0, SECONDS, s => [s.Guard.TimeToRotation]),
+        new("guard.changeDirectionDuration", 0, 60, s => [s.Guard.ChangeDirectionDuration]),
+        new("guard.lookinAroundTime", 0, SECONDS, s => [s.Guard.LookinAroundTime]),
+        new("guard.showMarkTime", 0, 60, s => [s.Guard.ShowMarkTime]),
+        new("guard.followSpeed", 0, SPEED, s => [s.Guard.FollowSpeed], aboveMin: true),
+        new("guard.patrulingSpeed", 0, SPEED, s => [s.Guard.PatrulingSpeed], aboveMin: true),
+        new("guard.attackRadius", 0, DISTANCE, s => [s.Guard.AttackRadius], aboveMin: true),
+        new("guard.moneyForKilling", 1, 100, s => [s.Guard.MoneyForKilling], whole: true),
+        new("guard.hearingDistance", 0, DISTANCE, s => [s.Guard.HearingDistance], aboveMin: true),
+        new("guard.enemyRange", 0, 257, s => Array.ConvertAll(s.Guard.EnemyRange, v => (double)v), whole: true),
+        new("guard.vision.angel", 0, 360, s => [s.Guard.Vision.Angel], aboveMin: true),
+        new("guard.vision.length", 0, DISTANCE, s => [s.Guard.Vision.Length], aboveMin: true),
+        new("guard.vision.cornerVerticies", 1, 256, s => [s.Guard.Vision.CornerVerticies], whole: true),
+        new("guard.cone.fov", 0, 360, s => [s.Guard.Cone.Fov], aboveMin: true),
+        new("guard.cone.viewDistance", 0, DISTANCE, s => [s.Guard.Cone.ViewDistance], aboveMin: true),
+        new("guard.cone.cornerVericies", 1, 256, s => [s.Guard.Cone.CornerVericies], whole: true),
+
+        new("hero.walkSpeed", 0, SPEED, s => [s.Hero.WalkSpeed], aboveMin: true),
+        new("hero.repathRate", 0, 10, s => [s.Hero.RepathRate], aboveMin: true),
+        new("hero.rotationSpeed", 0, 36000, s => [s.Hero.RotationSpeed], aboveMin: true),
+        new("hero.endReachedDistance", 0, SIZE, s => [s.Hero.EndReachedDistance]),
+        new("hero.height", 0, SIZE, s => [s.Hero.Height], aboveMin: true),
+        new("hero.colliderRadius", 0, SIZE, s => [s.Hero.ColliderRadius], aboveMin: true),
+        new("hero.attackRadius", 0, DISTANCE, s => [s.Hero.AttackRadius], aboveMin: true),
+        new("hero.pathVertices", 5, 64, s => [s.Hero.PathVertices], whole: true),
+        new("hero.pathWidth", 0, SIZE, s => [s.Hero.PathWidth], aboveMin: true),
+
+        new("rewards.loot.maxForce", -SPEED, SPEED, s => Array.ConvertAll(s.Rewards.Loot.MaxForce, v => (double)v)),
+        new("rewards.loot.mass", 0, 1000, s => [s.Rewards.Loot.Mass], aboveMin: true),
+        new("rewards.loot.delayBeforeGoToPlayer", 0, 60, s => [s.Rewards.Loot.DelayBeforeGoToPlayer]),
+        new("rewards.loot.scaleDuration", 0, 60, s => [s.Rewards.Loot.ScaleDuration]),
+        new("rewards.loot.speed", 0, 1000, s => [s.Rewards.Loot.Speed]),
+        new("rewards.loot.radius", 0, SIZE, s => [s.Rewards.Loot.Radius], aboveMin: true),
+        new("rewards.loot.height", 0, SIZE, s => [s.Rewards.Loot.Height], aboveMin: true),
+        new("rewards.camera.speedWeigtDown", 0, 1, s => [s.Rewards.Camera.SpeedWeigtDown], aboveMin: true),
+        new("rewards.camera.speedWeigthUp", 0, 1, s => [s.Rewards.Camera.SpeedWeigthUp], aboveMin: true),
+        new("rewards.camera.maxWeigth", 0, 100, s => [s.Rewards.Camera.MaxWeigth]),
+        new("rewards.camera.weigthDelta", 0, 1000, s => [s.Rewards.Camera.WeigthDelta]),
+        new("rewards.camera.minDistance", 0, 1000, s => [s.Rewards.Camera.MinDistance], aboveMin: true),
+        new("rewards.camera.nearDistance", 0, DISTANCE, s => [s.Rewards.Camera.NearDistance]),
+        new("rewards.camera.farDistance", 0, DISTANCE, s => [s.Rewards.Camera.FarDistance], aboveMin: true),
+        new("rewards.camera.overviewSeconds", 0, 10, s => [s.Rewards.Camera.OverviewSeconds]),
+        new("rewards.camera.overviewSharpness", 0, 1000, s => [s.Rewards.Camera.OverviewSharpness], aboveMin: true),
+        new("rewards.camera.zoomStep", 0, 1, s => [s.Rewards.Camera.ZoomStep], aboveMin: true),
+        new("rewards.finishMenu.changeOneNumberDuration", 0, 10, s => [s.Rewards.FinishMenu.ChangeOneNumberDuration]),
+        new("rewards.finishMenu.showSeconds", 0, 60, s => [s.Rewards.FinishMenu.ShowSeconds], aboveMin: true),
+        new("rewards.finishMenu.hideSeconds", 0, 60, s => [s.Rewards.FinishMenu.HideSeconds], aboveMin: true),
+        new("rewards.audio.musicVolume", 0, 1, s => [s.Rewards.Audio.MusicVolume]),
+        new("rewards.audio.effectsVolume", 0, 1, s => [s.Rewards.Audio.EffectsVolume]),
+        new("rewards.audio.footstepSeconds", 0, 10, s => [s.Rewards.Audio.FootstepSeconds], aboveMin: true),
+        new("rewards.pointer.edgeInset", 0, 270, s => [s.Rewards.Pointer.EdgeInset]),
+        new("rewards.pointer.topInset", 0, 480, s => [s.Rewards.Pointer.TopInset]),
+        new("rewards.claim.coinsSpawnAmount", 0, 100, s => [s.Rewards.Claim.CoinsSpawnAmount], whole: true),
+        new("rewards.claim.coinsCircleRadius", 0, 540, s => [s.Rewards.Claim.CoinsCircleRadius]),
+        new("rewards.claim.coinSpeed", 0, SPEED, s => [s.Rewards.Claim.CoinSpeed], aboveMin: true),
+    };
+}

@@ -1,0 +1,47 @@
+using Vendrake.Quillhaven.Autoplay;
+using Xunit.Abstractions;
+
+namespace Quillhaven.Tests.Autoplay;
+
+/// <summary>
+/// A player who presses START and then waits is not caught at once: not within 10 s on the first
+/// five levels, nor within 6 s on the others, whatever the seed.
+/// </summary>
+[Trait("Category", "Long")]
+public sealed class IdleStartTests
+{
+    private const int SEEDS = 20;
+    private const int EARLY_LEVELS = 5;
+    private const float EARLY_GRACE = 10f;
+    private const float LATER_GRACE = 6f;
+
+    private readonly ITestOutputHelper _output;
+
+    public IdleStartTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    public static TheoryData<int> Levels => LevelPlaythroughTests.Levels;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_hero_left_standing_at_the_spawn_is_not_caught_early(int level)
+    {
+        using var content = new TempContent();
+        float grace = level < EARLY_LEVELS ? EARLY_GRACE : LATER_GRACE;
+        var caught = new List<string>();
+        for (int seed = 1; seed <= SEEDS; seed++)
+        {
+            AttemptResult result = AutoplayAttempt.Run(content.ContentDirectory, level, seed, grace, AutoplayMode.Idle);
+            _output.WriteLine($"level {level}, seed {seed}: {result}");
+            Assert.Equal(0, result.Taps);
+            if (!result.Won && result.Seconds < grace - AutoplayAttempt.DT)
+            {
+                caught.Add($"seed {seed} at {result.Seconds:0.0} s");
+            }
+        }
+
+        Assert.True(caught.Count == 0, $"level {level}: caught within {grace} s ({string.Join(", ", caught)})");
+    }
+}
