@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vendrake;
+using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
@@ -54,6 +55,33 @@ internal sealed class GameRun : RuntimeFixture
         guard.Transform.SetPositionAndRotation(at, GuardWorld.Facing(facing));
         guard.pathAgent!.Teleport(at, true);
         guard.NavigationTarget!.SetPosition(at);
+    }
+
+    /// <summary>Sets <paramref name="guard"/> at <paramref name="at"/> looking along +Z, unable to move or turn.</summary>
+    public static void Hold(Configurator guard, Vector3 at)
+    {
+        Place(guard, at, 0f);
+        guard.pathAgent!.MaxSpeed = 0f;
+        guard.pathAgent.RotationSpeed = 0f;
+    }
+
+    /// <summary>Parks every guard of <paramref name="guards"/> idle out of the way: 4 left of and 9 beyond the hero.</summary>
+    public void ParkAway(IEnumerable<Configurator> guards)
+    {
+        Vector3 spot = Walkable(Hero.Transform.Position + new Vector3(-4f, 0f, 9f));
+        foreach (Configurator guard in guards)
+        {
+            Place(guard, spot, 0f);
+            guard.SetIdleState();
+        }
+    }
+
+    /// <summary>The centre of the walkable node nearest <paramref name="near"/> on the level's grid.</summary>
+    public Vector3 Walkable(Vector3 near)
+    {
+        GridGraph grid = Rt.Navigation.Graphs[0];
+        (int x, int z) = grid.NearestWalkable(near);
+        return grid.NodePosition(x, z);
     }
 
     /// <summary>A press and release at the screen point of a world position, as a player's tap.</summary>

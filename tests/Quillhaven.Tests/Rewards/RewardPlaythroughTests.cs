@@ -17,20 +17,12 @@ public sealed class RewardPlaythroughTests
     public void A_kill_pays_after_the_flights_a_win_counts_it_on_the_finish_menu_and_next_level_plays_on()
     {
         using var run = new GameRun(level: 1, seed: 5);
-        GridGraph grid = run.Rt.Navigation.Graphs[0];
         List<Configurator> guards = run.Storage.GetAllEnemies();
         Vector3 hero = run.Hero.Transform.Position;
         Configurator victim = guards[0];
         victim.MoneyForKilling = 3;
-        GameRun.Place(victim, hero + new Vector3(0f, 0f, 2.5f), 0f);
-        victim.pathAgent!.MaxSpeed = 0f;
-        victim.pathAgent.RotationSpeed = 0f;
-        foreach (Configurator other in guards.Skip(1))
-        {
-            (int x, int z) = grid.NearestWalkable(hero + new Vector3(-4f, 0f, 9f));
-            GameRun.Place(other, grid.NodePosition(x, z), 0f);
-            other.SetIdleState();
-        }
+        GameRun.Hold(victim, hero + new Vector3(0f, 0f, 2.5f));
+        run.ParkAway(guards.Skip(1));
 
         CameraController camera = run.Scene.FindObjectOfType<CameraController>()!;
         TargetGroup group = camera.targetGroupCamera;
