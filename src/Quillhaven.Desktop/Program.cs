@@ -12,7 +12,12 @@ namespace Vendrake.Quillhaven.Desktop;
 /// <summary>The desktop program: parses the command line, boots the game and runs it in a window or headless.</summary>
 internal static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+    public static int Main(string[] args)
+    {
+        // Before anything is compiled, so the whole start-up is recorded and replayed.
+        StartupProfile.Start(Environment.GetEnvironmentVariable);
+        return Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+    }
 
     /// <summary>The whole program with its streams and environment passed in; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> env) =>

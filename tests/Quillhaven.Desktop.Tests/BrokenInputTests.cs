@@ -8,6 +8,7 @@ namespace Quillhaven.Desktop.Tests;
 /// save that cannot be used costs one warning and the game plays on without losing it; broken
 /// content is one line naming the file and the field, and exit 2.
 /// </summary>
+[Collection(InProcessGameCollection.NAME)]
 public sealed class BrokenInputTests
 {
     private const string SAVE = "{\"Level\": \"5\", \"Currency\": 123, \"Total_Level\": \"7\"}";

@@ -8,7 +8,7 @@ internal static class BuiltProgram
     /// <summary>The program next to these tests: the desktop project is referenced, so its build is copied here.</summary>
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Quillhaven.dll");
 
-    public static (int Code, string Stdout, string Stderr) Run(string[] args, bool withDisplay, string? display = null)
+    public static (int Code, string Stdout, string Stderr) Run(string[] args, bool withDisplay, string? display = null, string? cacheHome = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -27,6 +27,11 @@ internal static class BuiltProgram
         {
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        if (cacheHome != null)
+        {
+            info.Environment["XDG_CACHE_HOME"] = cacheHome;
         }
 
         if (display != null)

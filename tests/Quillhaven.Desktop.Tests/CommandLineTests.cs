@@ -4,6 +4,7 @@ using Vendrake.Quillhaven.Desktop.CommandLine;
 
 namespace Quillhaven.Desktop.Tests;
 
+[Collection(InProcessGameCollection.NAME)]
 public sealed class CommandLineTests
 {
     private static readonly string Content = TestOptions.ContentDirectory;

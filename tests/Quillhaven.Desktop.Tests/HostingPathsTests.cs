@@ -30,6 +30,26 @@ public sealed class HostingPathsTests
         Assert.Equal(analytics, UserPaths.DefaultAnalyticsPath(env, platform));
     }
 
+    [Theory]
+    [InlineData("Xdg", "XDG_CACHE_HOME=/xdg/cache", "/xdg/cache/quillhaven")]
+    [InlineData("Xdg", "", "/home/u/.cache/quillhaven")]
+    [InlineData("Xdg", "XDG_CACHE_HOME=", "/home/u/.cache/quillhaven")]
+    [InlineData("Xdg", "XDG_CACHE_HOME=relative/cache", "/home/u/.cache/quillhaven")]
+    [InlineData("Windows", "LOCALAPPDATA=C:\\Users\\u\\AppData\\Local;XDG_CACHE_HOME=/xdg/cache", "C:\\Users\\u\\AppData\\Local\\Quillhaven")]
+    [InlineData("Windows", "USERPROFILE=C:\\Users\\w", "C:\\Users\\w\\AppData\\Local\\Quillhaven")]
+    [InlineData("MacOS", "HOME=/Users/m;XDG_CACHE_HOME=/xdg/cache", "/Users/m/Library/Caches/Quillhaven")]
+    public void The_cache_folder_follows_each_systems_convention(string system, string variables, string expected)
+    {
+        var set = new Dictionary<string, string> { ["HOME"] = "/home/u" };
+        foreach (string pair in variables.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] kv = pair.Split('=', 2);
+            set[kv[0]] = kv[1];
+        }
+
+        Assert.Equal(expected, UserPaths.CacheDirectory(name => set.GetValueOrDefault(name), Enum.Parse<SavePlatform>(system)));
+    }
+
     [Fact]
     public void This_system_picks_its_own_convention()
     {

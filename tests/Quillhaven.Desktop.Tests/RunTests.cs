@@ -6,6 +6,7 @@ using Vendrake.Quillhaven.Desktop.Hosting;
 
 namespace Quillhaven.Desktop.Tests;
 
+[Collection(InProcessGameCollection.NAME)]
 public sealed class RunTests
 {
     [Theory]
@@ -85,6 +86,30 @@ public sealed class RunTests
         (int code, string stdout, string stderr) = BuiltProgram.Run(Args(dir, "--headless", "--fixed-step", "--quit-after", "5"), withDisplay: false);
         Assert.True(code == 0, stderr);
         Assert.Contains("after 300 frames", stdout);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_built_program_keeps_a_start_up_profile_in_the_cache_folder_and_survives_a_broken_one(bool broken)
+    {
+        string dir = TempDir.Create();
+        string cache = Path.Combine(dir, "cache");
+        string profile = Path.Combine(cache, "quillhaven", StartupProfile.FILE_NAME);
+        if (broken)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(profile)!);
+            File.WriteAllText(profile, "not a profile");
+        }
+
+        for (int run = 0; run < 2; run++)
+        {
+            (int code, string stdout, string stderr) = BuiltProgram.Run(Args(dir, "--headless", "--fixed-step", "--quit-after", "1"), withDisplay: false, cacheHome: cache);
+            Assert.True(code == 0, stderr);
+            Assert.Contains("after 60 frames", stdout);
+            Assert.True(File.Exists(profile));
+            Assert.NotEqual("not a profile", File.ReadAllText(profile));
+        }
     }
 
     [Theory]

@@ -58,6 +58,25 @@ public sealed class BootTests
     }
 
     [Fact]
+    public void The_game_scene_parts_are_made_ahead_from_the_second_frame_of_the_loading_screen_on()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp);
+        var loader = rt.Scenes.Active.FindObjectOfType<Vendrake.System.LoadingScene>()!;
+        Assert.NotNull(loader.afterFirstFrame);
+
+        // The first frame is drawn before anything starts competing with it for the processor.
+        rt.Tick(DT);
+        Assert.NotNull(loader.afterFirstFrame);
+        rt.Tick(DT);
+        Assert.Null(loader.afterFirstFrame);
+
+        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        GameAudio audio = rt.Scenes.Active.FindObjectOfType<GameAudio>()!;
+        Assert.Equal(GameClips.Create().Music.Samples, audio.clips.Music.Samples);
+    }
+
+    [Fact]
     public void A_first_run_saves_every_progress_key_even_when_nothing_was_played()
     {
         using var temp = new TempContent();

@@ -10,7 +10,7 @@ namespace Vendrake.Engine.Physics;
 /// contacts and blocks nothing; a solid collider that is not part of a <see cref="Rigidbody"/> is
 /// the static world that bodies rest on and bump into.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformListener
 {
     private Vector3 _center;
     private bool _isStatic;
@@ -115,6 +115,9 @@ public abstract class Collider : Component
 
     internal int QueryStamp { get; set; }
 
+    /// <summary>Whether the collider waits in the world's list of moves the queries have not yet filed.</summary>
+    internal bool SyncPending { get; set; }
+
     internal int ShapeVersion => _shapeVersion;
 
     /// <summary>The object's transform, kept at hand: a component never changes objects.</summary>
@@ -158,6 +161,8 @@ public abstract class Collider : Component
     {
         World?.Unregister(this);
     }
+
+    void ITransformListener.TransformChanged() => World?.OnMoved(this);
 
     /// <summary>Resolves the shape into world space from the (clean) transform.</summary>
     private protected abstract WorldShape ComputeShape(Transform transform);

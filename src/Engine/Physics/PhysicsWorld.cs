@@ -20,12 +20,14 @@ public sealed class PhysicsWorld
     private const float MIN_SUBSTEP_TRAVEL = 0.01f;
     private const int MAX_QUERY_CELLS = 256;
     private const float PARALLEL = 1e-12f;
+    private const float FAN_PADDING = 1e-4f;
 
     private readonly EngineRuntime _runtime;
     private readonly SpatialGrid _grid = new();
     private readonly List<Collider> _all = new();
     private readonly List<Collider> _movers = new();
     private readonly List<Collider> _fresh = new();
+    private readonly List<Collider> _pending = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _candidates = new();
     private readonly List<Contact> _contacts = new();
@@ -33,6 +35,7 @@ public sealed class PhysicsWorld
     private readonly List<Contact> _exits = new();
     private readonly List<Contact> _enters = new();
     private Collider[] _hits = new Collider[16];
+    private Vector3[] _fanDirections = new Vector3[32];
     private int _nextId;
     private int _stamp;
     private int _stepStamp;
@@ -93,6 +96,113 @@ public sealed class PhysicsWorld
     /// <summary>As the other overload, with the ray's origin and direction.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers = QueryTriggers.Ignore) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>
+    /// Casts one ray from <paramref name="origin"/> along each of <paramref name="directions"/>, as
+    /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggers)"/> would with the
+    /// same reach, mask and triggers, and writes each ray's nearest hit to the same index of
+    /// <paramref name="hits"/> (a default value, with a null collider, where the ray met nothing).
+    /// The colliders near the rays are gathered once for all of them, so a fan of short rays from one
+    /// point (a field of view) costs far less than as many separate casts. Where two colliders are met
+    /// at exactly the same distance, either may be reported. Returns how many rays hit.
+    /// </summary>
+    public int RaycastFan(Vector3 origin, ReadOnlySpan<Vector3> directions, float maxDistance, int layerMask, Span<RaycastHit> hits, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        if (hits.Length < directions.Length)
+        {
+            throw new ArgumentException("The hit buffer is shorter than the list of directions.", nameof(hits));
+        }
+
+        hits.Slice(0, directions.Length).Clear();
+        if (!(maxDistance >= 0f) || float.IsNaN(origin.X + origin.Y + origin.Z) || directions.Length == 0)
+        {
+            return 0;
+        }
+
+        if (_fanDirections.Length < directions.Length)
+        {
+            _fanDirections = new Vector3[Math.Max(directions.Length, _fanDirections.Length * 2)];
+        }
+
+        // Unit directions (zero for a degenerate one, which hits nothing) and the box around every
+        // ray's segment, a little larger so that rounding never drops a collider a ray touches.
+        Vector3 min = origin;
+        Vector3 max = origin;
+        bool any = false;
+        for (int i = 0; i < directions.Length; i++)
+        {
+            Vector3 d = directions[i];
+            float len = d.Length();
+            if (!(len > PARALLEL))
+            {
+                _fanDirections[i] = Vector3.Zero;
+                continue;
+            }
+
+            Vector3 unit = d / len;
+            _fanDirections[i] = unit;
+            any = true;
+            if (float.IsFinite(maxDistance))
+            {
+                Vector3 end = origin + unit * maxDistance;
+                min = Vector3.Min(min, end);
+                max = Vector3.Max(max, end);
+            }
+        }
+
+        if (!any)
+        {
+            return 0;
+        }
+
+        if (!float.IsFinite(maxDistance))
+        {
+            min = new Vector3(float.NegativeInfinity);
+            max = new Vector3(float.PositiveInfinity);
+        }
+        else
+        {
+            var pad = new Vector3(FAN_PADDING * (1f + maxDistance));
+            min -= pad;
+            max += pad;
+        }
+
+        SyncForQueries();
+        Gather(min, max, layerMask, triggers);
+        int hitCount = 0;
+        for (int i = 0; i < directions.Length; i++)
+        {
+            Vector3 dir = _fanDirections[i];
+            if (dir == Vector3.Zero)
+            {
+                continue;
+            }
+
+            float best = maxDistance;
+            Vector3 normal = default;
+            Collider? nearest = null;
+            for (int j = 0; j < _candidates.Count; j++)
+            {
+                Collider c = _candidates[j];
+                if (Narrowphase.Ray(in c.Shape, origin, dir, out float t, out Vector3 n)
+                    && (t < best || (nearest == null && t <= best)))
+                {
+                    best = t;
+                    normal = n;
+                    nearest = c;
+                }
+            }
+
+            if (nearest != null)
+            {
+                hits[i] = new RaycastHit(origin + dir * best, normal, best, nearest);
+                hitCount++;
+            }
+        }
+
+        _candidates.Clear();
+        return hitCount;
+    }
 
     /// <summary>
     /// Writes the colliders that overlap the sphere into <paramref name="results"/>, in registration
@@ -181,6 +291,7 @@ public sealed class PhysicsWorld
             Sync(_all[i]);
         }
 
+        ClearPending();
         for (int i = 0; i < _fresh.Count; i++)
         {
             _fresh[i].FreshSlot = -1;
@@ -217,6 +328,7 @@ public sealed class PhysicsWorld
         }
 
         c.GridTransformVersion = -1;
+        c.CachedTransform.AddListener(c);
         Sync(c);
     }
 
@@ -232,6 +344,7 @@ public sealed class PhysicsWorld
         last.Slot = c.Slot;
         _all.RemoveAt(_all.Count - 1);
         c.Slot = -1;
+        c.CachedTransform.RemoveListener(c);
         RemoveMover(c);
         RemoveFresh(c);
         _grid.Remove(c);
@@ -255,6 +368,15 @@ public sealed class PhysicsWorld
     }
 
     internal void OnShapeChanged(Collider c) => Sync(c);
+
+    /// <summary>A registered collider's transform changed: queries file it before they look, if it is one they must see at once.</summary>
+    internal void OnMoved(Collider c)
+    {
+        if (c.MoverSlot >= 0 || c.FreshSlot >= 0)
+        {
+            Queue(c);
+        }
+    }
 
     internal void RegisterBody(Rigidbody body)
     {
@@ -372,15 +494,37 @@ public sealed class PhysicsWorld
     private void SyncForQueries()
     {
         // Moving colliders, and static ones enabled this frame (still being placed), may have moved
-        // since the last look; the rest is refreshed by the step.
-        for (int i = 0; i < _movers.Count; i++)
+        // since the last look; they queue themselves when their transform changes, so a query
+        // files only what moved instead of checking every mover. The rest is refreshed by the step.
+        for (int i = 0; i < _pending.Count; i++)
         {
-            Sync(_movers[i]);
+            Collider c = _pending[i];
+            c.SyncPending = false;
+            if (c.World == this)
+            {
+                Sync(c);
+            }
         }
 
-        for (int i = 0; i < _fresh.Count; i++)
+        _pending.Clear();
+    }
+
+    private void ClearPending()
+    {
+        for (int i = 0; i < _pending.Count; i++)
         {
-            Sync(_fresh[i]);
+            _pending[i].SyncPending = false;
+        }
+
+        _pending.Clear();
+    }
+
+    private void Queue(Collider c)
+    {
+        if (!c.SyncPending)
+        {
+            c.SyncPending = true;
+            _pending.Add(c);
         }
     }
 
@@ -844,6 +988,9 @@ public sealed class PhysicsWorld
 
         c.MoverSlot = _movers.Count;
         _movers.Add(c);
+
+        // It may have moved while static, unseen by the queries until now.
+        Queue(c);
     }
 
     private void RemoveMover(Collider c)
@@ -869,6 +1016,7 @@ public sealed class PhysicsWorld
 
         c.FreshSlot = _fresh.Count;
         _fresh.Add(c);
+        Queue(c);
     }
 
     private void RemoveFresh(Collider c)

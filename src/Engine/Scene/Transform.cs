@@ -11,6 +11,7 @@ namespace Vendrake.Engine.Scene;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+    private List<ITransformListener>? _listeners;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -282,10 +283,26 @@ public sealed class Transform
 
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
 
+    /// <summary>Adds a listener told of every pose change of this transform (and so of its ancestors' changes too).</summary>
+    internal void AddListener(ITransformListener listener) => (_listeners ??= new List<ITransformListener>(2)).Add(listener);
+
+    /// <summary>Removes a listener added before; unknown ones are ignored.</summary>
+    internal void RemoveListener(ITransformListener listener) => _listeners?.Remove(listener);
+
     private void MarkDirty()
     {
-        // A dirty transform always has a dirty subtree, so an already dirty one needs no walk.
+        // A dirty transform always has a dirty subtree, so an already dirty one needs no walk: its
+        // listeners (and those below it) heard of the change that made it dirty and have not yet
+        // read the pose since, which would have cleaned it.
         Version++;
+        if (_listeners != null)
+        {
+            for (int i = 0; i < _listeners.Count; i++)
+            {
+                _listeners[i].TransformChanged();
+            }
+        }
+
         if (_dirty)
         {
             return;

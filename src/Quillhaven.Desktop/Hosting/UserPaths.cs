@@ -1,6 +1,6 @@
 namespace Vendrake.Quillhaven.Desktop.Hosting;
 
-/// <summary>Default places for saved values and analytics, following each system's convention.</summary>
+/// <summary>Default places for saved values, analytics and caches, following each system's convention.</summary>
 internal static class UserPaths
 {
     /// <summary>The folder name under the XDG base directories (lower case, as is usual there).</summary>
@@ -36,6 +36,16 @@ internal static class UserPaths
         _ => Join('/', XdgDirectory(env, "XDG_DATA_HOME", ".local/share"), APP_FOLDER, ANALYTICS_FILE),
     };
 
+    /// <summary>The folder for files the game can always rebuild (the start-up compile profile).</summary>
+    public static string CacheDirectory(Func<string, string?> env) => CacheDirectory(env, Current);
+
+    public static string CacheDirectory(Func<string, string?> env, SavePlatform platform) => platform switch
+    {
+        SavePlatform.Windows => Join('\\', WindowsLocalAppData(env), APP_FOLDER_TITLE),
+        SavePlatform.MacOS => Join('/', Home(env), "Library", "Caches", APP_FOLDER_TITLE),
+        _ => Join('/', XdgDirectory(env, "XDG_CACHE_HOME", ".cache"), APP_FOLDER),
+    };
+
     private static string XdgDirectory(Func<string, string?> env, string variable, string fallbackUnderHome)
     {
         // The XDG rules say a relative value is invalid and must be ignored.
@@ -61,6 +71,20 @@ internal static class UserPaths
         return string.IsNullOrEmpty(profile)
             ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)
             : Join('\\', profile, "AppData", "Roaming");
+    }
+
+    private static string WindowsLocalAppData(Func<string, string?> env)
+    {
+        string? local = env("LOCALAPPDATA");
+        if (!string.IsNullOrEmpty(local))
+        {
+            return local;
+        }
+
+        string? profile = env("USERPROFILE");
+        return string.IsNullOrEmpty(profile)
+            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+            : Join('\\', profile, "AppData", "Local");
     }
 
     /// <summary>Joins with the target system's separator, whatever system runs this (tests check all three).</summary>

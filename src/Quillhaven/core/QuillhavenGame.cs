@@ -1,5 +1,7 @@
 using Ads;
 using Vendrake.Engine.Scene;
+using Vendrake.Managers;
+using Vendrake.Quillhaven.Level;
 using Vendrake.Quillhaven.Scenes;
 
 namespace Vendrake.Quillhaven;
@@ -40,12 +42,15 @@ public static class QuillhavenGame
 
         // The loading scene loads the scene at build index CurrentLevel, and all levels live side
         // by side in the one game scene: every level number maps to it.
-        SceneDefinition game = GameSceneBuilder.Definition(content, options.Autoplay, options.AutoplayMode);
+        // The game scene is built in one frame at the end of the loading wait; its sounds and the
+        // levels' meshes are made during the wait on worker threads so that frame does not stall.
+        var preload = new GameScenePreload(content);
+        SceneDefinition game = GameSceneBuilder.Definition(content, options.Autoplay, options.AutoplayMode, preload);
         var buildList = new SceneDefinition[content.HighestLevel + 1];
         Array.Fill(buildList, game);
         runtime.Scenes.SetBuildList(buildList);
 
-        runtime.Scenes.LoadNow(LoadingSceneBuilder.Definition(content, sink, options.Level ?? -1));
+        runtime.Scenes.LoadNow(LoadingSceneBuilder.Definition(content, sink, options.Level ?? -1, preload.Start));
         return runtime;
     }
 }

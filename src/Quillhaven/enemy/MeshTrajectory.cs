@@ -53,6 +53,8 @@ public sealed class MeshTrajectory : Component
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private int[] _triangles = Array.Empty<int>();
     private Color[] _colors = Array.Empty<Color>();
+    private Vector3[] _rays = Array.Empty<Vector3>();
+    private RaycastHit[] _hits = Array.Empty<RaycastHit>();
 
     /// <summary>The mesh built last (one object, refilled every frame).</summary>
     public Mesh? Mesh => _mesh;
@@ -141,30 +143,36 @@ public sealed class MeshTrajectory : Component
             _vertices = new Vector3[vertexCount];
             _colors = new Color[vertexCount];
             _triangles = new int[3 * cornerVericies];
+            _rays = new Vector3[cornerVericies + 1];
+            _hits = new RaycastHit[cornerVericies + 1];
             _mesh.Vertices = _vertices;
             _mesh.Colors = _colors;
             _mesh.Indices = _triangles;
         }
 
-        PhysicsWorld physics = Runtime.Physics;
+        // All rays of the fan share the apex and the reach: one fan cast gathers the walls near
+        // them once instead of walking the broadphase for every ray.
         _vertices[0] = _origin;
         float a = _angel;
         float step = AngelIncrease;
+        for (int r = 0; r <= cornerVericies; r++)
+        {
+            _rays[r] = MathHelper.GetVectorFromAngel(a);
+            a -= step;
+        }
+
+        Runtime.Physics.RaycastFan(_origin, _rays, viewDistance, layerMask, _hits);
         int t = 0;
         for (int j = 1; j <= cornerVericies + 1; j++)
         {
-            Vector3 d = MathHelper.GetVectorFromAngel(a);
-            _vertices[j] = physics.Raycast(_origin, d, out RaycastHit hit, viewDistance, layerMask)
-                ? hit.Point
-                : _origin + d * viewDistance;
+            ref readonly RaycastHit hit = ref _hits[j - 1];
+            _vertices[j] = hit.Collider != null ? hit.Point : _origin + _rays[j - 1] * viewDistance;
             if (j >= 2)
             {
                 _triangles[t++] = 0;
                 _triangles[t++] = j - 1;
                 _triangles[t++] = j;
             }
-
-            a -= step;
         }
 
         Gradient? gradient = _isTriggered ? triggeredGradient : standartGradient;

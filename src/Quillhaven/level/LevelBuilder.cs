@@ -26,19 +26,19 @@ public static class LevelBuilder
     /// <summary>How tall the door and toilet trigger volumes are.</summary>
     public const float TRIGGER_HEIGHT = 2f;
 
-    /// <summary>Builds <paramref name="map"/> as a switched-off container under <paramref name="parent"/> (null: the scene root).</summary>
-    public static Container Build(LevelMap map, Scene scene, Transform? parent = null)
+    /// <summary>
+    /// Builds <paramref name="map"/> as a switched-off container under <paramref name="parent"/> (null:
+    /// the scene root), with the map's <paramref name="meshes"/> when they were made ahead.
+    /// </summary>
+    public static Container Build(LevelMap map, Scene scene, Transform? parent = null, LevelMeshSet? meshes = null)
     {
+        meshes ??= LevelMeshSet.Build(map);
         SceneObject root = scene.CreateObject(map.Name, parent);
 
         // Off before anything is added: no hook of the level runs until the activator shows it.
         root.SetActive(false);
         Transform rt = root.Transform;
 
-        var floor = new MeshBuilder();
-        var walls = new MeshBuilder();
-        var obstacles = new MeshBuilder();
-        var props = new MeshBuilder();
         SceneObject floorGroup = Group(scene, rt, "Floor", Layers.FLOOR);
         SceneObject wallGroup = Group(scene, rt, "Walls", Layers.WALL);
         SceneObject obstacleGroup = Group(scene, rt, "Obstacles", Layers.OBSTACLE);
@@ -56,15 +56,11 @@ public static class LevelBuilder
             switch (o.Class)
             {
                 case LevelObjectClass.Floor:
-                    LevelMeshes.Floor(floor, o.Center, o.Footprint, turn, LevelSchema.FloorColor(o));
                     StaticBox(scene, floorGroup.Transform, o, new Vector3(o.Footprint.X, 0.2f, o.Footprint.Y), -0.1f);
                     break;
                 case LevelObjectClass.Wall:
                 {
                     float h = LevelSchema.Height(o, LevelSchema.WALL_HEIGHT);
-                    Color side = LevelSchema.Tint(o, LevelPalette.Wall);
-                    Color top = o.Has(LevelSchema.COLOR) ? Color.Lerp(side, Color.White, 0.35f) : LevelPalette.WallTop;
-                    LevelMeshes.Block(walls, o.Center, new Vector3(o.Footprint.X, h, o.Footprint.Y), turn, side, top);
                     StaticBox(scene, wallGroup.Transform, o, new Vector3(o.Footprint.X, h, o.Footprint.Y), h * 0.5f);
                     break;
                 }
@@ -72,8 +68,6 @@ public static class LevelBuilder
                 case LevelObjectClass.Obstacle:
                 {
                     float h = LevelSchema.Height(o, LevelSchema.OBSTACLE_HEIGHT);
-                    Color side = LevelSchema.Tint(o, LevelPalette.Obstacle);
-                    LevelMeshes.Block(obstacles, o.Center, new Vector3(o.Footprint.X, h, o.Footprint.Y), turn, side, Color.Lerp(side, Color.White, 0.3f));
                     StaticBox(scene, obstacleGroup.Transform, o, new Vector3(o.Footprint.X, h, o.Footprint.Y), h * 0.5f);
                     break;
                 }
@@ -82,7 +76,6 @@ public static class LevelBuilder
                 {
                     string shape = LevelSchema.Shape(o);
                     float h = LevelSchema.PropHeight(o, shape);
-                    LevelMeshes.Prop(props, shape, o.Center, o.Footprint, turn, h, LevelSchema.Tint(o, LevelPalette.PropColor(shape)));
                     if (LevelSchema.PropSolid(o, shape))
                     {
                         StaticBox(scene, propGroup.Transform, o, new Vector3(o.Footprint.X, h, o.Footprint.Y), h * 0.5f);
@@ -111,10 +104,10 @@ public static class LevelBuilder
             }
         }
 
-        Draw(floorGroup, floor, "floor");
-        Draw(wallGroup, walls, "walls");
-        Draw(obstacleGroup, obstacles, "obstacles");
-        Draw(propGroup, props, "props");
+        Draw(floorGroup, meshes.Floor);
+        Draw(wallGroup, meshes.Walls);
+        Draw(obstacleGroup, meshes.Obstacles);
+        Draw(propGroup, meshes.Props);
 
         Container container = root.AddComponent<Container>();
         container.SetUp(
@@ -133,15 +126,15 @@ public static class LevelBuilder
         return g;
     }
 
-    private static void Draw(SceneObject group, MeshBuilder builder, string name)
+    private static void Draw(SceneObject group, Mesh? mesh)
     {
-        if (builder.VertexCount == 0)
+        if (mesh == null)
         {
             return;
         }
 
         MeshRenderer r = group.AddComponent<MeshRenderer>();
-        r.Mesh = builder.ToMesh(name);
+        r.Mesh = mesh;
         r.Material = new Material(Color.White);
     }
 

@@ -100,8 +100,15 @@ public sealed class GameClips
     /// <summary>The calm music loop of the menus and of play; its end joins its start.</summary>
     public AudioClip Music { get; }
 
-    /// <summary>Synthesises every clip (a few milliseconds; done once per game scene).</summary>
+    /// <summary>Synthesises every clip (some tens of milliseconds of arithmetic).</summary>
     public static GameClips Create() => new();
+
+    /// <summary>
+    /// Synthesises every clip on a worker thread, so that it is ready by the time the game scene
+    /// is built after the loading wait instead of stalling that frame. The synthesis reads and
+    /// writes nothing but its own buffers.
+    /// </summary>
+    public static Task<GameClips> CreateInBackground() => Task.Run(Create);
 
     private static AudioClip Make(string name, float seconds, Action<float[]> fill)
     {

@@ -14,8 +14,15 @@ public sealed class LoadingScene : Component
     /// <summary>Designer setting: the least time, in seconds, that the loading scene stays up.</summary>
     public float secondsToLoad;
 
+    /// <summary>
+    /// Runs once, in the first frame after the one the loading screen started in: work that may use
+    /// the wait but should not delay the first picture (making the game scene's parts ahead).
+    /// </summary>
+    public Action? afterFirstFrame;
+
     private float _elapsed;
     private bool _loading;
+    private long _startFrame = long.MaxValue;
 
     /// <summary>How far the wait has come, 0 to 1 (the progress bar shows it).</summary>
     public float Progress => secondsToLoad <= 0f ? (_loading ? 1f : 0f) : Math.Clamp(_elapsed / secondsToLoad, 0f, 1f);
@@ -23,12 +30,20 @@ public sealed class LoadingScene : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
+        _startFrame = Runtime.Time.FrameCount;
         Runtime.Routines.Start(this, Load());
     }
 
     /// <inheritdoc />
     protected override void OnUpdate()
     {
+        if (afterFirstFrame != null && Runtime.Time.FrameCount > _startFrame)
+        {
+            Action run = afterFirstFrame;
+            afterFirstFrame = null;
+            run();
+        }
+
         if (_loading)
         {
             _elapsed += Runtime.Time.DeltaTime;

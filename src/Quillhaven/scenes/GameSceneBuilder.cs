@@ -1,7 +1,9 @@
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
+using Vendrake.Managers;
 using Vendrake.Quillhaven.Autoplay;
 using Vendrake.Quillhaven.Core;
+using Vendrake.Quillhaven.Level;
 using Vendrake.UI;
 using Vendrake.Quillhaven.Core.Enemy;
 using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
@@ -22,17 +24,19 @@ public static class GameSceneBuilder
 
     /// <summary>
     /// The scene definition that the build list holds at every level index; <paramref name="autoplay"/>
-    /// adds the built-in player, playing in <paramref name="mode"/>.
+    /// adds the built-in player, playing in <paramref name="mode"/>. Once <paramref name="preload"/> has
+    /// started, every build of the scene takes its sounds and the levels' meshes from there instead of
+    /// making them while it builds.
     /// </summary>
-    public static SceneDefinition Definition(GameContent content, bool autoplay = false, AutoplayMode mode = AutoplayMode.Fair) =>
-        new(SCENE_NAME, scene => Build(scene, content, autoplay, mode));
+    public static SceneDefinition Definition(GameContent content, bool autoplay = false, AutoplayMode mode = AutoplayMode.Fair, GameScenePreload? preload = null) =>
+        new(SCENE_NAME, scene => Build(scene, content, autoplay, mode, preload?.Clips, preload?.LevelMeshes));
 
     /// <summary>Fills <paramref name="scene"/> with the game scene.</summary>
-    public static void Build(Scene scene, GameContent content, bool autoplay = false, AutoplayMode mode = AutoplayMode.Fair)
+    public static void Build(Scene scene, GameContent content, bool autoplay = false, AutoplayMode mode = AutoplayMode.Fair, Task<GameClips>? clips = null, Task<LevelMeshSet[]>? levelMeshes = null)
     {
         ManagersBuilder.BuildSceneManagers(scene);
         Camera camera = StageBuilder.Build(scene);
-        LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels);
+        LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels, levelMeshes);
         UIController ui = UiBuilder.Build(scene, content.Settings, activator);
         HeroFactory heroFactory = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
         InputHandler input = scene.FindObjectOfType<InputHandler>(includeInactive: true)
@@ -41,7 +45,7 @@ public static class GameSceneBuilder
         EnemyFactory guards = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot);
         Storage registry = scene.FindObjectOfType<Storage>(includeInactive: true)
             ?? throw new InvalidOperationException("The guards' registry is missing from the game scene.");
-        RewardsParts rewards = RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, loot, heroFactory, guards, registry);
+        RewardsParts rewards = RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, loot, heroFactory, guards, registry, clips);
         MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, rewards.Settings, rewards.FinishMenu.winRoot, activator, guards, content.Settings.LevelManager.PlayableLevel.Count);
         if (autoplay)
         {

@@ -22,9 +22,11 @@ public static class LevelWorldBuilder
     /// Builds the containers of <paramref name="levels"/> (entry i is level index i) under one root,
     /// then the activator and the grid controller, and sets up the first navigation graph: a grid
     /// about the origin, nodes of one unit, walls and obstacles blocked (scans ask the runtime's physics world).
-    /// Returns the activator, which the spawners, the camera and the pointer subscribe to.
+    /// Returns the activator, which the spawners, the camera and the pointer subscribe to. The
+    /// levels' meshes come from <paramref name="meshes"/> (waited for if still being made), else
+    /// they are made here.
     /// </summary>
-    public static LocationActivator Build(Scene scene, IReadOnlyList<LevelMap> levels)
+    public static LocationActivator Build(Scene scene, IReadOnlyList<LevelMap> levels, Task<LevelMeshSet[]>? meshes = null)
     {
         NavigationSystem navigation = scene.Runtime.Navigation;
         GridGraph grid = navigation.Graphs.Count > 0 ? navigation.Graphs[0] : navigation.AddGridGraph();
@@ -35,9 +37,10 @@ public static class LevelWorldBuilder
 
         SceneObject root = scene.CreateObject("Levels");
         var containers = new List<Container>(levels.Count);
+        LevelMeshSet[]? made = meshes?.GetAwaiter().GetResult();
         for (int i = 0; i < levels.Count; i++)
         {
-            Container c = LevelBuilder.Build(levels[i], scene, root.Transform);
+            Container c = LevelBuilder.Build(levels[i], scene, root.Transform, made != null && i < made.Length ? made[i] : null);
             c.SceneObject.Name = $"Level {i:00} {levels[i].Name}";
             containers.Add(c);
         }

@@ -16,12 +16,15 @@ public static class LoadingSceneBuilder
 
     private const float BAR_WIDTH = 360f;
 
-    /// <summary>The scene definition for <see cref="SceneManager.LoadNow"/>.</summary>
-    public static SceneDefinition Definition(GameContent content, IAnalyticsSink? sink, int forcedLevel)
-        => new(SCENE_NAME, scene => Build(scene, content, sink, forcedLevel));
+    /// <summary>
+    /// The scene definition for <see cref="SceneManager.LoadNow"/>; <paramref name="afterFirstFrame"/>
+    /// runs once the loading screen has been shown (see <see cref="LoadingScene.afterFirstFrame"/>).
+    /// </summary>
+    public static SceneDefinition Definition(GameContent content, IAnalyticsSink? sink, int forcedLevel, Action? afterFirstFrame = null)
+        => new(SCENE_NAME, scene => Build(scene, content, sink, forcedLevel, afterFirstFrame));
 
     /// <summary>Fills <paramref name="scene"/> with the loading scene.</summary>
-    public static void Build(Scene scene, GameContent content, IAnalyticsSink? sink, int forcedLevel)
+    public static void Build(Scene scene, GameContent content, IAnalyticsSink? sink, int forcedLevel, Action? afterFirstFrame = null)
     {
         ManagersBuilder.BuildPersistent(scene, content, sink, forcedLevel);
 
@@ -30,6 +33,7 @@ public static class LoadingSceneBuilder
 
         LoadingScene loader = scene.CreateObject("LoadingScene").AddComponent<LoadingScene>();
         loader.secondsToLoad = content.Settings.LoadingScene.SecondsToLoad;
+        loader.afterFirstFrame = afterFirstFrame;
 
         SceneObject canvasObject = scene.CreateObject("Canvas");
         canvasObject.AddComponent<RectTransform>().Stretch();

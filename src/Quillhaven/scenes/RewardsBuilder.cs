@@ -51,10 +51,10 @@ public static class RewardsBuilder
     /// the result screens and the settings panel of the main menu. Call it after the hero's and the
     /// guards' builders: the camera's handler of the activated level must run after theirs.
     /// </summary>
-    public static RewardsParts Build(Scene scene, GameSettings settings, Camera camera, LocationActivator activator, UIController ui, LootFactory loot, HeroFactory hero, EnemyFactory guards, Storage registry)
+    public static RewardsParts Build(Scene scene, GameSettings settings, Camera camera, LocationActivator activator, UIController ui, LootFactory loot, HeroFactory hero, EnemyFactory guards, Storage registry, Task<GameClips>? clips = null)
     {
         RewardsSettings rewards = settings.Rewards;
-        (SoundManager sound, GameAudio audio) = BuildAudio(scene, rewards.Audio, hero, guards, registry);
+        (SoundManager sound, GameAudio audio) = BuildAudio(scene, rewards.Audio, hero, guards, registry, clips);
         CameraController rig = BuildCameraRig(scene, camera, rewards.Camera, activator, hero, guards, registry);
         Navigator pointer = BuildPointer(scene, ui.mainGame.Transform, activator, rewards.Pointer, hero);
         FinishGameMenu finish = BuildFinishMenu(scene, ui, rewards.FinishMenu);
@@ -63,15 +63,18 @@ public static class RewardsBuilder
         return new RewardsParts(loot, rig, pointer, finish, menu, sound, audio);
     }
 
-    /// <summary>The scene's sound service and the component that plays the game's clips through it.</summary>
-    public static (SoundManager Sound, GameAudio Audio) BuildAudio(Scene scene, AudioSettings settings, HeroFactory? hero = null, EnemyFactory? guards = null, Storage? registry = null)
+    /// <summary>
+    /// The scene's sound service and the component that plays the game's clips through it; the clips
+    /// are those of <paramref name="clips"/> (waited for if still being made), else made here.
+    /// </summary>
+    public static (SoundManager Sound, GameAudio Audio) BuildAudio(Scene scene, AudioSettings settings, HeroFactory? hero = null, EnemyFactory? guards = null, Storage? registry = null, Task<GameClips>? clips = null)
     {
         SoundManager sound = scene.CreateObject("SoundManager").AddComponent<SoundManager>();
         SceneObject obj = scene.CreateObject("GameAudio");
         obj.SetActive(false);
         GameAudio audio = obj.AddComponent<GameAudio>();
         audio.soundManager = sound;
-        audio.clips = GameClips.Create();
+        audio.clips = clips != null ? clips.GetAwaiter().GetResult() : GameClips.Create();
         audio.musicVolume = settings.MusicVolume;
         audio.effectsVolume = settings.EffectsVolume;
         audio.footstepSeconds = settings.FootstepSeconds;

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Physics;
+using Vendrake.Engine.Scene;
 
 namespace Vendrake.Engine.Tests.Physics;
 
 public sealed class RaycastTests
 {
     private const float TOLERANCE = 1e-3f;
+    private const float OFF_RAY = 12f;
 
     public enum Shape
     {
@@ -150,6 +152,80 @@ public sealed class RaycastTests
         Assert.Equal(9.5f, hit.Distance, TOLERANCE);
     }
 
+    public enum Move
+    {
+        Twice,
+        Parent,
+        ParentAfterChildMoved,
+        GrandparentWhileParentDirty,
+        Reparented,
+        StaticMadeMoving,
+        WhileDisabled,
+    }
+
+    [Theory]
+    [InlineData(Move.Twice)]
+    [InlineData(Move.Parent)]
+    [InlineData(Move.ParentAfterChildMoved)]
+    [InlineData(Move.GrandparentWhileParentDirty)]
+    [InlineData(Move.Reparented)]
+    [InlineData(Move.StaticMadeMoving)]
+    [InlineData(Move.WhileDisabled)]
+    public void Every_way_a_collider_moves_is_seen_by_the_next_query_of_the_same_frame(Move move)
+    {
+        // The box starts well off the ray (in other broadphase cells) and ends on it at z = 20, so a
+        // query that missed a move would not even look where the box now is.
+        using var f = new PhysicsFixture();
+        SceneObject grandparent = f.Runtime.Scenes.Active.CreateObject("grandparent");
+        SceneObject parent = f.Runtime.Scenes.Active.CreateObject("parent", grandparent.Transform);
+        BoxCollider box = f.Box(new Vector3(OFF_RAY, 0f, 20f), Vector3.One, isStatic: move == Move.StaticMadeMoving);
+        if (move is Move.Parent or Move.ParentAfterChildMoved or Move.GrandparentWhileParentDirty)
+        {
+            box.Transform.SetParent(parent.Transform);
+        }
+
+        f.Tick();
+        Assert.True(float.IsNaN(Distance(f)));
+        switch (move)
+        {
+            case Move.Twice:
+                box.Transform.Position = new Vector3(OFF_RAY, 0f, 10f);
+                Assert.True(float.IsNaN(Distance(f)));
+                box.Transform.Position = new Vector3(0f, 0f, 20f);
+                break;
+            case Move.Parent:
+                parent.Transform.Position = new Vector3(-OFF_RAY, 0f, 0f);
+                break;
+            case Move.ParentAfterChildMoved:
+                box.Transform.LocalPosition = new Vector3(OFF_RAY, 0f, 10f);
+                Assert.True(float.IsNaN(Distance(f)));
+                parent.Transform.Position = new Vector3(-OFF_RAY, 0f, 10f);
+                break;
+            case Move.GrandparentWhileParentDirty:
+                parent.Transform.LocalPosition = new Vector3(-OFF_RAY, 0f, -10f);
+                grandparent.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+                break;
+            case Move.Reparented:
+                parent.Transform.Position = new Vector3(-OFF_RAY, 0f, 0f);
+                Assert.True(float.IsNaN(Distance(f)));
+                box.Transform.SetParent(parent.Transform, worldPositionStays: false);
+                break;
+            case Move.StaticMadeMoving:
+                // A static collider's move waits for the step, unless it stops being static.
+                box.Transform.Position = new Vector3(0f, 0f, 20f);
+                Assert.True(float.IsNaN(Distance(f)));
+                box.IsStatic = false;
+                break;
+            case Move.WhileDisabled:
+                box.SceneObject.SetActive(false);
+                box.Transform.Position = new Vector3(0f, 0f, 20f);
+                box.SceneObject.SetActive(true);
+                break;
+        }
+
+        Assert.Equal(19.5f, Distance(f), TOLERANCE);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -199,6 +275,68 @@ public sealed class RaycastTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(1, 6f)]
+    [InlineData(2, 25f)]
+    [InlineData(3, float.PositiveInfinity)]
+    [InlineData(4, 0f)]
+    public void A_fan_cast_reports_what_a_ray_cast_reports_for_each_of_its_rays(int seed, float reach)
+    {
+        using var f = new PhysicsFixture();
+        var rng = new Random(seed);
+        for (int i = 0; i < 150; i++)
+        {
+            var p = new Vector3(Next(rng, -30f, 30f), Next(rng, -1f, 1f), Next(rng, -30f, 30f));
+            int layer = i % 4;
+            _ = (i % 3) switch
+            {
+                0 => (Collider)f.Box(p, new Vector3(Next(rng, 0.2f, 5f), Next(rng, 0.5f, 3f), Next(rng, 0.2f, 5f)), layer, new Vector3(0f, Next(rng, 0f, 360f), 0f), isStatic: true),
+                1 => f.Sphere(p, Next(rng, 0.1f, 2f), layer, trigger: i % 5 == 0),
+                _ => f.Capsule(p, Next(rng, 0.1f, 1f), Next(rng, 0.5f, 4f), layer: layer),
+            };
+        }
+
+        f.Box(new Vector3(0f, -3f, 0f), new Vector3(80f, 0.5f, 80f), isStatic: true);
+        f.Tick();
+
+        var directions = new Vector3[29];
+        var hits = new RaycastHit[directions.Length];
+        int total = 0;
+        for (int r = 0; r < 60; r++)
+        {
+            var origin = new Vector3(Next(rng, -35f, 35f), Next(rng, -1f, 1f), Next(rng, -35f, 35f));
+            float first = Next(rng, 0f, 360f);
+            for (int i = 0; i < directions.Length; i++)
+            {
+                float a = (first + i * 4f) * MathF.PI / 180f;
+                directions[i] = i == 7 ? Vector3.Zero : new Vector3(MathF.Cos(a), Next(rng, -0.2f, 0.2f), MathF.Sin(a)) * Next(rng, 0.5f, 2f);
+            }
+
+            int mask = r % 3 == 0 ? PhysicsFixture.ALL : 0b0101;
+            QueryTriggers triggers = r % 2 == 0 ? QueryTriggers.Ignore : QueryTriggers.Collide;
+            int count = f.World.RaycastFan(origin, directions, reach, mask, hits, triggers);
+            int expectedCount = 0;
+            for (int i = 0; i < directions.Length; i++)
+            {
+                bool any = f.World.Raycast(origin, directions[i], out RaycastHit expected, reach, mask, triggers);
+                expectedCount += any ? 1 : 0;
+                Assert.Equal(any ? expected.Collider : null, hits[i].Collider);
+                Assert.Equal(expected.Point, hits[i].Point);
+                Assert.Equal(expected.Distance, hits[i].Distance);
+                Assert.Equal(expected.Normal, hits[i].Normal);
+            }
+
+            Assert.Equal(expectedCount, count);
+            total += count;
+        }
+
+        // The world is dense enough that the comparison covers plenty of hits.
+        Assert.True(reach == 0f || total > 200, $"only {total} hits");
+    }
+
+    private static float Distance(PhysicsFixture f) =>
+        f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 100f, PhysicsFixture.ALL) ? hit.Distance : float.NaN;
 
     private static float Next(Random rng, float min, float max) => min + (float)rng.NextDouble() * (max - min);
 

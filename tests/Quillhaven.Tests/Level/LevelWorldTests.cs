@@ -44,6 +44,27 @@ public sealed class LevelWorldTests
         Assert.Equal(4 + 1 + doors, renderers.Count);
     }
 
+    [Fact]
+    public async Task Meshes_made_ahead_on_a_worker_thread_are_the_ones_a_level_would_make_and_the_ones_it_draws()
+    {
+        LevelMeshSet[] ahead = await LevelMeshSet.BuildInBackground(_levels);
+        Assert.Equal(_levels.Count, ahead.Length);
+        for (int i = 0; i < _levels.Count; i++)
+        {
+            LevelMeshSet here = LevelMeshSet.Build(_levels[i]);
+            Assert.Equal(here.Walls!.Vertices, ahead[i].Walls!.Vertices);
+            Assert.Equal(here.Props?.Colors, ahead[i].Props?.Colors);
+            Assert.Equal(here.Floor!.Indices, ahead[i].Floor!.Indices);
+        }
+
+        using var world = new TestWorld();
+        Container c = LevelBuilder.Build(_levels[4], world.Scene, meshes: ahead[4]);
+        var renderers = new List<Vendrake.Engine.Rendering.MeshRenderer>();
+        c.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        Assert.Contains(renderers, r => r.Mesh == ahead[4].Walls);
+        Assert.Contains(renderers, r => r.Mesh == ahead[4].Floor);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

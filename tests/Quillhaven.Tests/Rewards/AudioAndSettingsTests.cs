@@ -54,6 +54,20 @@ public sealed class AudioAndSettingsTests
     }
 
     [Fact]
+    public async Task Clips_made_on_a_worker_thread_are_the_same_sounds_and_the_scene_takes_them_as_they_are()
+    {
+        Task<GameClips> made = GameClips.CreateInBackground();
+        GameClips here = GameClips.Create();
+        GameClips there = await made;
+        Assert.Equal(here.Music.Samples, there.Music.Samples);
+        Assert.Equal(here.Footstep.Samples, there.Footstep.Samples);
+
+        using var w = new TestWorld();
+        (_, GameAudio audio) = RewardsBuilder.BuildAudio(w.Scene, _volumes, clips: made);
+        Assert.Same(there, audio.clips);
+    }
+
+    [Fact]
     public void Music_plays_on_the_menu_and_in_play_pauses_for_the_result_jingles_and_buttons_and_coins_are_heard()
     {
         using var w = new TestWorld();
