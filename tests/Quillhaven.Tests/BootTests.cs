@@ -71,7 +71,7 @@ public sealed class BootTests
         rt.Tick(DT);
         Assert.Null(loader.afterFirstFrame);
 
-        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
         GameAudio audio = rt.Scenes.Active.FindObjectOfType<GameAudio>()!;
         Assert.Equal(GameClips.Create().Music.Samples, audio.clips.Music.Samples);
     }
