@@ -14,11 +14,11 @@ public sealed class GameContentTests
           "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" },
           "guard": {
             "thinkingBeforeFollowingTime": 0.7, "thinkingBeforeAttackingTime": 0.35, "followingTime": 4,
-            "timeToRotation": 4, "changeDirectionDuration": 0.6, "lookinAroundTime": 2, "showMarkTime": 1,
-            "followSpeed": 3.2, "patrulingSpeed": 1.5, "attackRadius": 1.4, "moneyForKilling": 3,
+            "timeToRotation": 4, "changeDirectionDuration": 0.6, "lookingAroundTime": 2, "showMarkTime": 1,
+            "followSpeed": 3.2, "patrollingSpeed": 1.5, "attackRadius": 1.4, "moneyForKilling": 3,
             "hearingDistance": 6, "enemyRange": [7, 13],
-            "vision": { "angel": 70, "length": 5, "cornerVerticies": 14 },
-            "cone": { "fov": 70, "viewDistance": 5, "cornerVericies": 28, "near": "#FFE27AA0", "far": "#FFE27A18", "alarmNear": "#FF4D4DB8", "alarmFar": "#FF4D4D30" }
+            "repathRate": 0.3, "rotationSpeed": 420, "endReachedDistance": 0.1, "eyeHeight": 0.5, "bodyRadius": 0.35,
+            "vision": { "angle": 70, "length": 5, "cornerVertices": 14, "coneCornerVertices": 28, "near": "#FFE27AA0", "far": "#FFE27A18", "alarmNear": "#FF4D4DB8", "alarmFar": "#FF4D4D30" }
           },
           "hero": {
             "walkSpeed": 4, "repathRate": 0.15, "rotationSpeed": 720, "endReachedDistance": 0.2,
@@ -69,7 +69,11 @@ public sealed class GameContentTests
     [InlineData("\"#112233\"", "7", "vibroButton.turnOn")]
     [InlineData("\"moneyForKilling\": 3", "\"moneyForKilling\": 0", "guard.moneyForKilling")]
     [InlineData("[7, 13]", "[13, 7]", "guard.enemyRange")]
-    [InlineData("\"cornerVericies\": 28", "\"cornerVericies\": -1", "guard.cone.cornerVericies")]
+    [InlineData("\"coneCornerVertices\": 28", "\"coneCornerVertices\": -1", "guard.vision.coneCornerVertices")]
+    [InlineData("\"eyeHeight\": 0.5", "\"eyeHeight\": -1", "guard.eyeHeight")]
+    [InlineData("\"bodyRadius\": 0.35", "\"bodyRadius\": 0", "guard.bodyRadius")]
+    [InlineData("\"rotationSpeed\": 420", "\"rotationSpeed\": 0", "guard.rotationSpeed")]
+    [InlineData("\"patrollingSpeed\": 1.5", "\"patrulingSpeed\": 1.5", "patrulingSpeed")]
     [InlineData("\"pathVertices\": 10", "\"pathVertices\": 4", "hero.pathVertices")]
     [InlineData("\"repathRate\": 0.15", "\"repathRate\": 0", "hero.repathRate")]
     [InlineData("\"walkSpeed\": 4, ", "", "hero.walkSpeed")]

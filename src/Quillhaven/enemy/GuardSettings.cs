@@ -21,8 +21,8 @@ public sealed class GuardSettings
     /// <summary>"changeDirectionDuration": seconds of a half turn.</summary>
     public required float ChangeDirectionDuration { get; init; }
 
-    /// <summary>"lookinAroundTime": seconds of the spin at an alarm spot.</summary>
-    public required float LookinAroundTime { get; init; }
+    /// <summary>"lookingAroundTime": seconds of the spin at an alarm spot.</summary>
+    public required float LookingAroundTime { get; init; }
 
     /// <summary>"showMarkTime": seconds the "?" stays up on the way to a noise.</summary>
     public required float ShowMarkTime { get; init; }
@@ -30,8 +30,8 @@ public sealed class GuardSettings
     /// <summary>"followSpeed": units per second of chase and checks.</summary>
     public required float FollowSpeed { get; init; }
 
-    /// <summary>"patrulingSpeed": units per second of patrol.</summary>
-    public required float PatrulingSpeed { get; init; }
+    /// <summary>"patrollingSpeed": units per second of patrol.</summary>
+    public required float PatrollingSpeed { get; init; }
 
     /// <summary>"attackRadius": where a chase turns into the attack; keep it beyond the hero's attack reach.</summary>
     public required float AttackRadius { get; init; }
@@ -45,11 +45,23 @@ public sealed class GuardSettings
     /// <summary>"enemyRange": [from, to) of the guards drawn per level; the level's spawn points cap it.</summary>
     public required int[] EnemyRange { get; init; }
 
-    /// <summary>"vision": the tested fan.</summary>
-    public required GuardVisionSettings Vision { get; init; }
+    /// <summary>"repathRate": seconds between two path searches of a guard's agent.</summary>
+    public required float RepathRate { get; init; }
 
-    /// <summary>"cone": the drawn fan.</summary>
-    public required GuardConeSettings Cone { get; init; }
+    /// <summary>"rotationSpeed": degrees per second a guard's agent turns.</summary>
+    public required float RotationSpeed { get; init; }
+
+    /// <summary>"endReachedDistance": how near its target a guard's agent stops; well under the patrol's re-pick distance of 1.</summary>
+    public required float EndReachedDistance { get; init; }
+
+    /// <summary>"eyeHeight": height of the guard's eye above its feet; well under the patrol's arrival distance of 1.</summary>
+    public required float EyeHeight { get; init; }
+
+    /// <summary>"bodyRadius": radius of the guard's body collider.</summary>
+    public required float BodyRadius { get; init; }
+
+    /// <summary>"vision": the fan that sees and the cone drawn from it.</summary>
+    public required GuardVisionSettings Vision { get; init; }
 
     /// <summary>Checks the ranges; <paramref name="error"/> turns a field name and a problem into the content error.</summary>
     public void Validate(Func<string, string, ContentException> error)
@@ -59,10 +71,10 @@ public sealed class GuardSettings
         Seconds(FollowingTime, "followingTime", error);
         Seconds(TimeToRotation, "timeToRotation", error);
         Seconds(ChangeDirectionDuration, "changeDirectionDuration", error);
-        Seconds(LookinAroundTime, "lookinAroundTime", error);
+        Seconds(LookingAroundTime, "lookingAroundTime", error);
         Seconds(ShowMarkTime, "showMarkTime", error);
         Positive(FollowSpeed, "followSpeed", error);
-        Positive(PatrulingSpeed, "patrulingSpeed", error);
+        Positive(PatrollingSpeed, "patrollingSpeed", error);
         Positive(AttackRadius, "attackRadius", error);
         Positive(HearingDistance, "hearingDistance", error);
         if (MoneyForKilling < 1)
@@ -75,12 +87,10 @@ public sealed class GuardSettings
             throw error("guard.enemyRange", "needs two counts [from, to) with 0 <= from < to.");
         }
 
-        Positive(Vision.Angel, "vision.angel", error);
+        Positive(Vision.Angle, "vision.angle", error);
         Positive(Vision.Length, "vision.length", error);
-        Steps(Vision.CornerVerticies, "vision.cornerVerticies", error);
-        Positive(Cone.Fov, "cone.fov", error);
-        Positive(Cone.ViewDistance, "cone.viewDistance", error);
-        Steps(Cone.CornerVericies, "cone.cornerVericies", error);
+        Steps(Vision.CornerVertices, "vision.cornerVertices", error);
+        Steps(Vision.ConeCornerVertices, "vision.coneCornerVertices", error);
     }
 
     private static void Seconds(float value, string field, Func<string, string, ContentException> error)

@@ -24,12 +24,6 @@ namespace Vendrake.Quillhaven.Scenes;
 /// </summary>
 public static class GuardBuilder
 {
-    /// <summary>Height of the guard's eye above its origin; well under the patrol's arrival distance of 1.</summary>
-    public const float EYE_HEIGHT = 0.5f;
-
-    /// <summary>Radius of a guard's body collider.</summary>
-    public const float BODY_RADIUS = 0.35f;
-
     /// <summary>The overlay's draw order: over the in-game interface, under the menus and result screens.</summary>
     public const int TUTORIAL_SORT_ORDER = 5;
 
@@ -104,7 +98,7 @@ public static class GuardBuilder
     /// <summary>The drawn fan: a world-space, unlit, translucent mesh at the world origin, not parented to its guard.</summary>
     public static Template<MeshTrajectory> ConeTemplate(GuardSettings settings)
     {
-        GuardConeSettings c = settings.Cone;
+        GuardVisionSettings c = settings.Vision;
         var standard = Gradient.Between(c.Near, c.Far);
         var triggered = Gradient.Between(c.AlarmNear, c.AlarmFar);
         return new Template<MeshTrajectory>("VisionCone", scene =>
@@ -121,9 +115,9 @@ public static class GuardBuilder
             cone.standartGradient = standard;
             cone.triggeredGradient = triggered;
             cone.layerMask = Layers.WALL_MASK | Layers.OBSTACLE_MASK;
-            cone.cornerVericies = c.CornerVericies;
-            cone.fov = c.Fov;
-            cone.viewDistance = c.ViewDistance;
+            cone.cornerVericies = c.ConeCornerVertices;
+            cone.fov = c.Angle;
+            cone.viewDistance = c.Length;
             return cone;
         });
     }
@@ -142,15 +136,15 @@ public static class GuardBuilder
     {
         return new Template<Configurator>("Guard", scene =>
         {
-            SceneObject guard = Body(scene, "Guard", _guardBody, _guardSkin, _guardLimbs, out SceneObject body, out CharacterAnimatorController animator);
+            SceneObject guard = Body(scene, "Guard", settings.BodyRadius, _guardBody, _guardSkin, _guardLimbs, out SceneObject body, out CharacterAnimatorController animator);
             Transform eye = scene.CreateObject("Eye", guard.Transform).Transform;
-            eye.LocalPosition = new Vector3(0f, EYE_HEIGHT, 0f);
+            eye.LocalPosition = new Vector3(0f, settings.EyeHeight, 0f);
 
             // Update order on the object: vision first, then the controller reacts, then the agent moves.
             WatchingArea watching = guard.AddComponent<WatchingArea>();
-            watching.angel = settings.Vision.Angel;
+            watching.angel = settings.Vision.Angle;
             watching.length = settings.Vision.Length;
-            watching.cornerVerticies = settings.Vision.CornerVerticies;
+            watching.cornerVerticies = settings.Vision.CornerVertices;
             watching.raycastPoint = eye;
             watching.playerLayer = Layers.PLAYER_MASK;
             watching.obstacelsMask = Layers.WALL_MASK | Layers.OBSTACLE_MASK;
@@ -159,12 +153,10 @@ public static class GuardBuilder
             Seeker seeker = guard.AddComponent<Seeker>();
             seeker.EndSnapping = EndSnapping.ClosestOnNode;
             PathAgent agent = guard.AddComponent<PathAgent>();
-            agent.MaxSpeed = settings.PatrulingSpeed;
-            agent.RepathRate = 0.3f;
-            agent.RotationSpeed = 420f;
-
-            // The patrol re-picks within 1 unit of the eye: the agent must stop well inside that.
-            agent.EndReachedDistance = 0.1f;
+            agent.MaxSpeed = settings.PatrollingSpeed;
+            agent.RepathRate = settings.RepathRate;
+            agent.RotationSpeed = settings.RotationSpeed;
+            agent.EndReachedDistance = settings.EndReachedDistance;
 
             Configure(guardController, settings, body, animator);
             guardController.watchingArea = watching;
@@ -183,7 +175,7 @@ public static class GuardBuilder
     {
         return new Template<Configurator>("TutorialGuard", scene =>
         {
-            SceneObject guard = Body(scene, "TutorialGuard", _tutorialBody, _guardSkin, _tutorialLimbs, out SceneObject body, out CharacterAnimatorController animator);
+            SceneObject guard = Body(scene, "TutorialGuard", settings.BodyRadius, _tutorialBody, _guardSkin, _tutorialLimbs, out SceneObject body, out CharacterAnimatorController animator);
             TutorialConfigurator tutorial = guard.AddComponent<TutorialConfigurator>();
             Configure(tutorial, settings, body, animator);
             Marks(scene, guard.Transform, tutorial);
@@ -191,7 +183,7 @@ public static class GuardBuilder
         });
     }
 
-    private static SceneObject Body(Scene scene, string name, Color bodyColor, Color skin, Color limbs, out SceneObject body, out CharacterAnimatorController animator)
+    private static SceneObject Body(Scene scene, string name, float radius, Color bodyColor, Color skin, Color limbs, out SceneObject body, out CharacterAnimatorController animator)
     {
         SceneObject guard = scene.CreateObject(name);
         guard.Layer = Layers.ENEMY;
@@ -199,7 +191,7 @@ public static class GuardBuilder
 
         // Solid (not a trigger): taps and the patrol's probes hit it, the hero's attack trigger meets it.
         CapsuleCollider capsule = guard.AddComponent<CapsuleCollider>();
-        capsule.Radius = BODY_RADIUS;
+        capsule.Radius = radius;
         capsule.Height = FIGURE_HEIGHT;
         capsule.Center = new Vector3(0f, FIGURE_HEIGHT * 0.5f, 0f);
 
@@ -231,10 +223,10 @@ public static class GuardBuilder
         guard.followingTime = s.FollowingTime;
         guard.timeToRotation = s.TimeToRotation;
         guard.changeDirectionDuration = s.ChangeDirectionDuration;
-        guard.lookinAroundTime = s.LookinAroundTime;
+        guard.lookinAroundTime = s.LookingAroundTime;
         guard.showMarkTime = s.ShowMarkTime;
         guard.followSpeed = s.FollowSpeed;
-        guard.patrulingSpeed = s.PatrulingSpeed;
+        guard.patrulingSpeed = s.PatrollingSpeed;
         guard.attackRadius = s.AttackRadius;
     }
 
