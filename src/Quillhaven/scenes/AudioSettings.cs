@@ -15,17 +15,17 @@ public sealed class AudioSettings
     /// <summary>The first out-of-range field, or null.</summary>
     internal (string Field, string Problem)? FindProblem()
     {
-        if (!RewardsSettings.NotNegative(MusicVolume) || MusicVolume > 1f)
+        if (!SettingChecks.NotNegative(MusicVolume) || MusicVolume > 1f)
         {
             return ("musicVolume", $"{MusicVolume} is not a volume in [0, 1].");
         }
 
-        if (!RewardsSettings.NotNegative(EffectsVolume) || EffectsVolume > 1f)
+        if (!SettingChecks.NotNegative(EffectsVolume) || EffectsVolume > 1f)
         {
             return ("effectsVolume", $"{EffectsVolume} is not a volume in [0, 1].");
         }
 
-        if (!RewardsSettings.Positive(FootstepSeconds))
+        if (!SettingChecks.Positive(FootstepSeconds))
         {
             return ("footstepSeconds", $"{FootstepSeconds} is not a duration in seconds above 0.");
         }

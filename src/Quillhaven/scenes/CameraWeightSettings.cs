@@ -3,17 +3,17 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>The camera controller's weighting: steps per frame, the focus cap and the distance factor.</summary>
 public sealed class CameraWeightSettings
 {
-    /// <summary>"speedWeigtDown": weight lost per frame toward a lower goal.</summary>
-    public required float SpeedWeigtDown { get; init; }
+    /// <summary>"speedWeightDown": weight lost per frame toward a lower goal.</summary>
+    public required float SpeedWeightDown { get; init; }
 
-    /// <summary>"speedWeigthUp": weight gained per frame toward a higher goal.</summary>
-    public required float SpeedWeigthUp { get; init; }
+    /// <summary>"speedWeightUp": weight gained per frame toward a higher goal.</summary>
+    public required float SpeedWeightUp { get; init; }
 
-    /// <summary>"maxWeigth": the highest weight the focus member gets.</summary>
-    public required float MaxWeigth { get; init; }
+    /// <summary>"maxWeight": the highest weight the focus member gets.</summary>
+    public required float MaxWeight { get; init; }
 
-    /// <summary>"weigthDelta": the focus goal is this divided by the distance to the hero.</summary>
-    public required float WeigthDelta { get; init; }
+    /// <summary>"weightDelta": the focus goal is this divided by the distance to the hero.</summary>
+    public required float WeightDelta { get; init; }
 
     /// <summary>"minDistance": the closest the framing camera comes to what it frames, in world units.</summary>
     public required float MinDistance { get; init; }
@@ -36,32 +36,32 @@ public sealed class CameraWeightSettings
     /// <summary>The first out-of-range field, or null.</summary>
     internal (string Field, string Problem)? FindProblem()
     {
-        if (!RewardsSettings.Positive(SpeedWeigtDown))
+        if (!SettingChecks.Positive(SpeedWeightDown))
         {
-            return ("speedWeigtDown", $"{SpeedWeigtDown} is not a step above 0.");
+            return ("speedWeightDown", $"{SpeedWeightDown} is not a step above 0.");
         }
 
-        if (!RewardsSettings.Positive(SpeedWeigthUp))
+        if (!SettingChecks.Positive(SpeedWeightUp))
         {
-            return ("speedWeigthUp", $"{SpeedWeigthUp} is not a step above 0.");
+            return ("speedWeightUp", $"{SpeedWeightUp} is not a step above 0.");
         }
 
-        if (!RewardsSettings.NotNegative(MaxWeigth))
+        if (!SettingChecks.NotNegative(MaxWeight))
         {
-            return ("maxWeigth", $"{MaxWeigth} is not a weight (0 or more).");
+            return ("maxWeight", $"{MaxWeight} is not a weight (0 or more).");
         }
 
-        if (!RewardsSettings.NotNegative(WeigthDelta))
+        if (!SettingChecks.NotNegative(WeightDelta))
         {
-            return ("weigthDelta", $"{WeigthDelta} is not 0 or more.");
+            return ("weightDelta", $"{WeightDelta} is not 0 or more.");
         }
 
-        if (!RewardsSettings.Positive(MinDistance))
+        if (!SettingChecks.Positive(MinDistance))
         {
             return ("minDistance", $"{MinDistance} is not a distance above 0.");
         }
 
-        if (!RewardsSettings.NotNegative(NearDistance))
+        if (!SettingChecks.NotNegative(NearDistance))
         {
             return ("nearDistance", $"{NearDistance} is not a distance (0 or more).");
         }
@@ -71,17 +71,17 @@ public sealed class CameraWeightSettings
             return ("farDistance", $"{FarDistance} is not a distance beyond nearDistance ({NearDistance}).");
         }
 
-        if (!(RewardsSettings.NotNegative(OverviewSeconds) && OverviewSeconds <= 10f))
+        if (!(SettingChecks.NotNegative(OverviewSeconds) && OverviewSeconds <= 10f))
         {
             return ("overviewSeconds", $"{OverviewSeconds} is not a number of seconds from 0 to 10.");
         }
 
-        if (!RewardsSettings.Positive(OverviewSharpness))
+        if (!SettingChecks.Positive(OverviewSharpness))
         {
             return ("overviewSharpness", $"{OverviewSharpness} is not a rate above 0.");
         }
 
-        if (!(RewardsSettings.Positive(ZoomStep) && ZoomStep <= 1f))
+        if (!(SettingChecks.Positive(ZoomStep) && ZoomStep <= 1f))
         {
             return ("zoomStep", $"{ZoomStep} is not a step above 0 and up to 1.");
         }

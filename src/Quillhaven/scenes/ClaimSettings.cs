@@ -20,13 +20,13 @@ public sealed class ClaimSettings
             return ("coinsSpawnAmount", $"{CoinsSpawnAmount} is not a number of coins from 0 to 100.");
         }
 
-        if (!RewardsSettings.NotNegative(CoinsCircleRadius) || CoinsCircleRadius > 540f)
+        if (!SettingChecks.NotNegative(CoinsCircleRadius) || CoinsCircleRadius > 540f)
         {
             return ("coinsCircleRadius", $"{CoinsCircleRadius} is not a radius from 0 to 540 canvas units.");
         }
 
         // At 0 a coin would never leave its spawn point.
-        if (!RewardsSettings.Positive(CoinSpeed))
+        if (!SettingChecks.Positive(CoinSpeed))
         {
             return ("coinSpeed", $"{CoinSpeed} is not a rate above 0.");
         }

@@ -15,18 +15,18 @@ public sealed class FinishMenuSettings
     /// <summary>The first out-of-range field, or null.</summary>
     internal (string Field, string Problem)? FindProblem()
     {
-        if (!RewardsSettings.NotNegative(ChangeOneNumberDuration))
+        if (!SettingChecks.NotNegative(ChangeOneNumberDuration))
         {
             return ("changeOneNumberDuration", $"{ChangeOneNumberDuration} is not a duration in seconds (0 or more).");
         }
 
         // A state of length 0 would complete on the frame it starts, before anything was seen.
-        if (!RewardsSettings.Positive(ShowSeconds))
+        if (!SettingChecks.Positive(ShowSeconds))
         {
             return ("showSeconds", $"{ShowSeconds} is not a duration in seconds above 0.");
         }
 
-        if (!RewardsSettings.Positive(HideSeconds))
+        if (!SettingChecks.Positive(HideSeconds))
         {
             return ("hideSeconds", $"{HideSeconds} is not a duration in seconds above 0.");
         }

@@ -183,9 +183,19 @@ public sealed partial class GameContent
             throw Error(path, "hero." + heroField, heroProblem);
         }
 
-        if (s.Rewards.FindProblem() is (string rewardsField, string rewardsProblem))
+        Section(path, "loot.", s.Loot.FindProblem());
+        Section(path, "camera.", s.Camera.FindProblem());
+        Section(path, "finishMenu.", s.FinishMenu.FindProblem());
+        Section(path, "audio.", s.Audio.FindProblem());
+        Section(path, "pointer.", s.Pointer.FindProblem());
+        Section(path, "claim.", s.Claim.FindProblem());
+    }
+
+    private static void Section(string path, string prefix, (string Field, string Problem)? problem)
+    {
+        if (problem is (string field, string text))
         {
-            throw Error(path, "rewards." + rewardsField, rewardsProblem);
+            throw Error(path, prefix + field, text);
         }
     }
 

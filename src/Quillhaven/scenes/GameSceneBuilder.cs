@@ -4,6 +4,7 @@ using Vendrake.Managers;
 using Vendrake.Quillhaven.Autoplay;
 using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Level;
+using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
 using Vendrake.Quillhaven.Core.Enemy;
 using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
@@ -38,15 +39,18 @@ public static class GameSceneBuilder
         Camera camera = StageBuilder.Build(scene);
         LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels, levelMeshes);
         UIController ui = UiBuilder.Build(scene, content.Settings, activator);
-        HeroFactory heroFactory = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
-        InputHandler input = scene.FindObjectOfType<InputHandler>(includeInactive: true)
-            ?? throw new InvalidOperationException("The hero's input surface is missing from the game scene.");
-        LootFactory loot = RewardsBuilder.BuildLoot(scene, content.Settings.Rewards.Loot, heroFactory);
-        EnemyFactory guards = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot);
-        Storage registry = scene.FindObjectOfType<Storage>(includeInactive: true)
-            ?? throw new InvalidOperationException("The guards' registry is missing from the game scene.");
-        RewardsParts rewards = RewardsBuilder.Build(scene, content.Settings, camera, activator, ui, loot, heroFactory, guards, registry, clips);
-        MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, rewards.Settings, rewards.FinishMenu.winRoot, activator, guards, content.Settings.LevelManager.PlayableLevel.Count);
+        (HeroFactory heroFactory, InputHandler input) = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
+        LootFactory loot = LootBuilder.Build(scene, content.Settings.Loot, heroFactory);
+        (EnemyFactory guards, Storage registry) = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot);
+
+        // After the hero's and the guards' builders: the camera's handler of the activated level must run after theirs.
+        AudioBuilder.Build(scene, content.Settings.Audio, heroFactory, guards, registry, clips);
+        CameraRigBuilder.Build(scene, camera, content.Settings.Camera, activator, heroFactory, guards, registry);
+        PointerBuilder.Build(scene, ui.mainGame.Transform, activator, content.Settings.Pointer, heroFactory);
+        FinishGameMenu finish = FinishMenuBuilder.Build(scene, ui, content.Settings.FinishMenu);
+        ClaimBuilder.Build(scene, ui, finish, content.Settings.Claim);
+        SettingsMenu settings = SettingsPanelBuilder.Build(scene, ui, content.Settings.VibroButton, content.Settings.Screens.FadeSeconds);
+        MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, settings, finish.winRoot, activator, guards, content.Settings.LevelManager.PlayableLevel.Count);
         if (autoplay)
         {
             scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>().mode = mode;

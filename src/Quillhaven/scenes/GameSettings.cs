@@ -20,6 +20,21 @@ public sealed class GameSettings
     /// <summary>The "hero" section.</summary>
     public required HeroSettings Hero { get; init; }
 
-    /// <summary>The "rewards" section.</summary>
-    public required RewardsSettings Rewards { get; init; }
+    /// <summary>The "loot" section: the paper-roll pickups.</summary>
+    public required LootSettings Loot { get; init; }
+
+    /// <summary>The "camera" section: the camera rig's weighting and the level overview.</summary>
+    public required CameraWeightSettings Camera { get; init; }
+
+    /// <summary>The "finishMenu" section: the finish menu's count and animations.</summary>
+    public required FinishMenuSettings FinishMenu { get; init; }
+
+    /// <summary>The "audio" section: the volumes of the game's sounds.</summary>
+    public required AudioSettings Audio { get; init; }
+
+    /// <summary>The "pointer" section: where the toilet pointer runs along the screen's edge.</summary>
+    public required PointerSettings Pointer { get; init; }
+
+    /// <summary>The "claim" section: the spray of coins from the win panel.</summary>
+    public required ClaimSettings Claim { get; init; }
 }

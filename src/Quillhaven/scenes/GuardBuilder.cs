@@ -45,12 +45,13 @@ public static class GuardBuilder
     private static readonly Color _handOutline = Color.FromBytes(0x2D, 0x33, 0x47);
 
     /// <summary>
-    /// Builds the guards' scene objects under one root and returns the enemy factory. They subscribe
+    /// Builds the guards' scene objects under one root and returns the enemy factory and the guards'
+    /// registry. They subscribe
     /// after the objects made before them (the level world, the hero), so on an activation the hero
     /// is placed before the guards. A fallen guard's reward goes to <paramref name="loot"/> (the
     /// loot factory in the game); without one the drop is only logged.
     /// </summary>
-    public static Factory Build(Scene scene, GuardSettings settings, Activator activator, HeroFactory playerFactory, InputHandler input, ILootDropper? loot = null)
+    public static (Factory Factory, Storage Registry) Build(Scene scene, GuardSettings settings, Activator activator, HeroFactory playerFactory, InputHandler input, ILootDropper? loot = null)
     {
         SceneObject root = scene.CreateObject("Guards");
 
@@ -92,7 +93,7 @@ public static class GuardBuilder
 
         BuildTutorialOverlay(scene, root.Transform);
         root.SetActive(true);
-        return factory;
+        return (factory, storage);
     }
 
     /// <summary>The drawn fan: a world-space, unlit, translucent mesh at the world origin, not parented to its guard.</summary>

@@ -35,10 +35,10 @@ public static class HeroBuilder
 
     /// <summary>
     /// Makes the scene objects of the hero feature and returns the player factory, subscribed to
-    /// <paramref name="activator"/>. The tap surface is the in-game screen's full-screen rectangle
+    /// <paramref name="activator"/>, and the tap handler the guards' builder needs. The tap surface is the in-game screen's full-screen rectangle
     /// behind its buttons (<see cref="UiBuilder.INPUT_SURFACE"/> under <paramref name="inGameScreen"/>).
     /// </summary>
-    public static Factory Build(Scene scene, HeroSettings settings, Transform inGameScreen, LocationActivator activator)
+    public static (Factory Factory, InputHandler Input) Build(Scene scene, HeroSettings settings, Transform inGameScreen, LocationActivator activator)
     {
         RectTransform inputSurface = inGameScreen.Find(UiBuilder.INPUT_SURFACE)?.SceneObject.GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"The in-game screen has no '{UiBuilder.INPUT_SURFACE}' rectangle.");
@@ -61,7 +61,7 @@ public static class HeroBuilder
         factory.pathDrawer = pathDrawer;
         factory.locationActivator = activator;
         factoryObject.SetActive(true);
-        return factory;
+        return (factory, input);
     }
 
     internal static PathDrawer BuildPathDrawer(Scene scene, HeroSettings settings)

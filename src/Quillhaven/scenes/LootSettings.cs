@@ -43,32 +43,32 @@ public sealed class LootSettings
             return ("maxForce", $"x {MaxForce[0]} and z {MaxForce[2]} must each be 1 or more.");
         }
 
-        if (!RewardsSettings.Positive(Mass))
+        if (!SettingChecks.Positive(Mass))
         {
             return ("mass", $"{Mass} is not a mass above 0.");
         }
 
-        if (!RewardsSettings.NotNegative(DelayBeforeGoToPlayer))
+        if (!SettingChecks.NotNegative(DelayBeforeGoToPlayer))
         {
             return ("delayBeforeGoToPlayer", $"{DelayBeforeGoToPlayer} is not a duration in seconds (0 or more).");
         }
 
-        if (!RewardsSettings.NotNegative(ScaleDuration))
+        if (!SettingChecks.NotNegative(ScaleDuration))
         {
             return ("scaleDuration", $"{ScaleDuration} is not a duration in seconds (0 or more).");
         }
 
-        if (!RewardsSettings.NotNegative(Speed))
+        if (!SettingChecks.NotNegative(Speed))
         {
             return ("speed", $"{Speed} is not a speed (0 or more).");
         }
 
-        if (!RewardsSettings.Positive(Radius))
+        if (!SettingChecks.Positive(Radius))
         {
             return ("radius", $"{Radius} is not a radius above 0.");
         }
 
-        if (!RewardsSettings.Positive(Height))
+        if (!SettingChecks.Positive(Height))
         {
             return ("height", $"{Height} is not a height above 0.");
         }

@@ -13,12 +13,12 @@ public sealed class PointerSettings
     internal (string Field, string Problem)? FindProblem()
     {
         // Beyond half the reference screen the band the pointer runs along would turn inside out.
-        if (!RewardsSettings.NotNegative(EdgeInset) || EdgeInset > 270f)
+        if (!SettingChecks.NotNegative(EdgeInset) || EdgeInset > 270f)
         {
             return ("edgeInset", $"{EdgeInset} is not a distance from 0 to 270 canvas units.");
         }
 
-        if (!RewardsSettings.NotNegative(TopInset) || TopInset > 480f)
+        if (!SettingChecks.NotNegative(TopInset) || TopInset > 480f)
         {
             return ("topInset", $"{TopInset} is not a distance from 0 to 480 canvas units.");
         }

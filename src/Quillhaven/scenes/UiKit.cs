@@ -9,6 +9,15 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>Small helpers that make the interface's objects: screens, panels, labels and buttons.</summary>
 public static class UiKit
 {
+    /// <summary>The anchor at the middle of the parent.</summary>
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The anchor at the middle of the parent's top edge.</summary>
+    public static readonly Vector2 TopCentre = new(0.5f, 0f);
+
+    /// <summary>The anchor at the middle of the parent's bottom edge.</summary>
+    public static readonly Vector2 BottomCentre = new(0.5f, 1f);
+
     /// <summary>
     /// A screen: a canvas that fills the display, with a canvas group and a <see cref="FadingScreen"/>,
     /// switched off and fully transparent until shown.

@@ -2,7 +2,7 @@ using Vendrake.Engine.Audio;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 
-namespace Quillhaven.Tests.Rewards;
+namespace Quillhaven.Tests.Audio;
 
 public sealed class SoundManagerTests
 {

@@ -4,7 +4,7 @@ using Vendrake.Engine.UI;
 using Vendrake.Managers;
 using Vendrake.Tessary.Core.UI;
 
-namespace Quillhaven.Tests.Rewards;
+namespace Quillhaven.Tests.Menus;
 
 public sealed class FinishGameMenuTests
 {

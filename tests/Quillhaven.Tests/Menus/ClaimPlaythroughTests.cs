@@ -6,7 +6,7 @@ using Vendrake.Managers;
 using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
 
-namespace Quillhaven.Tests.Rewards;
+namespace Quillhaven.Tests.Menus;
 
 public sealed class ClaimPlaythroughTests
 {

@@ -9,7 +9,7 @@ using Vendrake.Quillhaven.Core.Enemy;
 using Vendrake.Quillhaven.Core.Location;
 using Vendrake.Tessary.Core.UI;
 
-namespace Quillhaven.Tests.Rewards;
+namespace Quillhaven.Tests.Loot;
 
 public sealed class RewardPlaythroughTests
 {

@@ -7,7 +7,7 @@ using Vendrake.Quillhaven.Core.Loot;
 using Vendrake.Quillhaven.Scenes;
 using LootFactory = Vendrake.Quillhaven.Core.Loot.Factory;
 
-namespace Quillhaven.Tests.Rewards;
+namespace Quillhaven.Tests.Loot;
 
 public sealed class LootTests
 {
@@ -25,7 +25,7 @@ public sealed class LootTests
                 Radius = 0.16f,
                 Height = 0.36f,
             };
-            Factory = RewardsBuilder.BuildLoot(W.Scene, Settings);
+            Factory = LootBuilder.Build(W.Scene, Settings);
             Hero = W.Scene.CreateObject("Hero").Transform;
             Factory.SetPlayer(Hero);
         }
@@ -162,7 +162,7 @@ public sealed class LootTests
     public void The_shipped_burst_scatters_a_unit_or_two_and_a_wall_stops_a_roll()
     {
         GameSettings shipped = GameContent.ParseSettings(File.ReadAllText(Path.Combine(TempContent.RepositoryContent, "game.json")), "game.json");
-        LootSettings s = shipped.Rewards.Loot;
+        LootSettings s = shipped.Loot;
         using var l = new LootWorld(maxForce: s.MaxForce[0], delay: 10f, scale: 1f);
         l.Floor();
         l.Factory.Spawn(new Vector3(0f, 0.5f, 0f), () => { }, 24);

@@ -9,7 +9,7 @@ using Vendrake.Quillhaven.UI;
 using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
-namespace Quillhaven.Tests.Rewards;
+namespace Quillhaven.Tests.Pointer;
 
 public sealed class PointerPlaythroughTests
 {

@@ -4,7 +4,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Core.Location;
 
-namespace Quillhaven.Tests.Rewards;
+namespace Quillhaven.Tests.CameraRig;
 
 public sealed class CameraControllerTests
 {

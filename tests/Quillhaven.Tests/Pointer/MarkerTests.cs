@@ -5,7 +5,7 @@ using Vendrake.Engine.UI;
 using Vendrake.Quillhaven.Core.Location;
 using Vendrake.Quillhaven.UI;
 
-namespace Quillhaven.Tests.Rewards;
+namespace Quillhaven.Tests.Pointer;
 
 public sealed class MarkerTests
 {

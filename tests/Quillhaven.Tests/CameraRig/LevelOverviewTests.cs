@@ -5,7 +5,7 @@ using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Rendering;
 using Vendrake.Quillhaven.Core;
 
-namespace Quillhaven.Tests.Rewards;
+namespace Quillhaven.Tests.CameraRig;
 
 /// <summary>The whole level in view: at a level's start, while a view control is held, and as the wheel zooms out.</summary>
 public sealed class LevelOverviewTests

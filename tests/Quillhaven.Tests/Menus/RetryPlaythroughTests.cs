@@ -6,7 +6,7 @@ using Vendrake.Tessary.Core.UI;
 using HeroConfigurator = Vendrake.Quillhaven.Core.Player.Configurator;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
-namespace Quillhaven.Tests.Rewards;
+namespace Quillhaven.Tests.Menus;
 
 public sealed class RetryPlaythroughTests
 {

@@ -10,7 +10,7 @@ using Vendrake.Quillhaven;
 using Vendrake.Quillhaven.Scenes;
 using Vendrake.UI;
 
-namespace Quillhaven.Tests.Rewards;
+namespace Quillhaven.Tests.Audio;
 
 public sealed class AudioAndSettingsTests
 {
@@ -63,7 +63,7 @@ public sealed class AudioAndSettingsTests
         Assert.Equal(here.Footstep.Samples, there.Footstep.Samples);
 
         using var w = new TestWorld();
-        (_, GameAudio audio) = RewardsBuilder.BuildAudio(w.Scene, _volumes, clips: made);
+        (_, GameAudio audio) = AudioBuilder.Build(w.Scene, _volumes, clips: made);
         Assert.Same(there, audio.clips);
     }
 
@@ -73,7 +73,7 @@ public sealed class AudioAndSettingsTests
         using var w = new TestWorld();
         GameManager game = w.Game();
         CurrencyManager coins = w.Currency();
-        (SoundManager sm, GameAudio audio) = RewardsBuilder.BuildAudio(w.Scene, _volumes);
+        (SoundManager sm, GameAudio audio) = AudioBuilder.Build(w.Scene, _volumes);
         Button button = w.Button("button");
         w.Tick();
         Assert.Equal(new[] { "Music" }, Playing(sm));
