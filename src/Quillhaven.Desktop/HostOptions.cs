@@ -39,6 +39,15 @@ internal sealed record HostOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Where one JSON line a second of frame statistics goes, or null for none.</summary>
+    public string? StatsPath { get; init; }
+
+    /// <summary>No frame-rate target and no vsync: frames go out as fast as they are drawn.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>No floor shadows or occlusion (to measure what they cost).</summary>
+    public bool NoShadows { get; init; }
+
     public GameOptions ToGameOptions(Engine.Diagnostics.Log? log = null) => new()
     {
         Log = log,

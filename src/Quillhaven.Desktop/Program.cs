@@ -107,6 +107,11 @@ internal static class Program
             output.WriteLine(HostMessages.HEADLESS_SCREENSHOT);
         }
 
+        if (options.StatsPath != null)
+        {
+            output.WriteLine(HostMessages.HEADLESS_STATS);
+        }
+
         var clock = new RunClock(options.FixedStep, options.QuitAfter);
         long frames = HeadlessLoop.Run(runtime, clock, stopRequested);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HostMessages.PREFIX}headless run ended after {frames} frames, {clock.Seconds:0.000} s."));

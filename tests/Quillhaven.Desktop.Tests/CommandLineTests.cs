@@ -22,6 +22,8 @@ public sealed class CommandLineTests
         Assert.Null(o.Seed);
         Assert.Null(o.QuitAfter);
         Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.StatsPath);
+        Assert.False(o.Uncapped || o.NoShadows);
     }
 
     [Fact]
@@ -30,11 +32,13 @@ public sealed class CommandLineTests
         string dir = TempDir.Create();
         HostOptions o = Parse(
             "--size", "800X600", "--fullscreen", "--prefs", "p.json", "--analytics", "a.jsonl", "--content", dir,
-            "--level", "3", "--seed", "-7", "--fixed-step", "--mute", "--autoplay", "--headless", "--quit-after", "2.5", "--screenshot", "s.png");
+            "--level", "3", "--seed", "-7", "--fixed-step", "--mute", "--autoplay", "--headless", "--quit-after", "2.5", "--screenshot", "s.png",
+            "--stats", "st.jsonl", "--uncapped", "--no-shadows");
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.True(o.Fullscreen && o.FixedStep && o.Mute && o.Autoplay && o.Headless);
         Assert.Equal(("p.json", "a.jsonl", Path.GetFullPath(dir)), (o.PreferencesPath, o.AnalyticsPath, o.ContentDirectory));
         Assert.Equal((3, -7, 2.5, "s.png"), (o.Level, o.Seed, o.QuitAfter, o.ScreenshotPath));
+        Assert.Equal(("st.jsonl", true, true), (o.StatsPath, o.Uncapped, o.NoShadows));
 
         Vendrake.Quillhaven.GameOptions g = o.ToGameOptions();
         Assert.Equal((Path.GetFullPath(dir), "p.json", "a.jsonl"), (g.ContentDirectory, g.PreferencesPath, g.AnalyticsPath));
@@ -70,6 +74,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--quit-after", "soon" }, "--quit-after expects")]
     [InlineData(new[] { "--content", "/no/such/folder" }, "--content folder '/no/such/folder' does not exist")]
     [InlineData(new[] { "--prefs", " " }, "--prefs expects a file path")]
+    [InlineData(new[] { "--stats", "" }, "--stats expects a file path")]
     [InlineData(new[] { "--bogus" }, "--bogus")]
     [InlineData(new[] { "extra" }, "extra")]
     public void A_bad_value_ends_with_one_line_and_exit_code_2(string[] args, string expected)

@@ -38,6 +38,34 @@ public sealed class ProgramWindowTests
     }
 
     [SkippableFact]
+    public void An_uncapped_run_writes_a_statistics_line_a_second_with_the_frames_drawn()
+    {
+        DisplayFact.SkipWithoutDisplay();
+        string dir = TempDir.Create();
+        string stats = Path.Combine(dir, "out", "stats.jsonl");
+        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, "--quit-after", "3.5", "--uncapped", "--stats", stats), withDisplay: true);
+        Assert.True(code == 0, stderr);
+        string[] lines = File.ReadAllLines(stats);
+        Assert.InRange(lines.Length, 2, 4);
+        double lastTime = 0;
+        foreach (string line in lines)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            double time = root.GetProperty("time").GetDouble();
+            double fps = root.GetProperty("fps").GetDouble();
+            Assert.True(time > lastTime, line);
+            lastTime = time;
+            Assert.True(fps > 0 && root.GetProperty("worstMs").GetDouble() >= root.GetProperty("frameMs").GetDouble(), line);
+            Assert.InRange(fps * root.GetProperty("frameMs").GetDouble(), 990.0, 1010.0);
+
+            // The menu draws its level and its buttons; the tick takes some time.
+            Assert.True(root.GetProperty("drawCalls").GetDouble() >= 3 && root.GetProperty("primitives").GetDouble() > 100, line);
+            Assert.True(root.GetProperty("simMs").GetDouble() > 0, line);
+        }
+    }
+
+    [SkippableFact]
     public void A_screenshot_that_cannot_be_written_is_one_line_and_exit_code_1()
     {
         DisplayFact.SkipWithoutDisplay();

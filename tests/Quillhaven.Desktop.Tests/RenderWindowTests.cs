@@ -11,7 +11,7 @@ namespace Quillhaven.Desktop.Tests;
 public sealed class RenderWindowTests
 {
     [SkippableFact]
-    public void A_known_scene_is_drawn_where_the_camera_says_unmirrored_culled_and_blended()
+    public void A_known_scene_is_drawn_where_the_camera_says_unmirrored_culled_blended_and_shadowed()
     {
         DisplayFact.SkipWithoutDisplay();
         string dir = TempDir.Create();
@@ -38,6 +38,13 @@ public sealed class RenderWindowTests
             GpuMesh rebuilt = cache.Find(scene.Rebuilt)!;
             Assert.True(rebuilt.Dynamic);
             Assert.Equal(window.Draws, rebuilt.Uploads);
+
+            // Nothing that casts a shadow moves: the layer of still casters is drawn on the first frame
+            // (empty), again from the third drawn frame on, when they count as still, and then reused;
+            // frames after that flatten nothing of their own. (A slow machine may draw fewer frames than it ticks.)
+            FloorMask mask = window.Meshes.FloorMask;
+            Assert.True(window.Draws < 3 || (mask.StillLayerDraws, mask.MovingCount) == (2, 0), $"{window.Draws} draws: {mask.StillLayerDraws} layer draws, {mask.MovingCount} moving");
+            Assert.True(window.Draws >= 3 || mask.StillLayerDraws == 1, $"{window.Draws} draws: {mask.StillLayerDraws} layer draws");
         }
 
         PngImage image = PngImage.Load(png);
@@ -84,6 +91,29 @@ public sealed class RenderWindowTests
         bool Bar(float dx, float dy) => image.IsNear((int)(turn.X + dx), (int)(turn.Y + dy), TestScenes.Bar.R, TestScenes.Bar.G, TestScenes.Bar.B);
         Assert.True(Bar(-85f, 0f) && Bar(85f, 0f) && Bar(0f, 12f) && Bar(0f, -12f), image.Describe((int)turn.X + 85, (int)turn.Y));
         Assert.False(Bar(-95f, 0f) || Bar(95f, 0f) || Bar(0f, 18f) || Bar(0f, -18f) || Bar(0f, 40f));
+
+        // The lit ball (radius 1 at (-2.5, 1, -3)) under light along (0.3, -1, 0.2) throws its shadow on
+        // the floor past its outline on the +x +z side; the floor on the other side is as lit as the open floor.
+        float Green(float x, float z)
+        {
+            var p = At(x, 0f, z);
+            return image.At(p.X, p.Y).G;
+        }
+
+        float shadowSide = Green(-1.45f, -2.3f);
+        float open = Green(1f, -3.5f);
+        Assert.Equal(open, Green(-3.55f, -3.7f), 3f);
+        Assert.True(shadowSide < open * 0.75f, $"shadow {shadowSide}, open floor {open}");
+
+        // Soft: from the shadow's core out to the open floor the shade steps through several values.
+        var shades = new HashSet<int>();
+        for (int i = 0; i <= 40; i++)
+        {
+            float t = i / 40f;
+            shades.Add((int)Green(-1.45f + t * 1.2f, -2.3f + t * 0.8f) / 8);
+        }
+
+        Assert.True(shades.Count >= 4, $"only {shades.Count} shades across the shadow's edge");
     }
 
     private static ScreenRect Rect(TopViewScene scene, string name)

@@ -37,6 +37,11 @@ internal sealed class HostCommandLine
     private readonly Option<double?> _quitAfter = new("--quit-after") { Description = "Quit after that much game time.", HelpName = "SECONDS", CustomParser = ParseQuitAfter };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "A PNG of the last frame before quitting.", HelpName = "PATH", CustomParser = r => ParsePath(r, "--screenshot") };
 
+    private readonly Option<string?> _stats = new("--stats") { Description = "One JSON line a second of frame statistics.", HelpName = "PATH", CustomParser = r => ParsePath(r, "--stats") };
+    private readonly Option<bool> _uncapped = new("--uncapped") { Description = "No 60 fps target and no vsync, for measuring." };
+
+    private readonly Option<bool> _noShadows = new("--no-shadows") { Description = "No floor shadows, to measure what they cost." };
+
     private readonly RootCommand _root;
     private readonly Func<string, string?> _env;
     private readonly string _programDirectory;
@@ -49,7 +54,7 @@ internal sealed class HostCommandLine
         _programDirectory = programDirectory;
         _root = new RootCommand("Quillhaven: a stealth puzzle game. Tap the floor to walk, reach the toilet unseen.")
         {
-            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot,
+            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _noShadows,
         };
         foreach (Option option in _root.Options)
         {
@@ -102,6 +107,9 @@ internal sealed class HostCommandLine
             Headless = result.GetValue(_headless),
             QuitAfter = result.GetValue(_quitAfter),
             ScreenshotPath = result.GetValue(_screenshot),
+            StatsPath = result.GetValue(_stats),
+            Uncapped = result.GetValue(_uncapped),
+            NoShadows = result.GetValue(_noShadows),
         };
         return new CommandLineOutcome { Options = options };
     }

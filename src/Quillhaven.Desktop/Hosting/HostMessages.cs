@@ -7,6 +7,7 @@ internal static class HostMessages
     public const string NO_DISPLAY = "Quillhaven: no display found; run with --headless to play without a window.";
     public const string NO_AUDIO = "Quillhaven: no audio device found; playing without sound.";
     public const string HEADLESS_SCREENSHOT = "Quillhaven: no screenshot in headless mode (there is no picture); --screenshot skipped.";
+    public const string HEADLESS_STATS = "Quillhaven: no frame statistics in headless mode (nothing is drawn); --stats skipped.";
 
     public const int EXIT_OK = 0;
     public const int EXIT_FAILURE = 1;

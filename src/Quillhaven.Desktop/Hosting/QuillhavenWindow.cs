@@ -4,7 +4,9 @@ using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
+using System.Diagnostics;
 using Vendrake.Quillhaven.Desktop.Audio;
+using Vendrake.Quillhaven.Desktop.Diagnostics;
 using Vendrake.Quillhaven.Desktop.Haptics;
 using Vendrake.Quillhaven.Desktop.Input;
 using Vendrake.Quillhaven.Desktop.Rendering;
@@ -39,6 +41,13 @@ internal sealed class QuillhavenWindow : Game
     private GamepadHaptics? _haptics;
     private bool _quitting;
     private int _appliedFrameRate = int.MinValue;
+    private readonly FrameStatistics _statistics = new();
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private StatsFile? _statsFile;
+    private StatsOverlay? _overlay;
+    private bool _overlayShown;
+    private bool _overlayKeyDown;
+    private double _simSeconds;
 
     public QuillhavenWindow(EngineRuntime runtime, HostOptions options, FontLibrary fonts, TextWriter messages, Func<bool> stopRequested)
     {
@@ -57,7 +66,7 @@ internal sealed class QuillhavenWindow : Game
             PreferredBackBufferHeight = options.Height,
             IsFullScreen = options.Fullscreen,
             HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = !options.FixedStep,
+            SynchronizeWithVerticalRetrace = !options.FixedStep && !options.Uncapped,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -88,10 +97,20 @@ internal sealed class QuillhavenWindow : Game
 
     protected override void LoadContent()
     {
-        _meshes = new MeshRendererBackend(GraphicsDevice);
+        _meshes = new MeshRendererBackend(GraphicsDevice, shadows: !_options.NoShadows);
         _ui = new UiRenderer(GraphicsDevice, _fonts);
         _frame = new FrameTarget(GraphicsDevice);
+        _overlay = new StatsOverlay(GraphicsDevice, _fonts);
+        if (_options.StatsPath != null)
+        {
+            _statsFile = StatsFile.TryOpen(_options.StatsPath, out string? failure);
+            if (_statsFile == null)
+            {
+                _messages.WriteLine($"{HostMessages.PREFIX}could not write the statistics file {_options.StatsPath} ({failure}); running without it.");
+            }
+        }
 
+        WindowIcon.TryApply(Window.Handle, _options.ContentDirectory);
         _haptics = new GamepadHaptics(new MonoGameGamepads());
         _runtime.Haptics.Backend = _haptics;
 
@@ -132,8 +151,17 @@ internal sealed class QuillhavenWindow : Game
         _input.Poll(mouse, TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
         _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
         PollView(mouse, keys);
+        bool overlayKey = keys.IsKeyDown(Keys.F3);
+        if (overlayKey && !_overlayKeyDown)
+        {
+            _overlayShown = !_overlayShown;
+        }
+
+        _overlayKeyDown = overlayKey;
         float step = _clock.NextStep(gameTime.ElapsedGameTime.TotalSeconds);
+        long simStart = Stopwatch.GetTimestamp();
         _runtime.Tick(step);
+        _simSeconds += Stopwatch.GetElapsedTime(simStart).TotalSeconds;
         _haptics?.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         ApplyFrameRate(_runtime.Time.TargetFrameRate);
         if (_runtime.QuitRequested || _clock.QuitDue || _stopRequested())
@@ -145,9 +173,22 @@ internal sealed class QuillhavenWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
-        _frame!.Begin(pp.BackBufferWidth, pp.BackBufferHeight);
-        RenderFrame();
-        _frame.Present();
+        RenderFrame(pp.BackBufferWidth, pp.BackBufferHeight);
+
+        // Counted before the overlay, so showing the figures does not change them.
+        GraphicsMetrics metrics = GraphicsDevice.Metrics;
+        if (_statistics.Record(_wall.Elapsed.TotalSeconds, _simSeconds, metrics.DrawCount, metrics.PrimitiveCount))
+        {
+            _statsFile?.Write(_statistics.Last);
+            _overlay!.Update(_statistics.Last);
+        }
+
+        _simSeconds = 0;
+        if (_overlayShown)
+        {
+            _overlay!.Draw(pp.BackBufferHeight);
+        }
+
         Draws++;
         base.Draw(gameTime);
         if (_quitting)
@@ -186,12 +227,20 @@ internal sealed class QuillhavenWindow : Game
         _meshes?.Dispose();
         _ui?.Dispose();
         _frame?.Dispose();
+        _overlay?.Dispose();
+        _statsFile?.Dispose();
         base.UnloadContent();
     }
 
-    private void RenderFrame()
+    private void RenderFrame(int width, int height)
     {
         Camera? camera = _runtime.Rendering.MainCamera;
+        if (camera != null)
+        {
+            _meshes!.PrepareFloorMask(_runtime.Rendering);
+        }
+
+        _frame!.Begin(width, height);
         GraphicsDevice.Clear(XnaConvert.ToXna(camera?.ClearColor ?? _noCameraClear));
         if (camera != null)
         {
@@ -199,6 +248,8 @@ internal sealed class QuillhavenWindow : Game
         }
 
         _ui!.Draw(_runtime);
+
+        _frame.Present();
     }
 
     /// <summary>Keeps the back buffer at the window's size and the runtime's display at the back buffer's.</summary>
@@ -233,10 +284,17 @@ internal sealed class QuillhavenWindow : Game
         return new ScreenMapping(TouchPanel.DisplayWidth, TouchPanel.DisplayHeight, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
-    /// <summary>Follows the frame rate the game asks for; a fixed step always paces at 60 frames a second.</summary>
+    /// <summary>
+    /// Follows the frame rate the game asks for; a fixed step always paces at 60 frames a second and
+    /// an uncapped run never paces.
+    /// </summary>
     private void ApplyFrameRate(int rate)
     {
-        if (_options.FixedStep)
+        if (_options.Uncapped)
+        {
+            rate = 0;
+        }
+        else if (_options.FixedStep)
         {
             rate = RunClock.FIXED_RATE;
         }

@@ -5,19 +5,18 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Vendrake.Quillhaven.Desktop.Rendering;
 
 /// <summary>
-/// The off-screen picture every frame is drawn into before it is copied to the window. It is
-/// multisampled for smooth 3D edges (many X servers, Xvfb among them, offer no multisampled window,
-/// while an off-screen target is fine), and it still holds the last frame when the program quits, for
-/// the screenshot.
+/// The off-screen picture every frame is drawn into before it is copied to the window; it still
+/// holds the last frame when the program quits, for the screenshot. It is not multisampled: under
+/// the software GL these machines run, 4x multisampling smooths 3D edges but takes about three
+/// quarters more time per frame at 1080x1920, and a full-screen smoothing pass (FXAA-style) costs
+/// more still there, as every texture read is paid per pixel. The user interface draws its own
+/// anti-aliased edges.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
-    public const int PREFERRED_SAMPLES = 4;
-
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _blit;
     private RenderTarget2D? _target;
-    private int _samples = PREFERRED_SAMPLES;
 
     public FrameTarget(GraphicsDevice device)
     {
@@ -34,13 +33,13 @@ internal sealed class FrameTarget : IDisposable
         if (_target == null || _target.Width != width || _target.Height != height)
         {
             _target?.Dispose();
-            _target = Create(width, height);
+            _target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
         }
 
         _device.SetRenderTarget(_target);
     }
 
-    /// <summary>Unbinds the target (resolving its samples) and copies it onto the back buffer.</summary>
+    /// <summary>Unbinds the target and copies it onto the back buffer.</summary>
     public void Present()
     {
         _device.SetRenderTarget(null);
@@ -59,23 +58,5 @@ internal sealed class FrameTarget : IDisposable
         _target?.Dispose();
         _target = null;
         _blit.Dispose();
-    }
-
-    private RenderTarget2D Create(int width, int height)
-    {
-        if (_samples > 0)
-        {
-            try
-            {
-                return new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, _samples, RenderTargetUsage.PreserveContents);
-            }
-            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or NoSuitableGraphicsDeviceException)
-            {
-                // No multisampled targets on this GPU: plain edges are better than no picture.
-                _samples = 0;
-            }
-        }
-
-        return new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
     }
 }

@@ -1,16 +1,20 @@
 using Microsoft.Xna.Framework.Graphics;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Desktop.Rendering.Shaders;
 using NumericsVector3 = System.Numerics.Vector3;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+using XnaVector4 = Microsoft.Xna.Framework.Vector4;
 
 namespace Vendrake.Quillhaven.Desktop.Rendering;
 
 /// <summary>
 /// Draws every enabled mesh renderer of a runtime through the main camera: opaque ones first, then
 /// transparent ones back to front with blending and no depth writes. Lit materials are shaded flat by
-/// the first directional light (ambient plus diffuse).
+/// the first directional light (ambient plus diffuse); opaque lit meshes cast soft shadows on the
+/// floor and darken it where they stand (see <see cref="FloorMask"/>). Transparent ones (the guards'
+/// cones) neither cast nor receive, so they read the same over light and shadow.
 /// </summary>
 internal sealed class MeshRendererBackend : IDisposable
 {
@@ -39,13 +43,25 @@ internal sealed class MeshRendererBackend : IDisposable
         Name = "StraightAlpha",
     };
 
-    private readonly TransparentOrder _order = new();
-    private long _frame;
+    /// <summary>How much of the direct light a full shadow takes away, and how dark the floor gets where something stands.</summary>
+    private static readonly XnaVector4 _shade = new(0.62f, 0.3f, 1f, 0f);
 
-    public MeshRendererBackend(GraphicsDevice device)
+    private readonly TransparentOrder _order = new();
+    private readonly LitSceneEffect _lit;
+    private readonly FloorMask _floorMask;
+    private readonly List<MeshRenderer> _casters = new();
+    private bool _maskReady;
+    private long _frame;
+    private XnaVector4 _ambient = XnaVector4.One;
+    private XnaVector4 _diffuse = XnaVector4.Zero;
+
+    public MeshRendererBackend(GraphicsDevice device, bool shadows)
     {
         _device = device;
         _cache = new GpuMeshCache(device);
+        Shadows = shadows;
+        _lit = new LitSceneEffect(device);
+        _floorMask = new FloorMask(device, _cache);
         _effect = new BasicEffect(device)
         {
             VertexColorEnabled = true,
@@ -61,6 +77,59 @@ internal sealed class MeshRendererBackend : IDisposable
 
     public GpuMeshCache Cache => _cache;
 
+    /// <summary>The floor's shadow and occlusion mask.</summary>
+    public FloorMask FloorMask => _floorMask;
+
+    /// <summary>Whether floor shadows and occlusion are drawn.</summary>
+    public bool Shadows { get; }
+
+    /// <summary>
+    /// Draws this frame's floor mask; call before the frame's target is bound, as it draws into its own.
+    /// Without shadows, a light or anything lit there is nothing to do.
+    /// </summary>
+    public void PrepareFloorMask(RenderWorld world)
+    {
+        _maskReady = false;
+        Engine.Rendering.DirectionalLight? light = world.Lights.Count > 0 ? world.Lights[0] : null;
+        if (!Shadows || light == null)
+        {
+            return;
+        }
+
+        _casters.Clear();
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue, top = 0f;
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer mr || mr.Mesh == null || !mr.IsActiveAndEnabled || mr.Material.Transparent || !mr.Material.Lit)
+            {
+                continue;
+            }
+
+            Engine.Mathematics.Bounds b = mr.WorldBounds;
+            if (b.Max.Y <= 0.1f)
+            {
+                continue;
+            }
+
+            _casters.Add(mr);
+            minX = Math.Min(minX, b.Min.X);
+            minZ = Math.Min(minZ, b.Min.Z);
+            maxX = Math.Max(maxX, b.Max.X);
+            maxZ = Math.Max(maxZ, b.Max.Z);
+            top = Math.Max(top, b.Max.Y);
+        }
+
+        if (_casters.Count == 0)
+        {
+            return;
+        }
+
+        _floorMask.Render(_casters, _frame + 1, light.Transform.Forward, minX, minZ, maxX, maxZ, top);
+        _casters.Clear();
+        _maskReady = true;
+    }
+
     /// <summary>How many renderers were drawn last frame.</summary>
     public int DrawnCount { get; private set; }
 
@@ -69,11 +138,17 @@ internal sealed class MeshRendererBackend : IDisposable
     {
         _frame++;
         DrawnCount = 0;
-        _effect.View = XnaConvert.ToXna(camera.ViewMatrix);
-        _effect.Projection = XnaConvert.ToXna(camera.ProjectionMatrix);
+        XnaMatrix view = XnaConvert.ToXna(camera.ViewMatrix);
+        XnaMatrix projection = XnaConvert.ToXna(camera.ProjectionMatrix);
+        _effect.View = view;
+        _effect.Projection = projection;
         Engine.Rendering.DirectionalLight? light = world.Lights.Count > 0 ? world.Lights[0] : null;
+        XnaVector4 lightDirection = new(0f, -1f, 0f, 0f);
         if (light != null)
         {
+            lightDirection = new XnaVector4(XnaVector3.Normalize(XnaConvert.ToXna(light.Transform.Forward)), 0f);
+            _ambient = new XnaVector4(XnaConvert.Rgb(light.Ambient), 1f);
+            _diffuse = new XnaVector4(XnaConvert.Rgb(light.Color) * light.Intensity, 0f);
             NumericsVector3 dir = light.Transform.Forward;
             _effect.AmbientLightColor = XnaConvert.Rgb(light.Ambient);
             _effect.DirectionalLight0.Enabled = true;
@@ -82,6 +157,8 @@ internal sealed class MeshRendererBackend : IDisposable
             _effect.DirectionalLight0.SpecularColor = XnaVector3.Zero;
         }
 
+        XnaVector4 shade = _maskReady ? _shade : XnaVector4.Zero;
+        _lit.SetFrame(view * projection, lightDirection, _ambient, _diffuse, _floorMask.Texture, _floorMask.Map, shade);
         NumericsVector3 eye = camera.Transform.Position;
         NumericsVector3 forward = camera.Transform.Forward;
         _device.BlendState = BlendState.Opaque;
@@ -135,6 +212,8 @@ internal sealed class MeshRendererBackend : IDisposable
     {
         _cache.Dispose();
         _effect.Dispose();
+        _lit.Dispose();
+        _floorMask.Dispose();
         _cullBack.Dispose();
         _cullNothing.Dispose();
         _straightAlpha.Dispose();
@@ -149,7 +228,19 @@ internal sealed class MeshRendererBackend : IDisposable
         }
 
         Material material = mr.Material;
-        _effect.World = mr.WorldSpace ? XnaMatrix.Identity : XnaConvert.ToXna(mr.Transform.LocalToWorld);
+        XnaMatrix world = mr.WorldSpace ? XnaMatrix.Identity : XnaConvert.ToXna(mr.Transform.LocalToWorld);
+        _device.RasterizerState = material.DoubleSided ? _cullNothing : _cullBack;
+        _device.SetVertexBuffer(gpu.Buffer);
+        if (opaque)
+        {
+            bool lit = material.Lit && haveLight;
+            _lit.SetLighting(lit ? _ambient : XnaVector4.One, lit ? _diffuse : XnaVector4.Zero);
+            _lit.Draw(world, new XnaVector4(XnaConvert.Rgb(material.Color), 1f), gpu.VertexCount);
+            DrawnCount++;
+            return;
+        }
+
+        _effect.World = world;
         float alpha = opaque ? 1f : Math.Clamp(material.Color.A, 0f, 1f);
         if (alpha <= 0f)
         {
@@ -163,8 +254,6 @@ internal sealed class MeshRendererBackend : IDisposable
 
         // Without any light a lit material shows its colour as it is rather than going black.
         _effect.LightingEnabled = material.Lit && haveLight;
-        _device.RasterizerState = material.DoubleSided ? _cullNothing : _cullBack;
-        _device.SetVertexBuffer(gpu.Buffer);
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.DrawPrimitives(PrimitiveType.TriangleList, 0, gpu.VertexCount / 3);
         DrawnCount++;
