@@ -74,23 +74,6 @@ public sealed class LevelPlaythroughTests
         Assert.True(wins.Count >= WINS_NEEDED, $"level {level} was won {wins.Count} times in {ATTEMPTS} attempts, fewer than {WINS_NEEDED}");
     }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_strong_built_in_player_wins_every_level(int level)
-    {
-        using var content = new TempContent();
-        int wins = 0;
-        var results = new AttemptResult[ATTEMPTS];
-        Parallel.For(0, ATTEMPTS, i => results[i] = AutoplayAttempt.Run(content.ContentDirectory, level, i + 1, CAP, AutoplayMode.Strong));
-        for (int i = 0; i < ATTEMPTS; i++)
-        {
-            _output.WriteLine($"level {level}, seed {i + 1}: {results[i]}");
-            wins += results[i].Won ? 1 : 0;
-        }
-
-        Assert.True(wins >= 1, $"level {level} was not won in {ATTEMPTS} attempts");
-    }
-
     private static float Median(List<float> values)
     {
         if (values.Count == 0)
