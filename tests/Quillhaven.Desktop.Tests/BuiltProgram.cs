@@ -8,7 +8,8 @@ internal static class BuiltProgram
     /// <summary>The program next to these tests: the desktop project is referenced, so its build is copied here.</summary>
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Quillhaven.dll");
 
-    public static (int Code, string Stdout, string Stderr) Run(string[] args, bool withDisplay, string? display = null, string? cacheHome = null)
+    /// <param name="audioDrivers">OpenAL's back ends to try; "null" is a silent device that is always there.</param>
+    public static (int Code, string Stdout, string Stderr) Run(string[] args, bool withDisplay, string? display = null, string? cacheHome = null, string audioDrivers = "null")
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -22,7 +23,7 @@ internal static class BuiltProgram
             info.ArgumentList.Add(a);
         }
 
-        info.Environment["ALSOFT_DRIVERS"] = "null";
+        info.Environment["ALSOFT_DRIVERS"] = audioDrivers;
         if (!withDisplay)
         {
             info.Environment.Remove("DISPLAY");

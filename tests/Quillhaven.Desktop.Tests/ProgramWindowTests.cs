@@ -77,4 +77,19 @@ public sealed class ProgramWindowTests
         Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Quillhaven: could not write the screenshot", stderr);
     }
+
+    [SkippableFact]
+    public void Without_a_sound_device_the_game_says_so_in_its_one_line_and_nothing_else_does()
+    {
+        DisplayFact.SkipWithoutDisplay();
+        Skip.IfNot(OperatingSystem.IsLinux(), "ALSA is Linux's");
+        string dir = TempDir.Create();
+
+        // OpenAL on ALSA alone, as on a Linux machine without a sound card (with one, nothing is said).
+        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, "--quit-after", "0.5", "--fixed-step"), withDisplay: true, audioDrivers: "alsa");
+        Assert.True(code == 0, stderr);
+        string[] lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length <= 1, stderr);
+        Assert.All(lines, line => Assert.StartsWith("Quillhaven: no audio device", line));
+    }
 }

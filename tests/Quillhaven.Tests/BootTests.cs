@@ -48,11 +48,11 @@ public sealed class BootTests
         Assert.Equal(1f, inGame.Alpha);
         Assert.False(ui.mainMenu.SceneObject.ActiveSelf);
 
-        // The in-game coin display came on before the level was announced: it counts this level.
-        Text coins = inGame.SceneObject.GetComponentInChildren<CurrencyDisplayer>()!.textMesh;
-        Assert.Equal("0", coins.Content);
+        // The in-game coin pill shows the whole balance, like the menu's.
+        Text coins = inGame.SceneObject.GetComponentInChildren<BalanceDisplayer>()!.label;
+        Assert.Equal("4", coins.Content);
         CurrencyManager.Instance.AddCurrency(1);
-        Assert.Equal("1", coins.Content);
+        Assert.Equal("5", coins.Content);
         var sink = (MemoryAnalyticsSink)CustomAnalytics.Analytics!.sink!;
         Assert.Equal("level_started", Assert.Single(sink.Reports).Event);
     }
@@ -134,7 +134,7 @@ public sealed class BootTests
             Assert.False(Vibro.Instance!.IsEnable);
             UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
             Assert.Equal("Level 2", ui.mainMenu.SceneObject.GetComponentInChildren<LevelDisplayer>()!.label.Content);
-            Assert.Equal("6", ui.mainMenu.SceneObject.GetComponentInChildren<CurrencyDisplayer>()!.textMesh.Content);
+            Assert.Equal("6", ui.mainMenu.SceneObject.GetComponentInChildren<BalanceDisplayer>()!.label.Content);
         }
     }
 

@@ -11,6 +11,12 @@ public sealed class GameContentTests
           "levelManager": { "playableLevel": [0, 1, 2] },
           "loadingScene": { "secondsToLoad": 1.5 },
           "screens": { "fadeSeconds": 0.25 },
+          "juice": {
+            "tapRingSeconds": 0.45, "tapRingRadius": 0.55, "guardRingRadius": 0.8, "tapRingColor": "#FFA928F0", "guardRingColor": "#FF5A4DE8",
+            "knockOutSquashSeconds": 0.16, "knockOutSquash": 0.3, "knockOutPuffCount": 16, "knockOutPuffSpeed": 3.5,
+            "confettiCount": 60, "confettiSpeed": 7.5, "confettiSeconds": 1.8, "slowMotionScale": 0.25, "slowMotionSeconds": 0.7,
+            "walkLegSwing": 40, "walkArmSwing": 45, "walkBob": 0.035, "walkSway": 6
+          },
           "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" },
           "guard": {
             "thinkingBeforeFollowingTime": 0.7, "thinkingBeforeAttackingTime": 0.35, "followingTime": 4,
@@ -79,6 +85,11 @@ public sealed class GameContentTests
     [InlineData("[3.5, 0, 3.5]", "[3.5, 3.5]", "loot.maxForce")]
     [InlineData("\"showSeconds\": 0.5", "\"showSeconds\": 0", "finishMenu.showSeconds")]
     [InlineData("\"musicVolume\": 0.35", "\"musicVolume\": 2", "audio.musicVolume")]
+    [InlineData("\"tapRingSeconds\": 0.45", "\"tapRingSeconds\": 0", "juice.tapRingSeconds")]
+    [InlineData("\"confettiCount\": 60", "\"confettiCount\": 500", "juice.confettiCount")]
+    [InlineData("\"slowMotionScale\": 0.25", "\"slowMotionScale\": 1.5", "juice.slowMotionScale")]
+    [InlineData("\"walkBob\": 0.035", "\"walkBob\": -0.1", "juice.walkBob")]
+    [InlineData("\"guardRingColor\": \"#FF5A4DE8\"", "\"guardRingColor\": \"red\"", "juice.guardRingColor")]
     [InlineData("\"edgeInset\": 70", "\"edgeInset\": -1", "pointer.edgeInset")]
     [InlineData("\"topInset\": 200", "\"topInset\": 900", "pointer.topInset")]
     [InlineData("\"coinsSpawnAmount\": 10", "\"coinsSpawnAmount\": -1", "claim.coinsSpawnAmount")]

@@ -76,8 +76,9 @@ public sealed class MenuLayoutTests
         Check(rt, "FinishMenu", failures);
         rt.Click(scene.FindObjectOfType<UIController>()!.victoryScreen.SceneObject.GetComponent<VictoryScreen>()!.nextLevelButton);
         rt.TickSeconds(1f);
+        // A loss runs slow for a moment before its panel comes.
         GameManager.Instance.ChangeState(GameState.Defeat);
-        rt.TickSeconds(1f);
+        rt.TickSeconds(1.5f);
         Check(rt, "FinishMenu", failures);
 
         Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(40)));

@@ -59,14 +59,17 @@ public static class HumanoidAnimation
     private const float WALK_RATE = 0.5f;
 
     /// <summary>A new controller with the clips, states and transitions described on the class.</summary>
-    public static AnimatorController CreateController()
+    public static AnimatorController CreateController() => CreateController(WalkStyle.Default);
+
+    /// <summary>A new controller as described on the class, walking in <paramref name="walk"/>'s style.</summary>
+    public static AnimatorController CreateController(WalkStyle walk)
     {
         var c = new AnimatorController("Humanoid");
         c.AddTrigger(ATTACK).AddFloat(SPEED).AddTrigger(DIE).AddFloat(ANIMATION_SPEED, 1f).AddTrigger(SIT).AddTrigger(STOP_SIT);
         c.SetSpeedMultiplierParameter(ANIMATION_SPEED);
 
         c.AddState(IDLE_STATE, CreateIdleClip());
-        c.AddState(WALK_STATE, CreateWalkClip(), WALK_RATE, loop: true, speedParameter: SPEED);
+        c.AddState(WALK_STATE, CreateWalkClip(walk), WALK_RATE, loop: true, speedParameter: SPEED);
         c.AddState(ATTACK_STATE, CreateAttackClip(), loop: false);
         c.AddState(DIE_STATE, CreateDieClip(), loop: false);
         c.AddState(SIT_STATE, CreateSitClip(), loop: false);
@@ -90,12 +93,15 @@ public static class HumanoidAnimation
     }
 
     /// <summary>Adds an <see cref="Animator"/> playing a new humanoid controller on <paramref name="figure"/>'s rig, to the figure's object.</summary>
-    public static Animator AddAnimator(CharacterFigure figure)
+    public static Animator AddAnimator(CharacterFigure figure) => AddAnimator(figure, WalkStyle.Default);
+
+    /// <summary>As <see cref="AddAnimator(CharacterFigure)"/>, walking in <paramref name="walk"/>'s style.</summary>
+    public static Animator AddAnimator(CharacterFigure figure, WalkStyle walk)
     {
         ArgumentNullException.ThrowIfNull(figure);
         var animator = figure.SceneObject.AddComponent<Animator>();
         animator.Rig = figure.Rig;
-        animator.Controller = CreateController();
+        animator.Controller = CreateController(walk);
         return animator;
     }
 
@@ -111,16 +117,28 @@ public static class HumanoidAnimation
     });
 
     /// <summary>One stride cycle of a second: legs and arms swing in opposition, the hips bob.</summary>
-    public static AnimationClip CreateWalkClip() => new ProceduralClip("Walk", 1f, static (t, pose) =>
+    public static AnimationClip CreateWalkClip() => CreateWalkClip(WalkStyle.Default);
+
+    /// <summary>
+    /// One stride cycle of a second in <paramref name="walk"/>'s style: legs and arms swing in
+    /// opposition, the hips bob at each step and the body rolls onto the carrying leg, so the walk
+    /// reads from a camera high above as well as from the side.
+    /// </summary>
+    public static AnimationClip CreateWalkClip(WalkStyle walk) => new ProceduralClip("Walk", 1f, (t, pose) =>
     {
         float s = MathF.Sin(t * MathF.Tau);
         float bob = MathF.Abs(MathF.Cos(t * MathF.Tau));
-        pose.SetOffset(CharacterFigure.BONE_HIPS, new Vector3(0f, 0.015f * bob, 0f));
-        pose.SetRotation(CharacterFigure.BONE_BODY, 4f, 0f, 0f);
-        pose.SetRotation(CharacterFigure.BONE_LEFT_LEG, 30f * s, 0f, 0f);
-        pose.SetRotation(CharacterFigure.BONE_RIGHT_LEG, -30f * s, 0f, 0f);
-        pose.SetRotation(CharacterFigure.BONE_LEFT_ARM, -25f * s, 0f, -4f);
-        pose.SetRotation(CharacterFigure.BONE_RIGHT_ARM, 25f * s, 0f, 4f);
+        pose.SetOffset(CharacterFigure.BONE_HIPS, new Vector3(0f, walk.Bob * bob, 0f));
+        pose.SetRotation(CharacterFigure.BONE_BODY, 4f, 0f, walk.Sway * s);
+        if (walk.Sway != 0f)
+        {
+            // The head stays nearer upright than the body, as people keep their eyes level.
+            pose.SetRotation(CharacterFigure.BONE_HEAD, 0f, 0f, -0.5f * walk.Sway * s);
+        }
+        pose.SetRotation(CharacterFigure.BONE_LEFT_LEG, walk.LegSwing * s, 0f, 0f);
+        pose.SetRotation(CharacterFigure.BONE_RIGHT_LEG, -walk.LegSwing * s, 0f, 0f);
+        pose.SetRotation(CharacterFigure.BONE_LEFT_ARM, -walk.ArmSwing * s, 0f, -4f);
+        pose.SetRotation(CharacterFigure.BONE_RIGHT_ARM, walk.ArmSwing * s, 0f, 4f);
     });
 
     /// <summary>Half a second: the right arm winds up forward and over, strikes down, and settles.</summary>

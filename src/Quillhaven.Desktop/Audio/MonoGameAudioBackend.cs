@@ -21,6 +21,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     /// <summary>The back end, or null when there is no audio device: not an error, the game goes on silent.</summary>
     public static MonoGameAudioBackend? TryCreate()
     {
+        AlsaQuiet.Apply();
         try
         {
             // Making a voice opens the OpenAL device; merely touching SoundEffect does not.

@@ -19,7 +19,7 @@ public static class FinishMenuBuilder
     private const string LOSE_HEADLINE = "CAUGHT!";
 
     /// <summary>
-    /// The finish menu over the result screens: a headline ribbon that stamps in during "Show",
+    /// The finish menu over the result screens: a headline ribbon that pops in during "Show",
     /// the win panel (coins counted, next level) and the lose panel (try again). The result
     /// screens of <paramref name="ui"/> keep their dim backdrop; their own panels give way to
     /// these, and their button settings point at the finish menu's buttons.
@@ -72,7 +72,7 @@ public static class FinishMenuBuilder
     }
 
     /// <summary>
-    /// The finish menu's animations: "Idle" (the menu at rest), "Show" (the ribbon stamps in while
+    /// The finish menu's animations: "Idle" (the menu at rest), "Show" (the ribbon pops in while
     /// the menu fades in) and "HideAll" (the menu fades out and shrinks a little). The menu calls
     /// <see cref="FinishGameMenu.ShowFinishScreen"/> and <see cref="FinishGameMenu.HideAll"/> when
     /// the last two complete.
@@ -92,7 +92,7 @@ public static class FinishMenuBuilder
             float k = OutQuad(time / show);
             group.Alpha = k;
             group.BlocksRaycasts = true;
-            ribbonRect.Scale = 1.6f - 0.6f * k;
+            ribbonRect.Scale = Pop(time / show);
         }), loop: false);
         controller.AddState(FinishGameMenu.HIDE_ALL_STATE, new ProceduralClip("FinishHide", hide, (time, _) =>
         {
@@ -151,5 +151,15 @@ public static class FinishMenuBuilder
     {
         t = Math.Clamp(t, 0f, 1f);
         return t * (2f - t);
+    }
+
+    /// <summary>The ribbon's pop: from nothing past its full size and back, over t from 0 to 1.</summary>
+    public static float Pop(float t)
+    {
+        // Ease-out-back: a tenth too big at its peak, then settles.
+        const float C1 = 1.70158f;
+        const float C3 = C1 + 1f;
+        float u = Math.Clamp(t, 0f, 1f) - 1f;
+        return 1f + C3 * u * u * u + C1 * u * u;
     }
 }

@@ -1,3 +1,4 @@
+using Vendrake.Engine.Animation;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
@@ -39,17 +40,19 @@ public static class GameSceneBuilder
         Camera camera = StageBuilder.Build(scene);
         LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels, levelMeshes);
         UIController ui = UiBuilder.Build(scene, content.Settings, activator);
-        (HeroFactory heroFactory, InputHandler input) = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator);
+        WalkStyle walk = JuiceBuilder.Walk(content.Settings.Juice);
+        (HeroFactory heroFactory, InputHandler input) = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator, walk);
         LootFactory loot = LootBuilder.Build(scene, content.Settings.Loot, heroFactory);
-        (EnemyFactory guards, Storage registry) = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot);
+        (EnemyFactory guards, Storage registry) = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot, walk);
 
         // After the hero's and the guards' builders: the camera's handler of the activated level must run after theirs.
-        AudioBuilder.Build(scene, content.Settings.Audio, heroFactory, guards, registry, clips);
+        (_, GameAudio audio) = AudioBuilder.Build(scene, content.Settings.Audio, heroFactory, guards, registry, clips);
         CameraRigBuilder.Build(scene, camera, content.Settings.Camera, activator, heroFactory, guards, registry);
         PointerBuilder.Build(scene, ui.mainGame.Transform, activator, content.Settings.Pointer, heroFactory);
         FinishGameMenu finish = FinishMenuBuilder.Build(scene, ui, content.Settings.FinishMenu);
         ClaimBuilder.Build(scene, ui, finish, content.Settings.Claim);
         SettingsMenu settings = SettingsPanelBuilder.Build(scene, ui, content.Settings.VibroButton, content.Settings.Screens.FadeSeconds);
+        JuiceBuilder.Build(scene, content.Settings.Juice, activator, guards, finish, audio);
         MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, settings, finish.winRoot, activator, guards, content.Settings.LevelManager.PlayableLevel.Count);
         if (autoplay)
         {

@@ -12,6 +12,9 @@ public sealed class GameSettings
     /// <summary>The "screens" section.</summary>
     public required ScreenSettings Screens { get; init; }
 
+    /// <summary>The "juice" section.</summary>
+    public required JuiceSettings Juice { get; init; }
+
     /// <summary>The "vibroButton" section.</summary>
     public required VibroButtonSettings VibroButton { get; init; }
 

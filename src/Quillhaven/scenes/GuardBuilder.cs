@@ -51,7 +51,7 @@ public static class GuardBuilder
     /// is placed before the guards. A fallen guard's reward goes to <paramref name="loot"/> (the
     /// loot factory in the game); without one the drop is only logged.
     /// </summary>
-    public static (Factory Factory, Storage Registry) Build(Scene scene, GuardSettings settings, Activator activator, HeroFactory playerFactory, InputHandler input, ILootDropper? loot = null)
+    public static (Factory Factory, Storage Registry) Build(Scene scene, GuardSettings settings, Activator activator, HeroFactory playerFactory, InputHandler input, ILootDropper? loot = null, WalkStyle? walk = null)
     {
         SceneObject root = scene.CreateObject("Guards");
 
@@ -59,7 +59,7 @@ public static class GuardBuilder
         root.SetActive(false);
         SceneObject poolObject = scene.CreateObject("EnemyPool", root.Transform);
         EnemyPool pool = poolObject.AddComponent<EnemyPool>();
-        pool.prefabs = new List<Template<Configurator>> { GuardTemplate(settings), TutorialGuardTemplate(settings) };
+        pool.prefabs = new List<Template<Configurator>> { GuardTemplate(settings, walk), TutorialGuardTemplate(settings, walk) };
 
         // The tutorial guard comes from this pool (template 1) through the enemy factory, which gives it
         // a way back to the pool, so restarts reuse it; the stand-alone TutorialFactory is not used here.
@@ -91,7 +91,7 @@ public static class GuardBuilder
         heroDeath.handler = input;
         heroDeath.container = storage;
 
-        BuildTutorialOverlay(scene, root.Transform);
+        BuildTutorialOverlay(scene, root.Transform, factory);
         root.SetActive(true);
         return (factory, storage);
     }
@@ -133,11 +133,11 @@ public static class GuardBuilder
     /// The regular guard: a figure in the guards' colours, a body collider tagged "Enemy" on the guard
     /// layer, vision, a path agent, the "!" and "?" marks and the selection arrow over the head.
     /// </summary>
-    public static Template<Configurator> GuardTemplate(GuardSettings settings)
+    public static Template<Configurator> GuardTemplate(GuardSettings settings, WalkStyle? walk = null)
     {
         return new Template<Configurator>("Guard", scene =>
         {
-            SceneObject guard = Body(scene, "Guard", settings.BodyRadius, _guardBody, _guardSkin, _guardLimbs, out SceneObject body, out CharacterAnimatorController animator);
+            SceneObject guard = Body(scene, "Guard", settings.BodyRadius, _guardBody, _guardSkin, _guardLimbs, walk ?? WalkStyle.Default, out SceneObject body, out CharacterAnimatorController animator);
             Transform eye = scene.CreateObject("Eye", guard.Transform).Transform;
             eye.LocalPosition = new Vector3(0f, settings.EyeHeight, 0f);
 
@@ -172,11 +172,11 @@ public static class GuardBuilder
     /// The tutorial guard: a woman who stands still with a fixed cone; no vision, no agent. Killed
     /// like any guard.
     /// </summary>
-    public static Template<Configurator> TutorialGuardTemplate(GuardSettings settings)
+    public static Template<Configurator> TutorialGuardTemplate(GuardSettings settings, WalkStyle? walk = null)
     {
         return new Template<Configurator>("TutorialGuard", scene =>
         {
-            SceneObject guard = Body(scene, "TutorialGuard", settings.BodyRadius, _tutorialBody, _guardSkin, _tutorialLimbs, out SceneObject body, out CharacterAnimatorController animator);
+            SceneObject guard = Body(scene, "TutorialGuard", settings.BodyRadius, _tutorialBody, _guardSkin, _tutorialLimbs, walk ?? WalkStyle.Default, out SceneObject body, out CharacterAnimatorController animator);
             TutorialConfigurator tutorial = guard.AddComponent<TutorialConfigurator>();
             Configure(tutorial, settings, body, animator);
             Marks(scene, guard.Transform, tutorial);
@@ -184,7 +184,7 @@ public static class GuardBuilder
         });
     }
 
-    private static SceneObject Body(Scene scene, string name, float radius, Color bodyColor, Color skin, Color limbs, out SceneObject body, out CharacterAnimatorController animator)
+    private static SceneObject Body(Scene scene, string name, float radius, Color bodyColor, Color skin, Color limbs, WalkStyle walk, out SceneObject body, out CharacterAnimatorController animator)
     {
         SceneObject guard = scene.CreateObject(name);
         guard.Layer = Layers.ENEMY;
@@ -198,7 +198,7 @@ public static class GuardBuilder
 
         body = scene.CreateObject("Root", guard.Transform);
         CharacterFigure figure = CharacterFigure.Build(scene, body.Transform, bodyColor, skin, limbs, FIGURE_HEIGHT);
-        Animator clips = HumanoidAnimation.AddAnimator(figure);
+        Animator clips = HumanoidAnimation.AddAnimator(figure, walk);
         animator = guard.AddComponent<CharacterAnimatorController>();
         animator.Animator = clips;
 
@@ -300,7 +300,7 @@ public static class GuardBuilder
         return b.ToMesh("selection arrow");
     }
 
-    private static void BuildTutorialOverlay(Scene scene, Transform parent)
+    private static void BuildTutorialOverlay(Scene scene, Transform parent, Factory guards)
     {
         SceneObject overlay = scene.CreateObject("TutorialOverlay", parent);
         overlay.AddComponent<RectTransform>().Stretch();
@@ -322,7 +322,7 @@ public static class GuardBuilder
         Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 1f), new Vector2(440f, 96f), new Vector2(0f, -95f), Palette.Panel, 24f);
         UiKit.FillLabel(scene, "Text", secondCard.Transform, "Now find the toilet!", 34f, Palette.Ink);
 
-        // A pointing hand below the middle of the screen: finger up, filled, with a dark outline on top.
+        // A pointing hand, finger up, filled, with a dark outline on top; it follows the guard to tap.
         RectTransform hand = UiKit.Rect(scene, "Hand", t, new Vector2(0.5f, 0.5f), new Vector2(90f, 150f), new Vector2(0f, 110f));
         HandPart(scene, "Finger", hand.Transform, new Vector2(0.5f, 0f), new Vector2(30f, 84f), new Vector2(-12f, 0f), 15f);
         HandPart(scene, "Palm", hand.Transform, new Vector2(0.5f, 1f), new Vector2(78f, 84f), Vector2.Zero, 30f);
@@ -332,6 +332,9 @@ public static class GuardBuilder
         tutorial.tapToWaterWomanText = firstCard.SceneObject;
         tutorial.findToiletText = secondCard.SceneObject;
         tutorial.hand = hand.SceneObject;
+        HandFollower follower = overlay.AddComponent<HandFollower>();
+        follower.enemyFactory = guards;
+        follower.hand = hand;
         blockers.SceneObject.SetActive(false);
         firstCard.SceneObject.SetActive(false);
         secondCard.SceneObject.SetActive(false);

@@ -28,17 +28,18 @@ public static class HeroBuilder
     private const float ARROW_SIZE = 0.7f;
 
     /// <summary>The hero template: figure, trigger capsule, path agent and seeker, controller, attack volume.</summary>
-    public static Template<Configurator> CreateTemplate(HeroSettings settings)
+    public static Template<Configurator> CreateTemplate(HeroSettings settings, WalkStyle? walk = null)
     {
-        return new Template<Configurator>("Hero", scene => BuildHero(scene, settings));
+        return new Template<Configurator>("Hero", scene => BuildHero(scene, settings, walk ?? WalkStyle.Default));
     }
 
     /// <summary>
     /// Makes the scene objects of the hero feature and returns the player factory, subscribed to
-    /// <paramref name="activator"/>, and the tap handler the guards' builder needs. The tap surface is the in-game screen's full-screen rectangle
+    /// <paramref name="activator"/>, and the tap handler the guards' builder needs. The tap surface
+    /// is the in-game screen's full-screen rectangle
     /// behind its buttons (<see cref="UiBuilder.INPUT_SURFACE"/> under <paramref name="inGameScreen"/>).
     /// </summary>
-    public static (Factory Factory, InputHandler Input) Build(Scene scene, HeroSettings settings, Transform inGameScreen, LocationActivator activator)
+    public static (Factory Factory, InputHandler Input) Build(Scene scene, HeroSettings settings, Transform inGameScreen, LocationActivator activator, WalkStyle? walk = null)
     {
         RectTransform inputSurface = inGameScreen.Find(UiBuilder.INPUT_SURFACE)?.SceneObject.GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"The in-game screen has no '{UiBuilder.INPUT_SURFACE}' rectangle.");
@@ -56,7 +57,7 @@ public static class HeroBuilder
         SceneObject factoryObject = scene.CreateObject("PlayerFactory");
         factoryObject.SetActive(false);
         Factory factory = factoryObject.AddComponent<Factory>();
-        factory.playerPrefab = CreateTemplate(settings);
+        factory.playerPrefab = CreateTemplate(settings, walk);
         factory.playerTarget = target;
         factory.pathDrawer = pathDrawer;
         factory.locationActivator = activator;
@@ -85,7 +86,7 @@ public static class HeroBuilder
         return drawer;
     }
 
-    private static Configurator BuildHero(Scene scene, HeroSettings s)
+    private static Configurator BuildHero(Scene scene, HeroSettings s, WalkStyle walk)
     {
         SceneObject root = scene.CreateObject("Hero");
         root.Tag = Tags.PLAYER;
@@ -115,7 +116,7 @@ public static class HeroBuilder
         agent.CanSearch = false;
 
         CharacterFigure figure = CharacterFigure.Build(scene, root.Transform, s.BodyColor, s.SkinColor, s.LimbColor, s.Height);
-        Animator animator = HumanoidAnimation.AddAnimator(figure);
+        Animator animator = HumanoidAnimation.AddAnimator(figure, walk);
         PlayerAnimator facade = root.AddComponent<PlayerAnimator>();
         facade.Animator = animator;
         facade.diedParticles = Burst(scene, root.Transform, "DiedParticles", new Color(0.85f, 0.85f, 0.9f), 18, 2.5f, 0.7f, s.Height * 0.5f);

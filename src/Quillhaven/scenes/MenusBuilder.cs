@@ -64,6 +64,7 @@ public static class MenusBuilder
         if (escape != null)
         {
             escape.levelSelect = levels;
+            escape.settings = settings;
         }
 
         if (winPanel != null)
@@ -110,7 +111,7 @@ public static class MenusBuilder
     public static LevelSelect BuildLevelSelect(Scene scene, UIController ui, float fadeSeconds, LocationActivator activator, int levelCount)
     {
         Transform mainMenu = ui.mainMenu.Transform;
-        Button open = UiKit.Button(scene, "LevelsButton", mainMenu, _bottomCentre, new Vector2(230f, 64f), new Vector2(-125f, -120f), Palette.NextButton, 32f, "LEVELS", 26f);
+        Button open = UiKit.Button(scene, "LevelsButton", mainMenu, _bottomCentre, MenuLayout.RowButtonSize, new Vector2(-MenuLayout.ROW_BUTTON_SPREAD, MenuLayout.ROW_OFFSET_Y), Palette.NextButton, MenuLayout.RowButtonSize.Y * 0.5f, "LEVELS", 26f);
 
         FadingScreen screen = UiKit.Screen(scene, "Levels", ui.Transform, LEVELS_ORDER, fadeSeconds);
         UiKit.Dim(scene, screen.Transform, Palette.Dim);

@@ -60,16 +60,17 @@ public static class UiBuilder
         // play click would only change the state, so it is wired to no button here.
         screen.SceneObject.AddComponent<MainMenuUI>().playButton = null;
 
-        UiKit.Label(scene, "Title", t, _topCentre, new Vector2(520f, 110f), new Vector2(0f, 96f), "Quillhaven", 78f, Palette.Title, outline: true);
-        UiKit.Label(scene, "Tagline", t, _topCentre, new Vector2(520f, 40f), new Vector2(0f, 236f), "Slip past the guards. Reach the loo.", 26f, Palette.Ink);
-        CoinPill(scene, t, forThisGame: false);
+        // Title, level and coins keep to the top and the buttons to the bottom: the middle of the
+        // screen is the one full view of the level a player gets before play.
+        UiKit.Label(scene, "Title", t, _topCentre, new Vector2(500f, 80f), new Vector2(0f, 86f), "Quillhaven", 64f, Palette.Title, outline: true);
+        UiKit.Label(scene, "Tagline", t, _topCentre, new Vector2(500f, 30f), new Vector2(0f, 166f), "Slip past the guards. Reach the loo.", 21f, Palette.Ink);
+        CoinPill(scene, t);
 
-        var card = UiKit.Panel(scene, "Card", t, _centre, new Vector2(400f, 200f), new Vector2(0f, -30f), Palette.Panel, 28f);
-        Text level = UiKit.Label(scene, "Level", card.Transform, _topCentre, new Vector2(380f, 56f), new Vector2(0f, 24f), "Level 0", 44f, Palette.Ink);
+        var card = UiKit.Panel(scene, "Card", t, _topCentre, new Vector2(440f, 48f), new Vector2(0f, 202f), Palette.Panel, 24f);
+        Text level = UiKit.Label(scene, "Level", card.Transform, new Vector2(0f, 0.5f), new Vector2(120f, 44f), new Vector2(18f, 0f), "Level 0", 24f, Palette.Ink, TextAlignment.MiddleLeft);
         LevelDisplay(level, "Level {0}", activator);
-        Text name = UiKit.Label(scene, "Name", card.Transform, _topCentre, new Vector2(380f, 40f), new Vector2(0f, 84f), string.Empty, 30f, Palette.Ink);
+        Text name = UiKit.Label(scene, "Name", card.Transform, new Vector2(1f, 0.5f), new Vector2(280f, 44f), new Vector2(-18f, 0f), string.Empty, 22f, Palette.Ink, TextAlignment.MiddleRight);
         LevelDisplay(name, "{1}", activator);
-        UiKit.Label(scene, "Hint", card.Transform, _bottomCentre, new Vector2(380f, 36f), new Vector2(0f, -24f), "Tap the floor to sneak around", 22f, Palette.Ink);
 
         Button start = UiKit.Button(scene, "StartButton", t, MenuLayout.StartButtonAnchor, MenuLayout.StartButtonSize, MenuLayout.StartButtonOffset, Palette.StartButton, MenuLayout.START_BUTTON_CORNER_RADIUS, "START", 54f, primary: true);
         StartGameButton starter = start.SceneObject.AddComponent<StartGameButton>();
@@ -77,7 +78,8 @@ public static class UiBuilder
         starter.main = inGame.SceneObject.GetComponent<Canvas>()!;
         starter.lobby = screen.SceneObject.GetComponent<Canvas>()!;
 
-        Button haptics = UiKit.Button(scene, "VibroButton", t, _bottomCentre, new Vector2(240f, 64f), new Vector2(0f, -120f), vibro.TurnOn, 32f, "VIBRATION", 26f);
+        // Moved into the settings panel when there is one.
+        Button haptics = UiKit.Switch(scene, "VibroButton", t, _bottomCentre, SettingsPanelBuilder.SwitchRowSize, new Vector2(0f, -120f), "Vibration", vibro.TurnOn, vibro.TurnOff);
         VibroButton toggle = haptics.SceneObject.AddComponent<VibroButton>();
         toggle.button = haptics;
         toggle.turnOn = vibro.TurnOn;
@@ -96,7 +98,7 @@ public static class UiBuilder
         var pill = UiKit.Panel(scene, "LevelPill", t, _topLeft, new Vector2(320f, 60f), new Vector2(20f, 20f), Palette.Panel, 30f);
         Text level = UiKit.FillLabel(scene, "Level", pill.Transform, string.Empty, 24f, Palette.Ink);
         LevelDisplay(level, LevelDisplayer.FORMAT, activator);
-        CoinPill(scene, t, forThisGame: true);
+        CoinPill(scene, t);
 
         Button restart = UiKit.Button(scene, "RestartButton", t, _topRight, new Vector2(160f, 56f), new Vector2(-20f, 92f), Palette.RestartButton, 28f, "RESTART", 24f);
         restart.SceneObject.AddComponent<RestartButton>().button = restart;
@@ -137,14 +139,13 @@ public static class UiBuilder
         display.activator = activator;
     }
 
-    private static void CoinPill(Scene scene, Transform parent, bool forThisGame)
+    // The whole balance, on the menu and in play alike; the win panel shows what a level earned.
+    private static void CoinPill(Scene scene, Transform parent)
     {
         var pill = UiKit.Panel(scene, "CoinPill", parent, _topRight, new Vector2(160f, 60f), new Vector2(-20f, 20f), Palette.Panel, 30f);
         var coin = UiKit.Panel(scene, "Coin", pill.Transform, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(12f, 0f), Palette.Coin, 0f);
         coin.Shape = ImageShape.Ellipse;
         Text amount = UiKit.Label(scene, "Amount", pill.Transform, new Vector2(1f, 0.5f), new Vector2(88f, 50f), new Vector2(-16f, 0f), "0", 32f, Palette.Ink, TextAlignment.MiddleRight);
-        CurrencyDisplayer display = amount.SceneObject.AddComponent<CurrencyDisplayer>();
-        display._forThisGame = forThisGame;
-        display.textMesh = amount;
+        amount.SceneObject.AddComponent<BalanceDisplayer>().label = amount;
     }
 }

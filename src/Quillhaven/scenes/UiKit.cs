@@ -103,4 +103,32 @@ public static class UiKit
         FillLabel(scene, "Caption", face.Transform, caption, fontSize, Palette.ButtonText);
         return button;
     }
+
+    /// <summary>
+    /// A settings row that is one big button: its caption on the left and a switch on the right (a
+    /// track with a knob and the word ON or OFF, see <see cref="SwitchLook"/>), shown on until a
+    /// switch component says otherwise.
+    /// </summary>
+    public static Button Switch(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, string caption, Color onColor, Color offColor)
+    {
+        Image row = Panel(scene, name, parent, anchor, size, offset, Palette.Row, size.Y * 0.5f, blocks: true);
+        Button button = row.SceneObject.AddComponent<Button>();
+        Label(scene, "Caption", row.Transform, new Vector2(0f, 0.5f), new Vector2(size.X - 150f, size.Y), new Vector2(24f, 0f), caption, 28f, Palette.Ink, TextAlignment.MiddleLeft);
+
+        var trackSize = new Vector2(112f, size.Y - 20f);
+        Image track = Panel(scene, "Track", row.Transform, new Vector2(1f, 0.5f), trackSize, new Vector2(-12f, 0f), onColor, trackSize.Y * 0.5f);
+        float knobSize = trackSize.Y - 8f;
+        Image knob = Panel(scene, "Knob", track.Transform, new Vector2(1f, 0.5f), new Vector2(knobSize, knobSize), new Vector2(-4f, 0f), Palette.ButtonText, 0f);
+        knob.Shape = ImageShape.Ellipse;
+        Text state = Label(scene, "State", track.Transform, new Vector2(0f, 0.5f), new Vector2(trackSize.X - knobSize - 8f, trackSize.Y), Vector2.Zero, SwitchLook.ON, 22f, Palette.ButtonText);
+
+        SwitchLook look = row.SceneObject.AddComponent<SwitchLook>();
+        look.track = track;
+        look.knob = knob.Rect;
+        look.state = state;
+        look.onColor = onColor;
+        look.offColor = offColor;
+        look.Show(true);
+        return button;
+    }
 }

@@ -1,17 +1,22 @@
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
+using Vendrake.UI;
 
 namespace Vendrake.Quillhaven.UI;
 
 /// <summary>
-/// Esc on the main menu asks the host to quit, or first closes the level list when it is up;
-/// elsewhere Esc does nothing here.
+/// Esc on the main menu asks the host to quit, or first closes the level list when it is up; Esc
+/// on the main menu's settings panel goes back to the menu, as its BACK button does. Elsewhere Esc
+/// does nothing here.
 /// </summary>
 public sealed class EscapeToQuit : Component
 {
     /// <summary>Designer reference: the level list over the main menu, or null.</summary>
     public LevelSelect? levelSelect;
+
+    /// <summary>Designer reference: the settings panel opened from the main menu, or null.</summary>
+    public SettingsMenu? settings;
 
     private readonly Action<UIKey> _onKey;
 
@@ -29,7 +34,19 @@ public sealed class EscapeToQuit : Component
 
     private void OnKey(UIKey key)
     {
-        if (key != UIKey.Escape || GameManager.Instance?.State != GameState.MainMenu)
+        GameState? state = GameManager.Instance?.State;
+        if (key != UIKey.Escape)
+        {
+            return;
+        }
+
+        if (state == GameState.SettingsMenu)
+        {
+            settings?.Back();
+            return;
+        }
+
+        if (state != GameState.MainMenu)
         {
             return;
         }

@@ -58,6 +58,9 @@ public sealed class FinishGameMenu : Component
         _writeCount = WriteCount;
     }
 
+    /// <summary>Raised each time the counted number goes up by one on the win panel, with the new number.</summary>
+    public event Action<uint>? CountTicked;
+
     /// <summary>The result being shown: <see cref="GameState.Victory"/>, <see cref="GameState.Defeat"/>, or None before the first.</summary>
     public GameState LastState => _lastState;
 
@@ -190,8 +193,18 @@ public sealed class FinishGameMenu : Component
             return;
         }
 
+        uint before = _shownCount;
         _shownCount = value;
         currencyText.Content = value.ToString(CultureInfo.InvariantCulture);
+
+        // One tick per coin, even when a long frame moves the count on by more than one.
+        if (before != uint.MaxValue)
+        {
+            for (uint n = before + 1; n <= value && n > before; n++)
+            {
+                CountTicked?.Invoke(n);
+            }
+        }
     }
 
     private void SetInterfaces(bool on)

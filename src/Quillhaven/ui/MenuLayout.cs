@@ -16,13 +16,25 @@ public static class MenuLayout
     public static readonly Vector2 StartButtonAnchor = new(0.5f, 1f);
 
     /// <summary>The START button's size.</summary>
-    public static readonly Vector2 StartButtonSize = new(340f, 120f);
+    public static readonly Vector2 StartButtonSize = new(300f, 92f);
 
-    /// <summary>The START button's offset from its anchor.</summary>
-    public static readonly Vector2 StartButtonOffset = new(0f, -230f);
+    /// <summary>
+    /// The START button's offset from its anchor: low on the screen, with the LEVELS and SETTINGS
+    /// row under it, so the middle of the screen shows the level whole.
+    /// </summary>
+    public static readonly Vector2 StartButtonOffset = new(0f, -112f);
 
     /// <summary>The START button's corner radius (half its height: a pill).</summary>
-    public const float START_BUTTON_CORNER_RADIUS = 60f;
+    public const float START_BUTTON_CORNER_RADIUS = 46f;
+
+    /// <summary>The size of each button of the row under START (LEVELS, SETTINGS).</summary>
+    public static readonly Vector2 RowButtonSize = new(220f, 56f);
+
+    /// <summary>The row's offset from the bottom of the screen.</summary>
+    public const float ROW_OFFSET_Y = -36f;
+
+    /// <summary>How far each row button's centre sits left or right of the screen's centre.</summary>
+    public const float ROW_BUTTON_SPREAD = 118f;
 
     /// <summary>
     /// Pixels per canvas unit of the menus' canvases on a screen of the given size: they expand, so

@@ -23,11 +23,14 @@ public static class Palette
     /// <summary>The title.</summary>
     public static readonly Color Title = Color.FromBytes(0xFF, 0xFF, 0xFF);
 
-    /// <summary>Panels and pills.</summary>
-    public static readonly Color Panel = Color.FromBytes(0xFF, 0xFF, 0xFF, 0xEB);
+    /// <summary>Panels and pills: opaque, so nothing of the level shows through their writing.</summary>
+    public static readonly Color Panel = Color.FromBytes(0xFF, 0xFF, 0xFF);
+
+    /// <summary>A settings row inside a panel.</summary>
+    public static readonly Color Row = Color.FromBytes(0xEE, 0xF1, 0xF6);
 
     /// <summary>The dimming behind result panels.</summary>
-    public static readonly Color Dim = Color.FromBytes(0x1B, 0x20, 0x30, 0x73);
+    public static readonly Color Dim = Color.FromBytes(0x1B, 0x20, 0x30, 0x8C);
 
     /// <summary>The coin icon.</summary>
     public static readonly Color Coin = Color.FromBytes(0xF6, 0xC0, 0x3E);

@@ -2,12 +2,14 @@ using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.UI;
 
 namespace Vendrake.UI;
 
 /// <summary>
 /// The on/off button of the sound-effects or the music channel of <see cref="SoundManager"/>; its
-/// colour shows the switch, like the haptics button beside it. The switch is stored at once.
+/// look (a <see cref="SwitchLook"/> when the button has one, else its colour) shows the switch,
+/// like the haptics button beside it. The switch is stored at once.
 /// </summary>
 public sealed class SoundSwitch : Component
 {
@@ -81,6 +83,13 @@ public sealed class SoundSwitch : Component
 
     private void Refresh()
     {
+        SwitchLook? look = button.SceneObject.GetComponent<SwitchLook>();
+        if (look != null)
+        {
+            look.Show(IsOn);
+            return;
+        }
+
         Image? image = button.SceneObject.GetComponent<Image>();
         if (image != null)
         {

@@ -2,10 +2,11 @@ using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Loopwright.Effects;
+using Vendrake.Quillhaven.UI;
 
 namespace Vendrake.Loopwright.UI;
 
-/// <summary>The haptics on/off button; its image colour shows the switch.</summary>
+/// <summary>The haptics on/off button; its <see cref="SwitchLook"/>, or else its image colour, shows the switch.</summary>
 public sealed class VibroButton : Component
 {
     /// <summary>Designer setting: the button (its object carries the image that is tinted).</summary>
@@ -37,12 +38,12 @@ public sealed class VibroButton : Component
         if (vibro.IsEnable)
         {
             vibro.TurnOff();
-            SetColor(turnOff);
+            ShowState(false);
         }
         else
         {
             vibro.TurnOn();
-            SetColor(turnOn);
+            ShowState(true);
         }
     }
 
@@ -55,11 +56,19 @@ public sealed class VibroButton : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        SetColor(Vibro.Instance?.IsEnable ?? true ? turnOn : turnOff);
+        ShowState(Vibro.Instance?.IsEnable ?? true);
     }
 
-    private void SetColor(Color color)
+    private void ShowState(bool on)
     {
+        SwitchLook? look = button.SceneObject.GetComponent<SwitchLook>();
+        if (look != null)
+        {
+            look.Show(on);
+            return;
+        }
+
+        Color color = on ? turnOn : turnOff;
         Image? image = button.SceneObject.GetComponent<Image>();
         if (image != null)
         {

@@ -109,6 +109,27 @@ public sealed class LevelListTests
         Assert.True(rt.QuitRequested);
     }
 
+    [Fact]
+    public void Escape_on_the_main_menu_settings_goes_back_to_the_menu_and_quits_only_after()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp);
+        SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
+        rt.Click(settings.openButton);
+        Assert.Equal(GameState.SettingsMenu, GameManager.Instance!.State);
+        Assert.True(settings.screen.SceneObject.ActiveInHierarchy);
+
+        rt.UI.PostKey(UIKey.Escape);
+        rt.Tick(DT);
+        Assert.Equal(GameState.MainMenu, GameManager.Instance.State);
+        Assert.False(settings.screen.SceneObject.ActiveInHierarchy);
+        Assert.False(rt.QuitRequested);
+
+        rt.UI.PostKey(UIKey.Escape);
+        rt.Tick(DT);
+        Assert.True(rt.QuitRequested);
+    }
+
     private static EngineRuntime Boot(TempContent temp, int? level = null)
     {
         EngineRuntime rt = QuillhavenGame.Boot(new GameOptions

@@ -90,11 +90,13 @@ public sealed class PauseTests
         Assert.Equal(1f, run.Rt.Time.TimeScale);
         Assert.False(overlay.IsShown);
 
-        // On a result there is no level to pause.
+        // On a result there is no level to pause: time runs on as the loss has it (a slow moment).
         GameManager.Instance!.ChangeState(GameState.Defeat);
+        float scale = run.Rt.Time.TimeScale;
         Press(run, pause, how);
         Assert.False(pause.IsPaused);
-        Assert.Equal(1f, run.Rt.Time.TimeScale);
+        Assert.Equal(scale, run.Rt.Time.TimeScale);
+        Assert.NotEqual(0f, scale);
     }
 
     [Fact]

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Vendrake;
+using Vendrake.Engine.CameraRig;
+using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Rendering;
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+using Vendrake.Managers;
+using Vendrake.Quillhaven;
+using Vendrake.Quillhaven.UI;
+using Vendrake.UI;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
+
+namespace Quillhaven.Tests.Menus;
+
+/// <summary>The screens in the booted game: the coin pill, the settings switches, the tutorial's hand, the menu over the level.</summary>
+public sealed class ScreenLookTests
+{
+    private const float DT = TestWorld.DT;
+
+    [Fact]
+    public void The_coin_pill_shows_the_whole_balance_on_the_menu_and_in_play()
+    {
+        using var temp = new TempContent();
+        File.WriteAllText(temp.PrefsPath, "{\"Currency\": \"7\"}");
+        using EngineRuntime rt = Boot(temp, level: 2);
+        UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
+        Assert.Equal("7", Pill(ui.mainMenu).Content);
+
+        rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        rt.TickSeconds(0.2f);
+        Text inPlay = Pill(ui.mainGame);
+        Assert.Equal("7", inPlay.Content);
+        CurrencyManager.Instance!.AddCurrency(3);
+        Assert.Equal("10", inPlay.Content);
+
+        // A restart does not start the pill from nothing again.
+        LevelManager.Instance!.RestartLevel();
+        rt.TickSeconds(0.2f);
+        Assert.Equal("10", Pill(ui.mainGame).Content);
+    }
+
+    [Fact]
+    public void Each_settings_switch_says_on_or_off_with_its_knob_at_that_end()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 1);
+        SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
+        rt.Click(settings.openButton);
+        rt.TickSeconds(0.3f);
+        var looks = new List<SwitchLook>();
+        settings.screen.SceneObject.GetComponentsInChildren(looks);
+        Assert.Equal(3, looks.Count);
+        foreach (SwitchLook look in looks)
+        {
+            Assert.Equal((SwitchLook.ON, true), (look.state.Content, KnobOnRight(look)));
+            rt.Click(look.SceneObject.GetComponent<Button>()!);
+            Assert.Equal((SwitchLook.OFF, false, look.offColor), (look.state.Content, KnobOnRight(look), look.track.Color));
+        }
+
+        Assert.False(SoundManager.Instance!.SoundEnable);
+        Assert.False(Vendrake.Loopwright.Effects.Vibro.Instance!.IsEnable);
+
+        // Shown again, the panel reads the switches as they are.
+        rt.Click(settings.backButton);
+        rt.Click(settings.openButton);
+        Assert.All(looks, l => Assert.Equal(SwitchLook.OFF, l.state.Content));
+    }
+
+    [Fact]
+    public void The_tutorial_hand_points_up_at_the_guard_from_below_and_leaves_the_hero_clear()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 0);
+        rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        HandFollower follower = rt.Scenes.Active.FindObjectOfType<HandFollower>()!;
+        Camera camera = rt.Rendering.MainCamera!;
+        HeroFactory hero = rt.Scenes.Active.FindObjectOfType<HeroFactory>()!;
+        for (int step = 0; step < 3; step++)
+        {
+            rt.TickSeconds(0.5f);
+            Assert.True(follower.hand.SceneObject.ActiveInHierarchy);
+            Transform guard = follower.Guard!;
+            Vector3 g = camera.WorldToScreenPoint(guard.Position);
+            ScreenRect hand = follower.hand.ScreenRect;
+            float scale = follower.hand.Canvas!.ScaleFactor;
+            Assert.InRange(hand.Center.X - g.X, -1f, 1f);
+            Assert.InRange(hand.Y - g.Y, 0f, 20f * scale);
+            Vector3 h = camera.WorldToScreenPoint(hero.Player!.Transform.Position);
+            Assert.False(hand.Contains(new Vector2(h.X, h.Y)), $"the hand {hand} covers the hero at {h}");
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(480, 854)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    public void The_main_menu_keeps_the_level_uncovered_in_portrait(int width, int height)
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 0, width, height);
+        rt.TickSeconds(1f);
+        Camera camera = rt.Rendering.MainCamera!;
+        Bounds level = camera.SceneObject.GetComponent<GroupFramingCamera>()!.FallbackBounds!.Value;
+        ScreenRect view = OnScreen(camera, level);
+
+        // The walls and furniture sit inside the grid: its inner part is what a player looks at.
+        ScreenRect inner = new(view.X + view.Width * 0.1f, view.Y + view.Height * 0.1f, view.Width * 0.8f, view.Height * 0.8f);
+        UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
+        var graphics = new List<Graphic>();
+        rt.UI.CollectGraphics(graphics);
+        foreach (Graphic g in graphics)
+        {
+            if (g.Rect.Canvas?.SceneObject != ui.mainMenu.SceneObject || g.GroupAlpha < 0.01f || (g is Text t && t.Content.Length == 0))
+            {
+                continue;
+            }
+
+            ScreenRect r = g.Rect.ScreenRect;
+            bool overlaps = r.X < inner.X + inner.Width && inner.X < r.X + r.Width && r.Y < inner.Y + inner.Height && inner.Y < r.Y + r.Height;
+            Assert.False(overlaps, $"{g.SceneObject.Name} {r} covers the level {inner} at {width}x{height}");
+        }
+    }
+
+    private static ScreenRect OnScreen(Camera camera, Bounds b)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, 0f, (i & 2) == 0 ? b.Min.Z : b.Max.Z);
+            Vector3 p = camera.WorldToScreenPoint(corner);
+            (minX, minY, maxX, maxY) = (MathF.Min(minX, p.X), MathF.Min(minY, p.Y), MathF.Max(maxX, p.X), MathF.Max(maxY, p.Y));
+        }
+
+        return new ScreenRect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    private static bool KnobOnRight(SwitchLook look) => look.knob.ScreenRect.Center.X > look.track.Rect.ScreenRect.Center.X;
+
+    private static Text Pill(Vendrake.HCVendrakeCore.UIElement screen) => screen.SceneObject.GetComponentInChildren<BalanceDisplayer>(includeInactive: true)!.label;
+
+    private static EngineRuntime Boot(TempContent temp, int level, int width = 540, int height = 960)
+    {
+        EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
+        {
+            ContentDirectory = temp.ContentDirectory,
+            PreferencesPath = temp.PrefsPath,
+            Seed = 3,
+            Level = level,
+        });
+        rt.Display.Resize(width, height);
+        for (int i = 0; i < 600 && GameManager.Instance?.State != GameState.MainMenu; i++)
+        {
+            rt.Tick(DT);
+        }
+
+        Assert.Equal(GameState.MainMenu, GameManager.Instance?.State);
+        rt.TickSeconds(0.3f);
+        return rt;
+    }
+}
