@@ -36,30 +36,9 @@ public class NavigationBenchmarks
         _runtime = new EngineRuntime(new EngineOptions { Seed = 7 });
         NavigationSystem nav = _runtime.Navigation;
         _graph = nav.AddGridGraph();
-        _graph.SetDimensions(100, 100, 1f);
+        NavigationMazes.Blocked(nav, _graph);
         _start = _graph.NodePosition(0, 0);
         _end = _graph.NodePosition(99, 99);
-
-        // 30 % random obstacles; take the first seed whose far corners are connected.
-        for (int seed = 1; ; seed++)
-        {
-            var random = new Random(seed);
-            for (int z = 0; z < 100; z++)
-            {
-                for (int x = 0; x < 100; x++)
-                {
-                    _graph.SetWalkable(x, z, random.NextDouble() >= 0.3);
-                }
-            }
-
-            _graph.SetWalkable(0, 0, true);
-            _graph.SetWalkable(99, 99, true);
-            nav.Search(_start, _end, null, _path);
-            if (_path.Count > 0 && Vector3.Distance(_path[^1], _end) < 0.01f)
-            {
-                break;
-            }
-        }
 
         nav.ObstacleSource = new BoxListObstacles();
 
@@ -90,17 +69,7 @@ public class NavigationBenchmarks
 
         // The same maze, every free node with a penalty of its own, up to 100 units of travel.
         _penalised = new EngineRuntime(new EngineOptions { Seed = 7 });
-        GridGraph heavy = _penalised.Navigation.AddGridGraph();
-        heavy.SetDimensions(100, 100, 1f);
-        var penalties = new Random(5);
-        for (int z = 0; z < 100; z++)
-        {
-            for (int x = 0; x < 100; x++)
-            {
-                heavy.SetWalkable(x, z, _graph.IsWalkable(x, z));
-                heavy.SetPenalty(x, z, penalties.Next(0, 100_000));
-            }
-        }
+        NavigationMazes.Penalised(_graph, _penalised.Navigation.AddGridGraph(), 100_000);
 
         _heavySeeker = _penalised.Scenes.Active.CreateObject("seeker").AddComponent<Seeker>();
 

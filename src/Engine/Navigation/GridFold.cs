@@ -1,11 +1,26 @@
 namespace Vendrake.Engine.Navigation;
 
 /// <summary>
-/// A grid graph folded, for one seeker's traversable tags and tag penalties, into the cells a search
-/// runs on: one entry cost per node on a grid with a closed border, so that the search needs no
-/// edge tests, plus a mask per node of the steps it may take. Kept while graph and seeker settings
-/// stay the same; when only some nodes changed (a tag area moving, say) only their rows are folded
-/// again, found by comparing the graph with a copy of what was folded last.
+/// A grid graph folded, for one seeker's traversable tags and tag penalties, into the cells
+/// <see cref="GridPathFinder"/> runs on. Why a fold rather than reading the graph: a search would
+/// otherwise test, per neighbour, the grid's edge, walkability, the tag against the mask, and add a
+/// node penalty and a tag penalty; folded, it reads one number.
+/// <para><b>Layout.</b> The cells form the graph's grid with one closed cell added all round (the
+/// padded grid): graph node (x, z) is cell (z + 1) * <see cref="Stride"/> + x + 1. Every neighbour
+/// of a graph node is thus a cell, and the border cells, never enterable, stop the search at the
+/// edge with no test of their own.</para>
+/// <para><b>Per cell</b> (<see cref="Cell"/>, 16 bytes): the entry cost the seeker pays to step on
+/// (or <see cref="BLOCKED"/>), and the search's own state, the arrival cost and the parent. State
+/// and cost sit side by side so that looking at a neighbour touches one cache line. Between searches
+/// every cell rests at <see cref="UNREACHED"/> (enterable) or <see cref="SHUT"/> (not); the finder
+/// puts back what it touched, so the fold never needs clearing.</para>
+/// <para><b>Per node, the moves</b> (<see cref="Moves"/>): a bit per step, in the finder's step
+/// order, to an enterable neighbour, diagonals only where both corners beside them are open too.
+/// The corner rule is decided here once instead of in every expansion.</para>
+/// <para><b>Kept up to date cheaply.</b> The fold is kept while graph and seeker settings stay the
+/// same. When only some nodes changed (a tag area moving, a door) only their rows are folded again,
+/// found by comparing the graph with a copy of what was folded last; other settings or another
+/// graph fold it all again.</para>
 /// </summary>
 internal sealed class GridFold
 {
@@ -26,22 +41,28 @@ internal sealed class GridFold
     private int _version;
     private int _tagMask;
 
-    // What was folded last, node by node, to find the rows an update changed.
+    // What was folded last, node by node (graph indices), to find the rows an update changed.
     private bool[] _walkable = [];
     private byte[] _tags = [];
     private int[] _penalties = [];
     private bool[] _dirtyRows = [];
 
-    /// <summary>Cells of the padded grid (row length <see cref="Stride"/>); the array may run past the grid.</summary>
+    /// <summary>
+    /// Cells of the padded grid (row length <see cref="Stride"/>). The array may run past the grid (it
+    /// is kept when a smaller grid is folded); cells past it are never reached.
+    /// </summary>
     public Cell[] Cells { get; private set; } = [];
 
-    /// <summary>Per padded node: a bit per step (in the finder's step order) to an enterable neighbour that clips no corner.</summary>
+    /// <summary>
+    /// Per padded node: a bit per step (in the finder's step order) to an enterable neighbour that
+    /// clips no corner. Only the grid's own nodes are set; a search never expands a border cell.
+    /// </summary>
     public byte[] Moves { get; private set; } = [];
 
     /// <summary>Width of the graph folded plus the border on both sides.</summary>
     public int Stride { get; private set; }
 
-    /// <summary>The dearest entry cost of any node (an upper bound between full folds).</summary>
+    /// <summary>The dearest entry cost of any enterable node; it sets how widely a search's f values spread.</summary>
     public int MaxEnter { get; private set; }
 
     /// <summary>How many times the whole grid was folded.</summary>
@@ -155,10 +176,10 @@ internal sealed class GridFold
             walkable.Slice(row, w).CopyTo(_walkable.AsSpan(row, w));
             tags.Slice(row, w).CopyTo(_tags.AsSpan(row, w));
             penalties.Slice(row, w).CopyTo(_penalties.AsSpan(row, w));
-            int prow = (z + 1) * Stride + 1;
+            int paddedRow = (z + 1) * Stride + 1;
             for (int x = 0; x < w && oldMax > 0 && !maxMayDrop; x++)
             {
-                maxMayDrop = cells[prow + x].Enter == oldMax;
+                maxMayDrop = cells[paddedRow + x].Enter == oldMax;
             }
 
             maxEnter = Math.Max(maxEnter, FoldRow(z, w));
@@ -194,13 +215,13 @@ internal sealed class GridFold
     {
         Cell[] cells = Cells;
         int row = z * w;
-        int prow = (z + 1) * Stride + 1;
+        int paddedRow = (z + 1) * Stride + 1;
         int maxEnter = 0;
         for (int x = 0; x < w; x++)
         {
             int i = row + x;
             int tag = _tags[i];
-            ref Cell c = ref cells[prow + x];
+            ref Cell c = ref cells[paddedRow + x];
             if (_walkable[i] && ((_tagMask >> tag) & 1) != 0)
             {
                 // Capped so that a sum of entry costs cannot overflow.
@@ -224,10 +245,10 @@ internal sealed class GridFold
     {
         Cell[] cells = Cells;
         int stride = Stride;
-        int prow = (z + 1) * stride + 1;
+        int paddedRow = (z + 1) * stride + 1;
         for (int x = 0; x < w; x++)
         {
-            int p = prow + x;
+            int p = paddedRow + x;
             int l = cells[p - 1].Enter >= 0 ? 1 : 0;
             int r = cells[p + 1].Enter >= 0 ? 1 : 0;
             int dn = cells[p - stride].Enter >= 0 ? 1 : 0;
@@ -245,16 +266,20 @@ internal sealed class GridFold
     internal struct Cell
     {
         /// <summary>
-        /// Cost from the start up to the node, before its own entry cost: comparing these compares
-        /// costs and saves a load per neighbour. <see cref="UNREACHED"/>, <see cref="SHUT"/>, or
-        /// ~(full cost) once the node is expanded.
+        /// Cost from the start up to the node, before its own entry cost. The entry cost is the same
+        /// whichever way the node is reached, so comparing arrivals compares full costs and saves a
+        /// load per neighbour. At rest <see cref="UNREACHED"/> or <see cref="SHUT"/>; during a search
+        /// the best arrival found, and ~(full cost), a negative number, once the node is expanded.
         /// </summary>
         public long Arrive;
 
         /// <summary>Cost of stepping onto the node on top of the step's length, or <see cref="BLOCKED"/>.</summary>
         public int Enter;
 
-        /// <summary>The node the search reached it from (padded index), -1 at the start.</summary>
+        /// <summary>
+        /// The node the search reached it from (padded index), -1 at the start. Not put back: where
+        /// the running search has not reached, it is left over from an earlier one.
+        /// </summary>
         public int Parent;
     }
 }

@@ -7,6 +7,11 @@ namespace Vendrake.Engine.Navigation;
 /// A flat, axis-aligned grid of square nodes around <see cref="Center"/>, at the centre's height.
 /// Node (x, z) lies at column x (along +X) and row z (along +Z); each has a walkable flag, a tag
 /// (0-31) and a penalty. Made by <see cref="NavigationSystem.AddGridGraph"/>; filled by a scan.
+/// <para>The nodes are three flat arrays indexed z * <see cref="Width"/> + x, the form a scan writes
+/// and the search's fold copies row by row. Every change bumps <see cref="Version"/>, which is how the
+/// fold knows to look for changed rows. Step costs are integers (<see cref="COST_PER_UNIT"/> per world
+/// unit, diagonals rounded once here) so that equal routes cost exactly the same and path costs can
+/// be compared exactly; the search's bucket ring also needs whole-number f values.</para>
 /// </summary>
 public sealed class GridGraph
 {

@@ -6,18 +6,35 @@ using System.Runtime.Intrinsics;
 namespace Vendrake.Engine.Navigation;
 
 /// <summary>
-/// A* over a grid graph: 8 neighbours without corner cutting, octile heuristic. All buffers are
-/// kept and grown, never made per search.
-/// <para>The search runs on a <see cref="GridFold"/> of the graph: cells on a grid with a closed
-/// border, so no step needs an edge test.</para>
-/// <para>The open set is a ring of buckets, one per f value: f never drops (the heuristic is
-/// consistent) and never runs more than two diagonal steps plus the dearest entry cost above the
-/// smallest f held, so a ring that wide keeps every f apart. Each bucket is a last in, first out
-/// chain, so among equal f the newest, deepest node comes first, which cuts the expansions on
-/// ties. Settings that spread f wider than the ring (huge penalties or nodes) use a radix
-/// queue.</para>
-/// <para>Per-node state is not cleared per search: every node a search reaches is logged and put
-/// back when it ends, so a short search on a large grid stays cheap.</para>
+/// A* over a <see cref="GridGraph"/>: 8 neighbours, no diagonal past a closed corner, integer costs
+/// (1000 per world unit plus node and tag penalties), octile heuristic. It finds the same costs as a
+/// plain Dijkstra (the tests compare the two); everything else here is about doing so fast, since
+/// every agent re-searches several times a second. No search allocates: buffers are kept and grown.
+/// <para><b>The grid it runs on.</b> The search reads a <see cref="GridFold"/> of the graph for the
+/// seeker's tags and penalties: one <see cref="GridFold.Cell"/> per node, laid out with a row of
+/// closed cells all round (the "padded" grid, <see cref="_stride"/> cells a row), so that the eight
+/// neighbours of any node are cells of the array and no step needs an edge test. Padded indices are
+/// used throughout the search; only <see cref="FindPath"/> and the output speak graph indices.</para>
+/// <para><b>Node state.</b> A cell's <see cref="GridFold.Cell.Arrive"/> is the best cost found up to
+/// the node, before its own entry cost; it is <see cref="UNREACHED"/> before that, ~(full cost), so
+/// negative, once the node is expanded, and <see cref="SHUT"/> for a node that may not be entered.
+/// With that coding a single compare "is the new arrival cheaper?" also rules out expanded and shut
+/// neighbours. A node whose arrival improves is simply filed again; the stale entry is skipped when
+/// it comes up (its cell is expanded by then), which is cheaper than a decrease-key.</para>
+/// <para><b>The open set</b> is a ring of buckets, one per f value, f taken modulo the ring size. The
+/// heuristic is consistent, so f never drops as the search goes, and a step raises f by at most two
+/// diagonals plus the dearest entry cost (the "span"): a ring wider than the span holds every f
+/// waiting in a bucket of its own, and popping is a walk round the ring. Each bucket is a last in,
+/// first out chain, so among equal f the newest, deepest node comes first; on open ground that
+/// expands one route instead of the whole lozenge of ties. Finding the next filled bucket is a
+/// vector scan (<see cref="NextFilled"/>).</para>
+/// <para><b>Wide spreads.</b> The scan's cost grows with the f range a search walks through, so
+/// when penalties or huge nodes spread f wider than <see cref="MAX_RING"/> the same search runs on a
+/// <see cref="RadixQueue"/> instead, whose cost follows the entries filed, not the f range. NavigationOpenSetBenchmarks
+/// weighs the two on one search: the ring wins up to a 32k ring, the radix queue from 64k on.</para>
+/// <para><b>No clearing.</b> Every node a search reaches is logged (<see cref="_entries"/>, which is
+/// also the ring's storage) and put back when it ends, so a short search on a large grid costs what it
+/// touches, not the grid's size.</para>
 /// </summary>
 internal sealed class GridPathFinder
 {
@@ -25,36 +42,47 @@ internal sealed class GridPathFinder
     private const long SHUT = GridFold.SHUT;
 
     // Past this the f values held lie so thinly over the ring that the scans for the next filled
-    // bucket cost more than the radix queue saves (measured on a 100 x 100 maze with node penalties).
+    // bucket cost more than the radix queue saves (NavigationOpenSetBenchmarks).
     private const int MAX_RING = 1 << 15;
+
+    // A power of two and a multiple of the scan's block of eight (see NextFilled).
     private const int MIN_RING = 64;
 
+    // The seeker's tag penalties, negatives made 0, as the fold takes them.
     private readonly int[] _tagPenalties = new int[32];
-    private readonly List<int> _nodes = new();
-    private readonly RadixQueue _radix = new();
 
+    // The path's nodes from end to start while the points are written.
+    private readonly List<int> _nodes = new();
+
+    private readonly RadixQueue _radix = new();
     private readonly GridFold _fold = new();
 
-    // Every node the running search reached, in order (duplicates allowed): the open entries and the log
-    // that puts the cells back.
+    // Every node the running search reached, in order, a node again each time its arrival improved:
+    // the storage of the open set's chains and the log that puts the cells back. Entry 0 is the start.
     private Entry[] _entries = new Entry[256];
     private int _entryCount;
 
-    // Per bucket of the ring: its newest entry or -1.
+    // Per bucket of the ring (f modulo the ring size): the index in _entries of its newest entry, or -1.
     private int[] _head = [];
     private int _mask;
 
+    // Row length of the padded grid: the graph's width plus the border on both sides.
     private int _stride;
 
-    // The steps to the neighbours, in StepX order, for the stride and costs of the current graph.
+    // The eight steps (in StepX order) for the stride and costs of the current graph; and those costs.
     private readonly Step[] _steps = new Step[8];
     private long _straight;
     private long _diagonal;
+
+    // A diagonal's cost minus two straight steps' (negative): what a diagonal saves in the heuristic.
     private long _bend;
-    private int _tx;
-    private int _tz;
+
+    // The target node's column and row on the graph (not padded).
+    private int _targetX;
+    private int _targetZ;
 
     // Neighbour steps: left, right, down, up, then the diagonals down-left, down-right, up-left, up-right.
+    // GridFold.Moves and ImprovedNeighbours number their bits in this order.
     private static ReadOnlySpan<int> StepX => [-1, 1, 0, 0, -1, 1, -1, 1];
 
     private static ReadOnlySpan<int> StepZ => [0, 0, -1, 1, -1, -1, 1, 1];
@@ -64,6 +92,12 @@ internal sealed class GridPathFinder
 
     /// <summary>Nodes expanded by the last search.</summary>
     public int LastExpanded { get; private set; }
+
+    /// <summary>
+    /// The largest ring a search uses; f spread wider goes to the radix queue. Moved only by the
+    /// benchmark that weighs the two open sets against each other.
+    /// </summary>
+    internal int RingLimit { get; set; } = MAX_RING;
 
     /// <summary>
     /// Fills <paramref name="output"/> with the path from <paramref name="start"/> to the node nearest
@@ -119,11 +153,12 @@ internal sealed class GridPathFinder
             }
 
             int w = graph.Width;
-            LastCost = ~_fold.Cells[Padded(endNode, w)].Arrive;
+            // The end node was expanded, so its cell holds ~(its cost).
+            LastCost = ~_fold.Cells[PaddedIndex(endNode, w)].Arrive;
             Vector3 endPoint = seeker != null && seeker.EndSnapping == EndSnapping.ClosestOnNode
                 ? graph.ClosestPointOnNode(endNode, end)
                 : graph.NodePosition(endNode);
-            return Emit(graph, Padded(startNode, w), Padded(endNode, w), startPoint, endPoint, output);
+            return Emit(graph, PaddedIndex(startNode, w), PaddedIndex(endNode, w), startPoint, endPoint, output);
         }
         finally
         {
@@ -147,8 +182,10 @@ internal sealed class GridPathFinder
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Abs(int v) => (v ^ (v >> 31)) - (v >> 31);
 
-    private int Padded(int node, int w) => (node / w + 1) * _stride + node % w + 1;
+    /// <summary>The padded index of graph node <paramref name="node"/> (on a graph <paramref name="w"/> nodes wide).</summary>
+    private int PaddedIndex(int node, int w) => (node / w + 1) * _stride + node % w + 1;
 
+    /// <summary>The world centre of padded node <paramref name="p"/>.</summary>
     private Vector3 PaddedPosition(GridGraph graph, int p) => graph.NodePosition(p % _stride - 1, p / _stride - 1);
 
     private void LoadTagPenalties(Seeker? seeker)
@@ -190,46 +227,54 @@ internal sealed class GridPathFinder
         _straight = graph.StraightCost;
         _diagonal = graph.DiagonalCost;
         _bend = _diagonal - 2 * _straight;
-        _tx = target % w;
-        _tz = target / w;
+        _targetX = target % w;
+        _targetZ = target / w;
         for (int k = 0; k < 8; k++)
         {
             _steps[k] = new Step(StepZ[k] * _stride + StepX[k], StepX[k], StepZ[k], k < 4 ? graph.StraightCost : graph.DiagonalCost);
         }
 
-        int start = Padded(startNode, w);
-        int goal = Padded(target, w);
-        int hx = startNode % w - _tx;
-        int hz = startNode / w - _tz;
+        int start = PaddedIndex(startNode, w);
+        int goal = PaddedIndex(target, w);
+        int hx = startNode % w - _targetX;
+        int hz = startNode / w - _targetZ;
         GridFold.Cell[] cells = _fold.Cells;
-        // The start costs nothing, whatever its own entry cost.
+        // The start costs nothing, whatever its own entry cost (g = Arrive + Enter = 0); it is the one
+        // open node whose Arrive may be negative, which the loops tell apart by its entry number, 0.
         cells[start].Arrive = -cells[start].Enter;
         cells[start].Parent = -1;
         _entries[0] = new Entry(start, -1);
         _entryCount = 1;
-        long floor = Heuristic(hx, hz, _straight, _bend);
-        // A step raises f by its cost (at most a diagonal plus the dearest entry cost) plus the
-        // heuristic's rise (at most a diagonal).
+        long startF = Heuristic(hx, hz, _straight, _bend);
+        // The widest f range held at once: every f held lies between the f being expanded and that
+        // plus a step's cost (at most a diagonal plus the dearest entry cost) plus the heuristic's
+        // rise over the step (at most a diagonal).
         long span = 2 * _diagonal + _fold.MaxEnter;
         // The ring keeps every f held apart, with room for the scan's first block of eight (see NextFilled).
-        bool reached = span + 8 <= MAX_RING
-            ? RunRing(goal, floor, (int)Math.Max(MIN_RING, BitOperations.RoundUpToPowerOf2((ulong)span + 8)))
-            : RunRadix(goal, floor);
+        bool reached = span + 8 <= RingLimit
+            ? RunRing(goal, startF, (int)Math.Max(MIN_RING, BitOperations.RoundUpToPowerOf2((ulong)span + 8)))
+            : RunRadix(goal, startF);
         return reached ? target : -1;
     }
 
-    /// <summary>Octile distance over the offset (<paramref name="hx"/>, <paramref name="hz"/>), without branches.</summary>
+    /// <summary>
+    /// Octile distance over the offset (<paramref name="hx"/>, <paramref name="hz"/>), without branches:
+    /// all straight steps, less what a diagonal saves (<paramref name="bend"/>) for each step both
+    /// axes share. Never above the true cost (a diagonal costs at most two straight steps), so A*
+    /// stays exact.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long Heuristic(int hx, int hz, long straight, long bend)
     {
         int ax = Abs(hx);
         int az = Abs(hz);
         int d = ax - az;
+        // min(ax, az): d >> 31 is all ones exactly when ax < az.
         int min = az + (d & (d >> 31));
         return straight * (ax + az) + bend * min;
     }
 
-    /// <summary>Readies a ring of <paramref name="size"/> empty buckets.</summary>
+    /// <summary>Readies a ring of <paramref name="size"/> empty buckets (a power of two, at least <see cref="MIN_RING"/>).</summary>
     private void PrepareRing(int size)
     {
         _mask = size - 1;
@@ -243,14 +288,19 @@ internal sealed class GridPathFinder
     }
 
     /// <summary>
-    /// The first bucket after <paramref name="from"/>, round the ring, that holds entries; -1 when none
-    /// does. Called only when the search moves on to a larger f, a few hundred times a search, so a
-    /// vector scan beats keeping a bit per bucket up to date on every push and pop.
+    /// The first bucket from <paramref name="from"/> on, round the ring, that holds entries; -1 when
+    /// none does. Called only when the search moves on to a larger f, once per f value met and so far
+    /// less often than entries are filed and popped: a vector scan beats keeping a bit per bucket up
+    /// to date on every push and pop.
     /// </summary>
     /// <remarks>
     /// The scan starts at the block of eight holding <paramref name="from"/>. The buckets before it in
     /// that block are empty: they stand for f values already passed, or for values at least the ring
     /// size minus 7 ahead, more than any f held (the ring is at least the span plus 8).
+    /// <para>The unchecked loads are in bounds: <paramref name="size"/> is a power of two of at least
+    /// 64 and no larger than the array behind <paramref name="head0"/>, and every block starts at a
+    /// multiple of its width (8 or 4) masked into the ring, so a block never runs past the ring's end.
+    /// A filled bucket holds an entry index (0 or more), an empty one -1, hence the sign test.</para>
     /// </remarks>
     private static int NextFilled(ref int head0, int from, int size)
     {
@@ -306,16 +356,26 @@ internal sealed class GridPathFinder
         return _entries;
     }
 
-    /// <summary>The search on the ring, from the entry logged first.</summary>
+    /// <summary>The search on the ring, from the start (entry 0, at f <paramref name="startF"/>); true when the goal was expanded.</summary>
     /// <remarks>
-    /// Array accesses go through unchecked references, as the indices are safe by construction:
-    /// nodes come from entries and lie inside the closed border, so their neighbours lie in the
-    /// padded grid; buckets are masked to the ring; an expansion starts with room for eight entries.
+    /// The loop reads and writes through unchecked references; each index is in bounds because:
+    /// <list type="bullet">
+    /// <item>cells and moves (<c>node</c>, and <c>next</c> one step from it): every node filed is the
+    /// start or a neighbour a move mask allowed, so an enterable node of the graph, which lies inside
+    /// the closed border; its eight neighbours are therefore cells of the padded grid.</item>
+    /// <item>entries (<c>popped</c>, and <c>count</c> when filing): <c>popped</c> came from a chain,
+    /// so it is below <c>count</c>; each expansion begins with room for eight more entries and files
+    /// at most eight.</item>
+    /// <item>buckets (<c>cursor</c>, <c>bucket</c>): masked to the ring, or returned by
+    /// <see cref="NextFilled"/> (0 or more, below the ring size).</item>
+    /// <item>steps (<c>k</c>): the lowest set bit of an eight-bit move mask.</item>
+    /// </list>
     /// </remarks>
-    private bool RunRing(int goal, long floor, int ringSize)
+    private bool RunRing(int goal, long startF, int ringSize)
     {
         PrepareRing(ringSize);
         GridFold.Cell[] cells = _fold.Cells;
+        // First elements of the arrays, for the unchecked accesses.
         ref GridFold.Cell cell0 = ref MemoryMarshal.GetArrayDataReference(cells);
         ref byte moves0 = ref MemoryMarshal.GetArrayDataReference(_fold.Moves);
         ref Entry entry0 = ref MemoryMarshal.GetArrayDataReference(_entries);
@@ -327,22 +387,25 @@ internal sealed class GridPathFinder
         long diagonal = _diagonal;
         long bend = _bend;
         int mask = _mask;
-        // floor(2^64 / stride) + 1: the high half of index * rowMagic is index / stride while index * stride < 2^64.
+        // floor(2^64 / stride) + 1: the high half of index * rowMagic is index / stride while
+        // index * stride < 2^64, which holds for any padded grid (at most a few million cells). It
+        // saves a division per expansion.
         ulong rowMagic = ulong.MaxValue / (ulong)stride + 1;
-        int targetColumn = _tx + 1;
-        int targetRow = _tz + 1;
+        int targetColumn = _targetX + 1;
+        int targetRow = _targetZ + 1;
 
-        // The chain of the bucket being popped is held in `top` rather than in the ring, so a node
-        // filed at the same f is popped next without a round trip through memory.
-        int cursor = (int)floor & mask;
-        int top = 0;
+        // The chain of the bucket being popped (f = the cursor's) is held in `chain` rather than in the
+        // ring, so a node filed at the same f is popped next without a round trip through memory.
+        int cursor = (int)startF & mask;
+        int chain = 0;
         int count = 1;
         int expanded = 0;
         while (true)
         {
-            int e = top;
-            if (e < 0)
+            int popped = chain;
+            if (popped < 0)
             {
+                // This f is done: move on to the next f held.
                 cursor = NextFilled(ref head0, cursor, ringSize);
                 if (cursor < 0)
                 {
@@ -350,18 +413,18 @@ internal sealed class GridPathFinder
                 }
 
                 ref int slot = ref Unsafe.Add(ref head0, cursor);
-                e = slot;
+                popped = slot;
                 slot = -1;
             }
 
-            ref Entry entry = ref Unsafe.Add(ref entry0, e);
-            top = entry.Next;
+            ref Entry entry = ref Unsafe.Add(ref entry0, popped);
+            chain = entry.Next;
 
-            int cur = entry.Node;
-            ref GridFold.Cell cell = ref Unsafe.Add(ref cell0, cur);
+            int node = entry.Node;
+            ref GridFold.Cell cell = ref Unsafe.Add(ref cell0, node);
             long arrive = cell.Arrive;
-            // Expanded already (a stale duplicate); only the start may arrive below 0 while open.
-            if (arrive < 0 && e != 0)
+            // Expanded already (a stale entry left by an improvement); only the start may arrive below 0 while open.
+            if (arrive < 0 && popped != 0)
             {
                 continue;
             }
@@ -369,7 +432,7 @@ internal sealed class GridPathFinder
             long g = arrive + cell.Enter;
             cell.Arrive = ~g;
             expanded++;
-            if (cur == goal)
+            if (node == goal)
             {
                 _entryCount = count;
                 LastExpanded = expanded;
@@ -377,9 +440,9 @@ internal sealed class GridPathFinder
             }
 
             // The node's offset from the target, for its neighbours' heuristic.
-            int row = (int)Math.BigMul((ulong)cur, rowMagic, out _);
-            int ex = cur - row * stride - targetColumn;
-            int ez = row - targetRow;
+            int row = (int)Math.BigMul((ulong)node, rowMagic, out _);
+            int offsetX = node - row * stride - targetColumn;
+            int offsetZ = row - targetRow;
             if (count + 8 > capacity)
             {
                 // Counted first, so that the cells are put back even should the growth fail.
@@ -389,30 +452,31 @@ internal sealed class GridPathFinder
                 capacity = grown.Length;
             }
 
-            int opened = Improvable(ref cell, Unsafe.Add(ref moves0, cur), stride, g + straight, g + diagonal);
-            while (opened != 0)
+            int improved = ImprovedNeighbours(ref cell, Unsafe.Add(ref moves0, node), stride, g + straight, g + diagonal);
+            while (improved != 0)
             {
-                int k = BitOperations.TrailingZeroCount(opened);
-                opened &= opened - 1;
+                int k = BitOperations.TrailingZeroCount(improved);
+                improved &= improved - 1;
                 ref Step step = ref Unsafe.Add(ref step0, k);
-                int n = cur + step.Offset;
+                int n = node + step.Offset;
                 ref GridFold.Cell next = ref Unsafe.Add(ref cell0, n);
                 long arriveNext = g + step.Cost;
                 next.Arrive = arriveNext;
-                next.Parent = cur;
-                int hx = ex + step.X;
-                int hz = ez + step.Z;
-                int b = (int)(arriveNext + next.Enter + Heuristic(hx, hz, straight, bend)) & mask;
-                if (b == cursor)
+                next.Parent = node;
+                long f = arriveNext + next.Enter + Heuristic(offsetX + step.X, offsetZ + step.Z, straight, bend);
+                // f modulo the ring size; the int cast keeps the low bits the mask needs.
+                int bucket = (int)f & mask;
+                if (bucket == cursor)
                 {
-                    Unsafe.Add(ref entry0, count) = new Entry(n, top);
-                    top = count;
+                    // The same f as the node expanded (the ring is wider than the span): next to pop.
+                    Unsafe.Add(ref entry0, count) = new Entry(n, chain);
+                    chain = count;
                 }
                 else
                 {
-                    ref int bucket = ref Unsafe.Add(ref head0, b);
-                    Unsafe.Add(ref entry0, count) = new Entry(n, bucket);
-                    bucket = count;
+                    ref int head = ref Unsafe.Add(ref head0, bucket);
+                    Unsafe.Add(ref entry0, count) = new Entry(n, head);
+                    head = count;
                 }
 
                 count++;
@@ -426,11 +490,19 @@ internal sealed class GridPathFinder
 
     /// <summary>
     /// A bit per neighbour of <paramref name="c"/> (in <see cref="StepX"/> order) that a step makes
-    /// cheaper, given the step costs so far (<paramref name="gs"/> straight, <paramref name="gd"/>
-    /// diagonal). Built without branches: which neighbours improve is close to random.
+    /// cheaper, given the arrival costs by a straight step (<paramref name="gs"/>) and by a diagonal
+    /// (<paramref name="gd"/>), limited to the node's <paramref name="moves"/>. Built without
+    /// branches: which neighbours improve is close to random, so branches would mispredict.
     /// </summary>
+    /// <remarks>
+    /// <paramref name="c"/> lies inside the closed border, so the eight cells read round it exist.
+    /// The differences cannot overflow: costs stay below 2^54 (at most 2^22 nodes on a path, each
+    /// step below 2^32), and the arrivals compared with are such a cost, ~(such a cost),
+    /// <see cref="UNREACHED"/> (long.MaxValue: always improved) or <see cref="SHUT"/> (long.MinValue
+    /// / 2: never improved). An expanded neighbour holds a negative value and so is never improved.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Improvable(ref GridFold.Cell c, int moves, int stride, long gs, long gd)
+    private static int ImprovedNeighbours(ref GridFold.Cell c, int moves, int stride, long gs, long gd)
     {
         ref GridFold.Cell d = ref Unsafe.Add(ref c, -stride);
         ref GridFold.Cell u = ref Unsafe.Add(ref c, stride);
@@ -453,21 +525,25 @@ internal sealed class GridPathFinder
         return (int)bits & moves;
     }
 
-    /// <summary>The same search on the radix queue (keyed by entry), for f spread wider than the ring.</summary>
-    private bool RunRadix(int goal, long floor)
+    /// <summary>
+    /// The same search as <see cref="RunRing"/> on the radix queue, keyed by f and holding entry
+    /// indices, for f spread wider than the ring. Written plainly, with checked arrays: it runs only
+    /// for unusual settings, and the queue rather than the loop sets its speed.
+    /// </summary>
+    private bool RunRadix(int goal, long startF)
     {
         GridFold.Cell[] cells = _fold.Cells;
         RadixQueue open = _radix;
-        open.Reset(floor);
-        open.Push(floor, 0);
+        open.Reset(startF);
+        open.Push(startF, 0);
         int expanded = 0;
         while (open.Count > 0)
         {
-            int e = open.Pop();
-            Entry entry = _entries[e];
-            int cur = entry.Node;
-            ref GridFold.Cell cell = ref cells[cur];
-            if (cell.Arrive < 0 && e != 0)
+            int popped = open.Pop();
+            int node = _entries[popped].Node;
+            ref GridFold.Cell cell = ref cells[node];
+            // Expanded already (a stale entry left by an improvement); only the start may arrive below 0 while open.
+            if (cell.Arrive < 0 && popped != 0)
             {
                 continue;
             }
@@ -475,7 +551,7 @@ internal sealed class GridPathFinder
             long g = cell.Arrive + cell.Enter;
             cell.Arrive = ~g;
             expanded++;
-            if (cur == goal)
+            if (node == goal)
             {
                 LastExpanded = expanded;
                 return true;
@@ -486,21 +562,21 @@ internal sealed class GridPathFinder
                 GrowEntries();
             }
 
-            int moves = _fold.Moves[cur];
+            int moves = _fold.Moves[node];
             while (moves != 0)
             {
                 int k = BitOperations.TrailingZeroCount(moves);
                 moves &= moves - 1;
                 Step step = _steps[k];
-                int n = cur + step.Offset;
+                int n = node + step.Offset;
                 ref GridFold.Cell next = ref cells[n];
                 long arrive = g + step.Cost;
                 if (arrive < next.Arrive)
                 {
                     next.Arrive = arrive;
-                    next.Parent = cur;
-                    int hx = n % _stride - 1 - _tx;
-                    int hz = n / _stride - 1 - _tz;
+                    next.Parent = node;
+                    int hx = n % _stride - 1 - _targetX;
+                    int hz = n / _stride - 1 - _targetZ;
                     int added = _entryCount++;
                     _entries[added] = new Entry(n, -1);
                     open.Push(arrive + next.Enter + Heuristic(hx, hz, _straight, _bend), added);
@@ -574,7 +650,7 @@ internal sealed class GridPathFinder
         return output.Count;
     }
 
-    /// <summary>One of the eight steps to a neighbour.</summary>
+    /// <summary>One of the eight steps to a neighbour: its padded index offset, its move on x and z, its cost.</summary>
     private readonly struct Step
     {
         public readonly int Offset;
@@ -594,9 +670,10 @@ internal sealed class GridPathFinder
     /// <summary>One node reached by a search: open-set entry and log line at once.</summary>
     private readonly struct Entry
     {
+        // Padded index of the node.
         public readonly int Node;
 
-        // The entry filed before it in the same bucket, or -1.
+        // The entry filed before it in the same ring bucket, or -1 (the radix queue keeps its own order).
         public readonly int Next;
 
         public Entry(int node, int next)

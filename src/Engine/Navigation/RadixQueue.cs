@@ -6,9 +6,12 @@ namespace Vendrake.Engine.Navigation;
 /// A monotone priority queue of integers (the grid search files its entry numbers) keyed by
 /// non-negative integers: every key pushed is at least the last one popped, as A* with a consistent
 /// heuristic guarantees. Bucket i holds keys whose highest bit differing from <see cref="Last"/> is
-/// bit i - 1; popping only ever moves entries to lower buckets, which makes it much cheaper than a
-/// binary heap's sifting. Equal keys come out last in, first out, so a search runs deep along ties.
-/// The grid search uses it only where f values spread too thinly for its bucket ring.
+/// bit i - 1 (bucket 0: keys equal to it); popping only ever moves entries to lower buckets, so each
+/// entry moves at most 64 times and mostly a few, which makes it much cheaper than a binary heap's
+/// sifting. Equal keys come out last in, first out, so a search runs deep along ties.
+/// <para>The grid search uses it only where f values spread too thinly for its bucket ring: its cost
+/// follows the entries, where the ring's follows the range of f walked through
+/// (NavigationOpenSetBenchmarks compares the two).</para>
 /// </summary>
 internal sealed class RadixQueue
 {
@@ -57,6 +60,8 @@ internal sealed class RadixQueue
     {
         if (_counts[0] == 0)
         {
+            // Bucket 0 is spent: the smallest key lies in the lowest filled bucket. It becomes Last, and
+            // every key of that bucket then differs from it only below the bucket's bit, so each moves down.
             int b = 1;
             while (_counts[b] == 0)
             {
