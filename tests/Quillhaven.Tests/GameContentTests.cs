@@ -36,8 +36,8 @@ public sealed class GameContentTests
           "camera": { "speedWeightDown": 0.001, "speedWeightUp": 0.001, "maxWeight": 0.8, "weightDelta": 9.2, "minDistance": 16, "nearDistance": 5, "farDistance": 9, "overviewSeconds": 1.5, "overviewSharpness": 5, "zoomStep": 0.25 },
           "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
           "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 },
-          "pointer": { "edgeInset": 70, "topInset": 200 },
-          "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5 }
+          "pointer": { "edgeInset": 70, "barGap": 10 },
+          "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5, "landPop": 1.15, "landPopSeconds": 0.15 }
         }
         """;
 
@@ -91,7 +91,7 @@ public sealed class GameContentTests
     [InlineData("\"walkBob\": 0.035", "\"walkBob\": -0.1", "juice.walkBob")]
     [InlineData("\"guardRingColor\": \"#FF5A4DE8\"", "\"guardRingColor\": \"red\"", "juice.guardRingColor")]
     [InlineData("\"edgeInset\": 70", "\"edgeInset\": -1", "pointer.edgeInset")]
-    [InlineData("\"topInset\": 200", "\"topInset\": 900", "pointer.topInset")]
+    [InlineData("\"barGap\": 10", "\"barGap\": 900", "pointer.barGap")]
     [InlineData("\"coinsSpawnAmount\": 10", "\"coinsSpawnAmount\": -1", "claim.coinsSpawnAmount")]
     [InlineData("\"coinSpeed\": 5", "\"coinSpeed\": 0", "claim.coinSpeed")]
     [InlineData("\"moneyForKilling\": 3", "\"moneyForKilling\": 3000", "guard.moneyForKilling': 3000 is out of range 1..100")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vendrake;
+using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
@@ -84,13 +85,69 @@ public sealed class MenuLayoutTests
         Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(40)));
     }
 
-    private static void Check(EngineRuntime rt, string canvasName, List<string> failures)
+    [Fact]
+    public void The_tutorial_overlay_holds_its_layout_and_leaves_the_woman_the_hero_and_the_toilet_open_at_every_size()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
+        {
+            ContentDirectory = temp.ContentDirectory,
+            PreferencesPath = temp.PrefsPath,
+            Seed = 3,
+            Level = 0,
+        });
+        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
+        Scene scene = rt.Scenes.Active;
+        rt.Click(scene.FindObjectOfType<StartGameButton>()!.button);
+
+        // Past the opening view of the whole level: the camera is at its framing of play.
+        rt.TickSeconds(2.5f);
+        HandFollower follower = scene.FindObjectOfType<HandFollower>()!;
+        Transform woman = follower.Guard!;
+        Transform hero = scene.FindObjectOfType<Vendrake.Quillhaven.Core.Player.Factory>()!.Player!.Transform;
+        Transform toilet = scene.FindObjectOfType<Vendrake.Quillhaven.Core.Location.Toilet>()!.Transform;
+        var failures = new List<string>();
+        Check(rt, "TutorialOverlay", failures, settle: true, (w, h, widgets) =>
+        {
+            Camera camera = rt.Rendering.MainCamera!;
+            foreach ((string name, Vector3 at) in new[] { ("woman", woman.Position + new Vector3(0f, 0.9f, 0f)), ("hero", hero.Position + new Vector3(0f, 0.9f, 0f)), ("toilet", toilet.Position) })
+            {
+                Vector3 p = camera.WorldToScreenPoint(at);
+                var point = new Vector2(p.X, p.Y);
+                foreach ((Graphic g, ScreenRect r) in widgets)
+                {
+                    if (r.Contains(point))
+                    {
+                        failures.Add($"TutorialOverlay {w}x{h}: {PathOf(g)} {r} covers the {name} at {point}");
+                    }
+                }
+
+                // Nothing of the overlay takes the tap meant for the woman.
+                Graphic? hit = rt.UI.Raycast(point);
+                if (name == "woman" && hit != null && hit.Rect.Canvas?.SceneObject.Name == "TutorialOverlay")
+                {
+                    failures.Add($"TutorialOverlay {w}x{h}: {PathOf(hit)} takes the tap on the woman at {point}");
+                }
+            }
+        });
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(40)));
+    }
+
+    private static void Check(EngineRuntime rt, string canvasName, List<string> failures, bool settle = false, Action<int, int, List<(Graphic G, ScreenRect R)>>? atSize = null)
     {
         int width = rt.Display.Width, height = rt.Display.Height;
         var graphics = new List<Graphic>();
         foreach ((int w, int h) in _sizes)
         {
             rt.Display.Resize(w, h);
+
+            // What follows the level on screen (the tutorial's hand) moves in the frame after a resize.
+            if (settle)
+            {
+                rt.TickSeconds(0.1f);
+            }
+
             graphics.Clear();
             rt.UI.CollectGraphics(graphics);
             List<(Graphic G, ScreenRect R)> widgets = Widgets(graphics, canvasName, w, h);
@@ -122,6 +179,8 @@ public sealed class MenuLayoutTests
                     }
                 }
             }
+
+            atSize?.Invoke(w, h, widgets);
         }
 
         rt.Display.Resize(width, height);
@@ -129,9 +188,11 @@ public sealed class MenuLayoutTests
 
     // What a player sees as a widget: every shown image and label of the canvas, except the
     // full-screen dims and the toilet pointer (a marker over the level, not part of the layout).
+    // The tutorial's hand is one figure of overlapping parts: one widget, its own rectangle.
     private static List<(Graphic, ScreenRect)> Widgets(List<Graphic> graphics, string canvasName, int w, int h)
     {
         var result = new List<(Graphic, ScreenRect)>();
+        bool handSeen = false;
         foreach (Graphic g in graphics)
         {
             Canvas? canvas = g.Rect.Canvas;
@@ -149,6 +210,18 @@ public sealed class MenuLayoutTests
             bool fullScreen = r.Width >= w - SLACK && r.Height >= h - SLACK;
             if (fullScreen || Under(g.Transform, "ToiletPointer"))
             {
+                continue;
+            }
+
+            Transform? hand = Find(g.Transform, "Hand");
+            if (hand != null)
+            {
+                if (!handSeen)
+                {
+                    handSeen = true;
+                    result.Add((g, hand.SceneObject.GetComponent<RectTransform>()!.ScreenRect));
+                }
+
                 continue;
             }
 
@@ -171,17 +244,19 @@ public sealed class MenuLayoutTests
         return false;
     }
 
-    private static bool Under(Transform t, string name)
+    private static bool Under(Transform t, string name) => Find(t, name) != null;
+
+    private static Transform? Find(Transform t, string name)
     {
         for (Transform? p = t; p != null; p = p.Parent)
         {
             if (p.SceneObject.Name == name)
             {
-                return true;
+                return p;
             }
         }
 
-        return false;
+        return null;
     }
 
     private static string PathOf(Graphic g)

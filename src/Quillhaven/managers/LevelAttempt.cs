@@ -49,6 +49,9 @@ public sealed class LevelAttempt : Component
     /// <summary>The time of the last win, in seconds.</summary>
     public float LastSeconds { get; private set; }
 
+    /// <summary>The par time of the level last won, in seconds; 0 when it has none.</summary>
+    public float LastParSeconds { get; private set; }
+
     /// <summary>Whether the last win beat the level's best time (or was its first).</summary>
     public bool LastWasNewBest { get; private set; }
 
@@ -146,6 +149,7 @@ public sealed class LevelAttempt : Component
         int level = levels.CurrentLevel;
         float par = activator != null && level >= 0 && level < activator.levels.Count ? activator.levels[level].ParSeconds : 0f;
         LastSeconds = Elapsed;
+        LastParSeconds = par;
         LastStars = StarsFor(WasSeen, LastSeconds, par);
         LastWasNewBest = levels.Records.RecordWin(level, LastStars, LastSeconds);
         WinRecorded?.Invoke();

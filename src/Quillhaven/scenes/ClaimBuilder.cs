@@ -32,11 +32,23 @@ public static class ClaimBuilder
         obj.AddComponent<RectTransform>().Stretch();
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.ReferenceResolution = MenuLayout.ReferenceResolution;
+
+        // Expanding like the screens, so a flying coin is the size of the pill's coin at any size.
+        canvas.Expand = true;
         canvas.SortOrder = CLAIM_ORDER;
+
+        // The coins leave from the middle of the panel's coin and land in the middle of the pill's,
+        // which swells as each arrives.
+        Transform pill = ui.mainGame.Transform.Find("CoinPill")!;
+        LandingPop pop = pill.SceneObject.AddComponent<LandingPop>();
+        pop.target = pill.SceneObject.GetComponent<RectTransform>()!;
+        pop.peakScale = settings.LandPop;
+        pop.seconds = settings.LandPopSeconds;
         ClaimCoins claim = obj.AddComponent<ClaimCoins>();
         claim.nextButton = panel.Find("NextLevelButton")!.SceneObject.GetComponent<Button>()!;
-        claim.coinsSpawnPosition = panel.Find("Coin")!.SceneObject.GetComponent<RectTransform>()!;
-        claim.coinsDestination = ui.mainGame.Transform.Find("CoinPill")!.Find("Coin")!.SceneObject.GetComponent<RectTransform>()!;
+        claim.coinsSpawnPosition = UiKit.Rect(scene, "CoinSource", panel.Find("Coin")!, UiKit.Centre, Vector2.Zero, Vector2.Zero);
+        claim.coinsDestination = UiKit.Rect(scene, "CoinTarget", pill.Find("Coin")!, UiKit.Centre, Vector2.Zero, Vector2.Zero);
+        claim.landingPop = pop;
         claim.coinsPrefab = CoinTemplate(settings.CoinSpeed);
         claim.coinsSpawnAmount = settings.CoinsSpawnAmount;
         claim.coinsCircleRadius = settings.CoinsCircleRadius;

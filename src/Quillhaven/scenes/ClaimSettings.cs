@@ -3,7 +3,7 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>The spray of coins that NEXT LEVEL sends from the win panel to the coin display.</summary>
 public sealed class ClaimSettings
 {
-    /// <summary>"coinsSpawnAmount": coins per press.</summary>
+    /// <summary>"coinsSpawnAmount": the most coins per press (a press sends as many as the level earned).</summary>
     public required int CoinsSpawnAmount { get; init; }
 
     /// <summary>"coinsCircleRadius": how far the coins scatter first, in canvas units.</summary>
@@ -11,6 +11,12 @@ public sealed class ClaimSettings
 
     /// <summary>"coinSpeed": the coins' interpolation rate per second.</summary>
     public required float CoinSpeed { get; init; }
+
+    /// <summary>"landPop": the coin pill's scale at the top of its swell as a coin lands.</summary>
+    public required float LandPop { get; init; }
+
+    /// <summary>"landPopSeconds": seconds of one swell.</summary>
+    public required float LandPopSeconds { get; init; }
 
     /// <summary>The first out-of-range field, or null.</summary>
     internal (string Field, string Problem)? FindProblem()

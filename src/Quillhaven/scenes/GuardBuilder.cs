@@ -300,27 +300,43 @@ public static class GuardBuilder
         return b.ToMesh("selection arrow");
     }
 
+    /// <summary>The tutorial's dark strip over the top bar: down past the pause and RESTART buttons.</summary>
+    public const float TUTORIAL_STRIP_HEIGHT = 164f;
+
+    /// <summary>The tutorial prompt's size: a caption along the bottom edge, under the hero.</summary>
+    public static readonly Vector2 TutorialPromptSize = new(480f, 76f);
+
+    /// <summary>The prompt's gap to the bottom edge.</summary>
+    public const float TUTORIAL_PROMPT_MARGIN = 16f;
+
     private static void BuildTutorialOverlay(Scene scene, Transform parent, Factory guards)
     {
         SceneObject overlay = scene.CreateObject("TutorialOverlay", parent);
         overlay.AddComponent<RectTransform>().Stretch();
         Canvas canvas = overlay.AddComponent<Canvas>();
         canvas.ReferenceResolution = MenuLayout.ReferenceResolution;
+
+        // Expands like the menus, so the strip keeps to the top bar and the prompt to the bottom edge
+        // in portrait and landscape alike, and the level between stays open for the first tap.
+        canvas.Expand = true;
         canvas.SortOrder = TUTORIAL_SORT_ORDER;
         Transform t = overlay.Transform;
 
-        // The blockers dim and catch taps at the top and bottom (the in-game buttons); the middle of
-        // the screen, where the level is, stays open for the first tap.
+        // The strip dims the top bar and catches the taps meant for its buttons, so the first tap
+        // goes to the level; nothing else of the screen is covered.
         RectTransform blockers = UiKit.Rect(scene, "BlockScreens", t, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         blockers.Stretch();
-        UiKit.Panel(scene, "TopBlocker", blockers.Transform, new Vector2(0.5f, 0f), new Vector2(540f, 170f), new Vector2(0f, 85f), Palette.Dim, 0f, blocks: true);
-        UiKit.Panel(scene, "BottomBlocker", blockers.Transform, new Vector2(0.5f, 1f), new Vector2(540f, 190f), new Vector2(0f, -95f), Palette.Dim, 0f, blocks: true);
+        Image strip = UiKit.Panel(scene, "TopBlocker", blockers.Transform, new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero, Palette.Dim, 0f, blocks: true);
+        strip.Rect.AnchorMin = Vector2.Zero;
+        strip.Rect.AnchorMax = new Vector2(1f, 0f);
+        strip.Rect.SizeDelta = new Vector2(0f, TUTORIAL_STRIP_HEIGHT);
 
-        Image firstCard = UiKit.Panel(scene, "TapToWaterWomanText", t, new Vector2(0.5f, 1f), new Vector2(500f, 96f), new Vector2(0f, -95f), Palette.Panel, 24f);
+        var promptOffset = new Vector2(0f, -TUTORIAL_PROMPT_MARGIN);
+        Image firstCard = UiKit.Panel(scene, "TapToWaterWomanText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
         UiKit.FillLabel(scene, "Text", firstCard.Transform, "Tap the woman to water her!", 28f, Palette.Ink);
 
-        Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 1f), new Vector2(440f, 96f), new Vector2(0f, -95f), Palette.Panel, 24f);
-        UiKit.FillLabel(scene, "Text", secondCard.Transform, "Now find the toilet!", 34f, Palette.Ink);
+        Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
+        UiKit.FillLabel(scene, "Text", secondCard.Transform, "Now find the toilet!", 32f, Palette.Ink);
 
         // A pointing hand, finger up, filled, with a dark outline on top; it follows the guard to tap.
         RectTransform hand = UiKit.Rect(scene, "Hand", t, new Vector2(0.5f, 0.5f), new Vector2(90f, 150f), new Vector2(0f, 110f));
@@ -335,6 +351,8 @@ public static class GuardBuilder
         HandFollower follower = overlay.AddComponent<HandFollower>();
         follower.enemyFactory = guards;
         follower.hand = hand;
+        follower.keepClearOf = firstCard.Rect;
+        follower.headHeight = FIGURE_HEIGHT;
         blockers.SceneObject.SetActive(false);
         firstCard.SceneObject.SetActive(false);
         secondCard.SceneObject.SetActive(false);

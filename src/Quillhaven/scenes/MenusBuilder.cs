@@ -49,7 +49,7 @@ public static class MenusBuilder
     public sealed record Parts(PauseMenu Pause, LevelSelect Levels, LevelAttempt Attempt);
 
     /// <summary>Builds the menus into the game scene around the interface <paramref name="ui"/>.</summary>
-    public static Parts Build(Scene scene, UIController ui, float fadeSeconds, SettingsMenu? settings, SceneObject? winPanel, LocationActivator activator, EnemyFactory? guards, int levelCount)
+    public static Parts Build(Scene scene, UIController ui, float fadeSeconds, SettingsMenu? settings, SceneObject? winPanel, LocationActivator activator, EnemyFactory? guards, int levelCount, SceneObject? losePanel = null)
     {
         SceneObject watcher = scene.CreateObject("LevelAttempt");
         watcher.SetActive(false);
@@ -72,6 +72,11 @@ public static class MenusBuilder
             BuildWinRecord(scene, winPanel.Transform, attempt);
         }
 
+        if (losePanel != null)
+        {
+            BuildLossRecord(scene, ui.Transform, losePanel.Transform, attempt);
+        }
+
         return new Parts(pause, levels, attempt);
     }
 
@@ -82,6 +87,9 @@ public static class MenusBuilder
         Button pauseButton = UiKit.Button(scene, "PauseButton", ui.mainGame.Transform, _topLeft, new Vector2(64f, 56f), new Vector2(20f, 92f), Palette.NextButton, 28f, string.Empty, 24f);
         UiKit.Panel(scene, "BarLeft", pauseButton.Transform, _centre, new Vector2(10f, 26f), new Vector2(-9f, 0f), Palette.ButtonText, 3f);
         UiKit.Panel(scene, "BarRight", pauseButton.Transform, _centre, new Vector2(10f, 26f), new Vector2(9f, 0f), Palette.ButtonText, 3f);
+
+        // Part of the top bar the toilet pointer keeps under.
+        ui.mainGame.SceneObject.GetComponentInChildren<Navigator>(includeInactive: true)?.topBar.Add(pauseButton.SceneObject.GetComponent<RectTransform>()!);
 
         FadingScreen overlay = UiKit.Screen(scene, "Pause", ui.Transform, PAUSE_ORDER, fadeSeconds);
         UiKit.Dim(scene, overlay.Transform, Palette.Dim);
@@ -144,22 +152,58 @@ public static class MenusBuilder
         return select;
     }
 
-    /// <summary>The win panel's stars, time and best time, in the band between its coin count and its button.</summary>
+    /// <summary>The star captions of the win panel, in the stars' order (the par one is rewritten per level).</summary>
+    public static readonly string[] StarCaptions = { "Won", "Unseen", "Par" };
+
+    /// <summary>
+    /// The win panel's stars, each with a caption saying what it is for, and the time and best
+    /// time, in the band between its coin count and its button.
+    /// </summary>
     public static WinRecord BuildWinRecord(Scene scene, Transform winPanel, LevelAttempt attempt)
     {
+        const float COLUMN = 120f;
         RectTransform block = UiKit.Rect(scene, "Record", winPanel, _topCentre, new Vector2(400f, 100f), new Vector2(0f, 206f));
-        RectTransform row = UiKit.Rect(scene, "Stars", block.Transform, _topCentre, new Vector2(180f, 60f), Vector2.Zero);
-        Text[] stars = Stars(scene, row.Transform, 60f, 46f);
-        Text time = UiKit.Label(scene, "Time", block.Transform, _bottomLeft, new Vector2(190f, 38f), new Vector2(4f, 0f), "Time 0.0 s", 26f, Palette.Ink, TextAlignment.MiddleRight);
-        Text best = UiKit.Label(scene, "Best", block.Transform, _bottomRight, new Vector2(190f, 38f), new Vector2(-4f, 0f), string.Empty, 24f, Palette.Ink, TextAlignment.MiddleLeft);
+        RectTransform row = UiKit.Rect(scene, "Stars", block.Transform, _topCentre, new Vector2(3f * COLUMN, 42f), Vector2.Zero);
+        Text[] stars = Stars(scene, row.Transform, COLUMN, 36f, 42f);
+        RectTransform captionRow = UiKit.Rect(scene, "Captions", block.Transform, _topCentre, new Vector2(3f * COLUMN, 22f), new Vector2(0f, 42f));
+        var captions = new Text[stars.Length];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            captions[i] = UiKit.Label(scene, $"Caption {i + 1}", captionRow.Transform, _topLeft, new Vector2(COLUMN, 22f), new Vector2(i * COLUMN, 0f), StarCaptions[i], 18f, Palette.LockedInk);
+        }
+
+        Text time = UiKit.Label(scene, "Time", block.Transform, _bottomLeft, new Vector2(190f, 34f), new Vector2(4f, 0f), "Time 0.0 s", 26f, Palette.Ink, TextAlignment.MiddleRight);
+        Text best = UiKit.Label(scene, "Best", block.Transform, _bottomRight, new Vector2(190f, 34f), new Vector2(-4f, 0f), string.Empty, 24f, Palette.Ink, TextAlignment.MiddleLeft);
 
         SceneObject obj = block.SceneObject;
         obj.SetActive(false);
         WinRecord record = obj.AddComponent<WinRecord>();
         record.attempt = attempt;
         record.stars = stars;
+        record.captions = captions;
         record.timeLabel = time;
         record.bestLabel = best;
+        obj.SetActive(true);
+        return record;
+    }
+
+    /// <summary>
+    /// The caught panel's middle, between its line and TRY AGAIN: how long the attempt lasted and a
+    /// tip on a card.
+    /// </summary>
+    public static LossRecord BuildLossRecord(Scene scene, Transform ui, Transform losePanel, LevelAttempt attempt)
+    {
+        Text time = UiKit.Label(scene, "Time", losePanel, _topCentre, new Vector2(400f, 40f), new Vector2(0f, 112f), string.Empty, 28f, Palette.Ink);
+        Image card = UiKit.Panel(scene, "TipCard", losePanel, _topCentre, new Vector2(380f, 120f), new Vector2(0f, 172f), Palette.Row, 24f);
+        UiKit.Label(scene, "Header", card.Transform, _topCentre, new Vector2(360f, 30f), new Vector2(0f, 12f), "TIP", 20f, Palette.Lose);
+        Text tip = UiKit.Label(scene, "Tip", card.Transform, _topCentre, new Vector2(360f, 56f), new Vector2(0f, 48f), string.Empty, 22f, Palette.Ink);
+
+        SceneObject obj = scene.CreateObject("LossRecord", ui);
+        obj.SetActive(false);
+        LossRecord record = obj.AddComponent<LossRecord>();
+        record.attempt = attempt;
+        record.timeLabel = time;
+        record.tipLabel = tip;
         obj.SetActive(true);
         return record;
     }
@@ -171,7 +215,7 @@ public static class MenusBuilder
         Transform t = face.Transform;
         Text number = UiKit.Label(scene, "Number", t, _topLeft, new Vector2(60f, 42f), new Vector2(12f, 6f), "0", 32f, Palette.Ink, TextAlignment.MiddleLeft);
         RectTransform row = UiKit.Rect(scene, "Stars", t, _topRight, new Vector2(84f, 34f), new Vector2(-8f, 10f));
-        Text[] stars = Stars(scene, row.Transform, 28f, 26f);
+        Text[] stars = Stars(scene, row.Transform, 28f, 26f, 26f * 1.3f);
         Text name = UiKit.Label(scene, "Name", t, _topCentre, new Vector2(152f, 50f), new Vector2(0f, 50f), string.Empty, 18f, Palette.Ink);
         Text time = UiKit.Label(scene, "Best", t, _bottomCentre, new Vector2(152f, 28f), new Vector2(0f, -6f), "–", 18f, Palette.Ink);
 
@@ -189,12 +233,12 @@ public static class MenusBuilder
     }
 
     // Three stars side by side across their row, each a glyph of the game's font.
-    private static Text[] Stars(Scene scene, Transform row, float width, float fontSize)
+    private static Text[] Stars(Scene scene, Transform row, float width, float fontSize, float height)
     {
         var stars = new Text[3];
         for (int i = 0; i < stars.Length; i++)
         {
-            stars[i] = UiKit.Label(scene, $"Star {i + 1}", row, _topLeft, new Vector2(width, fontSize * 1.3f), new Vector2(i * width, 0f), STAR, fontSize, Palette.StarUnlit);
+            stars[i] = UiKit.Label(scene, $"Star {i + 1}", row, _topLeft, new Vector2(width, height), new Vector2(i * width, 0f), STAR, fontSize, Palette.StarUnlit);
         }
 
         return stars;

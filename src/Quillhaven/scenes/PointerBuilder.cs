@@ -10,6 +10,8 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>The off-screen pointer to the toilet on the in-game screen.</summary>
 public static class PointerBuilder
 {
+    private static readonly string[] _topBar = { "LevelPill", "CoinPill", "RestartButton" };
+
     /// <summary>
     /// The off-screen pointer to the toilet: a triangle on the in-game screen, shown while the
     /// toilet is out of view, on the screen's edge toward it. Anchored at the screen's centre: the
@@ -28,7 +30,18 @@ public static class PointerBuilder
         navigator.locationActivator = activator;
         navigator.playerFactory = hero;
         navigator.edgeInset = settings.EdgeInset;
-        navigator.topInset = settings.TopInset;
+        navigator.barGap = settings.BarGap;
+
+        // Everything of the in-game screen made so far that sits along its top edge.
+        foreach (string name in _topBar)
+        {
+            Transform? part = inGame.Find(name);
+            if (part?.SceneObject.GetComponent<RectTransform>() is RectTransform r)
+            {
+                navigator.topBar.Add(r);
+            }
+        }
+
         disc.SceneObject.SetActive(false);
         rect.SceneObject.SetActive(true);
         return navigator;

@@ -6,8 +6,8 @@ public sealed class PointerSettings
     /// <summary>"edgeInset": from the left, right and bottom edges to the pointer's centre.</summary>
     public required float EdgeInset { get; init; }
 
-    /// <summary>"topInset": from the top edge to the pointer's centre, clear of the level and coin displays.</summary>
-    public required float TopInset { get; init; }
+    /// <summary>"barGap": kept between the displays along the top and the pointer's edge.</summary>
+    public required float BarGap { get; init; }
 
     /// <summary>The first out-of-range field, or null.</summary>
     internal (string Field, string Problem)? FindProblem()
@@ -18,9 +18,9 @@ public sealed class PointerSettings
             return ("edgeInset", $"{EdgeInset} is not a distance from 0 to 270 canvas units.");
         }
 
-        if (!SettingChecks.NotNegative(TopInset) || TopInset > 480f)
+        if (!SettingChecks.NotNegative(BarGap) || BarGap > 100f)
         {
-            return ("topInset", $"{TopInset} is not a distance from 0 to 480 canvas units.");
+            return ("barGap", $"{BarGap} is not a distance from 0 to 100 canvas units.");
         }
 
         return null;

@@ -90,9 +90,11 @@ internal static class SettingRanges
         new("audio.effectsVolume", 0, 1, s => [s.Audio.EffectsVolume]),
         new("audio.footstepSeconds", 0, 10, s => [s.Audio.FootstepSeconds], aboveMin: true),
         new("pointer.edgeInset", 0, 270, s => [s.Pointer.EdgeInset]),
-        new("pointer.topInset", 0, 480, s => [s.Pointer.TopInset]),
+        new("pointer.barGap", 0, 100, s => [s.Pointer.BarGap]),
         new("claim.coinsSpawnAmount", 0, 100, s => [s.Claim.CoinsSpawnAmount], whole: true),
         new("claim.coinsCircleRadius", 0, 540, s => [s.Claim.CoinsCircleRadius]),
         new("claim.coinSpeed", 0, SPEED, s => [s.Claim.CoinSpeed], aboveMin: true),
+        new("claim.landPop", 1, 2, s => [s.Claim.LandPop]),
+        new("claim.landPopSeconds", 0.01f, 2, s => [s.Claim.LandPopSeconds]),
     };
 }

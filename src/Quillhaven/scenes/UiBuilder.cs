@@ -60,10 +60,11 @@ public static class UiBuilder
         // play click would only change the state, so it is wired to no button here.
         screen.SceneObject.AddComponent<MainMenuUI>().playButton = null;
 
+        // The tagline is outlined like the title: in landscape both stand over the level's walls.
         // Title, level and coins keep to the top and the buttons to the bottom: the middle of the
         // screen is the one full view of the level a player gets before play.
         UiKit.Label(scene, "Title", t, _topCentre, new Vector2(500f, 80f), new Vector2(0f, 86f), "Quillhaven", 64f, Palette.Title, outline: true);
-        UiKit.Label(scene, "Tagline", t, _topCentre, new Vector2(500f, 30f), new Vector2(0f, 166f), "Slip past the guards. Reach the loo.", 21f, Palette.Ink);
+        UiKit.Label(scene, "Tagline", t, _topCentre, new Vector2(500f, 30f), new Vector2(0f, 166f), "Slip past the guards. Reach the loo.", 22f, Palette.Title, outline: true);
         CoinPill(scene, t);
 
         var card = UiKit.Panel(scene, "Card", t, _topCentre, new Vector2(440f, 48f), new Vector2(0f, 202f), Palette.Panel, 24f);

@@ -4,6 +4,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.HCVendrakeCore;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.UI;
 
 namespace Vendrake.UI;
 
@@ -11,6 +12,8 @@ namespace Vendrake.UI;
 /// A simple reward screen: each press of its button sends a spray of coin icons from one screen
 /// point, scattered in a circle, to another. It shows the saved "Total Coins", every coin earned
 /// over the whole game (spending never lowers it), and the coins earned in the level, set on a win.
+/// A press sends as many coins as the level earned, up to <see cref="coinsSpawnAmount"/>: none after
+/// a level that earned none.
 /// </summary>
 public sealed class ClaimCoins : Component
 {
@@ -29,8 +32,11 @@ public sealed class ClaimCoins : Component
     /// <summary>Designer setting: the coin template.</summary>
     public Template<UICoin> coinsPrefab = null!;
 
-    /// <summary>Designer setting: coins per press.</summary>
+    /// <summary>Designer setting: the most coins per press.</summary>
     public int coinsSpawnAmount = 10;
+
+    /// <summary>Designer setting: swells where the coins land, once per coin, or null.</summary>
+    public LandingPop? landingPop;
 
     /// <summary>Designer setting: the scatter radius in canvas units.</summary>
     public float coinsCircleRadius = 80f;
@@ -42,6 +48,7 @@ public sealed class ClaimCoins : Component
     public Text totalCoinsText = null!;
 
     private readonly Action _animateCoins;
+    private readonly Action _onCoinLanded;
     private readonly Action<uint> _onMoneyChanged;
     private readonly Action _onLevelLoaded;
     private readonly Action<GameState> _onStateChanged;
@@ -55,6 +62,7 @@ public sealed class ClaimCoins : Component
     public ClaimCoins()
     {
         _animateCoins = AnimateCoins;
+        _onCoinLanded = OnCoinLanded;
         _onMoneyChanged = OnMoneyChanged;
         _onLevelLoaded = OnLevelLoaded;
         _onStateChanged = OnStateChanged;
@@ -77,19 +85,24 @@ public sealed class ClaimCoins : Component
     /// <summary>The saved total of coins earned, shown on its label from the first frame on.</summary>
     public int TotalCoins => _totalCoins.Value;
 
-    /// <summary>Spawns <see cref="coinsSpawnAmount"/> coins: each scatters to a random point around the spawn point, then flies to the destination.</summary>
+    /// <summary>The coins a press sends: the level's coins, at most <see cref="coinsSpawnAmount"/>.</summary>
+    public int CoinsToSpray => Math.Clamp(_coinsForLevel, 0, Math.Max(coinsSpawnAmount, 0));
+
+    /// <summary>Spawns <see cref="CoinsToSpray"/> coins: each scatters to a random point around the spawn point, then flies to the destination.</summary>
     public void AnimateCoins()
     {
         Vector2 from = coinsSpawnPosition.ScreenPivot;
         Vector2 to = coinsDestination.ScreenPivot;
         float radius = coinsCircleRadius * (coinsSpawnPosition.Canvas?.ScaleFactor ?? 1f);
-        for (int i = 0; i < coinsSpawnAmount; i++)
+        int count = CoinsToSpray;
+        for (int i = 0; i < count; i++)
         {
             UICoin coin = coinsPrefab.Instantiate(SceneObject.Scene, Transform);
             coin.Transform.LocalRotation = Quaternion.Identity;
             coin.ScreenPosition = from;
             coin.AddDestination(from + Runtime.Random.InsideUnitCircle() * radius);
             coin.AddDestination(to);
+            coin.landed = _onCoinLanded;
             coin.ShouldAnimate = true;
         }
     }
@@ -162,6 +175,8 @@ public sealed class ClaimCoins : Component
             totalCoinsText.Content = _totalCoins.Value.ToString(CultureInfo.InvariantCulture);
         }
     }
+
+    private void OnCoinLanded() => landingPop?.Pop();
 
     private void OnLevelLoaded() => _levelStartMoney = CurrencyManager.Instance?.Money ?? 0u;
 

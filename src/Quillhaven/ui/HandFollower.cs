@@ -10,7 +10,8 @@ namespace Vendrake.Quillhaven.UI;
 /// <summary>
 /// Keeps the tutorial's pointing hand under the guard to tap: every frame the hand's fingertip (the
 /// top centre of its rectangle) is put a little below the guard's feet as the main camera shows
-/// them, so it points at the guard wherever it walks and never covers the hero.
+/// them, so it points at the guard wherever it walks and never covers the hero. Where the hand
+/// there would run into the prompt, it points down at the guard's head from above instead.
 /// </summary>
 public sealed class HandFollower : Component
 {
@@ -22,6 +23,12 @@ public sealed class HandFollower : Component
 
     /// <summary>Designer setting: canvas units between the guard's feet on screen and the fingertip.</summary>
     public float gap = 12f;
+
+    /// <summary>Designer setting: a rectangle the hand must not cover while it is shown (the prompt), or null.</summary>
+    public RectTransform? keepClearOf;
+
+    /// <summary>Designer setting: the guard's height in world units, where the hand points from above.</summary>
+    public float headHeight = 1.75f;
 
     private readonly Action<EnemyConfigurator> _onSpawned;
     private Transform? _guard;
@@ -81,8 +88,24 @@ public sealed class HandFollower : Component
         hand.AnchorMin = new Vector2(0.5f, 0.5f);
         hand.AnchorMax = new Vector2(0.5f, 0.5f);
         hand.Pivot = new Vector2(0.5f, 0f);
+        hand.Rotation = 0f;
         hand.AnchoredPosition = (new Vector2(screen.X, screen.Y) - centre) / scale + new Vector2(0f, gap);
+        if (keepClearOf == null || !keepClearOf.SceneObject.ActiveInHierarchy || !Overlaps(hand.ScreenRect, keepClearOf.ScreenRect))
+        {
+            return;
+        }
+
+        // Turned about the fingertip, the hand hangs above the head and points down at it.
+        Vector3 head = camera.WorldToScreenPoint(guard.Position + new Vector3(0f, headHeight, 0f));
+        if (head.Z > 0f)
+        {
+            hand.Rotation = 180f;
+            hand.AnchoredPosition = (new Vector2(head.X, head.Y) - centre) / scale - new Vector2(0f, gap);
+        }
     }
+
+    private static bool Overlaps(ScreenRect a, ScreenRect b)
+        => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void OnSpawned(EnemyConfigurator guard) => _guard = guard.Transform;
 }

@@ -32,8 +32,16 @@ public sealed class Navigator : Component
     /// <summary>Designer setting: canvas units from the left, right and bottom edges to the pointer's centre.</summary>
     public float edgeInset = 70f;
 
-    /// <summary>Designer setting: canvas units from the top edge to the pointer's centre, clear of the top displays.</summary>
-    public float topInset = 200f;
+    /// <summary>
+    /// Designer setting: the displays along the top of the screen (level, coins, pause, RESTART).
+    /// Where one is above the pointer, the pointer keeps under it; elsewhere it goes up to the edge.
+    /// </summary>
+    public List<RectTransform> topBar = new();
+
+    /// <summary>Designer setting: canvas units kept between the top bar and the pointer's edge.</summary>
+    public float barGap = 10f;
+
+    private ScreenRect[] _bar = Array.Empty<ScreenRect>();
 
     private readonly Action<Container> _onActivated;
     private readonly Action<HeroConfigurator> _onSpawned;
@@ -121,6 +129,46 @@ public sealed class Navigator : Component
         return new Vector2(Math.Clamp(p.X, left, right), Math.Clamp(p.Y, upper, lower));
     }
 
+    /// <summary>The top of the band the pointer was last placed on, in pixels from the top of the screen.</summary>
+    public float TopEdge { get; private set; }
+
+    /// <summary>
+    /// Where the pointer's centre goes (as <see cref="EdgePoint"/>, all in pixels) when the band's
+    /// top follows the top bar: it starts at the side inset and, wherever the pointer of that
+    /// <paramref name="radius"/> would meet one of the <paramref name="bar"/>'s rectangles, moves
+    /// down to under it with <paramref name="gap"/> to spare. Writes that top to <paramref name="top"/>.
+    /// </summary>
+    public static Vector2 PlaceUnderBar(Vector3 target, Vector2 screen, float side, float radius, float gap, ReadOnlySpan<ScreenRect> bar, out float top)
+    {
+        top = side;
+        Vector2 at = EdgePoint(target, screen, side, top);
+
+        // Each pass clears at least one more rectangle; the top only moves down.
+        for (int pass = 0; pass <= bar.Length; pass++)
+        {
+            float needed = top;
+            float reach = radius + gap;
+            foreach (ScreenRect r in bar)
+            {
+                bool under = at.X + reach > r.X && at.X - reach < r.X + r.Width && at.Y - reach < r.Y + r.Height;
+                if (under)
+                {
+                    needed = MathF.Max(needed, r.Y + r.Height + reach);
+                }
+            }
+
+            if (needed <= top)
+            {
+                break;
+            }
+
+            top = needed;
+            at = EdgePoint(target, screen, side, top);
+        }
+
+        return at;
+    }
+
     /// <summary>Remembers the toilet of the activated container.</summary>
     internal void OnActivated(Container container) => _toilet = container.Toilet;
 
@@ -200,7 +248,20 @@ public sealed class Navigator : Component
 
         Vector2 screen = Runtime.Display.Size;
         float scale = rect.Canvas?.ScaleFactor ?? 1f;
-        Vector2 at = EdgePoint(camera.WorldToScreenPoint(target), screen, edgeInset * scale, topInset * scale);
+        if (_bar.Length != topBar.Count)
+        {
+            _bar = new ScreenRect[topBar.Count];
+        }
+
+        for (int i = 0; i < _bar.Length; i++)
+        {
+            RectTransform part = topBar[i];
+            _bar[i] = part.SceneObject.ActiveInHierarchy ? part.ScreenRect : default;
+        }
+
+        float radius = MathF.Max(rect.SizeDelta.X, rect.SizeDelta.Y) * 0.5f * scale;
+        Vector2 at = PlaceUnderBar(camera.WorldToScreenPoint(target), screen, edgeInset * scale, radius, barGap * scale, _bar, out float top);
+        TopEdge = top;
         rect.AnchoredPosition = (at - screen * 0.5f) / scale;
     }
 }

@@ -20,6 +20,9 @@ public sealed class UICoin : Component
     private RectTransform _rectTransform = null!;
     private int _currentDestinationIndex;
 
+    /// <summary>Designer setting: called once when the coin reaches its last destination, or null.</summary>
+    public Action? landed;
+
     /// <summary>Whether the coin is under way; while false (and it has somewhere to go) it waits.</summary>
     public bool ShouldAnimate { get; set; }
 
@@ -114,6 +117,10 @@ public sealed class UICoin : Component
         if (Vector3.Distance(next, target) < ARRIVAL_DISTANCE)
         {
             _currentDestinationIndex++;
+            if (_currentDestinationIndex == _destinations.Count)
+            {
+                landed?.Invoke();
+            }
         }
     }
 }

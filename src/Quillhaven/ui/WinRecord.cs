@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
@@ -19,6 +20,9 @@ public sealed class WinRecord : Component
     /// <summary>Designer setting: the three stars, in the order won, unseen, within par.</summary>
     public Text[] stars = Array.Empty<Text>();
 
+    /// <summary>Designer setting: a caption under each star saying what it is for, in the stars' order.</summary>
+    public Text[] captions = Array.Empty<Text>();
+
     /// <summary>Designer setting: the time taken.</summary>
     public Text timeLabel = null!;
 
@@ -39,7 +43,18 @@ public sealed class WinRecord : Component
         LevelStars earned = attempt.LastStars;
         for (int i = 0; i < stars.Length; i++)
         {
-            stars[i].Color = (earned & (LevelStars)(1 << i)) != 0 ? Palette.Coin : Palette.StarUnlit;
+            bool lit = (earned & (LevelStars)(1 << i)) != 0;
+            stars[i].Color = lit ? Palette.Coin : Palette.StarUnlit;
+            if (i < captions.Length)
+            {
+                captions[i].Color = lit ? Palette.Ink : Palette.LockedInk;
+            }
+        }
+
+        if (captions.Length > 2)
+        {
+            float par = attempt.LastParSeconds;
+            captions[2].Content = par > 0f ? ParCaption(par) : "No par";
         }
 
         timeLabel.Content = "Time " + LevelCard.Seconds(attempt.LastSeconds);
@@ -56,6 +71,10 @@ public sealed class WinRecord : Component
             bestLabel.Color = Palette.Ink;
         }
     }
+
+    /// <summary>The par star's caption: "Par 30 s", in whole seconds.</summary>
+    public static string ParCaption(float parSeconds)
+        => "Par " + MathF.Ceiling(parSeconds).ToString("0", CultureInfo.InvariantCulture) + " s";
 
     /// <inheritdoc />
     protected override void OnEnable()

@@ -46,12 +46,16 @@ public sealed class ClaimPlaythroughTests
 
             Vector2 from = claim.coinsSpawnPosition.ScreenPivot;
             Vector2 to = claim.coinsDestination.ScreenPivot;
+
+            // They land in the middle of the pill's coin, next to the total.
+            ScreenRect pillCoin = run.Scene.FindObjectOfType<UIController>()!.mainGame.Transform.Find("CoinPill")!.Find("Coin")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Vector2.Distance(to, pillCoin.Center) < 1f, $"the coins land at {to}, not on the pill's coin {pillCoin}");
             Assert.True(to.Y < from.Y - 100f, "the coin display is at the top, above the panel");
             run.Click(claim.nextButton);
             Assert.Equal(GameState.Game, run.State);
             var coins = new List<UICoin>();
             claim.SceneObject.GetComponentsInChildren(coins);
-            Assert.Equal(claim.coinsSpawnAmount, coins.Count);
+            Assert.Equal(Math.Min(claim.CoinsForLevel, claim.coinsSpawnAmount), coins.Count);
             Assert.All(coins, c => Assert.True(Vector2.Distance(from, c.ScreenPosition) <= claim.coinsCircleRadius * 2f));
 
             // The coins are still flying once the panel has gone, and each ends on the coin display.

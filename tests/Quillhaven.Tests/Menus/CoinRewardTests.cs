@@ -2,6 +2,7 @@ using System.Numerics;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.UI;
 using Vendrake.UI;
 
 namespace Quillhaven.Tests.Menus;
@@ -108,6 +109,8 @@ public sealed class CoinRewardTests
         Assert.Equal("42", total.Content);
         Assert.Equal("0", level.Content);
 
+        // The level earned more than the most a press sends.
+        claim.CoinsForLevel = 9;
         button.Click();
         var coins = new List<UICoin>();
         claim.SceneObject.GetComponentsInChildren(coins);
@@ -129,6 +132,56 @@ public sealed class CoinRewardTests
         coins.Clear();
         claim.SceneObject.GetComponentsInChildren(coins);
         Assert.Equal(6, coins.Count);
+    }
+
+    // A press sends what the level earned, up to the setting; a coin landing swells the pill.
+    [Theory]
+    [InlineData(0, 6, 0)]
+    [InlineData(3, 6, 3)]
+    [InlineData(40, 6, 6)]
+    [InlineData(5, 0, 0)]
+    public void A_press_sends_as_many_coins_as_the_level_earned_up_to_the_setting_and_each_landing_swells_the_pill(int earned, int most, int sent)
+    {
+        using var w = new TestWorld(3);
+        Canvas canvas = MakeCanvas(w);
+        RectTransform Point(string name, Vector2 offset) => w.Scene.CreateObject(name, canvas.Transform).AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(10f, 10f), offset);
+        RectTransform pill = Point("pill", new Vector2(480f, 40f));
+        LandingPop pop = w.Spawn<LandingPop>("pop", p =>
+        {
+            p.target = pill;
+            p.peakScale = 1.2f;
+            p.seconds = 0.2f;
+        });
+        Button button = w.Button("claim");
+        ClaimCoins claim = w.Spawn<ClaimCoins>("claim", c =>
+        {
+            c.nextButton = button;
+            c.coinsSpawnPosition = Point("spawn", new Vector2(270f, 600f));
+            c.coinsDestination = pill;
+            c.coinsPrefab = CoinTemplate(8f);
+            c.coinsSpawnAmount = most;
+            c.coinsCircleRadius = 50f;
+            c.totalCoinsText = w.Scene.CreateObject("total").AddComponent<Text>();
+            c.coinsForLevelText = w.Scene.CreateObject("level").AddComponent<Text>();
+            c.landingPop = pop;
+        }, canvas.Transform);
+        w.Tick();
+        claim.CoinsForLevel = earned;
+        button.Click();
+        var coins = new List<UICoin>();
+        claim.SceneObject.GetComponentsInChildren(coins);
+        Assert.Equal(sent, coins.Count);
+
+        float peak = 1f;
+        for (int i = 0; i < 300; i++)
+        {
+            w.Tick();
+            peak = MathF.Max(peak, pill.Scale);
+        }
+
+        Assert.Equal(sent, pop.Count);
+        Assert.Equal(sent > 0, peak > 1.1f);
+        Assert.Equal(1f, pill.Scale);
     }
 
     // The total is every coin earned: a balance above a saved total (a save from before the

@@ -54,6 +54,12 @@ public sealed class LevelListTests
             WinRecord record = Win(rt, pressNext: false);
             Assert.Equal(new[] { Palette.Coin, Palette.Coin, Palette.Coin }, record.stars.Select(s => s.Color));
             Assert.Equal(("Time 2.0 s", WinRecord.NEW_BEST), (record.timeLabel.Content, record.bestLabel.Content));
+
+            // Each star says what it is for; the par one gives the level's par.
+            float par = rt.Scenes.Active.FindObjectOfType<Vendrake.Quillhaven.Core.Location.Activator>()!.levels[2].ParSeconds;
+            Assert.True(par > 0f);
+            Assert.Equal(new[] { "Won", "Unseen", $"Par {MathF.Ceiling(par)} s" }, record.captions.Select(c => c.Content));
+            Assert.Equal(new[] { Palette.Ink, Palette.Ink, Palette.Ink }, record.captions.Select(c => c.Color));
         }
 
         using (EngineRuntime rt = Boot(temp))
@@ -74,6 +80,7 @@ public sealed class LevelListTests
             rt.TickSeconds(2.5f);
             WinRecord record = Win(rt, pressNext: false);
             Assert.Equal(new[] { Palette.Coin, Palette.StarUnlit, Palette.Coin }, record.stars.Select(s => s.Color));
+            Assert.Equal(new[] { Palette.Ink, Palette.LockedInk, Palette.Ink }, record.captions.Select(c => c.Color));
             Assert.StartsWith("Best 2.0", record.bestLabel.Content);
             Assert.Equal(LevelStars.All, records.StarsOf(2));
         }

@@ -91,6 +91,63 @@ public sealed class ScreenLookTests
         }
     }
 
+    [Fact]
+    public void The_tutorial_hand_points_down_from_above_a_guard_standing_over_the_prompt()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 0);
+        rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        rt.TickSeconds(2.5f);
+        HandFollower follower = rt.Scenes.Active.FindObjectOfType<HandFollower>()!;
+        Camera camera = rt.Rendering.MainCamera!;
+        ScreenRect prompt = follower.keepClearOf!.ScreenRect;
+
+        // The woman moved to just above the prompt: a hand under her feet would cover it.
+        Transform guard = follower.Guard!;
+        Ray ray = camera.ScreenPointToRay(new Vector2(prompt.Center.X, prompt.Y - 10f));
+        guard.Position = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
+        rt.TickSeconds(0.1f);
+        ScreenRect hand = follower.hand.ScreenRect;
+        Vector3 head = camera.WorldToScreenPoint(guard.Position + new Vector3(0f, follower.headHeight, 0f));
+        Assert.False(hand.Y + hand.Height > prompt.Y && hand.Y < prompt.Y + prompt.Height, $"the hand {hand} covers the prompt {prompt}");
+        Assert.Equal(180f, follower.hand.Rotation);
+        Assert.InRange(head.Y - (hand.Y + hand.Height), 0f, 20f * follower.hand.Canvas!.ScaleFactor);
+    }
+
+    [Fact]
+    public void The_menu_title_and_tagline_read_over_the_level_in_light_outlined_letters()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 0, 1280, 720);
+        Transform menu = rt.Scenes.Active.FindObjectOfType<UIController>()!.mainMenu.Transform;
+        foreach (string name in new[] { "Title", "Tagline" })
+        {
+            Text text = menu.Find(name)!.SceneObject.GetComponent<Text>()!;
+            Assert.Equal((true, Palette.Title), (text.Outline, text.Color));
+        }
+    }
+
+    [Fact]
+    public void The_caught_panel_says_how_long_the_attempt_lasted_and_gives_a_new_tip_each_loss()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 1);
+        LossRecord record = rt.Scenes.Active.FindObjectOfType<LossRecord>()!;
+        rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        for (int loss = 0; loss < 2; loss++)
+        {
+            rt.TickSeconds(2f);
+            GameManager.Instance!.ChangeState(GameState.Defeat);
+            rt.TickSeconds(1.5f);
+            Assert.True(record.tipLabel.SceneObject.ActiveInHierarchy);
+            Assert.Equal(LossRecord.Tips[loss], record.tipLabel.Content);
+            Assert.Matches(@"^Caught after 2\.\d s$", record.timeLabel.Content);
+            LevelManager.Instance!.RestartLevel();
+        }
+
+        Assert.Equal(2, record.Losses);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(480, 854)]

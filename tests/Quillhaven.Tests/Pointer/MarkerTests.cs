@@ -39,6 +39,43 @@ public sealed class MarkerTests
         Assert.Equal(py, at.Y, 2);
     }
 
+    // The game's top bar (level and coin pills, pause and RESTART) at 540x960 and at 1280x720, in
+    // pixels; the pointer's radius 45 and gap 10, side inset 70, all canvas units at that scale.
+    [Theory]
+    [InlineData(540, 960, 270f, -500f, 135f)]
+    [InlineData(540, 960, 1000f, -1000f, float.NaN)]
+    [InlineData(540, 960, -1000f, -300f, float.NaN)]
+    [InlineData(1280, 720, 640f, -500f, 52.5f)]
+    [InlineData(1280, 720, -1000f, -1000f, float.NaN)]
+    [InlineData(1280, 720, 2000f, -300f, float.NaN)]
+    [InlineData(1280, 720, 640f, 2000f, 667.5f)]
+    public void The_pointer_keeps_under_the_top_bar_only_where_the_bar_is(int width, int height, float x, float y, float expectedY)
+    {
+        float scale = MathF.Min(width / 540f, height / 960f);
+        ScreenRect Unit(float rx, float ry, float rw, float rh, bool right) =>
+            new((right ? width - (rx + rw) * scale : rx * scale), ry * scale, rw * scale, rh * scale);
+        ScreenRect[] bar = { Unit(20f, 20f, 320f, 60f, false), Unit(20f, 92f, 64f, 56f, false), Unit(20f, 20f, 160f, 60f, true), Unit(20f, 92f, 160f, 56f, true) };
+        var screen = new Vector2(width, height);
+        float radius = 45f * scale, gap = 10f * scale;
+        Vector2 at = Navigator.PlaceUnderBar(new Vector3(x, y, 5f), screen, 70f * scale, radius, gap, bar, out float top);
+
+        if (!float.IsNaN(expectedY))
+        {
+            Assert.Equal(expectedY, at.Y, 2);
+        }
+
+        // Clear of every part of the bar, on the band, and toward the target.
+        foreach (ScreenRect r in bar)
+        {
+            bool meets = at.X + radius > r.X && at.X - radius < r.X + r.Width && at.Y - radius < r.Y + r.Height;
+            Assert.False(meets, $"the pointer at {at} meets the bar's {r}");
+        }
+
+        Assert.True(at.Y >= top - 0.01f);
+        Vector2 toward = Vector2.Normalize(new Vector2(x, y) - screen * 0.5f);
+        Assert.True(Vector2.Dot(toward, Vector2.Normalize(at - screen * 0.5f)) > 0.999f);
+    }
+
     [Theory]
     [InlineData(100f, 100f, 50f, 74.07f)]
     [InlineData(100f, 1000f, 50f, 200f)]

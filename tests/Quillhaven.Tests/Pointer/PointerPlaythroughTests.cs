@@ -78,7 +78,16 @@ public sealed class PointerPlaythroughTests
         float scale = rect.Canvas!.ScaleFactor;
         Vector2 at = r.Center;
         float side = pointer.edgeInset * scale;
-        float top = pointer.topInset * scale;
+        float top = pointer.TopEdge;
+
+        // Under the level and coin pills, pause and RESTART, never over them.
+        Assert.Equal(4, pointer.topBar.Count);
+        foreach (RectTransform part in pointer.topBar)
+        {
+            ScreenRect b = part.ScreenRect;
+            bool meets = r.X < b.X + b.Width && b.X < r.X + r.Width && r.Y < b.Y + b.Height && b.Y < r.Y + r.Height;
+            Assert.False(meets, $"the pointer {r} covers {part.SceneObject.Name} {b}");
+        }
         float nearest = MathF.Min(MathF.Min(MathF.Abs(at.X - side), MathF.Abs(screen.X - side - at.X)), MathF.Min(MathF.Abs(at.Y - top), MathF.Abs(screen.Y - side - at.Y)));
         Assert.True(nearest < 0.5f, $"the pointer at {at} is off the edge band");
 
