@@ -35,6 +35,7 @@ public static class QuillhavenGame
             ScreenHeight = options.ScreenHeight,
             Log = options.Log,
         });
+        runtime.Rendering.MultisampleMaxPixels = content.Settings.Rendering.MultisampleMaxPixels;
 
         IAnalyticsSink sink = options.AnalyticsPath == null
             ? new MemoryAnalyticsSink()

@@ -35,6 +35,15 @@ public sealed class RenderWindowTests
                 Assert.Equal(1, cache.Find(mesh)!.Uploads);
             }
 
+            // Without multisampling only the transparent ones (the last two: glass, slant) are drawn
+            // with edge strips, and only they pay for building them.
+            for (int i = 0; i < scene.Unchanged.Count; i++)
+            {
+                GpuMesh gpu = cache.Find(scene.Unchanged[i])!;
+                Assert.Equal(i >= scene.Unchanged.Count - 2, gpu.StripVersion >= 0);
+                Assert.Equal(gpu.StripVersion >= 0, gpu.StripVertexCount > 0);
+            }
+
             GpuMesh rebuilt = cache.Find(scene.Rebuilt)!;
             Assert.True(rebuilt.Dynamic);
             Assert.Equal(window.Draws, rebuilt.Uploads);
@@ -114,6 +123,30 @@ public sealed class RenderWindowTests
         }
 
         Assert.True(shades.Count >= 4, $"only {shades.Count} shades across the shadow's edge");
+
+        // Smooth edges without multisampling (the scene sets no pixel count for it): along the
+        // slanted square's right side, white meets the floor through blended pixels in most rows,
+        // not in one hard step.
+        Assert.Equal(0, scene.Runtime.Rendering.MultisampleMaxPixels);
+        Assert.Single(scene.Runtime.Log.Snapshot(), e => e.Message.StartsWith("edges: no multisampling at 540x960", StringComparison.Ordinal));
+        var slant = At(TestScenes.SlantCentre.X, TestScenes.SlantCentre.Y, TestScenes.SlantCentre.Z);
+        int floorRed = image.At(slant.X + 90, slant.Y).R;
+        int rows = 0, graded = 0;
+        for (int y = slant.Y - 10; y <= slant.Y + 10; y++)
+        {
+            for (int x = slant.X; x < slant.X + 90; x++)
+            {
+                int red = image.At(x, y).R;
+                if (red < 235)
+                {
+                    rows++;
+                    graded += red > floorRed + 30 ? 1 : 0;
+                    break;
+                }
+            }
+        }
+
+        Assert.True(rows == 21 && graded >= 15, $"{graded} of {rows} rows blend white into the floor (floor red {floorRed})");
     }
 
     private static ScreenRect Rect(TopViewScene scene, string name)

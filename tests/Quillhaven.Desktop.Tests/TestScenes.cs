@@ -16,6 +16,9 @@ internal static class TestScenes
     public static readonly Color Panel = new(1f, 0.8f, 0.1f);
     public static readonly Color Bar = new(0.9f, 0.1f, 0.9f);
 
+    /// <summary>The centre of the slanted square.</summary>
+    public static readonly Vector3 SlantCentre = new(2f, 0.4f, 2.4f);
+
     /// <summary>Where the turned parent of the bar has its pivot, in pixels of a 540x960 screen.</summary>
     public static readonly Vector2 TurnedPivot = new(130f, 480f);
 
@@ -50,6 +53,11 @@ internal static class TestScenes
         // Faces down, away from the camera: culled, so the floor shows through.
         SceneObject under = Add(scene, "under", Primitives.Plane(), new Vector3(-1.2f, 2f, 1.2f), new Vector3(1.5f, 1f, 1.5f), new Material(Color.White) { Lit = false });
         under.Transform.Rotation = Angles.Euler(180f, 0f, 0f);
+
+        // A white square drawn as the cones are (transparent, unlit, two-sided), turned 30 degrees:
+        // its outline crosses the pixel grid on a slant.
+        SceneObject slant = Add(scene, "slant", Primitives.Plane(), SlantCentre, new Vector3(0.8f, 1f, 0.8f), new Material(Color.White) { Lit = false, Transparent = true, DoubleSided = true });
+        slant.Transform.Rotation = Angles.Euler(0f, 30f, 0f);
 
         Add(scene, "glass", Primitives.Plane(), new Vector3(1.8f, 2f, 0f), new Vector3(2f, 1f, 2f), new Material(new Color(1f, 1f, 1f, 0.5f)) { Lit = false, Transparent = true });
 
@@ -100,7 +108,7 @@ internal static class TestScenes
         strip.AddComponent<Rebuilder>();
 
         var shared = new List<Mesh>();
-        foreach (string name in new[] { "floor", "right", "far", "ball", "glass" })
+        foreach (string name in new[] { "floor", "right", "far", "ball", "glass", "slant" })
         {
             shared.Add(scene.FindObjectsByName(name).GetComponent<MeshRenderer>()!.Mesh!);
         }

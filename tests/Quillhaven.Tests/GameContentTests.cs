@@ -11,6 +11,7 @@ public sealed class GameContentTests
           "levelManager": { "playableLevel": [0, 1, 2] },
           "loadingScene": { "secondsToLoad": 1.5 },
           "screens": { "fadeSeconds": 0.25 },
+          "rendering": { "multisampleMaxPixels": 600000 },
           "juice": {
             "tapRingSeconds": 0.45, "tapRingRadius": 0.55, "guardRingRadius": 0.8, "tapRingColor": "#FFA928F0", "guardRingColor": "#FF5A4DE8",
             "knockOutSquashSeconds": 0.16, "knockOutSquash": 0.3, "knockOutPuffCount": 16, "knockOutPuffSpeed": 3.5,
@@ -66,6 +67,8 @@ public sealed class GameContentTests
     [InlineData("\"secondsToLoad\": 1.5", "\"secondsToLoad\": -1", "loadingScene.secondsToLoad")]
     [InlineData("\"secondsToLoad\": 1.5", "\"secondsToLoad\": 1.5, \"speed\": 2", "speed")]
     [InlineData("{ \"fadeSeconds\": 0.25 }", "{ }", "screens.fadeSeconds")]
+    [InlineData("\"multisampleMaxPixels\": 600000", "\"multisampleMaxPixels\": -1", "rendering.multisampleMaxPixels")]
+    [InlineData("\"multisampleMaxPixels\": 600000", "\"multisampleMaxPixels\": 0.5", "rendering.multisampleMaxPixels")]
     [InlineData("[0, 1, 2]", "[0, 1]", "levelManager.playableLevel")]
     [InlineData("[0, 1, 2]", "[0, 1, 3]", "levelManager.playableLevel[2]")]
     [InlineData("[0, 1, 2]", "null", "playableLevel")]

@@ -15,6 +15,12 @@ public sealed class RenderWorld
         _ = runtime;
     }
 
+    /// <summary>
+    /// Windows of at most this many pixels are drawn multisampled (a hint the game sets from its
+    /// content; the host decides what it can do). 0 never multisamples.
+    /// </summary>
+    public int MultisampleMaxPixels { get; set; }
+
     /// <summary>The enabled cameras.</summary>
     public List<Camera> Cameras { get; } = new();
 

@@ -240,7 +240,15 @@ internal sealed class QuillhavenWindow : Game
             _meshes!.PrepareFloorMask(_runtime.Rendering);
         }
 
-        _frame!.Begin(width, height);
+        int maxPixels = _runtime.Rendering.MultisampleMaxPixels;
+        EdgeSmoothing smoothing = EdgeSmoothing.For(width, height, maxPixels);
+        if (_frame!.Begin(width, height, smoothing.Samples))
+        {
+            _runtime.Log.Info(EdgeSmoothing.Describe(width, height, _frame.Samples, maxPixels));
+        }
+
+        // A device that gives no samples gets the feathered edges after all.
+        _meshes!.FeatherTransparentEdges = _frame.Samples <= 1;
         GraphicsDevice.Clear(XnaConvert.ToXna(camera?.ClearColor ?? _noCameraClear));
         if (camera != null)
         {

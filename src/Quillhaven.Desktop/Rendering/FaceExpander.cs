@@ -53,8 +53,11 @@ internal static class FaceExpander
         return n;
     }
 
-    /// <summary>Grows <paramref name="buffer"/> to a power of two of at least <paramref name="count"/> elements.</summary>
-    public static void EnsureCapacity<T>(ref T[] buffer, int count)
+    /// <summary>
+    /// Grows <paramref name="buffer"/> to a power of two of at least <paramref name="count"/> elements,
+    /// keeping its first <paramref name="keep"/> elements.
+    /// </summary>
+    public static void EnsureCapacity<T>(ref T[] buffer, int count, int keep = 0)
     {
         if (buffer.Length >= count)
         {
@@ -67,7 +70,9 @@ internal static class FaceExpander
             size *= 2;
         }
 
-        buffer = new T[size];
+        var grown = new T[size];
+        Array.Copy(buffer, grown, Math.Min(keep, buffer.Length));
+        buffer = grown;
     }
 
     private static XnaColor ColorAt(Engine.Rendering.Color[]? colors, int i) =>

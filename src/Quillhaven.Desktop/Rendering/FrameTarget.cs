@@ -6,10 +6,10 @@ namespace Vendrake.Quillhaven.Desktop.Rendering;
 
 /// <summary>
 /// The off-screen picture every frame is drawn into before it is copied to the window; it still
-/// holds the last frame when the program quits, for the screenshot. It is not multisampled: under
-/// the software GL these machines run, 4x multisampling smooths 3D edges but takes about three
-/// quarters more time per frame at 1080x1920, and a full-screen smoothing pass (FXAA-style) costs
-/// more still there, as every texture read is paid per pixel. The user interface draws its own
+/// holds the last frame when the program quits, for the screenshot. It is multisampled when the
+/// window is small enough (see <see cref="EdgeSmoothing"/>): under the software GL these machines
+/// run, multisampling costs frame time per pixel, and a full-screen smoothing pass (FXAA-style)
+/// costs more still, as every texture read is paid per pixel. The user interface draws its own
 /// anti-aliased edges.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
@@ -17,6 +17,7 @@ internal sealed class FrameTarget : IDisposable
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _blit;
     private RenderTarget2D? _target;
+    private int _asked;
 
     public FrameTarget(GraphicsDevice device)
     {
@@ -27,16 +28,26 @@ internal sealed class FrameTarget : IDisposable
     /// <summary>The target holding the last frame drawn, or null before the first.</summary>
     public RenderTarget2D? Current => _target;
 
-    /// <summary>Binds the target, sized like the back buffer, for this frame's drawing.</summary>
-    public void Begin(int width, int height)
+    /// <summary>Samples per pixel the device gave the target (0 or 1: not multisampled).</summary>
+    public int Samples => _target?.MultiSampleCount ?? 0;
+
+    /// <summary>
+    /// Binds the target, sized like the back buffer with <paramref name="samples"/> samples a pixel
+    /// (the device may give fewer), for this frame's drawing; true when it was made anew.
+    /// </summary>
+    public bool Begin(int width, int height, int samples)
     {
-        if (_target == null || _target.Width != width || _target.Height != height)
+        bool made = false;
+        if (_target == null || _target.Width != width || _target.Height != height || _asked != samples)
         {
             _target?.Dispose();
-            _target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
+            _target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, samples, RenderTargetUsage.PreserveContents);
+            _asked = samples;
+            made = true;
         }
 
         _device.SetRenderTarget(_target);
+        return made;
     }
 
     /// <summary>Unbinds the target and copies it onto the back buffer.</summary>

@@ -10,6 +10,15 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>Vertices in the buffer that belong to the mesh (the rest of a dynamic buffer is spare room).</summary>
     public int VertexCount { get; set; }
 
+    /// <summary>The feathered strips along the mesh's edges (see <see cref="EdgeStripBuilder"/>).</summary>
+    public VertexBuffer? Strips { get; set; }
+
+    /// <summary>Vertices in <see cref="Strips"/> that belong to the mesh.</summary>
+    public int StripVertexCount { get; set; }
+
+    /// <summary>The mesh version the strips were built for; -1 before they are first asked for.</summary>
+    public int StripVersion { get; set; } = -1;
+
     /// <summary>The mesh version uploaded; -1 before the first upload.</summary>
     public int Version { get; set; } = -1;
 
@@ -25,5 +34,7 @@ internal sealed class GpuMesh : IDisposable
     {
         Buffer?.Dispose();
         Buffer = null;
+        Strips?.Dispose();
+        Strips = null;
     }
 }

@@ -16,7 +16,9 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly Dictionary<Mesh, GpuMesh> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _evict = new();
+    private readonly EdgeStripBuilder _strips = new();
     private VertexPositionNormalColor[] _staging = new VertexPositionNormalColor[256];
+    private EdgeVertex[] _stripStaging = new EdgeVertex[256];
 
     public GpuMeshCache(GraphicsDevice device)
     {
@@ -41,6 +43,23 @@ internal sealed class GpuMeshCache : IDisposable
         if (gpu.Version != mesh.Version)
         {
             Upload(mesh, gpu);
+        }
+
+        return gpu;
+    }
+
+    /// <summary>
+    /// Like <see cref="Get"/>, with the mesh's feathered edge strips (see <see cref="EdgeStripBuilder"/>)
+    /// built for its current version too; only meshes drawn with strips pay for them.
+    /// </summary>
+    public GpuMesh GetWithStrips(Mesh mesh, long frame)
+    {
+        GpuMesh gpu = Get(mesh, frame);
+        if (gpu.StripVersion != mesh.Version)
+        {
+            gpu.StripVersion = mesh.Version;
+            gpu.StripVertexCount = gpu.VertexCount == 0 ? 0 : _strips.Build(mesh, ref _stripStaging);
+            gpu.Strips = Write(gpu.Strips, gpu.Dynamic, EdgeVertex.Declaration, _stripStaging, gpu.StripVertexCount);
         }
 
         return gpu;
@@ -94,26 +113,42 @@ internal sealed class GpuMeshCache : IDisposable
             gpu.Dispose();
         }
 
-        if (gpu.Dynamic)
+        gpu.Buffer = Write(gpu.Buffer, gpu.Dynamic, VertexPositionNormalColor.Declaration, _staging, count);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="count"/> vertices into <paramref name="buffer"/>: a static buffer is made
+    /// to measure, a dynamic one is reused while big enough and grows by doubling.
+    /// </summary>
+    private VertexBuffer? Write<T>(VertexBuffer? buffer, bool dynamic, VertexDeclaration declaration, T[] data, int count)
+        where T : struct
+    {
+        if (count == 0)
         {
-            if (gpu.Buffer == null || gpu.Buffer.VertexCount < count)
+            return buffer;
+        }
+
+        if (dynamic)
+        {
+            if (buffer == null || buffer.VertexCount < count)
             {
-                gpu.Dispose();
+                buffer?.Dispose();
                 int capacity = 64;
                 while (capacity < count)
                 {
                     capacity *= 2;
                 }
 
-                gpu.Buffer = new DynamicVertexBuffer(_device, VertexPositionNormalColor.Declaration, capacity, BufferUsage.WriteOnly);
+                buffer = new DynamicVertexBuffer(_device, declaration, capacity, BufferUsage.WriteOnly);
             }
 
-            ((DynamicVertexBuffer)gpu.Buffer).SetData(_staging, 0, count, SetDataOptions.Discard);
-            return;
+            ((DynamicVertexBuffer)buffer).SetData(data, 0, count, SetDataOptions.Discard);
+            return buffer;
         }
 
-        gpu.Dispose();
-        gpu.Buffer = new VertexBuffer(_device, VertexPositionNormalColor.Declaration, count, BufferUsage.WriteOnly);
-        gpu.Buffer.SetData(_staging, 0, count);
+        buffer?.Dispose();
+        buffer = new VertexBuffer(_device, declaration, count, BufferUsage.WriteOnly);
+        buffer.SetData(data, 0, count);
+        return buffer;
     }
 }

@@ -46,7 +46,15 @@ internal sealed class MeshRendererBackend : IDisposable
     /// <summary>How much of the direct light a full shadow takes away, and how dark the floor gets where something stands.</summary>
     private static readonly XnaVector4 _shade = new(0.62f, 0.3f, 1f, 0f);
 
+    /// <summary>
+    /// How far the feathered edge strips reach out of their faces, in pixels: about one pixel of
+    /// fade reads as a smooth edge without softening the picture.
+    /// </summary>
+    private const float EDGE_FEATHER_PIXELS = 1.25f;
+
     private readonly TransparentOrder _order = new();
+    private readonly EdgeStripEffect _edgeStrips;
+
     private readonly LitSceneEffect _lit;
     private readonly FloorMask _floorMask;
     private readonly List<MeshRenderer> _casters = new();
@@ -62,6 +70,7 @@ internal sealed class MeshRendererBackend : IDisposable
         Shadows = shadows;
         _lit = new LitSceneEffect(device);
         _floorMask = new FloorMask(device, _cache);
+        _edgeStrips = new EdgeStripEffect(device);
         _effect = new BasicEffect(device)
         {
             VertexColorEnabled = true,
@@ -130,6 +139,12 @@ internal sealed class MeshRendererBackend : IDisposable
         _maskReady = true;
     }
 
+    /// <summary>
+    /// Whether transparent meshes get feathered edge strips (see <see cref="EdgeStripBuilder"/>),
+    /// for a target that is not multisampled.
+    /// </summary>
+    public bool FeatherTransparentEdges { get; set; }
+
     /// <summary>How many renderers were drawn last frame.</summary>
     public int DrawnCount { get; private set; }
 
@@ -161,6 +176,9 @@ internal sealed class MeshRendererBackend : IDisposable
         _lit.SetFrame(view * projection, lightDirection, _ambient, _diffuse, _floorMask.Texture, _floorMask.Map, shade);
         NumericsVector3 eye = camera.Transform.Position;
         NumericsVector3 forward = camera.Transform.Forward;
+        Microsoft.Xna.Framework.Graphics.Viewport viewport = _device.Viewport;
+        _edgeStrips.SetFrame(view * projection, lightDirection, _floorMask.Texture, _floorMask.Map, shade, viewport.Width, viewport.Height, EDGE_FEATHER_PIXELS);
+
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         _transparent.Clear();
@@ -196,7 +214,10 @@ internal sealed class MeshRendererBackend : IDisposable
             _device.DepthStencilState = DepthStencilState.DepthRead;
             for (int i = 0; i < _transparent.Count; i++)
             {
-                DrawOne(_transparent[i].Renderer, light != null, opaque: false);
+                if (DrawOne(_transparent[i].Renderer, light != null, opaque: false) && FeatherTransparentEdges)
+                {
+                    DrawStrips(_transparent[i].Renderer, light != null, opaque: false);
+                }
             }
 
             _transparent.Clear();
@@ -213,18 +234,20 @@ internal sealed class MeshRendererBackend : IDisposable
         _cache.Dispose();
         _effect.Dispose();
         _lit.Dispose();
+        _edgeStrips.Dispose();
         _floorMask.Dispose();
         _cullBack.Dispose();
         _cullNothing.Dispose();
         _straightAlpha.Dispose();
     }
 
-    private void DrawOne(MeshRenderer mr, bool haveLight, bool opaque)
+    /// <summary>Draws one mesh; false when there was nothing to draw.</summary>
+    private bool DrawOne(MeshRenderer mr, bool haveLight, bool opaque)
     {
         GpuMesh gpu = _cache.Get(mr.Mesh!, _frame);
         if (gpu.VertexCount < 3 || gpu.Buffer == null)
         {
-            return;
+            return false;
         }
 
         Material material = mr.Material;
@@ -237,14 +260,14 @@ internal sealed class MeshRendererBackend : IDisposable
             _lit.SetLighting(lit ? _ambient : XnaVector4.One, lit ? _diffuse : XnaVector4.Zero);
             _lit.Draw(world, new XnaVector4(XnaConvert.Rgb(material.Color), 1f), gpu.VertexCount);
             DrawnCount++;
-            return;
+            return true;
         }
 
         _effect.World = world;
         float alpha = opaque ? 1f : Math.Clamp(material.Color.A, 0f, 1f);
         if (alpha <= 0f)
         {
-            return;
+            return false;
         }
 
         // BasicEffect premultiplies its colours by Alpha but not the vertex colours; dividing here
@@ -257,6 +280,25 @@ internal sealed class MeshRendererBackend : IDisposable
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.DrawPrimitives(PrimitiveType.TriangleList, 0, gpu.VertexCount / 3);
         DrawnCount++;
+        return true;
+    }
+
+    /// <summary>Draws the feathered strips along a drawn mesh's edges, shaded as the mesh was.</summary>
+    private void DrawStrips(MeshRenderer mr, bool haveLight, bool opaque)
+    {
+        GpuMesh gpu = _cache.GetWithStrips(mr.Mesh!, _frame);
+        if (gpu.StripVertexCount < 3 || gpu.Strips == null)
+        {
+            return;
+        }
+
+        Material material = mr.Material;
+        bool lit = material.Lit && haveLight;
+        float alpha = opaque ? 1f : Math.Clamp(material.Color.A, 0f, 1f);
+        XnaMatrix world = mr.WorldSpace ? XnaMatrix.Identity : XnaConvert.ToXna(mr.Transform.LocalToWorld);
+        _device.RasterizerState = _cullNothing;
+        _device.SetVertexBuffer(gpu.Strips);
+        _edgeStrips.Draw(world, lit ? _ambient : XnaVector4.One, lit ? _diffuse : XnaVector4.Zero, new XnaVector4(XnaConvert.Rgb(material.Color), alpha), material.DoubleSided, gpu.StripVertexCount);
     }
 
     private readonly record struct TransparentItem(MeshRenderer Renderer, float Depth, int Queue, int Index);

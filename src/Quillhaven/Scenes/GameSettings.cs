@@ -40,4 +40,7 @@ public sealed class GameSettings
 
     /// <summary>The "claim" section: the spray of coins from the win panel.</summary>
     public required ClaimSettings Claim { get; init; }
+
+    /// <summary>The "rendering" section.</summary>
+    public required RenderingSettings Rendering { get; init; }
 }

@@ -15,6 +15,7 @@ internal static class SettingRanges
     {
         new("loadingScene.secondsToLoad", 0, 60, s => [s.LoadingScene.SecondsToLoad]),
         new("screens.fadeSeconds", 0, 10, s => [s.Screens.FadeSeconds]),
+        new("rendering.multisampleMaxPixels", 0, 100_000_000, s => [s.Rendering.MultisampleMaxPixels], whole: true),
 
         new("guard.thinkingBeforeFollowingTime", 0, 60, s => [s.Guard.ThinkingBeforeFollowingTime]),
         new("guard.thinkingBeforeAttackingTime", 0, 60, s => [s.Guard.ThinkingBeforeAttackingTime]),
