@@ -94,5 +94,10 @@ public sealed class PointerPlaythroughTests
         Vector3 target = run.Rt.Rendering.MainCamera!.WorldToScreenPoint(toilet.Transform.Position);
         Vector2 toward = Vector2.Normalize(new Vector2(target.X, target.Y) - screen * 0.5f) * MathF.Sign(target.Z);
         Assert.True(Vector2.Dot(toward, Vector2.Normalize(at - screen * 0.5f)) > 0.999f, $"the pointer at {at} is not toward {target}");
+
+        // The arrow is drawn pointing up the screen, turned clockwise by the rectangle's rotation.
+        float turn = rect.Rotation * MathF.PI / 180f;
+        var drawn = new Vector2(MathF.Sin(turn), -MathF.Cos(turn));
+        Assert.True(Vector2.Dot(drawn, toward) > 0.98f, $"the arrow points {drawn}, the toilet lies {toward}");
     }
 }
