@@ -23,7 +23,8 @@ public static class PointerBuilder
         rect.SceneObject.SetActive(false);
         Image disc = UiKit.Panel(scene, "Arrow", rect.Transform, UiKit.Centre, new Vector2(90f, 90f), Vector2.Zero, Palette.Panel, 0f);
         disc.Shape = ImageShape.Ellipse;
-        Image arrow = UiKit.Panel(scene, "Head", disc.Transform, UiKit.Centre, new Vector2(46f, 52f), new Vector2(0f, -4f), Palette.NextButton, 0f);
+        // Narrow, so it reads as pointing one way when turned: a squat triangle turned 26° reads as pointing sideways.
+        Image arrow = UiKit.Panel(scene, "Head", disc.Transform, UiKit.Centre, new Vector2(34f, 54f), new Vector2(0f, -2f), Palette.NextButton, 0f);
         arrow.Shape = ImageShape.Triangle;
         Navigator navigator = rect.SceneObject.AddComponent<Navigator>();
         navigator.root = disc.SceneObject;
