@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Core.Location;
 using Vendrake.Quillhaven.Level;
@@ -34,8 +35,9 @@ public class LevelBenchmarks
         {
             SceneObject o = _rt.Scenes.Active.CreateObject("Area", level.Transform);
             o.Transform.LocalPosition = new Vector3(i % 8 - 4f, 0f, i / 8 - 2f);
-            TagAreaUpdate area = o.AddComponent<TagAreaUpdate>();
+            GraphUpdateArea area = o.AddComponent<GraphUpdateArea>();
             area.size = new Vector3(2f, 1f, 2f);
+            area.modifyTag = true;
             area.setTag = 1 + i % 3;
             o.AddComponent<NodeTagUpdater>().tagAreaUpdate = area;
         }

@@ -70,7 +70,7 @@ public class RewardsBenchmarks
             Radius = 0.16f,
             Height = 0.36f,
         };
-        _loot = RewardsBuilder.BuildLoot(scene, loot);
+        _loot = LootBuilder.Build(scene, loot);
         _loot.SetPlayer(hero);
         _paid = () => _coins++;
 

@@ -32,16 +32,16 @@ public class TweenBenchmarks
             switch (i % 4)
             {
                 case 0:
-                    t.RotateTo(new Vector3(0f, 359f, 0f), 1e6f, RotateMode.FullAmount).SetEase(Ease.Linear);
+                    _rt.Tweens.Rotate(t, new Vector3(0f, 359f, 0f), 1e6f, RotateMode.FullAmount).SetEase(Ease.Linear);
                     break;
                 case 1:
-                    t.ScaleTo(Vector3.Zero, 1e6f);
+                    _rt.Tweens.Scale(t, Vector3.Zero, 1e6f);
                     break;
                 case 2:
                     _rt.Tweens.To(() => _sink, v => _sink = v, 10f, 1e6f, t);
                     break;
                 default:
-                    _rt.Tweens.Sequence(t).AppendInterval(0.01f).Append(t.LocalRotateTo(new Vector3(0f, 0f, 90f), 1e6f));
+                    _rt.Tweens.Sequence(t).AppendInterval(0.01f).Append(_rt.Tweens.LocalRotate(t, new Vector3(0f, 0f, 90f), 1e6f));
                     break;
             }
         }

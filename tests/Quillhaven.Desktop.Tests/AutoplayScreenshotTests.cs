@@ -15,6 +15,7 @@ namespace Quillhaven.Desktop.Tests;
 /// lets the program quit on that frame with a screenshot.
 /// </summary>
 [Collection(WindowCollection.NAME)]
+[Trait("Category", "Long")]
 public sealed class AutoplayScreenshotTests
 {
     private const int WIDTH = 540;

@@ -12,6 +12,7 @@ namespace Quillhaven.Desktop.Tests;
 /// saved progress, the coins and the analytics log in step, and a kill at any moment keeps a
 /// readable save that loses at most the last second of play.
 /// </summary>
+[Trait("Category", "Long")]
 public sealed class SoakAndCrashTests
 {
     private const int KILLS = 6;

@@ -25,22 +25,22 @@ public sealed class BootTests
         using EngineRuntime rt = Boot(temp);
         Assert.Equal(LoadingSceneBuilder.SCENE_NAME, rt.Scenes.Active.Name);
         var loader = rt.Scenes.Active.FindObjectOfType<Vendrake.System.LoadingScene>()!;
-        TickFor(rt, 0.75f);
+        rt.TickSeconds(0.75f);
         Assert.InRange(loader.Progress, 0.4f, 0.6f);
         Assert.Equal(LoadingSceneBuilder.SCENE_NAME, rt.Scenes.Active.Name);
 
-        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
         Assert.Equal(GameSceneBuilder.SCENE_NAME, rt.Scenes.Active.Name);
         Assert.NotNull(LevelManager.Instance);
         Assert.Same(rt.Scenes.Persistent, LevelManager.Instance!.SceneObject.Scene);
         UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
-        TickFor(rt, 0.3f);
+        rt.TickSeconds(0.3f);
         Assert.Equal(1f, ((FadingScreen)ui.mainMenu).Alpha);
 
         Button start = rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button;
         Assert.True(start.IsPrimary);
         CurrencyManager.Instance!.AddCurrency(4);
-        Click(rt, start);
+        rt.Click(start);
 
         Assert.Equal(GameState.Game, GameManager.Instance!.State);
         var inGame = (FadingScreen)ui.mainGame;
@@ -71,7 +71,7 @@ public sealed class BootTests
         rt.Tick(DT);
         Assert.Null(loader.afterFirstFrame);
 
-        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
         GameAudio audio = rt.Scenes.Active.FindObjectOfType<GameAudio>()!;
         Assert.Equal(GameClips.Create().Music.Samples, audio.clips.Music.Samples);
     }
@@ -82,7 +82,7 @@ public sealed class BootTests
         using var temp = new TempContent();
         using (EngineRuntime rt = Boot(temp))
         {
-            TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+            Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
         }
 
         Dictionary<string, string> saved = ReadPrefs(temp);
@@ -101,23 +101,23 @@ public sealed class BootTests
         using var temp = new TempContent();
         using (EngineRuntime rt = Boot(temp))
         {
-            TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+            Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
             UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
             // The haptics switch lives in the main menu's settings panel.
             SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
-            Click(rt, settings.openButton);
-            Click(rt, rt.Scenes.Active.FindObjectOfType<VibroButton>()!.button);
-            Click(rt, settings.backButton);
-            TickFor(rt, 0.3f);
-            Click(rt, rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+            rt.Click(settings.openButton);
+            rt.Click(rt.Scenes.Active.FindObjectOfType<VibroButton>()!.button);
+            rt.Click(settings.backButton);
+            rt.TickSeconds(0.3f);
+            rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
             for (int i = 0; i < 2; i++)
             {
                 CurrencyManager.Instance!.AddCurrency(3);
                 GameManager.Instance!.ChangeState(GameState.Victory);
 
                 // The next-level button appears at the end of the finish menu's show animation.
-                TickFor(rt, 0.6f);
-                Click(rt, ui.victoryScreen.SceneObject.GetComponent<VictoryScreen>()!.nextLevelButton);
+                rt.TickSeconds(0.6f);
+                rt.Click(ui.victoryScreen.SceneObject.GetComponent<VictoryScreen>()!.nextLevelButton);
                 Assert.Equal(GameState.Game, GameManager.Instance.State);
                 Assert.False(((FadingScreen)ui.victoryScreen).IsShown);
             }
@@ -127,8 +127,8 @@ public sealed class BootTests
 
         using (EngineRuntime rt = Boot(temp))
         {
-            TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
-            TickFor(rt, 0.1f);
+            Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
+            rt.TickSeconds(0.1f);
             Assert.Equal((2, 2), (LevelManager.Instance!.LevelPosition, LevelManager.Instance.TotalLevels));
             Assert.Equal(6u, CurrencyManager.Instance!.Money);
             Assert.False(Vibro.Instance!.IsEnable);
@@ -144,7 +144,7 @@ public sealed class BootTests
         using var temp = new TempContent();
         File.WriteAllText(temp.PrefsPath, "{ \"Level\": ");
         using EngineRuntime rt = Boot(temp);
-        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
         Assert.True(File.Exists(temp.PrefsPath + ".bad"));
         Assert.Equal(0, LevelManager.Instance!.LevelPosition);
     }
@@ -182,7 +182,7 @@ public sealed class BootTests
     {
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp);
-        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
         GameManager.Instance!.ChangeState(GameState.Game);
         rt.UI.PostKey(UIKey.Escape);
         rt.Tick(DT);
@@ -200,7 +200,7 @@ public sealed class BootTests
     {
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp, width: width, height: height);
-        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
         Button start = rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button;
         ScreenRect live = start.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
         ScreenRect published = MenuLayout.StartButtonRect(width, height);
@@ -221,32 +221,6 @@ public sealed class BootTests
             ScreenWidth = width,
             ScreenHeight = height,
         });
-
-    private static void TickFor(EngineRuntime rt, float seconds)
-    {
-        for (float t = 0f; t < seconds; t += DT)
-        {
-            rt.Tick(DT);
-        }
-    }
-
-    private static void TickUntil(EngineRuntime rt, Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++)
-        {
-            rt.Tick(DT);
-        }
-
-        Assert.True(done(), $"not reached within {maxFrames} frames");
-    }
-
-    private static void Click(EngineRuntime rt, Button button)
-    {
-        Vector2 at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-        rt.UI.PostPointerDown(at);
-        rt.UI.PostPointerUp(at);
-        rt.Tick(DT);
-    }
 
     private static string InGameLevelLabel(UIController ui)
         => ui.mainGame.SceneObject.GetComponentInChildren<LevelDisplayer>()!.label.Content;

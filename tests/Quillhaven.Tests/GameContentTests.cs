@@ -21,11 +21,11 @@ public sealed class GameContentTests
           "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" },
           "guard": {
             "thinkingBeforeFollowingTime": 0.7, "thinkingBeforeAttackingTime": 0.35, "followingTime": 4,
-            "timeToRotation": 4, "changeDirectionDuration": 0.6, "lookinAroundTime": 2, "showMarkTime": 1,
-            "followSpeed": 3.2, "patrulingSpeed": 1.5, "attackRadius": 1.4, "moneyForKilling": 3,
+            "timeToRotation": 4, "changeDirectionDuration": 0.6, "lookingAroundTime": 2, "showMarkTime": 1,
+            "followSpeed": 3.2, "patrollingSpeed": 1.5, "attackRadius": 1.4, "moneyForKilling": 3,
             "hearingDistance": 6, "enemyRange": [7, 13],
-            "vision": { "angel": 70, "length": 5, "cornerVerticies": 14 },
-            "cone": { "fov": 70, "viewDistance": 5, "cornerVericies": 28, "near": "#FFE27AA0", "far": "#FFE27A18", "alarmNear": "#FF4D4DB8", "alarmFar": "#FF4D4D30" }
+            "repathRate": 0.3, "rotationSpeed": 420, "endReachedDistance": 0.1, "eyeHeight": 0.5, "bodyRadius": 0.35,
+            "vision": { "angle": 70, "length": 5, "cornerVertices": 14, "coneCornerVertices": 28, "near": "#FFE27AA0", "far": "#FFE27A18", "alarmNear": "#FF4D4DB8", "alarmFar": "#FF4D4D30" }
           },
           "hero": {
             "walkSpeed": 4, "repathRate": 0.15, "rotationSpeed": 720, "endReachedDistance": 0.2,
@@ -33,14 +33,12 @@ public sealed class GameContentTests
             "bodyColor": "#3D7BE0", "skinColor": "#F6CFA5", "limbColor": "#27407A",
             "pathVertices": 10, "pathWidth": 0.25, "pathColor": "#FFC83D"
           },
-          "rewards": {
-            "loot": { "maxForce": [3.5, 0, 3.5], "mass": 1, "delayBeforeGoToPlayer": 0.6, "scaleDuration": 0.5, "speed": 12, "radius": 0.16, "height": 0.36 },
-            "camera": { "speedWeigtDown": 0.001, "speedWeigthUp": 0.001, "maxWeigth": 0.8, "weigthDelta": 9.2, "minDistance": 16, "nearDistance": 5, "farDistance": 9, "overviewSeconds": 1.5, "overviewSharpness": 5, "zoomStep": 0.25 },
-            "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
-            "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 },
-            "pointer": { "edgeInset": 70, "barGap": 10 },
-            "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5, "landPop": 1.15, "landPopSeconds": 0.15 }
-          }
+          "loot": { "maxForce": [3.5, 0, 3.5], "mass": 1, "delayBeforeGoToPlayer": 0.6, "scaleDuration": 0.5, "speed": 12, "radius": 0.16, "height": 0.36 },
+          "camera": { "speedWeightDown": 0.001, "speedWeightUp": 0.001, "maxWeight": 0.8, "weightDelta": 9.2, "minDistance": 16, "nearDistance": 5, "farDistance": 9, "overviewSeconds": 1.5, "overviewSharpness": 5, "zoomStep": 0.25 },
+          "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
+          "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 },
+          "pointer": { "edgeInset": 70, "barGap": 10 },
+          "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5, "landPop": 1.15, "landPopSeconds": 0.15 }
         }
         """;
 
@@ -78,35 +76,39 @@ public sealed class GameContentTests
     [InlineData("\"#112233\"", "7", "vibroButton.turnOn")]
     [InlineData("\"moneyForKilling\": 3", "\"moneyForKilling\": 0", "guard.moneyForKilling")]
     [InlineData("[7, 13]", "[13, 7]", "guard.enemyRange")]
-    [InlineData("\"cornerVericies\": 28", "\"cornerVericies\": -1", "guard.cone.cornerVericies")]
+    [InlineData("\"coneCornerVertices\": 28", "\"coneCornerVertices\": -1", "guard.vision.coneCornerVertices")]
+    [InlineData("\"eyeHeight\": 0.5", "\"eyeHeight\": -1", "guard.eyeHeight")]
+    [InlineData("\"bodyRadius\": 0.35", "\"bodyRadius\": 0", "guard.bodyRadius")]
+    [InlineData("\"rotationSpeed\": 420", "\"rotationSpeed\": 0", "guard.rotationSpeed")]
+    [InlineData("\"patrollingSpeed\": 1.5", "\"patrulingSpeed\": 1.5", "patrulingSpeed")]
     [InlineData("\"pathVertices\": 10", "\"pathVertices\": 4", "hero.pathVertices")]
     [InlineData("\"repathRate\": 0.15", "\"repathRate\": 0", "hero.repathRate")]
     [InlineData("\"walkSpeed\": 4, ", "", "hero.walkSpeed")]
-    [InlineData("[3.5, 0, 3.5]", "[0.5, 0, 3.5]", "rewards.loot.maxForce")]
-    [InlineData("[3.5, 0, 3.5]", "[3.5, 3.5]", "rewards.loot.maxForce")]
-    [InlineData("\"showSeconds\": 0.5", "\"showSeconds\": 0", "rewards.finishMenu.showSeconds")]
-    [InlineData("\"musicVolume\": 0.35", "\"musicVolume\": 2", "rewards.audio.musicVolume")]
+    [InlineData("[3.5, 0, 3.5]", "[0.5, 0, 3.5]", "loot.maxForce")]
+    [InlineData("[3.5, 0, 3.5]", "[3.5, 3.5]", "loot.maxForce")]
+    [InlineData("\"showSeconds\": 0.5", "\"showSeconds\": 0", "finishMenu.showSeconds")]
+    [InlineData("\"musicVolume\": 0.35", "\"musicVolume\": 2", "audio.musicVolume")]
     [InlineData("\"tapRingSeconds\": 0.45", "\"tapRingSeconds\": 0", "juice.tapRingSeconds")]
     [InlineData("\"confettiCount\": 60", "\"confettiCount\": 500", "juice.confettiCount")]
     [InlineData("\"slowMotionScale\": 0.25", "\"slowMotionScale\": 1.5", "juice.slowMotionScale")]
     [InlineData("\"walkBob\": 0.035", "\"walkBob\": -0.1", "juice.walkBob")]
     [InlineData("\"guardRingColor\": \"#FF5A4DE8\"", "\"guardRingColor\": \"red\"", "juice.guardRingColor")]
-    [InlineData("\"edgeInset\": 70", "\"edgeInset\": -1", "rewards.pointer.edgeInset")]
-    [InlineData("\"barGap\": 10", "\"barGap\": 900", "rewards.pointer.barGap")]
-    [InlineData("\"coinsSpawnAmount\": 10", "\"coinsSpawnAmount\": -1", "rewards.claim.coinsSpawnAmount")]
-    [InlineData("\"coinSpeed\": 5", "\"coinSpeed\": 0", "rewards.claim.coinSpeed")]
+    [InlineData("\"edgeInset\": 70", "\"edgeInset\": -1", "pointer.edgeInset")]
+    [InlineData("\"barGap\": 10", "\"barGap\": 900", "pointer.barGap")]
+    [InlineData("\"coinsSpawnAmount\": 10", "\"coinsSpawnAmount\": -1", "claim.coinsSpawnAmount")]
+    [InlineData("\"coinSpeed\": 5", "\"coinSpeed\": 0", "claim.coinSpeed")]
     [InlineData("\"moneyForKilling\": 3", "\"moneyForKilling\": 3000", "guard.moneyForKilling': 3000 is out of range 1..100")]
     [InlineData("\"moneyForKilling\": 3", "\"moneyForKilling\": 1e9", "guard.moneyForKilling")]
     [InlineData("\"pathVertices\": 10", "\"pathVertices\": 2147483647", "hero.pathVertices': 2147483647 is out of range 5..64")]
     [InlineData("[7, 13]", "[7, 100000]", "guard.enemyRange[1]': 100000 is out of range 0..257")]
     [InlineData("\"followSpeed\": 3.2", "\"followSpeed\": 1e30", "guard.followSpeed': 1E+30 is out of range (0, 100]")]
     [InlineData("\"secondsToLoad\": 1.5", "\"secondsToLoad\": 86400", "loadingScene.secondsToLoad': 86400 is out of range [0, 60]")]
-    [InlineData("[3.5, 0, 3.5]", "[3.5, 0, 1e6]", "rewards.loot.maxForce[2]")]
+    [InlineData("[3.5, 0, 3.5]", "[3.5, 0, 1e6]", "loot.maxForce[2]")]
     [InlineData("\"#112233\"", "\"#11\\ud80022\"", "vibroButton.turnOn': the text holds a lone UTF-16 surrogate")]
     [InlineData("\"turnOff\"", "\"turn\\udc00Off\"", "vibroButton.(a property name)")]
-    [InlineData("\"farDistance\": 9", "\"farDistance\": 4", "rewards.camera.farDistance")]
-    [InlineData("\"overviewSeconds\": 1.5", "\"overviewSeconds\": -1", "rewards.camera.overviewSeconds")]
-    [InlineData("\"zoomStep\": 0.25", "\"zoomStep\": 0", "rewards.camera.zoomStep")]
+    [InlineData("\"farDistance\": 9", "\"farDistance\": 4", "camera.farDistance")]
+    [InlineData("\"overviewSeconds\": 1.5", "\"overviewSeconds\": -1", "camera.overviewSeconds")]
+    [InlineData("\"zoomStep\": 0.25", "\"zoomStep\": 0", "camera.zoomStep")]
     public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
     {
         string json = GOOD.Replace(good, bad);

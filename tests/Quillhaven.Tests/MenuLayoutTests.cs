@@ -39,47 +39,47 @@ public sealed class MenuLayoutTests
             Seed = 3,
             Level = 5,
         });
-        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
-        TickFor(rt, 0.5f);
+        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
+        rt.TickSeconds(0.5f);
         Scene scene = rt.Scenes.Active;
         var failures = new List<string>();
         Check(rt, "MainMenu", failures);
 
         SettingsMenu settings = scene.FindObjectOfType<SettingsMenu>()!;
-        Click(rt, settings.openButton);
-        TickFor(rt, 0.5f);
+        rt.Click(settings.openButton);
+        rt.TickSeconds(0.5f);
         Check(rt, "Settings", failures);
-        Click(rt, settings.backButton);
-        TickFor(rt, 0.5f);
+        rt.Click(settings.backButton);
+        rt.TickSeconds(0.5f);
 
         LevelSelect levels = scene.FindObjectOfType<LevelSelect>()!;
-        Click(rt, levels.openButton);
-        TickFor(rt, 0.5f);
+        rt.Click(levels.openButton);
+        rt.TickSeconds(0.5f);
         Check(rt, "Levels", failures);
-        Click(rt, levels.backButton);
+        rt.Click(levels.backButton);
 
-        Click(rt, scene.FindObjectOfType<StartGameButton>()!.button);
-        TickFor(rt, 0.2f);
+        rt.Click(scene.FindObjectOfType<StartGameButton>()!.button);
+        rt.TickSeconds(0.2f);
         Check(rt, "InGame", failures);
 
         PauseMenu pause = scene.FindObjectOfType<PauseMenu>()!;
-        Click(rt, pause.pauseButton);
-        TickFor(rt, 0.5f);
+        rt.Click(pause.pauseButton);
+        rt.TickSeconds(0.5f);
         Check(rt, "Pause", failures);
-        Click(rt, pause.settingsButton);
-        TickFor(rt, 0.5f);
+        rt.Click(pause.settingsButton);
+        rt.TickSeconds(0.5f);
         Check(rt, "Settings", failures);
-        Click(rt, settings.backButton);
-        Click(rt, pause.resumeButton);
+        rt.Click(settings.backButton);
+        rt.Click(pause.resumeButton);
 
         GameManager.Instance!.ChangeState(GameState.Victory);
-        TickFor(rt, 1f);
+        rt.TickSeconds(1f);
         Check(rt, "FinishMenu", failures);
-        Click(rt, scene.FindObjectOfType<UIController>()!.victoryScreen.SceneObject.GetComponent<VictoryScreen>()!.nextLevelButton);
-        TickFor(rt, 1f);
+        rt.Click(scene.FindObjectOfType<UIController>()!.victoryScreen.SceneObject.GetComponent<VictoryScreen>()!.nextLevelButton);
+        rt.TickSeconds(1f);
         // A loss runs slow for a moment before its panel comes.
         GameManager.Instance.ChangeState(GameState.Defeat);
-        TickFor(rt, 1.5f);
+        rt.TickSeconds(1.5f);
         Check(rt, "FinishMenu", failures);
 
         Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(40)));
@@ -96,12 +96,12 @@ public sealed class MenuLayoutTests
             Seed = 3,
             Level = 0,
         });
-        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu);
+        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
         Scene scene = rt.Scenes.Active;
-        Click(rt, scene.FindObjectOfType<StartGameButton>()!.button);
+        rt.Click(scene.FindObjectOfType<StartGameButton>()!.button);
 
         // Past the opening view of the whole level: the camera is at its framing of play.
-        TickFor(rt, 2.5f);
+        rt.TickSeconds(2.5f);
         HandFollower follower = scene.FindObjectOfType<HandFollower>()!;
         Transform woman = follower.Guard!;
         Transform hero = scene.FindObjectOfType<Vendrake.Quillhaven.Core.Player.Factory>()!.Player!.Transform;
@@ -145,7 +145,7 @@ public sealed class MenuLayoutTests
             // What follows the level on screen (the tutorial's hand) moves in the frame after a resize.
             if (settle)
             {
-                TickFor(rt, 0.1f);
+                rt.TickSeconds(0.1f);
             }
 
             graphics.Clear();
@@ -268,31 +268,5 @@ public sealed class MenuLayoutTests
         }
 
         return string.Join("/", parts);
-    }
-
-    private static void Click(EngineRuntime rt, Button button)
-    {
-        Vector2 at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-        rt.UI.PostPointerDown(at);
-        rt.UI.PostPointerUp(at);
-        rt.Tick(DT);
-    }
-
-    private static void TickFor(EngineRuntime rt, float seconds)
-    {
-        for (float t = 0f; t < seconds; t += DT)
-        {
-            rt.Tick(DT);
-        }
-    }
-
-    private static void TickUntil(EngineRuntime rt, Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++)
-        {
-            rt.Tick(DT);
-        }
-
-        Assert.True(done(), $"not reached within {maxFrames} frames");
     }
 }

@@ -7,36 +7,18 @@ using Vendrake.Managers;
 namespace Quillhaven.Tests;
 
 /// <summary>A fresh runtime with in-memory preferences and helpers to put managers into it.</summary>
-internal sealed class TestWorld : IDisposable
+internal class TestWorld : RuntimeFixture
 {
-    public const float DT = 1f / 60f;
-
     public TestWorld(int seed = 1, params (string Key, string Value)[] prefs)
+        : base(seed)
     {
-        Rt = new EngineRuntime(new EngineOptions { Seed = seed });
         foreach ((string key, string value) in prefs)
         {
             Rt.Preferences.SetString(key, value);
         }
     }
 
-    public EngineRuntime Rt { get; }
-
-    public Scene Scene => Rt.Scenes.Active;
-
     public MemoryAnalyticsSink Sink { get; } = new();
-
-    /// <summary>Adds <typeparamref name="T"/> to a new object, running <paramref name="setup"/> before its hooks.</summary>
-    public T Spawn<T>(string name, Action<T>? setup = null, Transform? parent = null)
-        where T : Component, new()
-    {
-        SceneObject obj = Scene.CreateObject(name, parent);
-        obj.SetActive(false);
-        T c = obj.AddComponent<T>();
-        setup?.Invoke(c);
-        obj.SetActive(true);
-        return c;
-    }
 
     public LevelManager Levels(int[]? playable = null, int forced = -1) => Spawn<LevelManager>("LevelManager", m =>
     {
@@ -60,14 +42,6 @@ internal sealed class TestWorld : IDisposable
         return Levels(playable, forced);
     }
 
-    public void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Rt.Tick(DT);
-        }
-    }
-
     public string? Pref(string key) => Rt.Preferences.HasKey(key) ? Rt.Preferences.GetString(key) : null;
 
     public Button Button(string name)
@@ -77,6 +51,4 @@ internal sealed class TestWorld : IDisposable
         obj.AddComponent<Image>();
         return obj.AddComponent<Button>();
     }
-
-    public void Dispose() => Rt.Dispose();
 }

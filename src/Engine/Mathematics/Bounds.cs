@@ -27,6 +27,20 @@ public struct Bounds : IEquatable<Bounds>
     /// <summary>The corner with the largest coordinates.</summary>
     public readonly Vector3 Max => Center + Extents;
 
+    /// <summary>
+    /// The world-axis box around this box carried by <paramref name="m"/> (turned, scaled, moved):
+    /// its centre carried along, its extents the absolute basis vectors weighted by the extents.
+    /// </summary>
+    public readonly Bounds TransformedBy(Matrix4x4 m)
+    {
+        Vector3 e = Vector3.Abs(Extents);
+        var extents = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(Vector3.Transform(Center, m), extents * 2f);
+    }
+
     /// <summary>Bounds spanning <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 

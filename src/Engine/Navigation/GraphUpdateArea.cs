@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Physics;
 using Vendrake.Engine.Scene;
 
 namespace Vendrake.Engine.Navigation;
@@ -7,7 +8,8 @@ namespace Vendrake.Engine.Navigation;
 /// <summary>
 /// A box on a scene object whose graph update a level designer configures (tag, walkability,
 /// penalty). <see cref="Apply"/> queues that update over the box's current world bounds, so the
-/// area follows the object when it moves or turns.
+/// area follows the object when it moves or turns. With <see cref="useCollider"/> the box is the
+/// world box of the object's collider instead, while it has an active one.
 /// </summary>
 public sealed class GraphUpdateArea : Component
 {
@@ -32,18 +34,19 @@ public sealed class GraphUpdateArea : Component
     /// <summary>Penalty the update adds to each node.</summary>
     public int addPenalty;
 
-    /// <summary>The world-axis box around the rotated, scaled local box, read at each call.</summary>
+    /// <summary>Take the area from the object's collider when it has an active one (a trigger volume may reach wider than the box).</summary>
+    public bool useCollider;
+
+    /// <summary>The world-axis box around the rotated, scaled local box (or the collider's), read at each call.</summary>
     public Bounds GetBounds()
     {
-        Matrix4x4 m = Transform.LocalToWorld;
-        Vector3 half = size * 0.5f;
-        Vector3 c = Vector3.Transform(center, m);
-        // Extents of a transformed box: the absolute basis vectors weighted by the half size.
-        var e = new Vector3(
-            MathF.Abs(m.M11 * half.X) + MathF.Abs(m.M21 * half.Y) + MathF.Abs(m.M31 * half.Z),
-            MathF.Abs(m.M12 * half.X) + MathF.Abs(m.M22 * half.Y) + MathF.Abs(m.M32 * half.Z),
-            MathF.Abs(m.M13 * half.X) + MathF.Abs(m.M23 * half.Y) + MathF.Abs(m.M33 * half.Z));
-        return new Bounds(c, e * 2f);
+        Collider? collider = useCollider ? GetComponent<Collider>() : null;
+        if (collider != null && collider.IsActiveAndEnabled)
+        {
+            return collider.WorldBounds;
+        }
+
+        return new Bounds(center, size).TransformedBy(Transform.LocalToWorld);
     }
 
     /// <summary>The configured update over <see cref="GetBounds"/>.</summary>

@@ -339,10 +339,7 @@ public sealed class PhysicsWorld
             return;
         }
 
-        Collider last = _all[^1];
-        _all[c.Slot] = last;
-        last.Slot = c.Slot;
-        _all.RemoveAt(_all.Count - 1);
+        SwapRemove(_all, c.Slot).Slot = c.Slot;
         c.Slot = -1;
         c.CachedTransform.RemoveListener(c);
         RemoveMover(c);
@@ -398,10 +395,7 @@ public sealed class PhysicsWorld
             return;
         }
 
-        Rigidbody last = _bodies[^1];
-        _bodies[body.Slot] = last;
-        last.Slot = body.Slot;
-        _bodies.RemoveAt(_bodies.Count - 1);
+        SwapRemove(_bodies, body.Slot).Slot = body.Slot;
         body.Slot = -1;
         body.World = null;
         body.Colliders.Clear();
@@ -1000,10 +994,7 @@ public sealed class PhysicsWorld
             return;
         }
 
-        Collider last = _movers[^1];
-        _movers[c.MoverSlot] = last;
-        last.MoverSlot = c.MoverSlot;
-        _movers.RemoveAt(_movers.Count - 1);
+        SwapRemove(_movers, c.MoverSlot).MoverSlot = c.MoverSlot;
         c.MoverSlot = -1;
     }
 
@@ -1026,11 +1017,22 @@ public sealed class PhysicsWorld
             return;
         }
 
-        Collider last = _fresh[^1];
-        _fresh[c.FreshSlot] = last;
-        last.FreshSlot = c.FreshSlot;
-        _fresh.RemoveAt(_fresh.Count - 1);
+        SwapRemove(_fresh, c.FreshSlot).FreshSlot = c.FreshSlot;
         c.FreshSlot = -1;
+    }
+
+    /// <summary>
+    /// Removes the item at <paramref name="slot"/> in constant time: the last item moves into the
+    /// slot. Returns the moved item (the removed one itself when it was last), whose slot number the
+    /// caller then sets to <paramref name="slot"/>.
+    /// </summary>
+    private static T SwapRemove<T>(List<T> list, int slot)
+    {
+        int lastIndex = list.Count - 1;
+        T moved = list[lastIndex];
+        list[slot] = moved;
+        list.RemoveAt(lastIndex);
+        return moved;
     }
 
     private struct RayCast

@@ -34,16 +34,7 @@ public class MeshRenderer : Renderer
                 return local;
             }
 
-            Matrix4x4 m = Transform.LocalToWorld;
-            Vector3 c = Vector3.Transform(local.Center, m);
-            Vector3 e = local.Extents;
-
-            // Extents of a transformed box: sum of absolute axis contributions.
-            var ex = new Vector3(
-                MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
-                MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
-                MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
-            return new Bounds(c, ex * 2f);
+            return local.TransformedBy(Transform.LocalToWorld);
         }
     }
 }

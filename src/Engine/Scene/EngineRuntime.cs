@@ -15,14 +15,18 @@ namespace Vendrake.Engine.Scene;
 
 /// <summary>
 /// One running engine: its services and its scenes. Nothing of it is static, so every test builds a
-/// fresh runtime and disposes it. <see cref="Current"/> points at the runtime made last on this
-/// thread, for plain objects that have no component to ask.
+/// fresh runtime and disposes it. <see cref="Current"/> points at the runtime made or ticked last on
+/// this thread, for plain objects that have no component to ask and for the game's static facades
+/// (see <see cref="RuntimeLocal{T}"/>).
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
     [ThreadStatic]
     private static EngineRuntime? _current;
 
+    private static int _localSlots;
+
+    private object?[] _locals = new object?[Math.Max(_localSlots, 8)];
     private bool _shutDown;
 
     /// <summary>Makes a runtime with its services and an empty active scene, and makes it <see cref="Current"/>.</summary>
@@ -167,6 +171,20 @@ public sealed class EngineRuntime : IDisposable
         {
             _current = null;
         }
+    }
+
+    /// <summary>A new slot index for <see cref="RuntimeLocal{T}"/>; one per T for the whole process.</summary>
+    internal static int NewLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    /// <summary>This runtime's value at <paramref name="slot"/>, widened on first use of a new slot.</summary>
+    internal ref object? LocalSlot(int slot)
+    {
+        if (slot >= _locals.Length)
+        {
+            Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        }
+
+        return ref _locals[slot];
     }
 
     private void CollectCreated(Scene scene, List<Component> into)

@@ -239,4 +239,23 @@ public sealed class GridGraphTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(false, true, 1f)]
+    [InlineData(true, true, 3f)]
+    [InlineData(true, false, 1f)]
+    public void An_update_area_takes_its_collider_box_only_when_told_to_and_the_collider_is_on(bool useCollider, bool colliderOn, float expectedWidth)
+    {
+        using var rt = new EngineRuntime();
+        SceneObject rug = rt.Scenes.Active.CreateObject("rug");
+        var volume = rug.AddComponent<Vendrake.Engine.Physics.BoxCollider>();
+        volume.Size = new Vector3(3f, 1f, 3f);
+        volume.IsTrigger = true;
+        volume.Enabled = colliderOn;
+        var area = rug.AddComponent<GraphUpdateArea>();
+        area.useCollider = useCollider;
+
+        Assert.Equal(expectedWidth, area.GetBounds().Size.X, 4);
+        Assert.Equal(expectedWidth, area.GetBounds().Size.Z, 4);
+    }
 }

@@ -10,35 +10,6 @@ namespace Vendrake.Engine.Tests.Navigation;
 /// </summary>
 public sealed class GridSearchTests
 {
-    /// <summary>Walks the path node by node, asserting every step is legal, and returns its cost.</summary>
-    private static long WalkCost(GridGraph g, List<Vector3> path, int traversable, int[] tagPenalties)
-    {
-        bool Open(int x, int z) => g.IsWalkable(x, z) && ((traversable >> g.GetTag(x, z)) & 1) != 0;
-
-        long straight = (long)Math.Round(g.NodeSize * 1000);
-        long diagonal = (long)Math.Round(g.NodeSize * Math.Sqrt(2) * 1000);
-        (int x, int z) = GridMaps.NodeOf(g, path[0]);
-        long cost = 0;
-        for (int i = 1; i < path.Count; i++)
-        {
-            (int tx, int tz) = GridMaps.NodeOf(g, path[i]);
-            int dx = Math.Sign(tx - x);
-            int dz = Math.Sign(tz - z);
-            Assert.True(tx == x || tz == z || Math.Abs(tx - x) == Math.Abs(tz - z), $"leg to ({tx}, {tz}) is not a grid line");
-            while (x != tx || z != tz)
-            {
-                Assert.True(Open(x + dx, z + dz), $"steps onto closed node ({x + dx}, {z + dz})");
-                bool diag = dx != 0 && dz != 0;
-                Assert.True(!diag || (Open(x + dx, z) && Open(x, z + dz)), $"cuts a corner at ({x}, {z})");
-                x += dx;
-                z += dz;
-                cost += (diag ? diagonal : straight) + g.GetPenalty(x, z) + tagPenalties[g.GetTag(x, z)];
-            }
-        }
-
-        return cost;
-    }
-
     // Penalties and node sizes decide how widely f spreads, and so which open set runs: the bucket
     // ring, or the radix queue when f spreads too wide for it. The large maze makes the ring wrap
     // many times and the node log grow.
@@ -96,7 +67,7 @@ public sealed class GridSearchTests
 
             rt.Navigation.Search(g.NodePosition(sx, sz), g.NodePosition(ex, ez), seeker, path);
 
-            long walked = WalkCost(g, path, seeker.TraversableTags, seeker.TagPenalties);
+            long walked = GridMaps.WalkCost(g, path, seeker);
             Assert.Equal(rt.Navigation.LastSearchCost, walked);
             (int fx, int fz) = GridMaps.NodeOf(g, path[^1]);
             Assert.Equal(costs[fz * width + fx], walked);
@@ -130,7 +101,7 @@ public sealed class GridSearchTests
 
         long expected = ReferenceDijkstra.Costs(g, 0, 0, seeker.TraversableTags, seeker.TagPenalties)[6];
         Assert.Equal(expected, rt.Navigation.LastSearchCost);
-        Assert.Equal(expected, WalkCost(g, path, seeker.TraversableTags, seeker.TagPenalties));
+        Assert.Equal(expected, GridMaps.WalkCost(g, path, seeker));
     }
 
     // On an open grid every node between start and end on an optimal route ties on f; running deep

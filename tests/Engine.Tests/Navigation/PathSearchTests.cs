@@ -15,34 +15,6 @@ public sealed class PathSearchTests
         return seeker;
     }
 
-    /// <summary>Walks the path node by node, asserting every step is legal, and returns its cost.</summary>
-    private static long WalkCost(GridGraph g, List<Vector3> path, Seeker? seeker)
-    {
-        int traversable = seeker?.TraversableTags ?? ~0;
-        bool Open(int x, int z) => g.IsWalkable(x, z) && ((traversable >> g.GetTag(x, z)) & 1) != 0;
-
-        (int x, int z) = GridMaps.NodeOf(g, path[0]);
-        long cost = 0;
-        for (int i = 1; i < path.Count; i++)
-        {
-            (int tx, int tz) = GridMaps.NodeOf(g, path[i]);
-            int dx = Math.Sign(tx - x);
-            int dz = Math.Sign(tz - z);
-            Assert.True(tx == x || tz == z || Math.Abs(tx - x) == Math.Abs(tz - z), $"leg to ({tx}, {tz}) is not a grid line");
-            while (x != tx || z != tz)
-            {
-                Assert.True(Open(x + dx, z + dz), $"steps onto closed node ({x + dx}, {z + dz})");
-                bool diagonal = dx != 0 && dz != 0;
-                Assert.True(!diagonal || (Open(x + dx, z) && Open(x, z + dz)), $"cuts a corner at ({x}, {z})");
-                x += dx;
-                z += dz;
-                cost += (diagonal ? 1414 : 1000) + g.GetPenalty(x, z) + (seeker?.TagPenalties[g.GetTag(x, z)] ?? 0);
-            }
-        }
-
-        return cost;
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -104,7 +76,7 @@ public sealed class PathSearchTests
 
             Assert.Equal(count, path.Count);
             (int fx, int fz) = GridMaps.NodeOf(g, path[^1]);
-            long walked = WalkCost(g, path, seeker);
+            long walked = GridMaps.WalkCost(g, path, seeker);
             Assert.Equal(rt.Navigation.LastSearchCost, walked);
             if (costs[ez * g.Width + ex] != long.MaxValue)
             {
@@ -147,7 +119,7 @@ public sealed class PathSearchTests
 
         Assert.Equal(points, count);
         Assert.Equal(cost, rt.Navigation.LastSearchCost);
-        WalkCost(g, path, null);
+        GridMaps.WalkCost(g, path, null);
     }
 
     // The straight way from (0, 0) to (6, 0) crosses the tag-3 node (3, 0) and costs 6000; the way round costs 10000.
@@ -173,7 +145,7 @@ public sealed class PathSearchTests
         rt.Navigation.Search(g.NodePosition(0, 0), g.NodePosition(6, 0), seeker, path);
 
         Assert.Equal(cost, rt.Navigation.LastSearchCost);
-        Assert.Equal(cost, WalkCost(g, path, seeker));
+        Assert.Equal(cost, GridMaps.WalkCost(g, path, seeker));
         Assert.Equal(g.NodePosition(6, 0), path[^1]);
     }
 
@@ -253,7 +225,7 @@ public sealed class PathSearchTests
 
         Assert.True(count >= 1);
         Assert.Equal(g.NodePosition(nx, nz), path[^1]);
-        WalkCost(g, path, null);
+        GridMaps.WalkCost(g, path, null);
     }
 
     [Theory]

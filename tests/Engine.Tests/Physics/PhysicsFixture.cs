@@ -6,18 +6,16 @@ using Vendrake.Engine.Scene;
 namespace Vendrake.Engine.Tests.Physics;
 
 /// <summary>A fresh runtime with helpers that drop shapes into its active scene.</summary>
-internal sealed class PhysicsFixture : IDisposable
+internal sealed class PhysicsFixture : RuntimeFixture
 {
     public const int ALL = ~0;
 
     public PhysicsFixture()
+        : base(seed: 7)
     {
-        Runtime = new EngineRuntime(new EngineOptions { Seed = 7 });
     }
 
-    public EngineRuntime Runtime { get; }
-
-    public PhysicsWorld World => Runtime.Physics;
+    public PhysicsWorld World => Rt.Physics;
 
     public BoxCollider Box(Vector3 position, Vector3 size, int layer = 0, Vector3 euler = default, bool trigger = false, bool isStatic = false, string name = "box")
     {
@@ -46,19 +44,9 @@ internal sealed class PhysicsFixture : IDisposable
         return c;
     }
 
-    public void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Runtime.Tick(1f / 60f);
-        }
-    }
-
-    public void Dispose() => Runtime.Dispose();
-
     private SceneObject Object(string name, Vector3 position, int layer, Vector3 euler)
     {
-        SceneObject o = Runtime.Scenes.Active.CreateObject(name);
+        SceneObject o = Scene.CreateObject(name);
         o.Layer = layer;
         o.Transform.LocalRotation = Angles.Euler(euler);
         o.Transform.Position = position;

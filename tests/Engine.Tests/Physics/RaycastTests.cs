@@ -176,8 +176,8 @@ public sealed class RaycastTests
         // The box starts well off the ray (in other broadphase cells) and ends on it at z = 20, so a
         // query that missed a move would not even look where the box now is.
         using var f = new PhysicsFixture();
-        SceneObject grandparent = f.Runtime.Scenes.Active.CreateObject("grandparent");
-        SceneObject parent = f.Runtime.Scenes.Active.CreateObject("parent", grandparent.Transform);
+        SceneObject grandparent = f.Scene.CreateObject("grandparent");
+        SceneObject parent = f.Scene.CreateObject("parent", grandparent.Transform);
         BoxCollider box = f.Box(new Vector3(OFF_RAY, 0f, 20f), Vector3.One, isStatic: move == Move.StaticMadeMoving);
         if (move is Move.Parent or Move.ParentAfterChildMoved or Move.GrandparentWhileParentDirty)
         {

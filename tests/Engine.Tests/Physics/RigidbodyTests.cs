@@ -23,7 +23,7 @@ public sealed class RigidbodyTests
     {
         using var f = new PhysicsFixture();
         Floor(f);
-        SceneObject o = f.Runtime.Scenes.Active.CreateObject("roll");
+        SceneObject o = f.Scene.CreateObject("roll");
         o.Transform.Position = new Vector3(0f, 3f, 0f);
         switch (shape)
         {
@@ -65,7 +65,7 @@ public sealed class RigidbodyTests
         using var f = new PhysicsFixture();
         Floor(f);
         f.Box(new Vector3(0f, 1f, 3f), new Vector3(10f, 2f, 0.1f), isStatic: true, name: "wall");
-        SceneObject o = f.Runtime.Scenes.Active.CreateObject("roll");
+        SceneObject o = f.Scene.CreateObject("roll");
         o.Transform.Position = new Vector3(0f, 0.25f, 0f);
         o.AddComponent<SphereCollider>().Radius = 0.25f;
         var body = o.AddComponent<Rigidbody>();
@@ -83,7 +83,7 @@ public sealed class RigidbodyTests
         using var f = new PhysicsFixture();
         Floor(f);
         f.Box(new Vector3(0f, 2f, 0f), new Vector3(4f, 0.2f, 4f), trigger: true, isStatic: true);
-        SceneObject o = f.Runtime.Scenes.Active.CreateObject("roll");
+        SceneObject o = f.Scene.CreateObject("roll");
         o.Transform.Position = new Vector3(0f, 5f, 0f);
         o.AddComponent<SphereCollider>().Radius = 0.25f;
         var body = o.AddComponent<Rigidbody>();
@@ -110,8 +110,8 @@ public sealed class RigidbodyTests
     public void A_body_on_a_child_collider_and_drag_slow_it_down()
     {
         using var f = new PhysicsFixture();
-        SceneObject root = f.Runtime.Scenes.Active.CreateObject("root");
-        SceneObject child = f.Runtime.Scenes.Active.CreateObject("shape", root.Transform);
+        SceneObject root = f.Scene.CreateObject("root");
+        SceneObject child = f.Scene.CreateObject("shape", root.Transform);
         var c = child.AddComponent<SphereCollider>();
         Assert.Null(c.AttachedRigidbody);
 
@@ -134,7 +134,7 @@ public sealed class RigidbodyTests
     public void A_mass_that_is_not_positive_is_refused(float mass)
     {
         using var f = new PhysicsFixture();
-        var body = f.Runtime.Scenes.Active.CreateObject("b").AddComponent<Rigidbody>();
+        var body = f.Scene.CreateObject("b").AddComponent<Rigidbody>();
         Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = mass);
         Assert.Throws<ArgumentOutOfRangeException>(() => body.Drag = -1f);
         Assert.Equal(1f, body.Mass);

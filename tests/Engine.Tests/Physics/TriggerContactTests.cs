@@ -87,7 +87,7 @@ public sealed class TriggerContactTests
     public void Every_enabled_component_of_each_side_hears_and_colliders_of_one_object_ignore_each_other()
     {
         using var f = new PhysicsFixture();
-        SceneObject hero = f.Runtime.Scenes.Active.CreateObject("hero");
+        SceneObject hero = f.Scene.CreateObject("hero");
         hero.AddComponent<CapsuleCollider>();
         hero.AddComponent<SphereCollider>().IsTrigger = true;
         var first = hero.AddComponent<ContactLog>();

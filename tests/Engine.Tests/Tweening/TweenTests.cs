@@ -89,7 +89,7 @@ public sealed class TweenTests : IDisposable
     {
         Transform t = NewTransform();
         var end = t.EulerAngles + new Vector3(0f, 359f, 0f);
-        Tween tw = t.RotateTo(end, 1f, mode).SetEase(Ease.Linear);
+        Tween tw = _rt.Tweens.Rotate(t, end, 1f, mode).SetEase(Ease.Linear);
 
         Ticks(30);
         Assert.Equal(expectedMidYaw, Yaw(t), 1);
@@ -106,12 +106,12 @@ public sealed class TweenTests : IDisposable
         Transform leaf = NewTransform("leaf", door);
         Quaternion start = door.Rotation;
 
-        leaf.LocalRotateTo(new Vector3(0f, 0f, 90f), 0.2f);
+        _rt.Tweens.LocalRotate(leaf, new Vector3(0f, 0f, 90f), 0.2f);
         Ticks(12);
         Assert.Equal(90f, leaf.LocalEulerAngles.Z, 2);
         Assert.True(Quaternion.Dot(door.Rotation * Angles.Euler(0f, 0f, 90f), leaf.Rotation) > 0.9999f);
 
-        leaf.RotateTo(start, 0.2f);
+        _rt.Tweens.Rotate(leaf, start, 0.2f);
         Ticks(12);
         Assert.True(MathF.Abs(Quaternion.Dot(start, leaf.Rotation)) > 0.9999f);
     }
@@ -125,7 +125,7 @@ public sealed class TweenTests : IDisposable
         long startFrame = -1;
         Sequence seq = _rt.Tweens.Sequence(t);
         seq.AppendInterval(0.5f)
-            .Append(t.ScaleTo(Vector3.Zero, 0.5f).OnStart(() => { stepStarts++; startFrame = _rt.Time.FrameCount; }));
+            .Append(_rt.Tweens.Scale(t, Vector3.Zero, 0.5f).OnStart(() => { stepStarts++; startFrame = _rt.Time.FrameCount; }));
         seq.OnComplete(() => completed++);
         Assert.Equal(1, _rt.Tweens.ActiveCount);
 
@@ -194,7 +194,7 @@ public sealed class TweenTests : IDisposable
         var calls = new List<string>();
         Sequence seq = _rt.Tweens.Sequence();
         seq.AppendInterval(1f)
-            .Append(t.ScaleTo(Vector3.Zero, 1f).OnStart(() => calls.Add("start")).OnComplete(() => calls.Add("scaled")))
+            .Append(_rt.Tweens.Scale(t, Vector3.Zero, 1f).OnStart(() => calls.Add("start")).OnComplete(() => calls.Add("scaled")))
             .AppendCallback(() => calls.Add("callback"));
         seq.OnComplete(() => calls.Add("done"));
         Ticks(3);
@@ -209,12 +209,12 @@ public sealed class TweenTests : IDisposable
     {
         Transform a = NewTransform("a");
         Transform b = NewTransform("b");
-        a.RotateTo(new Vector3(0f, 90f, 0f), 1f);
-        a.ScaleTo(Vector3.Zero, 1f);
-        b.ScaleTo(Vector3.Zero, 1f);
+        _rt.Tweens.Rotate(a, new Vector3(0f, 90f, 0f), 1f);
+        _rt.Tweens.Scale(a, Vector3.Zero, 1f);
+        _rt.Tweens.Scale(b, Vector3.Zero, 1f);
         Ticks(6);
 
-        Assert.Equal(2, a.PauseTweens());
+        Assert.Equal(2, _rt.Tweens.Pause(a));
         Quaternion held = a.Rotation;
         Vector3 heldScale = a.LocalScale;
         Ticks(60);
@@ -223,7 +223,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(Vector3.Zero, b.LocalScale);
         Assert.Equal(2, _rt.Tweens.ActiveCount);
 
-        Assert.Equal(2, a.PlayTweens());
+        Assert.Equal(2, _rt.Tweens.Play(a));
         Ticks(53);
         Assert.Equal(2, _rt.Tweens.ActiveCount);
         Ticks(1);
@@ -236,7 +236,7 @@ public sealed class TweenTests : IDisposable
     {
         Transform t = NewTransform();
         int completed = 0;
-        Tween tw = t.ScaleTo(Vector3.Zero, 1f).OnComplete(() => completed++);
+        Tween tw = _rt.Tweens.Scale(t, Vector3.Zero, 1f).OnComplete(() => completed++);
         Ticks(2);
         t.SceneObject.Destroy();
         Ticks(2);
@@ -264,15 +264,15 @@ public sealed class TweenTests : IDisposable
     public void Only_a_fresh_tween_outside_any_sequence_can_be_appended()
     {
         Transform t = NewTransform();
-        Tween started = t.ScaleTo(Vector3.Zero, 1f);
+        Tween started = _rt.Tweens.Scale(t, Vector3.Zero, 1f);
         Ticks(1);
         Sequence first = _rt.Tweens.Sequence();
-        Tween inner = t.ScaleTo(Vector3.One, 1f);
+        Tween inner = _rt.Tweens.Scale(t, Vector3.One, 1f);
         first.Append(inner);
 
         Assert.Throws<InvalidOperationException>(() => _rt.Tweens.Sequence().Append(started));
         Assert.Throws<InvalidOperationException>(() => _rt.Tweens.Sequence().Append(inner));
         Assert.Throws<InvalidOperationException>(() => first.Append(first));
-        Assert.Throws<ArgumentOutOfRangeException>(() => t.ScaleTo(Vector3.One, -1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _rt.Tweens.Scale(t, Vector3.One, -1f));
     }
 }

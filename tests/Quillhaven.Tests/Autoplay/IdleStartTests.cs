@@ -5,7 +5,8 @@ namespace Quillhaven.Tests.Autoplay;
 
 /// <summary>
 /// A player who presses START and then waits is not caught at once: not within 10 s on the first
-/// five levels, nor within 6 s on the others, whatever the seed.
+/// five levels, nor within 6 s on the others, whatever the seed. The seeds of a level run side by
+/// side, each on its own thread with its own runtime.
 /// </summary>
 [Trait("Category", "Long")]
 public sealed class IdleStartTests
@@ -31,9 +32,11 @@ public sealed class IdleStartTests
         using var content = new TempContent();
         float grace = level < EARLY_LEVELS ? EARLY_GRACE : LATER_GRACE;
         var caught = new List<string>();
+        var results = new AttemptResult[SEEDS];
+        Parallel.For(0, SEEDS, i => results[i] = AutoplayAttempt.Run(content.ContentDirectory, level, i + 1, grace, AutoplayMode.Idle));
         for (int seed = 1; seed <= SEEDS; seed++)
         {
-            AttemptResult result = AutoplayAttempt.Run(content.ContentDirectory, level, seed, grace, AutoplayMode.Idle);
+            AttemptResult result = results[seed - 1];
             _output.WriteLine($"level {level}, seed {seed}: {result}");
             Assert.Equal(0, result.Taps);
             if (!result.Won && result.Seconds < grace - AutoplayAttempt.DT)

@@ -52,7 +52,7 @@ public sealed class PilotTests : IDisposable
         // Held on the spot, the guard is about to pick a new direction: its facing is open.
         guard.pathAgent!.CanMove = false;
         _world.Tick(2);
-        var pilot = new Pilot(_world.Runtime);
+        var pilot = new Pilot(_world.Rt);
         pilot.Begin(new[] { guard }, new Vector3(10f, 0f, 10f));
 
         float danger = pilot.DangerOfStanding(new Vector3(away, 0f, 0f));
@@ -65,12 +65,12 @@ public sealed class PilotTests : IDisposable
         var centre = new Vector3(0.5f, 0f, 0.5f);
         Configurator guard = _world.Guard(centre, facing: 90f);
         guard.NavigationTarget!.SetPosition(centre + new Vector3(12f, 0f, 0f));
-        var pilot = new Pilot(_world.Runtime, fair: true);
+        var pilot = new Pilot(_world.Rt, fair: true);
         pilot.Begin(new[] { guard }, new Vector3(10f, 0f, 10f));
         for (int i = 0; i < 30; i++)
         {
             _world.Tick();
-            pilot.Observe(GuardWorld.STEP);
+            pilot.Observe(GuardWorld.DT);
         }
 
         GuardTrack track = pilot.Track(0);
@@ -97,14 +97,14 @@ public sealed class PilotTests : IDisposable
         Configurator guard = _world.Guard(centre, facing: 90f);
         guard.NavigationTarget!.SetPosition(centre + new Vector3(walking ? 12f : 0f, 0f, 0f));
         guard.pathAgent!.CanMove = walking;
-        var pilot = new Pilot(_world.Runtime, fair: true);
+        var pilot = new Pilot(_world.Rt, fair: true);
         pilot.Begin(new[] { guard }, new Vector3(10f, 0f, 10f));
         for (int i = 0; i < 30; i++)
         {
             _world.Tick();
             guard.exclamationMark?.SetActive(exclamation);
             guard.questionMark?.SetActive(question);
-            pilot.Observe(GuardWorld.STEP);
+            pilot.Observe(GuardWorld.DT);
         }
 
         Assert.NotNull(guard.exclamationMark);
@@ -113,7 +113,7 @@ public sealed class PilotTests : IDisposable
 
     private GuardTrack Track(Configurator guard)
     {
-        var pilot = new Pilot(_world.Runtime);
+        var pilot = new Pilot(_world.Rt);
         pilot.Begin(new[] { guard }, new Vector3(10f, 0f, 10f));
         GuardTrack track = pilot.Track(0);
         track.Forecast();

@@ -51,7 +51,7 @@ public sealed class JuiceTests
         Assert.True(new Vector2(feet.X - under.X, feet.Z - under.Z).Length() < 0.1f, $"ring at {under}, guard at {feet}");
 
         // Both grow out and are gone after their time; the pool never grows however often one taps.
-        TickFor(rt, _juice.TapRingSeconds + 0.05f);
+        rt.TickSeconds(_juice.TapRingSeconds + 0.05f);
         Assert.Equal(0, rings.Active);
         for (int i = 0; i < 3 * TapRings.POOL_SIZE; i++)
         {
@@ -107,7 +107,7 @@ public sealed class JuiceTests
 
         GameManager.Instance!.ChangeState(GameState.Victory);
         Assert.Equal((1, true), (confetti.Bursts, confetti.IsPlaying));
-        TickFor(rt, 0.6f + 5 * 0.1f + 0.3f);
+        rt.TickSeconds(0.6f + 5 * 0.1f + 0.3f);
         Assert.Equal(5, ticks.Ticks);
         Assert.Equal(Enumerable.Repeat("Coin", 5), heard);
         Assert.Equal("5", scene.FindObjectOfType<FinishGameMenu>()!.currencyText.Content);
@@ -120,14 +120,14 @@ public sealed class JuiceTests
         var scales = new List<float>();
         for (int i = 0; i <= 20; i++)
         {
-            scales.Add(RewardsBuilder.Pop(i / 20f));
+            scales.Add(FinishMenuBuilder.Pop(i / 20f));
         }
 
         Assert.Equal((0f, 1f), (scales[0], scales[^1]));
         Assert.InRange(scales.Max(), 1.05f, 1.15f);
         int peak = scales.IndexOf(scales.Max());
         Assert.InRange(peak, 10, 19);
-        Assert.Equal(1f, RewardsBuilder.Pop(1.5f));
+        Assert.Equal(1f, FinishMenuBuilder.Pop(1.5f));
     }
 
     [Fact]
@@ -138,16 +138,16 @@ public sealed class JuiceTests
         SlowMotion slow = rt.Scenes.Active.FindObjectOfType<SlowMotion>()!;
         GameManager.Instance!.ChangeState(GameState.Defeat);
         Assert.Equal((1, _juice.SlowMotionScale), (slow.Moments, rt.Time.TimeScale));
-        TickFor(rt, _juice.SlowMotionSeconds - 0.1f);
+        rt.TickSeconds(_juice.SlowMotionSeconds - 0.1f);
         Assert.Equal(_juice.SlowMotionScale, rt.Time.TimeScale);
-        TickFor(rt, 0.2f);
+        rt.TickSeconds(0.2f);
         Assert.Equal((false, 1f), (slow.IsRunning, rt.Time.TimeScale));
 
         // Someone else's time scale, set meanwhile, is kept when the moment ends.
         LevelManager.Instance!.RestartLevel();
         GameManager.Instance.ChangeState(GameState.Defeat);
         rt.Time.TimeScale = 0f;
-        TickFor(rt, _juice.SlowMotionSeconds + 0.1f);
+        rt.TickSeconds(_juice.SlowMotionSeconds + 0.1f);
         Assert.Equal((2, 0f), (slow.Moments, rt.Time.TimeScale));
     }
 
@@ -188,22 +188,14 @@ public sealed class JuiceTests
             rt.Tick(DT);
         }
 
-        TickFor(rt, 0.3f);
+        rt.TickSeconds(0.3f);
         Button start = rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button;
         Vector2 at = start.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
         rt.UI.PostPointerDown(at);
         rt.UI.PostPointerUp(at);
         rt.Tick(DT);
-        TickFor(rt, 0.3f);
+        rt.TickSeconds(0.3f);
         Assert.Equal(GameState.Game, GameManager.Instance!.State);
         return rt;
-    }
-
-    private static void TickFor(EngineRuntime rt, float seconds)
-    {
-        for (float t = 0f; t < seconds; t += DT)
-        {
-            rt.Tick(DT);
-        }
     }
 }

@@ -90,7 +90,7 @@ public class AlarmAndNoiseTests
         victim.SetDieState();
 
         Assert.Equal(1, loot.DropCount);
-        Assert.Equal(1, world.Runtime.Log.Count($"Loot: {victim.MoneyForKilling} at (1, 0.5, 0)"));
+        Assert.Equal(1, world.Rt.Log.Count($"Loot: {victim.MoneyForKilling} at (1, 0.5, 0)"));
         Assert.IsType<CheckNoiseState>(near.CurrentState);
         Assert.Equal(hero.Transform.Position, near.NavigationTarget!.Transform.Position);
         Assert.IsType<PatrullingState>(edge.CurrentState);

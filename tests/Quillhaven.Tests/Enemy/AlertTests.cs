@@ -167,7 +167,7 @@ public class AlertTests
         /// <summary>One engine frame (the watching area evaluates), then one step of the machine.</summary>
         public void Step()
         {
-            World.Runtime.Tick(DT);
+            World.Rt.Tick(DT);
             Machine.Update();
         }
 
@@ -196,7 +196,7 @@ public class AlertTests
 
         // The hero comes into view: the watching area's report starts the hesitation.
         bench.Hero.Transform.Position = new Vector3(0f, 0f, 1f);
-        bench.World.Runtime.Tick(Bench.DT);
+        bench.World.Rt.Tick(Bench.DT);
         Assert.True(bench.Machine.CheckCurrentStateType(typeof(WaitingToStartFollowState)));
         bench.Step();
         bench.Step();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vendrake;
+using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
@@ -15,21 +16,25 @@ using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 namespace Quillhaven.Tests.Enemy;
 
 /// <summary>The real game booted headless on a copy of the content, started on one level, stepped at 1/60 s.</summary>
-internal sealed class GameRun : IDisposable
+internal sealed class GameRun : RuntimeFixture
 {
-    public const float DT = 1f / 60f;
-
-    private readonly TempContent _temp = new();
+    private readonly TempContent _temp;
 
     public GameRun(int level, int seed)
+        : this(new TempContent(), level, seed)
     {
-        Rt = QuillhavenGame.Boot(new GameOptions
+    }
+
+    private GameRun(TempContent temp, int level, int seed)
+        : base(QuillhavenGame.Boot(new GameOptions
         {
-            ContentDirectory = _temp.ContentDirectory,
-            PreferencesPath = _temp.PrefsPath,
+            ContentDirectory = temp.ContentDirectory,
+            PreferencesPath = temp.PrefsPath,
             Level = level,
             Seed = seed,
-        });
+        }))
+    {
+        _temp = temp;
         Assert.True(TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f));
         Tick(20);
         Click(Scene.FindObjectOfType<StartGameButton>()!.button);
@@ -38,38 +43,11 @@ internal sealed class GameRun : IDisposable
         Hero = Scene.FindObjectOfType<HeroFactory>()!.Player!;
     }
 
-    public EngineRuntime Rt { get; }
-
-    public Scene Scene => Rt.Scenes.Active;
-
     public Storage Storage { get; }
 
     public HeroConfigurator Hero { get; }
 
     public GameState State => GameManager.Instance!.State;
-
-    public void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Rt.Tick(DT);
-        }
-    }
-
-    public bool TickUntil(Func<bool> done, float seconds)
-    {
-        for (int i = 0; i < (int)(seconds / DT); i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            Rt.Tick(DT);
-        }
-
-        return done();
-    }
 
     /// <summary>Moves a guard (and what steers it) to <paramref name="at"/>, facing <paramref name="facing"/> degrees about Y.</summary>
     public static void Place(Configurator guard, Vector3 at, float facing)
@@ -77,6 +55,33 @@ internal sealed class GameRun : IDisposable
         guard.Transform.SetPositionAndRotation(at, GuardWorld.Facing(facing));
         guard.pathAgent!.Teleport(at, true);
         guard.NavigationTarget!.SetPosition(at);
+    }
+
+    /// <summary>Sets <paramref name="guard"/> at <paramref name="at"/> looking along +Z, unable to move or turn.</summary>
+    public static void Hold(Configurator guard, Vector3 at)
+    {
+        Place(guard, at, 0f);
+        guard.pathAgent!.MaxSpeed = 0f;
+        guard.pathAgent.RotationSpeed = 0f;
+    }
+
+    /// <summary>Parks every guard of <paramref name="guards"/> idle out of the way: 4 left of and 9 beyond the hero.</summary>
+    public void ParkAway(IEnumerable<Configurator> guards)
+    {
+        Vector3 spot = Walkable(Hero.Transform.Position + new Vector3(-4f, 0f, 9f));
+        foreach (Configurator guard in guards)
+        {
+            Place(guard, spot, 0f);
+            guard.SetIdleState();
+        }
+    }
+
+    /// <summary>The centre of the walkable node nearest <paramref name="near"/> on the level's grid.</summary>
+    public Vector3 Walkable(Vector3 near)
+    {
+        GridGraph grid = Rt.Navigation.Graphs[0];
+        (int x, int z) = grid.NearestWalkable(near);
+        return grid.NodePosition(x, z);
     }
 
     /// <summary>A press and release at the screen point of a world position, as a player's tap.</summary>
@@ -126,17 +131,11 @@ internal sealed class GameRun : IDisposable
         Assert.True(TickUntil(() => State == GameState.FinishScreen, 10f), $"no loss, state {State}");
     }
 
-    public void Click(Button button)
-    {
-        Vector2 at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-        Rt.UI.PostPointerDown(at);
-        Rt.UI.PostPointerUp(at);
-        Tick();
-    }
+    public void Click(Button button) => Rt.Click(button);
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Rt.Dispose();
+        base.Dispose();
         _temp.Dispose();
     }
 }

@@ -50,27 +50,17 @@ public class GameSceneTests
     public void A_hero_sent_after_a_guard_from_behind_kills_it_and_the_noise_sends_a_patrolling_guard_nearby_to_check()
     {
         using var run = new GameRun(level: 1, seed: 5);
-        GridGraph grid = run.Rt.Navigation.Graphs[0];
         List<Configurator> guards = run.Storage.GetAllEnemies();
         Vector3 hero = run.Hero.Transform.Position;
 
         // Both look away from the hero, held where they stand; the others are parked out of the way.
         Configurator victim = guards[0];
         Configurator listener = guards[1];
-        GameRun.Place(victim, hero + new Vector3(0f, 0f, 2.5f), 0f);
-        GameRun.Place(listener, Walkable(grid, hero + new Vector3(0f, 0f, 5.5f)), 0f);
-        foreach (Configurator g in new[] { victim, listener })
-        {
-            g.pathAgent!.MaxSpeed = 0f;
-            g.pathAgent.RotationSpeed = 0f;
-        }
+        GameRun.Hold(victim, hero + new Vector3(0f, 0f, 2.5f));
+        GameRun.Hold(listener, run.Walkable(hero + new Vector3(0f, 0f, 5.5f)));
 
         // Parked behind the listener, so none stands between the following camera and the victim.
-        foreach (Configurator other in guards.Skip(2))
-        {
-            GameRun.Place(other, Walkable(grid, hero + new Vector3(-4f, 0f, 9f)), 0f);
-            other.SetIdleState();
-        }
+        run.ParkAway(guards.Skip(2));
 
         run.Tick(5);
         run.TapAt(victim.Transform.Position + new Vector3(0f, 1f, 0f));
@@ -86,11 +76,5 @@ public class GameSceneTests
         Assert.Equal(GameState.Game, run.State);
         run.Tick(30);
         Assert.Equal(GameState.Game, run.State);
-    }
-
-    private static Vector3 Walkable(GridGraph grid, Vector3 near)
-    {
-        (int x, int z) = grid.NearestWalkable(near);
-        return grid.NodePosition(x, z);
     }
 }

@@ -17,25 +17,19 @@ namespace Quillhaven.Tests.Enemy;
 /// A runtime with walls, a navigation grid and guards made from the game's templates with the
 /// shipped settings, stepped at 1/60 s.
 /// </summary>
-internal sealed class GuardWorld : IDisposable
+internal sealed class GuardWorld : TestWorld
 {
     public const int WALLS = Layers.WALL_MASK;
     public const int PLAYERS = Layers.PLAYER_MASK;
-    public const float STEP = 1f / 60f;
-
     private static GuardSettings? _settings;
 
     public GuardWorld(int seed = 1)
+        : base(seed)
     {
-        Runtime = new EngineRuntime(new EngineOptions { Seed = seed });
     }
 
     /// <summary>The shipped guard settings.</summary>
     public static GuardSettings Settings => _settings ??= GameContent.Load(TempContent.RepositoryContent).Settings.Guard;
-
-    public EngineRuntime Runtime { get; }
-
-    public Scene Scene => Runtime.Scenes.Active;
 
     public List<Configurator> Returned { get; } = new();
 
@@ -73,7 +67,7 @@ internal sealed class GuardWorld : IDisposable
     /// <summary>A square navigation grid of one-unit nodes about the origin, scanned now.</summary>
     public GridGraph Grid(int size = 30)
     {
-        NavigationSystem navigation = Runtime.Navigation;
+        NavigationSystem navigation = Rt.Navigation;
         GridGraph grid = navigation.Graphs.Count > 0 ? navigation.Graphs[0] : navigation.AddGridGraph();
         grid.Center = Vector3.Zero;
         grid.ObstacleMask = Layers.NAVIGATION_OBSTACLE_MASK;
@@ -95,19 +89,8 @@ internal sealed class GuardWorld : IDisposable
         return guard;
     }
 
-    /// <summary>Analytics into <see cref="Sink"/>, the game state and level progress at <paramref name="position"/> of [0, 1, 2, 3, 4].</summary>
-    public LevelManager Managers(int position = 1)
-    {
-        Spawn<CustomAnalytics>("CustomAnalytics", a => a.sink = Sink);
-        Spawn<GameManager>("GameManager");
-        return Spawn<LevelManager>("LevelManager", m =>
-        {
-            m.playableLevel = new List<int> { 0, 1, 2, 3, 4 };
-            m._currentLevel = position;
-        });
-    }
-
-    public MemoryAnalyticsSink Sink { get; } = new();
+    /// <summary>Analytics into <see cref="TestWorld.Sink"/>, the game state and level progress at <paramref name="position"/> of [0, 1, 2, 3, 4].</summary>
+    public LevelManager Managers(int position = 1) => LevelFlow(new[] { 0, 1, 2, 3, 4 }, position);
 
     /// <summary>The guard pool, the enemy factory over it and the registry, wired as in the game scene.</summary>
     public (EnemyPool Pool, Factory Factory, Storage Storage) Spawner(int from, int to)
@@ -141,45 +124,4 @@ internal sealed class GuardWorld : IDisposable
 
         return points;
     }
-
-    /// <summary>Adds <typeparamref name="T"/> to a new object, running <paramref name="setup"/> before its hooks.</summary>
-    public T Spawn<T>(string name, Action<T>? setup = null)
-        where T : Component, new()
-    {
-        SceneObject obj = Scene.CreateObject(name);
-        obj.SetActive(false);
-        T c = obj.AddComponent<T>();
-        setup?.Invoke(c);
-        obj.SetActive(true);
-        return c;
-    }
-
-    public void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Runtime.Tick(STEP);
-        }
-    }
-
-    public void TickSeconds(float seconds) => Tick((int)MathF.Round(seconds / STEP));
-
-    /// <summary>Ticks until <paramref name="done"/> holds; false if it never did within <paramref name="seconds"/>.</summary>
-    public bool TickUntil(Func<bool> done, float seconds = 20f)
-    {
-        int frames = (int)(seconds / STEP);
-        for (int i = 0; i < frames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            Runtime.Tick(STEP);
-        }
-
-        return done();
-    }
-
-    public void Dispose() => Runtime.Dispose();
 }

@@ -13,19 +13,11 @@ public sealed class KnockedOutGuardTests
     public void A_knocked_out_guard_takes_no_tap_no_probe_no_second_blow_and_shows_no_mark_until_reused()
     {
         using var run = new GameRun(level: 1, seed: 5);
-        GridGraph grid = run.Rt.Navigation.Graphs[0];
         List<Configurator> guards = run.Storage.GetAllEnemies();
         Vector3 hero = run.Hero.Transform.Position;
         Configurator victim = guards[0];
-        GameRun.Place(victim, hero + new Vector3(0f, 0f, 2.5f), 0f);
-        victim.pathAgent!.MaxSpeed = 0f;
-        victim.pathAgent.RotationSpeed = 0f;
-        foreach (Configurator other in guards.Skip(1))
-        {
-            (int x, int z) = grid.NearestWalkable(hero + new Vector3(-4f, 0f, 9f));
-            GameRun.Place(other, grid.NodePosition(x, z), 0f);
-            other.SetIdleState();
-        }
+        GameRun.Hold(victim, hero + new Vector3(0f, 0f, 2.5f));
+        run.ParkAway(guards.Skip(1));
 
         int deaths = 0;
         victim.Death += _ => deaths++;

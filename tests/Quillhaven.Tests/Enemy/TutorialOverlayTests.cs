@@ -56,7 +56,7 @@ public class TutorialOverlayTests
 
         public void Tap()
         {
-            var centre = new Vector2(World.Runtime.Display.Width / 2f, World.Runtime.Display.Height / 2f);
+            var centre = new Vector2(World.Rt.Display.Width / 2f, World.Rt.Display.Height / 2f);
             Input.OnPointerDown(new PointerEventData(centre, 0));
             Input.OnPointerUp(new PointerEventData(centre, 0));
         }

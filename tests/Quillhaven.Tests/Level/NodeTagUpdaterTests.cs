@@ -31,12 +31,13 @@ public sealed class NodeTagUpdaterTests : IDisposable
 
     private NodeTagUpdater Area(Vector3 at, int tag)
     {
-        TagAreaUpdate area = null!;
+        GraphUpdateArea area = null!;
         return _world.Spawn<NodeTagUpdater>("Rug", u =>
         {
             u.SceneObject.Transform.Position = at;
-            area = u.SceneObject.AddComponent<TagAreaUpdate>();
+            area = u.SceneObject.AddComponent<GraphUpdateArea>();
             area.size = new Vector3(2f, 1f, 2f);
+            area.modifyTag = true;
             area.setTag = tag;
             u.tagAreaUpdate = area;
         });

@@ -20,15 +20,15 @@ public sealed class LevelListTests
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp, level: 3);
         LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
-        Click(rt, list.openButton);
-        TickFor(rt, 0.3f);
+        rt.Click(list.openButton);
+        rt.TickSeconds(0.3f);
         Assert.Equal(new[] { true, true, true, true, false, false }, list.cards.Take(6).Select(c => c.IsOpen));
 
         // A locked card does nothing.
-        Click(rt, list.cards[5].button);
+        rt.Click(list.cards[5].button);
         Assert.Equal(GameState.MainMenu, GameManager.Instance!.State);
 
-        Click(rt, list.cards[1].button);
+        rt.Click(list.cards[1].button);
         Assert.Equal(GameState.Game, GameManager.Instance.State);
         Assert.Equal((1, 3), (LevelManager.Instance!.CurrentLevel, LevelManager.Instance.LevelPosition));
         Assert.Equal("1 · The flat", InGameLabel(rt));
@@ -50,7 +50,7 @@ public sealed class LevelListTests
         using (EngineRuntime rt = Boot(temp, level: 2))
         {
             Start(rt);
-            TickFor(rt, 2f);
+            rt.TickSeconds(2f);
             WinRecord record = Win(rt, pressNext: false);
             Assert.Equal(new[] { Palette.Coin, Palette.Coin, Palette.Coin }, record.stars.Select(s => s.Color));
             Assert.Equal(("Time 2.0 s", WinRecord.NEW_BEST), (record.timeLabel.Content, record.bestLabel.Content));
@@ -74,10 +74,10 @@ public sealed class LevelListTests
             Vector3 hero = rt.Scenes.Active.FindObjectOfType<Vendrake.Quillhaven.Core.Player.Factory>()!.Player!.Transform.Position;
             Enemy.GameRun.Place(guard, hero + new Vector3(0f, 0f, 3f), 180f);
             LevelAttempt attempt = rt.Scenes.Active.FindObjectOfType<LevelAttempt>()!;
-            TickFor(rt, 0.3f);
+            rt.TickSeconds(0.3f);
             Assert.True(attempt.WasSeen);
             guard.SetIdleState();
-            TickFor(rt, 2.5f);
+            rt.TickSeconds(2.5f);
             WinRecord record = Win(rt, pressNext: false);
             Assert.Equal(new[] { Palette.Coin, Palette.StarUnlit, Palette.Coin }, record.stars.Select(s => s.Color));
             Assert.Equal(new[] { Palette.Ink, Palette.LockedInk, Palette.Ink }, record.captions.Select(c => c.Color));
@@ -88,7 +88,7 @@ public sealed class LevelListTests
         using (EngineRuntime rt = Boot(temp))
         {
             LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
-            Click(rt, list.openButton);
+            rt.Click(list.openButton);
             LevelCard card = list.cards[2];
             Assert.Equal(new[] { Palette.Coin, Palette.Coin, Palette.Coin }, card.stars.Select(s => s.Color));
             Assert.Equal("2.0 s", card.timeLabel.Content);
@@ -105,7 +105,7 @@ public sealed class LevelListTests
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp);
         LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
-        Click(rt, list.openButton);
+        rt.Click(list.openButton);
         Assert.True(list.IsOpen);
         rt.UI.PostKey(UIKey.Escape);
         rt.Tick(DT);
@@ -122,7 +122,7 @@ public sealed class LevelListTests
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp);
         SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
-        Click(rt, settings.openButton);
+        rt.Click(settings.openButton);
         Assert.Equal(GameState.SettingsMenu, GameManager.Instance!.State);
         Assert.True(settings.screen.SceneObject.ActiveInHierarchy);
 
@@ -151,23 +151,23 @@ public sealed class LevelListTests
             rt.Tick(DT);
         }
 
-        TickFor(rt, 0.3f);
+        rt.TickSeconds(0.3f);
         return rt;
     }
 
-    private static void Start(EngineRuntime rt) => Click(rt, rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+    private static void Start(EngineRuntime rt) => rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
 
     // A win as the hero's seat raises it, then the finish menu's panel; NEXT LEVEL unless told not to.
     private static WinRecord Win(EngineRuntime rt, bool pressNext = true)
     {
         GameManager.Instance!.ChangeState(GameState.Victory);
-        TickFor(rt, 1f);
+        rt.TickSeconds(1f);
         UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
         WinRecord record = ui.SceneObject.GetComponentInChildren<WinRecord>()!;
         Assert.True(record.SceneObject.ActiveInHierarchy);
         if (pressNext)
         {
-            Click(rt, ui.victoryScreen.SceneObject.GetComponent<VictoryScreen>()!.nextLevelButton);
+            rt.Click(ui.victoryScreen.SceneObject.GetComponent<VictoryScreen>()!.nextLevelButton);
         }
 
         return record;
@@ -175,20 +175,4 @@ public sealed class LevelListTests
 
     private static string InGameLabel(EngineRuntime rt)
         => rt.Scenes.Active.FindObjectOfType<UIController>()!.mainGame.SceneObject.GetComponentInChildren<LevelDisplayer>()!.label.Content;
-
-    private static void Click(EngineRuntime rt, Button button)
-    {
-        Vector2 at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-        rt.UI.PostPointerDown(at);
-        rt.UI.PostPointerUp(at);
-        rt.Tick(DT);
-    }
-
-    private static void TickFor(EngineRuntime rt, float seconds)
-    {
-        for (float t = 0f; t < seconds; t += DT)
-        {
-            rt.Tick(DT);
-        }
-    }
 }

@@ -27,8 +27,8 @@ public sealed class ScreenLookTests
         UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
         Assert.Equal("7", Pill(ui.mainMenu).Content);
 
-        Click(rt, rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
-        TickFor(rt, 0.2f);
+        rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        rt.TickSeconds(0.2f);
         Text inPlay = Pill(ui.mainGame);
         Assert.Equal("7", inPlay.Content);
         CurrencyManager.Instance!.AddCurrency(3);
@@ -36,7 +36,7 @@ public sealed class ScreenLookTests
 
         // A restart does not start the pill from nothing again.
         LevelManager.Instance!.RestartLevel();
-        TickFor(rt, 0.2f);
+        rt.TickSeconds(0.2f);
         Assert.Equal("10", Pill(ui.mainGame).Content);
     }
 
@@ -46,15 +46,15 @@ public sealed class ScreenLookTests
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp, level: 1);
         SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
-        Click(rt, settings.openButton);
-        TickFor(rt, 0.3f);
+        rt.Click(settings.openButton);
+        rt.TickSeconds(0.3f);
         var looks = new List<SwitchLook>();
         settings.screen.SceneObject.GetComponentsInChildren(looks);
         Assert.Equal(3, looks.Count);
         foreach (SwitchLook look in looks)
         {
             Assert.Equal((SwitchLook.ON, true), (look.state.Content, KnobOnRight(look)));
-            Click(rt, look.SceneObject.GetComponent<Button>()!);
+            rt.Click(look.SceneObject.GetComponent<Button>()!);
             Assert.Equal((SwitchLook.OFF, false, look.offColor), (look.state.Content, KnobOnRight(look), look.track.Color));
         }
 
@@ -62,8 +62,8 @@ public sealed class ScreenLookTests
         Assert.False(Vendrake.Loopwright.Effects.Vibro.Instance!.IsEnable);
 
         // Shown again, the panel reads the switches as they are.
-        Click(rt, settings.backButton);
-        Click(rt, settings.openButton);
+        rt.Click(settings.backButton);
+        rt.Click(settings.openButton);
         Assert.All(looks, l => Assert.Equal(SwitchLook.OFF, l.state.Content));
     }
 
@@ -72,13 +72,13 @@ public sealed class ScreenLookTests
     {
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp, level: 0);
-        Click(rt, rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
         HandFollower follower = rt.Scenes.Active.FindObjectOfType<HandFollower>()!;
         Camera camera = rt.Rendering.MainCamera!;
         HeroFactory hero = rt.Scenes.Active.FindObjectOfType<HeroFactory>()!;
         for (int step = 0; step < 3; step++)
         {
-            TickFor(rt, 0.5f);
+            rt.TickSeconds(0.5f);
             Assert.True(follower.hand.SceneObject.ActiveInHierarchy);
             Transform guard = follower.Guard!;
             Vector3 g = camera.WorldToScreenPoint(guard.Position);
@@ -96,8 +96,8 @@ public sealed class ScreenLookTests
     {
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp, level: 0);
-        Click(rt, rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
-        TickFor(rt, 2.5f);
+        rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        rt.TickSeconds(2.5f);
         HandFollower follower = rt.Scenes.Active.FindObjectOfType<HandFollower>()!;
         Camera camera = rt.Rendering.MainCamera!;
         ScreenRect prompt = follower.keepClearOf!.ScreenRect;
@@ -106,7 +106,7 @@ public sealed class ScreenLookTests
         Transform guard = follower.Guard!;
         Ray ray = camera.ScreenPointToRay(new Vector2(prompt.Center.X, prompt.Y - 10f));
         guard.Position = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
-        TickFor(rt, 0.1f);
+        rt.TickSeconds(0.1f);
         ScreenRect hand = follower.hand.ScreenRect;
         Vector3 head = camera.WorldToScreenPoint(guard.Position + new Vector3(0f, follower.headHeight, 0f));
         Assert.False(hand.Y + hand.Height > prompt.Y && hand.Y < prompt.Y + prompt.Height, $"the hand {hand} covers the prompt {prompt}");
@@ -133,12 +133,12 @@ public sealed class ScreenLookTests
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp, level: 1);
         LossRecord record = rt.Scenes.Active.FindObjectOfType<LossRecord>()!;
-        Click(rt, rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
         for (int loss = 0; loss < 2; loss++)
         {
-            TickFor(rt, 2f);
+            rt.TickSeconds(2f);
             GameManager.Instance!.ChangeState(GameState.Defeat);
-            TickFor(rt, 1.5f);
+            rt.TickSeconds(1.5f);
             Assert.True(record.tipLabel.SceneObject.ActiveInHierarchy);
             Assert.Equal(LossRecord.Tips[loss], record.tipLabel.Content);
             Assert.Matches(@"^Caught after 2\.\d s$", record.timeLabel.Content);
@@ -157,7 +157,7 @@ public sealed class ScreenLookTests
     {
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp, level: 0, width, height);
-        TickFor(rt, 1f);
+        rt.TickSeconds(1f);
         Camera camera = rt.Rendering.MainCamera!;
         Bounds level = camera.SceneObject.GetComponent<GroupFramingCamera>()!.FallbackBounds!.Value;
         ScreenRect view = OnScreen(camera, level);
@@ -213,23 +213,7 @@ public sealed class ScreenLookTests
         }
 
         Assert.Equal(GameState.MainMenu, GameManager.Instance?.State);
-        TickFor(rt, 0.3f);
+        rt.TickSeconds(0.3f);
         return rt;
-    }
-
-    private static void Click(EngineRuntime rt, Button button)
-    {
-        Vector2 at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-        rt.UI.PostPointerDown(at);
-        rt.UI.PostPointerUp(at);
-        rt.Tick(DT);
-    }
-
-    private static void TickFor(EngineRuntime rt, float seconds)
-    {
-        for (float t = 0f; t < seconds; t += DT)
-        {
-            rt.Tick(DT);
-        }
     }
 }

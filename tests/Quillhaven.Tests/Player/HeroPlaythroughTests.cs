@@ -65,9 +65,9 @@ public sealed class HeroPlaythroughTests : IDisposable
             Seed = 3,
             Level = 1,
         });
-        TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu, 10f);
-        TickFor(rt, 0.5f);
-        Press(rt, rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
+        rt.TickSeconds(0.5f);
+        rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
         Assert.Equal(GameState.Game, GameManager.Instance!.State);
 
         PlayerFactory factory = rt.Scenes.Active.FindObjectOfType<PlayerFactory>()!;
@@ -100,9 +100,9 @@ public sealed class HeroPlaythroughTests : IDisposable
         var sink = (MemoryAnalyticsSink)CustomAnalytics.Analytics!.sink!;
         Assert.Equal(new[] { AnalyticsReport.LEVEL_STARTED, AnalyticsReport.LEVEL_COMPLETED }, Events(sink));
 
-        TickFor(rt, 0.5f);
-        Press(rt, rt.Scenes.Active.FindObjectOfType<NextLevelButton>()!.button);
-        TickFor(rt, 1f);
+        rt.TickSeconds(0.5f);
+        rt.Click(rt.Scenes.Active.FindObjectOfType<NextLevelButton>()!.button);
+        rt.TickSeconds(1f);
 
         Assert.Equal(GameState.Game, GameManager.Instance.State);
         Assert.Equal(2, LevelManager.Instance!.CurrentLevel);
@@ -123,10 +123,10 @@ public sealed class HeroPlaythroughTests : IDisposable
             Autoplay = true,
         });
         var sink = (MemoryAnalyticsSink)CustomAnalytics.Analytics!.sink!;
-        TickUntil(rt, () => sink.Reports.Count >= 2, 30f);
+        Assert.True(rt.TickUntil(() => sink.Reports.Count >= 2, 30f), "not reached in time");
 
         Assert.Equal(new[] { AnalyticsReport.LEVEL_STARTED, AnalyticsReport.LEVEL_COMPLETED }, Events(sink).GetRange(0, 2));
-        TickUntil(rt, () => sink.Reports.Count >= 3, 10f);
+        Assert.True(rt.TickUntil(() => sink.Reports.Count >= 3, 10f), "not reached in time");
         Assert.Equal(AnalyticsReport.LEVEL_STARTED, sink.Reports[2].Event);
         Assert.Equal(2, LevelManager.Instance!.CurrentLevel);
     }
@@ -162,30 +162,4 @@ public sealed class HeroPlaythroughTests : IDisposable
     }
 
     private static float DistanceXZ(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
-
-    private static void Press(EngineRuntime rt, Button button)
-    {
-        Vector2 at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-        rt.UI.PostPointerDown(at);
-        rt.UI.PostPointerUp(at);
-        rt.Tick(DT);
-    }
-
-    private static void TickFor(EngineRuntime rt, float seconds)
-    {
-        for (float t = 0f; t < seconds; t += DT)
-        {
-            rt.Tick(DT);
-        }
-    }
-
-    private static void TickUntil(EngineRuntime rt, Func<bool> done, float seconds)
-    {
-        for (float t = 0f; t < seconds && !done(); t += DT)
-        {
-            rt.Tick(DT);
-        }
-
-        Assert.True(done(), $"not reached within {seconds} s");
-    }
 }

@@ -91,18 +91,7 @@ internal sealed class HeroRig : IDisposable
     private SceneObject? _floor;
 
     /// <summary>Ticks until <paramref name="done"/> holds; returns the seconds it took, or fails after <paramref name="limit"/> seconds.</summary>
-    public float TickUntil(Func<bool> done, float limit = 10f)
-    {
-        float t = 0f;
-        while (!done())
-        {
-            Assert.True(t < limit, $"not done within {limit} s");
-            World.Tick();
-            t += TestWorld.DT;
-        }
-
-        return t;
-    }
+    public float TickUntil(Func<bool> done, float limit = 10f) => World.SecondsUntil(done, limit);
 
     /// <summary>A guard with the enemy controller, its arrow and a tagged body collider on a child.</summary>
     public (Vendrake.Quillhaven.Core.Enemy.Configurator Guard, Transform Body) Guard(string name, Vector3 at)

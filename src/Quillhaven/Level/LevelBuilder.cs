@@ -1,0 +1,239 @@
+using System.Numerics;
+using Vendrake.Constants;
+using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Navigation;
+using Vendrake.Engine.Physics;
+using Vendrake.Engine.Rendering;
+using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Core;
+using Vendrake.Quillhaven.Core.Location;
+
+namespace Vendrake.Quillhaven.Level;
+
+/// <summary>
+/// Turns a validated level map into a level container: floor, walls, obstacles and props as
+/// merged meshes (one per group) with static box colliders, swinging doors, the toilet, tag areas
+/// and the spawn points. The container is built switched off; the level activator shows it.
+/// </summary>
+public static class LevelBuilder
+{
+    /// <summary>How tall a door leaf is (a little below the walls, so doors read as doors from above).</summary>
+    public const float DOOR_HEIGHT = 1.2f;
+
+    /// <summary>How deep, across the doorway, a door's trigger volume reaches (half on each side).</summary>
+    public const float DOOR_TRIGGER_DEPTH = 2.5f;
+
+    /// <summary>How tall the door and toilet trigger volumes are.</summary>
+    public const float TRIGGER_HEIGHT = 2f;
+
+    /// <summary>
+    /// Builds <paramref name="map"/> as a switched-off container under <paramref name="parent"/> (null:
+    /// the scene root), with the map's <paramref name="meshes"/> when they were made ahead.
+    /// </summary>
+    public static Container Build(LevelMap map, Scene scene, Transform? parent = null, LevelMeshSet? meshes = null)
+    {
+        meshes ??= LevelMeshSet.Build(map);
+        SceneObject root = scene.CreateObject(map.Name, parent);
+
+        // Off before anything is added: no hook of the level runs until the activator shows it.
+        root.SetActive(false);
+        Transform rt = root.Transform;
+
+        SceneObject floorGroup = Group(scene, rt, "Floor", Layers.FLOOR);
+        SceneObject wallGroup = Group(scene, rt, "Walls", Layers.WALL);
+        SceneObject obstacleGroup = Group(scene, rt, "Obstacles", Layers.OBSTACLE);
+        SceneObject propGroup = Group(scene, rt, "Props", Layers.OBSTACLE);
+        SceneObject? doorGroup = null;
+        SceneObject? tagGroup = null;
+        Toilet? toilet = null;
+        Transform? playerSpawn = null;
+        var enemySpawns = new List<Transform>();
+
+        for (int i = 0; i < map.Objects.Count; i++)
+        {
+            LevelObject o = map.Objects[i];
+            Quaternion turn = o.YawRotation;
+            switch (o.Class)
+            {
+                case LevelObjectClass.Floor:
+                    StaticBox(scene, floorGroup.Transform, o, new Vector3(o.Footprint.X, 0.2f, o.Footprint.Y), -0.1f);
+                    break;
+                case LevelObjectClass.Wall:
+                {
+                    float h = LevelSchema.Height(o, LevelSchema.WALL_HEIGHT);
+                    StaticBox(scene, wallGroup.Transform, o, new Vector3(o.Footprint.X, h, o.Footprint.Y), h * 0.5f);
+                    break;
+                }
+
+                case LevelObjectClass.Obstacle:
+                {
+                    float h = LevelSchema.Height(o, LevelSchema.OBSTACLE_HEIGHT);
+                    StaticBox(scene, obstacleGroup.Transform, o, new Vector3(o.Footprint.X, h, o.Footprint.Y), h * 0.5f);
+                    break;
+                }
+
+                case LevelObjectClass.Prop:
+                {
+                    string shape = LevelSchema.Shape(o);
+                    float h = LevelSchema.PropHeight(o, shape);
+                    if (LevelSchema.PropSolid(o, shape))
+                    {
+                        StaticBox(scene, propGroup.Transform, o, new Vector3(o.Footprint.X, h, o.Footprint.Y), h * 0.5f);
+                    }
+
+                    break;
+                }
+
+                case LevelObjectClass.Door:
+                    doorGroup ??= Group(scene, rt, "Doors", Layers.DOOR);
+                    BuildDoor(scene, doorGroup.Transform, o);
+                    break;
+                case LevelObjectClass.Toilet:
+                    toilet = BuildToilet(scene, rt, o);
+                    break;
+                case LevelObjectClass.PlayerSpawn:
+                    playerSpawn = Point(scene, rt, "PlayerSpawn", o.Center);
+                    break;
+                case LevelObjectClass.EnemySpawn:
+                    enemySpawns.Add(Point(scene, rt, "EnemySpawn " + (enemySpawns.Count + 1), o.Center));
+                    break;
+                case LevelObjectClass.NodeTag:
+                    tagGroup ??= Group(scene, rt, "NodeTags", Layers.DEFAULT);
+                    BuildTagArea(scene, tagGroup.Transform, "NodeTag", o.Center, o.YawRotation, new Vector3(o.Footprint.X, 2f, o.Footprint.Y), LevelSchema.AreaTag(o));
+                    break;
+            }
+        }
+
+        Draw(floorGroup, meshes.Floor);
+        Draw(wallGroup, meshes.Walls);
+        Draw(obstacleGroup, meshes.Obstacles);
+        Draw(propGroup, meshes.Props);
+
+        Container container = root.AddComponent<Container>();
+        container.SetUp(
+            toilet ?? throw new InvalidOperationException($"{map.File} has no Toilet; maps are validated when read."),
+            playerSpawn ?? throw new InvalidOperationException($"{map.File} has no PlayerSpawn; maps are validated when read."),
+            enemySpawns,
+            map.Size);
+        container.SetTitle(map.Name, map.ParSeconds);
+        return container;
+    }
+
+    private static SceneObject Group(Scene scene, Transform parent, string name, int layer)
+    {
+        SceneObject g = scene.CreateObject(name, parent);
+        g.Layer = layer;
+        return g;
+    }
+
+    private static void Draw(SceneObject group, Mesh? mesh)
+    {
+        if (mesh == null)
+        {
+            return;
+        }
+
+        MeshRenderer r = group.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(Color.White);
+    }
+
+    private static void StaticBox(Scene scene, Transform group, LevelObject o, Vector3 size, float centerY)
+    {
+        SceneObject c = scene.CreateObject($"{o.Class} {o.Id}", group);
+        c.Layer = group.SceneObject.Layer;
+        c.Transform.LocalPosition = o.Center;
+        c.Transform.LocalRotation = o.YawRotation;
+        BoxCollider box = c.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0f, centerY, 0f);
+        box.IsStatic = true;
+    }
+
+    private static Transform Point(Scene scene, Transform parent, string name, Vector3 position)
+    {
+        SceneObject p = scene.CreateObject(name, parent);
+        p.Transform.LocalPosition = position;
+        return p.Transform;
+    }
+
+    // The door object stands upright in the doorway, its local x along the doorway and the hinge at
+    // its left end. Under it a hinge frame tipped by -90 degrees about x makes the leaf's local z
+    // point up, so the door's (0, 0, ±90°) local turns of the leaf swing it about the hinge.
+    private static void BuildDoor(Scene scene, Transform group, LevelObject o)
+    {
+        float span = LevelLayout.DoorSpan(o);
+        SceneObject door = scene.CreateObject("Door", group);
+        door.Layer = Layers.DOOR;
+        door.Transform.LocalPosition = o.Center;
+        door.Transform.LocalRotation = Angles.Euler(0f, LevelLayout.DoorYaw(o), 0f);
+        BoxCollider trigger = door.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.IsStatic = true;
+        trigger.Size = new Vector3(span, TRIGGER_HEIGHT, DOOR_TRIGGER_DEPTH);
+        trigger.Center = new Vector3(0f, TRIGGER_HEIGHT * 0.5f, 0f);
+
+        SceneObject hinge = scene.CreateObject("Hinge", door.Transform);
+        hinge.Transform.LocalPosition = new Vector3(-span * 0.5f, 0f, 0f);
+        hinge.Transform.LocalRotation = Angles.Euler(-90f, 0f, 0f);
+        SceneObject leaf = scene.CreateObject("Leaf", hinge.Transform);
+        MeshRenderer r = leaf.AddComponent<MeshRenderer>();
+        r.Mesh = LevelMeshes.DoorLeaf(span, DOOR_HEIGHT, LevelSchema.Tint(o, LevelPalette.Door));
+        r.Material = new Material(Color.White);
+
+        Door d = door.AddComponent<Door>();
+        d.rotateTransform = leaf.Transform;
+
+        int tag = LevelSchema.DoorNodeTag(o);
+        if (tag != 0)
+        {
+            // The doorway itself, not the trigger volume, which reaches into both rooms.
+            AddTagArea(door, new Vector3(span, 2f, 1f), tag).useCollider = false;
+        }
+    }
+
+    // The toilet object carries the trigger (tagged for the hero), the renderer (for its visibility
+    // notices) and the Toilet; its front faces east or west and the sit point lies over the bowl.
+    private static Toilet BuildToilet(Scene scene, Transform parent, LevelObject o)
+    {
+        SceneObject t = scene.CreateObject(o.Name.Length > 0 ? o.Name : "Toilet", parent);
+        t.Tag = Tags.TOILET;
+        t.Layer = Layers.TOILET;
+        t.Transform.LocalPosition = o.Center;
+        t.Transform.LocalRotation = Angles.Euler(0f, LevelLayout.ToiletYaw(o), 0f);
+        BoxCollider trigger = t.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.IsStatic = true;
+        trigger.Size = new Vector3(1.1f, TRIGGER_HEIGHT, 1.5f);
+        trigger.Center = new Vector3(0f, TRIGGER_HEIGHT * 0.5f, 0.35f);
+        MeshRenderer r = t.AddComponent<MeshRenderer>();
+        r.Mesh = LevelMeshes.Toilet();
+        r.Material = new Material(Color.White);
+
+        SceneObject sit = scene.CreateObject("SitPoint", t.Transform);
+        sit.Transform.LocalPosition = new Vector3(0f, 0f, LevelLayout.SIT_OFFSET);
+        Toilet toilet = t.AddComponent<Toilet>();
+        toilet.sitPoint = sit.Transform;
+        return toilet;
+    }
+
+    private static void BuildTagArea(Scene scene, Transform parent, string name, Vector3 center, Quaternion turn, Vector3 size, int tag)
+    {
+        SceneObject area = scene.CreateObject(name, parent);
+        area.Transform.LocalPosition = center;
+        area.Transform.LocalRotation = turn;
+        AddTagArea(area, size, tag);
+    }
+
+    private static GraphUpdateArea AddTagArea(SceneObject on, Vector3 size, int tag)
+    {
+        GraphUpdateArea area = on.AddComponent<GraphUpdateArea>();
+        area.size = size;
+        area.modifyTag = true;
+        area.setTag = tag;
+        area.useCollider = true;
+        NodeTagUpdater updater = on.AddComponent<NodeTagUpdater>();
+        updater.tagAreaUpdate = area;
+        return area;
+    }
+}

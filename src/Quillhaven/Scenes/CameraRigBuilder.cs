@@ -1,0 +1,60 @@
+using Vendrake.Engine.CameraRig;
+using Vendrake.Engine.Rendering;
+using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Core;
+using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
+using Vendrake.Quillhaven.Core.Enemy;
+using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
+
+namespace Vendrake.Quillhaven.Scenes;
+
+/// <summary>The camera rig of the game scene: the framed target group, the shake, the level overview and the controller that weighs the members.</summary>
+public static class CameraRigBuilder
+{
+    /// <summary>
+    /// The camera rig: a target group framed by the camera at its fixed pitch, a small shake on
+    /// every haptic pulse, and the controller that decides the members and their weights.
+    /// </summary>
+    public static CameraController Build(Scene scene, Camera camera, CameraWeightSettings settings, LocationActivator activator, HeroFactory? hero = null, EnemyFactory? guards = null, Storage? registry = null)
+    {
+        SceneObject cameraObject = camera.SceneObject;
+        TargetGroup group = cameraObject.GetComponent<TargetGroup>() ?? cameraObject.AddComponent<TargetGroup>();
+        GroupFramingCamera framing = cameraObject.GetComponent<GroupFramingCamera>() ?? cameraObject.AddComponent<GroupFramingCamera>();
+        framing.Group = group;
+        framing.Pitch = StageBuilder.CAMERA_PITCH;
+        framing.MinDistance = settings.MinDistance;
+        framing.MaxDistance = MathF.Max(framing.MaxDistance, settings.MinDistance);
+        if (cameraObject.GetComponent<CameraShake>() == null)
+        {
+            cameraObject.AddComponent<CameraShake>();
+        }
+
+        SceneObject overviewObject = scene.CreateObject("LevelOverview");
+        overviewObject.SetActive(false);
+        LevelOverview overview = overviewObject.AddComponent<LevelOverview>();
+        overview.activator = activator;
+        overview.framing = framing;
+        overview.startSeconds = settings.OverviewSeconds;
+        overview.sharpness = settings.OverviewSharpness;
+        overview.zoomStep = settings.ZoomStep;
+        overviewObject.SetActive(true);
+
+        SceneObject obj = scene.CreateObject("CameraController");
+        obj.SetActive(false);
+        CameraController controller = obj.AddComponent<CameraController>();
+        controller.targetGroupCamera = group;
+        controller.speedWeigtDown = settings.SpeedWeightDown;
+        controller.speedWeigthUp = settings.SpeedWeightUp;
+        controller._maxWeigth = settings.MaxWeight;
+        controller._weigthDelta = settings.WeightDelta;
+        controller.nearDistance = settings.NearDistance;
+        controller.farDistance = settings.FarDistance;
+        controller.activator = activator;
+        controller.playerFactory = hero;
+        controller.enemyFactory = guards;
+        controller.enemyContainer = registry;
+        obj.SetActive(true);
+        return controller;
+    }
+}

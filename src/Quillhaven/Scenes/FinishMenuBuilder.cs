@@ -1,0 +1,165 @@
+using System.Numerics;
+using Vendrake.Engine.Animation;
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+using Vendrake.Managers;
+using Vendrake.Quillhaven.UI;
+using Vendrake.Tessary.Core.UI;
+using Vendrake.UI;
+
+namespace Vendrake.Quillhaven.Scenes;
+
+/// <summary>The finish menu over the result screens: the headline ribbon, the win panel with its coins and the lose panel.</summary>
+public static class FinishMenuBuilder
+{
+    /// <summary>Above the result screens' dim, so the finish panels are on top.</summary>
+    public const int FINISH_ORDER = 30;
+
+    private const string WIN_HEADLINE = "LEVEL COMPLETE!";
+    private const string LOSE_HEADLINE = "CAUGHT!";
+
+    /// <summary>
+    /// The finish menu over the result screens: a headline ribbon that pops in during "Show",
+    /// the win panel (coins counted, next level) and the lose panel (try again). The result
+    /// screens of <paramref name="ui"/> keep their dim backdrop; their own panels give way to
+    /// these, and their button settings point at the finish menu's buttons.
+    /// </summary>
+    public static FinishGameMenu Build(Scene scene, UIController ui, FinishMenuSettings settings)
+    {
+        SceneObject obj = scene.CreateObject("FinishMenu", ui.Transform);
+        obj.SetActive(false);
+        obj.AddComponent<RectTransform>().Stretch();
+        Canvas canvas = obj.AddComponent<Canvas>();
+        canvas.ReferenceResolution = MenuLayout.ReferenceResolution;
+        canvas.Expand = true;
+        canvas.SortOrder = FINISH_ORDER;
+        CanvasGroup group = obj.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+
+        Image ribbon = UiKit.Panel(scene, "Ribbon", obj.Transform, UiKit.Centre, new Vector2(480f, 100f), new Vector2(0f, -290f), Palette.Win, 50f);
+        Text headline = UiKit.FillLabel(scene, "Headline", ribbon.Transform, WIN_HEADLINE, 46f, Palette.ButtonText);
+        headline.Outline = true;
+
+        SceneObject win = ResultPanel(scene, obj.Transform, "WinPanel", "The loo is all yours.");
+        Text coins = CoinRow(scene, win.Transform);
+        Button next = UiKit.Button(scene, "NextLevelButton", win.Transform, UiKit.BottomCentre, new Vector2(300f, 100f), new Vector2(0f, -44f), Palette.NextButton, 50f, "NEXT LEVEL", 38f, primary: true);
+        next.SceneObject.AddComponent<NextLevelButton>().button = next;
+
+        SceneObject lose = ResultPanel(scene, obj.Transform, "LosePanel", "A guard spotted you.");
+        Button retry = UiKit.Button(scene, "RestartButton", lose.Transform, UiKit.BottomCentre, new Vector2(300f, 100f), new Vector2(0f, -44f), Palette.RestartButton, 50f, "TRY AGAIN", 38f, primary: true);
+        retry.SceneObject.AddComponent<RestartButton>().button = retry;
+
+        ReconcileResultScreen(ui.victoryScreen, next, isVictory: true);
+        ReconcileResultScreen(ui.defeatScreen, retry, isVictory: false);
+
+        FinishGameMenu menu = obj.AddComponent<FinishGameMenu>();
+        Animator animator = obj.AddComponent<Animator>();
+        animator.Controller = FinishMenuController(settings, menu, group, ribbon, headline);
+        menu.animator = animator;
+        menu.winRoot = win;
+        menu.loseRoot = lose;
+        menu.currencyText = coins;
+        menu.changeOneNumberDuration = settings.ChangeOneNumberDuration;
+
+        // Nothing is switched off under the panels: the in-game screen, pointer and all, fades out
+        // on a result by itself, and a pointer switched off would miss the next level's toilet.
+        menu.disabledInterfaces = new List<SceneObject>();
+        win.SetActive(false);
+        lose.SetActive(false);
+        obj.SetActive(true);
+        return menu;
+    }
+
+    /// <summary>
+    /// The finish menu's animations: "Idle" (the menu at rest), "Show" (the ribbon pops in while
+    /// the menu fades in) and "HideAll" (the menu fades out and shrinks a little). The menu calls
+    /// <see cref="FinishGameMenu.ShowFinishScreen"/> and <see cref="FinishGameMenu.HideAll"/> when
+    /// the last two complete.
+    /// </summary>
+    public static AnimatorController FinishMenuController(FinishMenuSettings settings, FinishGameMenu menu, CanvasGroup group, Image ribbon, Text headline)
+    {
+        float show = settings.ShowSeconds;
+        float hide = settings.HideSeconds;
+        RectTransform ribbonRect = ribbon.Rect;
+        var controller = new AnimatorController("FinishMenu");
+        controller.AddState("Idle", null);
+        controller.AddState(FinishGameMenu.SHOW_STATE, new ProceduralClip("FinishShow", show, (time, _) =>
+        {
+            bool won = menu.LastState != GameState.Defeat;
+            headline.Content = won ? WIN_HEADLINE : LOSE_HEADLINE;
+            ribbon.Color = won ? Palette.Win : Palette.Lose;
+            float k = OutQuad(time / show);
+            group.Alpha = k;
+            group.BlocksRaycasts = true;
+            ribbonRect.Scale = Pop(time / show);
+        }), loop: false);
+        controller.AddState(FinishGameMenu.HIDE_ALL_STATE, new ProceduralClip("FinishHide", hide, (time, _) =>
+        {
+            // Only ever fades out: a menu that was never shown must not flash up at a level start.
+            float k = Math.Clamp(time / hide, 0f, 1f);
+            group.Alpha = MathF.Min(group.Alpha, 1f - k);
+            group.BlocksRaycasts = false;
+            ribbonRect.Scale = 1f - 0.2f * k;
+        }), loop: false);
+        return controller;
+    }
+
+    private static SceneObject ResultPanel(Scene scene, Transform parent, string name, string line)
+    {
+        // Tall enough for the win's record of stars and time between the coins and the button.
+        Image panel = UiKit.Panel(scene, name, parent, UiKit.Centre, new Vector2(440f, 460f), new Vector2(0f, 10f), Palette.Panel, 36f, blocks: true);
+        panel.SceneObject.AddComponent<PanelFade>();
+        UiKit.Label(scene, "Line", panel.Transform, UiKit.TopCentre, new Vector2(420f, 40f), new Vector2(0f, 60f), line, 28f, Palette.Ink);
+        return panel.SceneObject;
+    }
+
+    private static Text CoinRow(Scene scene, Transform panel)
+    {
+        // From 112 down to 184, leaving the band down to the record (at 206) for the total.
+        RectTransform row = UiKit.Rect(scene, "Coins", panel, UiKit.TopCentre, new Vector2(300f, 72f), new Vector2(0f, 112f));
+        Image coin = UiKit.Panel(scene, "Coin", row.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(40f, 0f), Palette.Coin, 0f);
+        coin.Shape = ImageShape.Ellipse;
+        return UiKit.Label(scene, "Amount", row.Transform, new Vector2(1f, 0.5f), new Vector2(170f, 72f), new Vector2(-10f, 0f), "0", 56f, Palette.Ink, TextAlignment.MiddleLeft);
+    }
+
+    // The result screens now only dim the game behind the finish menu: their own panels would
+    // show a second headline and a second button.
+    private static void ReconcileResultScreen(HCVendrakeCore.UIElement screen, Button button, bool isVictory)
+    {
+        Transform? panel = screen.Transform.Find("Panel");
+        panel?.SceneObject.SetActive(false);
+        if (isVictory)
+        {
+            VictoryScreen? victory = screen.SceneObject.GetComponent<VictoryScreen>();
+            if (victory != null)
+            {
+                victory.nextLevelButton = button;
+            }
+        }
+        else
+        {
+            DefeatScreen? defeat = screen.SceneObject.GetComponent<DefeatScreen>();
+            if (defeat != null)
+            {
+                defeat.restartLevelButton = button;
+            }
+        }
+    }
+
+    private static float OutQuad(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * (2f - t);
+    }
+
+    /// <summary>The ribbon's pop: from nothing past its full size and back, over t from 0 to 1.</summary>
+    public static float Pop(float t)
+    {
+        // Ease-out-back: a tenth too big at its peak, then settles.
+        const float C1 = 1.70158f;
+        const float C3 = C1 + 1f;
+        float u = Math.Clamp(t, 0f, 1f) - 1f;
+        return 1f + C3 * u * u * u + C1 * u * u;
+    }
+}

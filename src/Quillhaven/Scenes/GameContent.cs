@@ -1,0 +1,232 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using System.Text.Json.Serialization;
+using Vendrake.Engine.Diagnostics;
+using Vendrake.Quillhaven.Level;
+
+namespace Vendrake.Quillhaven.Scenes;
+
+/// <summary>
+/// The game's content folder, read and validated at start-up: broken content throws a
+/// <see cref="ContentException"/> that names the file and the field, before anything starts.
+/// </summary>
+public sealed partial class GameContent
+{
+    /// <summary>The settings file, as named in errors.</summary>
+    public const string SETTINGS_NAME = "content/game.json";
+
+    /// <summary>The largest settings file read.</summary>
+    public const int MAX_SETTINGS_BYTES = 1 << 20;
+
+    /// <summary>The most entries the level list may have (each one is a map read at start-up).</summary>
+    public const int MAX_LEVELS = 1000;
+
+    /// <summary>The settings file's name inside the content folder.</summary>
+    public const string SETTINGS_FILE = "game.json";
+
+    private static readonly JsonSerializerOptions _options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        Converters = { new ColorJsonConverter() },
+    };
+
+    private GameContent(string directory, GameSettings settings, IReadOnlyList<LevelMap> levels)
+    {
+        Directory = directory;
+        Settings = settings;
+        Levels = levels;
+    }
+
+    /// <summary>The content folder.</summary>
+    public string Directory { get; }
+
+    /// <summary>The designer settings.</summary>
+    public GameSettings Settings { get; }
+
+    /// <summary>The level maps, read and validated at start-up; entry i is level number i.</summary>
+    public IReadOnlyList<LevelMap> Levels { get; }
+
+    /// <summary>The highest level number of the level list (the build list must reach it).</summary>
+    public int HighestLevel => HighestLevelOf(Settings);
+
+    /// <summary>Reads and validates the content of <paramref name="contentDirectory"/>.</summary>
+    public static GameContent Load(string contentDirectory)
+    {
+        string path = Path.Combine(contentDirectory, SETTINGS_FILE);
+        string text;
+        try
+        {
+            // A FIFO would block the start and a device never end; the settings are a few KB.
+            string? kind = Vendrake.Engine.Storage.FileKind.NotRegular(path);
+            if (kind != null)
+            {
+                throw new IOException($"it is {kind}");
+            }
+
+            if (new FileInfo(path) is { Exists: true, Length: > MAX_SETTINGS_BYTES } big)
+            {
+                throw new IOException($"it is {big.Length} bytes, more than {MAX_SETTINGS_BYTES >> 20} MiB");
+            }
+
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{SETTINGS_NAME} ({path}): cannot be read: {Quote.Message(e)}", e);
+        }
+
+        GameSettings settings = ParseSettings(text, path);
+
+        // Every level map is read and checked here too, so a broken one stops the start.
+        return new GameContent(contentDirectory, settings, LevelFile.LoadAll(contentDirectory, HighestLevelOf(settings) + 1));
+    }
+
+    private static int HighestLevelOf(GameSettings settings)
+    {
+        int max = 0;
+        List<int> levels = settings.LevelManager.PlayableLevel;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            max = Math.Max(max, levels[i]);
+        }
+
+        return max;
+    }
+
+    /// <summary>Parses and validates the text of the settings file; <paramref name="path"/> is only for messages.</summary>
+    public static GameSettings ParseSettings(string json, string path)
+    {
+        CheckStrings(json, path);
+        GameSettings? settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize<GameSettings>(json, _options);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException($"{SETTINGS_NAME} ({path}): field '{Quote.Escape(FieldOf(e), 120)}': {Quote.Message(e)}", e);
+        }
+
+        if (settings == null)
+        {
+            throw Error(path, "(root)", "the file holds null instead of an object.");
+        }
+
+        Validate(settings, path);
+        return settings;
+    }
+
+    // Text that cannot be read as a string would throw from deep inside the serializer, naming nothing.
+    private static void CheckStrings(string json, string path)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException)
+        {
+            // The serializer reports it with the field's path.
+            return;
+        }
+
+        using (doc)
+        {
+            if (JsonStrings.FindBroken(doc.RootElement) is string field)
+            {
+                throw Error(path, Quote.Escape(field, 120), "the text holds a lone UTF-16 surrogate escape (such as \\ud800) that stands for no character.");
+            }
+        }
+    }
+
+    private static void Validate(GameSettings s, string path)
+    {
+        List<int> levels = s.LevelManager.PlayableLevel;
+        for (int i = 0; i < SettingRanges.All.Count; i++)
+        {
+            if (SettingRanges.All[i].FindProblem(s) is (string field, string problem))
+            {
+                throw Error(path, field, problem);
+            }
+        }
+
+        if (levels.Count > MAX_LEVELS)
+        {
+            throw Error(path, "levelManager.playableLevel", $"has {levels.Count} levels, more than the {MAX_LEVELS} a game may have.");
+        }
+
+        // The random next-level step draws from the list minus one entry, never at position 0:
+        // it needs two candidates, so three entries.
+        if (levels.Count < 3)
+        {
+            throw Error(path, "levelManager.playableLevel", $"needs at least 3 levels, has {levels.Count}.");
+        }
+
+        // The random step stores an entry's value as a position, so every value must be one.
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (levels[i] < 0 || levels[i] >= levels.Count)
+            {
+                throw Error(path, $"levelManager.playableLevel[{i}]", $"{levels[i]} is not a position in the list (0 to {levels.Count - 1}).");
+            }
+        }
+
+        RequireSeconds(s.LoadingScene.SecondsToLoad, path, "loadingScene.secondsToLoad");
+        RequireSeconds(s.Screens.FadeSeconds, path, "screens.fadeSeconds");
+        s.Guard.Validate((field, problem) => Error(path, field, problem));
+        if (s.Hero.FindProblem() is (string heroField, string heroProblem))
+        {
+            throw Error(path, "hero." + heroField, heroProblem);
+        }
+
+        Section(path, "loot.", s.Loot.FindProblem());
+        Section(path, "camera.", s.Camera.FindProblem());
+        Section(path, "finishMenu.", s.FinishMenu.FindProblem());
+        Section(path, "audio.", s.Audio.FindProblem());
+        Section(path, "pointer.", s.Pointer.FindProblem());
+        Section(path, "claim.", s.Claim.FindProblem());
+    }
+
+    private static void Section(string path, string prefix, (string Field, string Problem)? problem)
+    {
+        if (problem is (string field, string text))
+        {
+            throw Error(path, prefix + field, text);
+        }
+    }
+
+    private static void RequireSeconds(float value, string path, string field)
+    {
+        if (!float.IsFinite(value) || value < 0f)
+        {
+            throw Error(path, field, $"{value} is not a duration in seconds (0 or more).");
+        }
+    }
+
+    private static ContentException Error(string path, string field, string problem)
+        => new($"{SETTINGS_NAME} ({path}): field '{field}': {problem}");
+
+    private static string FieldOf(JsonException e)
+    {
+        string? jsonPath = e.Path;
+        string field = string.IsNullOrEmpty(jsonPath) || jsonPath == "$"
+            ? string.Empty
+            : jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath;
+
+        // A missing field is reported at its section: name the field itself.
+        Match missing = MissingField().Match(e.Message);
+        if (missing.Success)
+        {
+            field = field.Length == 0 ? missing.Groups[1].Value : field + "." + missing.Groups[1].Value;
+        }
+
+        return field.Length == 0 ? "(root)" : field;
+    }
+
+    [GeneratedRegex("missing required properties including: '([^']+)'")]
+    private static partial Regex MissingField();
+}

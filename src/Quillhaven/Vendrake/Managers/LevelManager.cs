@@ -1,0 +1,187 @@
+using Ads;
+using Vendrake.Engine.Scene;
+using Vendrake.HCVendrakeCore;
+using PrefKeys = Vendrake.Constants.Constants;
+
+namespace Vendrake.Managers;
+
+/// <summary>
+/// The player's progress: which level is played, how many have been completed, and whether the
+/// whole list has been completed once. Announces each level start through two static events, held
+/// by the current runtime like <see cref="GameManager"/>'s.
+/// </summary>
+public sealed class LevelManager : PersistentSingleton<LevelManager>
+{
+    /// <summary>Designer setting: the ordered level list; <see cref="CurrentLevel"/> is its entry at the saved position.</summary>
+    public List<int> playableLevel = new();
+
+    /// <summary>Designer setting: a level position forced at start-up; -1 means none.</summary>
+    public int _currentLevel = -1;
+
+    private SavableValue<int> _level = null!;
+    private SavableValue<int> _totalLevelsCompleted = null!;
+    private SavableValue<bool> _areAllLevelCompleted = null!;
+    private int _playing;
+
+    /// <summary>Raised first by <see cref="LoadLevel"/>: every per-level component resets.</summary>
+    public static event Action? LevelLoaded
+    {
+        add => RuntimeLocal<Events>.Current.Loaded += value;
+        remove
+        {
+            if (RuntimeLocal<Events>.CurrentOrNull is { } events)
+            {
+                events.Loaded -= value;
+            }
+        }
+    }
+
+    /// <summary>Raised second by <see cref="LoadLevel"/>: the level world shows the current level.</summary>
+    public static event Action? LevelLoading
+    {
+        add => RuntimeLocal<Events>.Current.Loading += value;
+        remove
+        {
+            if (RuntimeLocal<Events>.CurrentOrNull is { } events)
+            {
+                events.Loading -= value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The level number being played (or offered by the main menu): the saved position's, unless
+    /// an earlier level was chosen from the level list.
+    /// </summary>
+    public int CurrentLevel => playableLevel[_playing];
+
+    /// <summary>The position in <see cref="playableLevel"/> of <see cref="CurrentLevel"/>; not saved.</summary>
+    public int PlayingPosition => _playing;
+
+    /// <summary>Each level's stars and best time.</summary>
+    public LevelRecords Records { get; private set; } = null!;
+
+    /// <summary>How many levels have been passed (shown to the player plus one).</summary>
+    public int TotalLevels => _totalLevelsCompleted.Value;
+
+    /// <summary>The saved position in <see cref="playableLevel"/>.</summary>
+    public int LevelPosition => _level.Value;
+
+    /// <summary>Whether the end of the list has been reached once.</summary>
+    public bool AreAllLevelCompleted => _areAllLevelCompleted.Value;
+
+    /// <summary>Whether the level at list position <paramref name="position"/> may be chosen: every one up to the furthest reached.</summary>
+    public bool IsOpen(int position) => position >= 0 && position < playableLevel.Count && (position <= _level.Value || _areAllLevelCompleted.Value);
+
+    /// <summary>
+    /// Makes the open level at <paramref name="position"/> the one to play; the saved progress stays
+    /// where it is. Returns false (and changes nothing) for a locked or unknown position.
+    /// </summary>
+    public bool SelectLevel(int position)
+    {
+        if (!IsOpen(position))
+        {
+            return false;
+        }
+
+        _playing = position;
+        return true;
+    }
+
+    /// <summary>Starts the level at <see cref="CurrentLevel"/>; <paramref name="index"/> is not used.</summary>
+    public void LoadLevel(int index)
+    {
+        _ = index;
+        Events events = RuntimeLocal<Events>.Of(Runtime);
+        events.Loaded?.Invoke();
+        events.Loading?.Invoke();
+
+        // Analytics only reports: a run without a reporter still plays.
+        CustomAnalytics? analytics = CustomAnalytics.Analytics;
+        if (analytics != null && !analytics.SceneObject.IsDestroyed)
+        {
+            analytics.LevelStart(TotalLevels);
+        }
+
+        GameManager manager = GameManager.Instance
+            ?? throw new InvalidOperationException("LoadLevel needs a GameManager in the scene.");
+        manager.ChangeState(GameState.Game);
+    }
+
+    /// <summary>Advances progress (in order, then at random once the list is exhausted) and starts that level.</summary>
+    public void LoadNextLevel()
+    {
+        // A level replayed from the list moves on through the list; the saved progress only moves
+        // when its own level is won.
+        if (_playing != _level.Value && _playing + 1 < playableLevel.Count)
+        {
+            _playing++;
+            _totalLevelsCompleted.Value = _totalLevelsCompleted.Value + 1;
+            LoadLevel(CurrentLevel);
+            return;
+        }
+
+        _level.Value = _level.Value + 1;
+        // Saturate, as coins do: wrapping would turn a long career into a negative count.
+        _totalLevelsCompleted.Value = _totalLevelsCompleted.Value == int.MaxValue ? int.MaxValue : _totalLevelsCompleted.Value + 1;
+        if (_level.Value >= playableLevel.Count || _areAllLevelCompleted.Value)
+        {
+            var copy = new List<int>(playableLevel);
+            copy.Remove(_level.Value);
+
+            // Position 0 is never drawn. With fewer than two candidates the draw has no range:
+            // take the one candidate, or position 0 when nothing is left.
+            if (copy.Count >= 2)
+            {
+                _level.Value = copy[Runtime.Random.Range(1, copy.Count)];
+            }
+            else
+            {
+                _level.Value = copy.Count == 1 ? copy[0] : 0;
+            }
+
+            _areAllLevelCompleted.Value = true;
+        }
+
+        _playing = _level.Value;
+        LoadLevel(CurrentLevel);
+    }
+
+    /// <summary>Starts the same level again; progress is unchanged.</summary>
+    public void RestartLevel()
+    {
+        Runtime.Log.Info("Restart");
+        LoadLevel(CurrentLevel);
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _level = new SavableValue<int>(PrefKeys.LEVEL, 0, Runtime.Preferences, Runtime.Log);
+        _totalLevelsCompleted = new SavableValue<int>(PrefKeys.TOTAL_LEVEL, 0, Runtime.Preferences, Runtime.Log);
+        _areAllLevelCompleted = new SavableValue<bool>(PrefKeys.ALL_LEVEL_COMPLETED, false, Runtime.Preferences, Runtime.Log);
+        if (_currentLevel != -1)
+        {
+            _level.Value = _currentLevel;
+        }
+
+        // A save from a longer list (or a forced position past its end) has no level to play:
+        // start over at position 0 and keep that.
+        if (_level.Value < 0 || _level.Value >= playableLevel.Count)
+        {
+            Runtime.Log.Warning($"Level position {_level.Value} lies outside the {playableLevel.Count} playable levels; starting at position 0.");
+            _level.Value = 0;
+        }
+
+        _playing = _level.Value;
+        Records = new LevelRecords(Runtime.Preferences, Runtime.Log, playableLevel);
+    }
+
+    /// <summary>The runtime's listeners of the two events.</summary>
+    private sealed class Events
+    {
+        public Action? Loaded;
+        public Action? Loading;
+    }
+}

@@ -1,2 +1,0 @@
-// Game tests touch static instances and static events: one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
