@@ -48,6 +48,9 @@ internal sealed record HostOptions
     /// <summary>No floor shadows or occlusion (to measure what they cost).</summary>
     public bool NoShadows { get; init; }
 
+    /// <summary>The floor shadows asked for instead of the start-up choice (to measure them); null chooses.</summary>
+    public Rendering.ShadowStyle? Shadows { get; init; }
+
     public GameOptions ToGameOptions(Engine.Diagnostics.Log? log = null) => new()
     {
         Log = log,

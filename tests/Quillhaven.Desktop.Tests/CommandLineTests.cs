@@ -24,6 +24,7 @@ public sealed class CommandLineTests
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.StatsPath);
         Assert.False(o.Uncapped || o.NoShadows);
+        Assert.Null(o.Shadows);
     }
 
     [Fact]
@@ -33,12 +34,14 @@ public sealed class CommandLineTests
         HostOptions o = Parse(
             "--size", "800X600", "--fullscreen", "--prefs", "p.json", "--analytics", "a.jsonl", "--content", dir,
             "--level", "3", "--seed", "-7", "--fixed-step", "--mute", "--autoplay", "--headless", "--quit-after", "2.5", "--screenshot", "s.png",
-            "--stats", "st.jsonl", "--uncapped", "--no-shadows");
+            "--stats", "st.jsonl", "--uncapped", "--no-shadows", "--shadows", "blob");
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.True(o.Fullscreen && o.FixedStep && o.Mute && o.Autoplay && o.Headless);
         Assert.Equal(("p.json", "a.jsonl", Path.GetFullPath(dir)), (o.PreferencesPath, o.AnalyticsPath, o.ContentDirectory));
         Assert.Equal((3, -7, 2.5, "s.png"), (o.Level, o.Seed, o.QuitAfter, o.ScreenshotPath));
         Assert.Equal(("st.jsonl", true, true), (o.StatsPath, o.Uncapped, o.NoShadows));
+        Assert.Equal(Vendrake.Quillhaven.Desktop.Rendering.ShadowStyle.Blob, o.Shadows);
+        Assert.Equal(Vendrake.Quillhaven.Desktop.Rendering.ShadowStyle.Mask, Parse("--shadows", "mask").Shadows);
 
         Vendrake.Quillhaven.GameOptions g = o.ToGameOptions();
         Assert.Equal((Path.GetFullPath(dir), "p.json", "a.jsonl"), (g.ContentDirectory, g.PreferencesPath, g.AnalyticsPath));
@@ -61,6 +64,8 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--autoplay", "smart" }, "--autoplay expects fair, strong or idle")]
+    [InlineData(new[] { "--shadows", "soft" }, "--shadows expects mask or blob, not 'soft'.")]
+    [InlineData(new[] { "--shadows" }, "--shadows")]
     [InlineData(new[] { "--size", "540" }, "--size expects WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "0x960" }, "--size expects WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "-5x10" }, "--size expects WIDTHxHEIGHT")]

@@ -18,7 +18,7 @@ public sealed class RenderWindowTests
         string png = Path.Combine(dir, "scene.png");
         using TopViewScene scene = TestScenes.TopView(540, 960);
         scene.Runtime.Scenes.Active.CreateObject("quitter").AddComponent<QuitOnSixthFrame>();
-        var options = TestOptions.Window(dir) with { FixedStep = true, ScreenshotPath = png };
+        var options = TestOptions.Window(dir) with { FixedStep = true, ScreenshotPath = png, Shadows = ShadowStyle.Mask };
         WindowCollection.ClaimInProcessWindow();
         using (FontLibrary fonts = FontLibrary.Load(TestOptions.ContentDirectory))
         using (var window = new QuillhavenWindow(scene.Runtime, options, fonts, TextWriter.Null, () => false))

@@ -1,3 +1,4 @@
+using Vendrake.Quillhaven.Desktop.Rendering;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
@@ -41,6 +42,12 @@ internal sealed class HostCommandLine
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "No 60 fps target and no vsync, for measuring." };
 
     private readonly Option<bool> _noShadows = new("--no-shadows") { Description = "No floor shadows, to measure what they cost." };
+    private readonly Option<ShadowStyle?> _shadows = new("--shadows")
+    {
+        Description = "Which floor shadows, instead of the start-up choice (blob shadows on a software GL, else the shadow mask), to measure them.",
+        HelpName = "mask|blob",
+        CustomParser = ParseShadows,
+    };
 
     private readonly RootCommand _root;
     private readonly Func<string, string?> _env;
@@ -54,7 +61,7 @@ internal sealed class HostCommandLine
         _programDirectory = programDirectory;
         _root = new RootCommand("Quillhaven: a stealth puzzle game. Tap the floor to walk, reach the toilet unseen.")
         {
-            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _noShadows,
+            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _noShadows, _shadows,
         };
         foreach (Option option in _root.Options)
         {
@@ -110,6 +117,7 @@ internal sealed class HostCommandLine
             StatsPath = result.GetValue(_stats),
             Uncapped = result.GetValue(_uncapped),
             NoShadows = result.GetValue(_noShadows),
+            Shadows = result.GetValue(_shadows),
         };
         return new CommandLineOutcome { Options = options };
     }
@@ -135,6 +143,21 @@ internal sealed class HostCommandLine
 
         r.AddError($"--size expects WIDTHxHEIGHT in pixels from 1 to {MAX_SIZE} (e.g. 540x960), not '{text}'.");
         return null;
+    }
+
+    private static ShadowStyle? ParseShadows(ArgumentResult r)
+    {
+        string? text = Token(r);
+        switch (text)
+        {
+            case "mask":
+                return ShadowStyle.Mask;
+            case "blob":
+                return ShadowStyle.Blob;
+            default:
+                r.AddError($"--shadows expects mask or blob, not '{text}'.");
+                return null;
+        }
     }
 
     private static AutoplayMode? ParseAutoplay(ArgumentResult r)

@@ -97,7 +97,11 @@ internal sealed class QuillhavenWindow : Game
 
     protected override void LoadContent()
     {
-        _meshes = new MeshRendererBackend(GraphicsDevice, shadows: !_options.NoShadows);
+        // A software GL cannot afford the shadow mask's pass within the frame: it gets blob shadows.
+        string? glRenderer = _options.NoShadows ? null : GlRendererName.TryRead();
+        ShadowStyle shadows = ShadowChoice.For(glRenderer, _options.NoShadows, _options.Shadows);
+        _runtime.Log.Info(ShadowChoice.Describe(shadows, glRenderer, forced: _options.Shadows != null));
+        _meshes = new MeshRendererBackend(GraphicsDevice, shadows);
         _ui = new UiRenderer(GraphicsDevice, _fonts);
         _frame = new FrameTarget(GraphicsDevice);
         _overlay = new StatsOverlay(GraphicsDevice, _fonts);

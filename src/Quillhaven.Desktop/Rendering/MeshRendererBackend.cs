@@ -58,16 +58,18 @@ internal sealed class MeshRendererBackend : IDisposable
     private readonly LitSceneEffect _lit;
     private readonly FloorMask _floorMask;
     private readonly List<MeshRenderer> _casters = new();
+    private readonly BlobShadows? _blobs;
     private bool _maskReady;
     private long _frame;
     private XnaVector4 _ambient = XnaVector4.One;
     private XnaVector4 _diffuse = XnaVector4.Zero;
 
-    public MeshRendererBackend(GraphicsDevice device, bool shadows)
+    public MeshRendererBackend(GraphicsDevice device, ShadowStyle shadows)
     {
         _device = device;
         _cache = new GpuMeshCache(device);
-        Shadows = shadows;
+        Style = shadows;
+        _blobs = shadows == ShadowStyle.Blob ? new BlobShadows(device) : null;
         _lit = new LitSceneEffect(device);
         _floorMask = new FloorMask(device, _cache);
         _edgeStrips = new EdgeStripEffect(device);
@@ -89,8 +91,14 @@ internal sealed class MeshRendererBackend : IDisposable
     /// <summary>The floor's shadow and occlusion mask.</summary>
     public FloorMask FloorMask => _floorMask;
 
-    /// <summary>Whether floor shadows and occlusion are drawn.</summary>
-    public bool Shadows { get; }
+    /// <summary>How the floor is shadowed.</summary>
+    public ShadowStyle Style { get; }
+
+    /// <summary>Whether floor shadows and occlusion come from the shadow mask.</summary>
+    public bool Shadows => Style == ShadowStyle.Mask;
+
+    /// <summary>The blob shadows, when those are the floor's shadows.</summary>
+    public BlobShadows? Blobs => _blobs;
 
     /// <summary>
     /// Draws this frame's floor mask; call before the frame's target is bound, as it draws into its own.
@@ -207,6 +215,11 @@ internal sealed class MeshRendererBackend : IDisposable
             DrawOne(mr, light != null, opaque: true);
         }
 
+        if (_blobs != null && light != null)
+        {
+            _blobs.Draw(world, camera, view * projection);
+        }
+
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_order);
@@ -236,6 +249,7 @@ internal sealed class MeshRendererBackend : IDisposable
         _lit.Dispose();
         _edgeStrips.Dispose();
         _floorMask.Dispose();
+        _blobs?.Dispose();
         _cullBack.Dispose();
         _cullNothing.Dispose();
         _straightAlpha.Dispose();

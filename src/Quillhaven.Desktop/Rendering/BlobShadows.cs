@@ -1,0 +1,216 @@
+using Microsoft.Xna.Framework.Graphics;
+using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Physics;
+using Vendrake.Engine.Rendering;
+using Vendrake.Engine.Scene;
+using Vendrake.Constants;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Vendrake.Quillhaven.Desktop.Rendering;
+
+/// <summary>
+/// The cheap floor shadows: a soft dark ellipse on the floor under each character (one per body,
+/// found by its capsule) and each prop or obstacle (one per solid box of the level's merged meshes,
+/// or per small mesh of its own), all drawn in one darkening pass after the opaque meshes, so the
+/// bodies in front hide their own patches by depth. The vertices live in one reused buffer.
+/// </summary>
+internal sealed class BlobShadows : IDisposable
+{
+    /// <summary>How many patches one frame draws at most; more are left out.</summary>
+    public const int MAX_BLOBS = 160;
+
+    private const int SEGMENTS = 20;
+    private const int VERTICES_PER_BLOB = SEGMENTS * 9;
+
+    /// <summary>How dark the middle of a patch is under a character and under a prop.</summary>
+    private const float CHARACTER_DARKNESS = 0.5f;
+    private const float PROP_DARKNESS = 0.38f;
+
+    /// <summary>The patch reaches this far past a body's capsule, and this far (times, plus metres) past a prop's footprint.</summary>
+    private const float CHARACTER_SPREAD = 1.7f;
+    private const float PROP_SPREAD = 0.62f;
+    private const float PROP_MARGIN = 0.16f;
+
+    /// <summary>How far above the floor the patches lie, against depth fighting.</summary>
+    private const float LIFT = 0.015f;
+
+    /// <summary>Meshes wider than this are merged level geometry, never one prop.</summary>
+    private const float MAX_PROP_EXTENT = 3f;
+
+    private static readonly float[] _cos = new float[SEGMENTS + 1];
+    private static readonly float[] _sin = new float[SEGMENTS + 1];
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly DynamicVertexBuffer _buffer;
+    private readonly VertexPositionColor[] _vertices = new VertexPositionColor[MAX_BLOBS * VERTICES_PER_BLOB];
+    private readonly List<CapsuleCollider> _bodies = new();
+
+    /// <summary>Darkens the floor by the vertex alpha; colour and alpha of the target stay otherwise.</summary>
+    private readonly BlendState _darken = new()
+    {
+        ColorSourceBlend = Blend.Zero,
+        ColorDestinationBlend = Blend.InverseSourceAlpha,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
+        Name = "Darken",
+    };
+
+    private int _count;
+
+    static BlobShadows()
+    {
+        for (int i = 0; i <= SEGMENTS; i++)
+        {
+            float a = MathF.Tau * i / SEGMENTS;
+            _cos[i] = MathF.Cos(a);
+            _sin[i] = MathF.Sin(a);
+        }
+    }
+
+    public BlobShadows(GraphicsDevice device)
+    {
+        _device = device;
+        _effect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, TextureEnabled = false, FogEnabled = false };
+        _buffer = new DynamicVertexBuffer(device, VertexPositionColor.VertexDeclaration, _vertices.Length, BufferUsage.WriteOnly);
+    }
+
+    /// <summary>How many patches the last frame drew.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Draws the patches of every caster the camera may see; call after the opaque meshes, with their depth.</summary>
+    public void Draw(RenderWorld world, Camera camera, XnaMatrix viewProjection)
+    {
+        _count = 0;
+        _bodies.Clear();
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer mr || mr.Mesh == null || !mr.IsActiveAndEnabled || mr.Material.Transparent || !mr.Material.Lit)
+            {
+                continue;
+            }
+
+            Bounds b = mr.WorldBounds;
+            if (b.Max.Y <= 0.1f || !camera.MaySee(b))
+            {
+                continue;
+            }
+
+            CapsuleCollider? body = mr.SceneObject.GetComponentInParent<CapsuleCollider>();
+            if (body != null)
+            {
+                if (!_bodies.Contains(body))
+                {
+                    _bodies.Add(body);
+                    Bounds cb = body.WorldBounds;
+                    float r = body.Radius * CHARACTER_SPREAD;
+                    Add(cb.Center.X, cb.Min.Y, cb.Center.Z, r, r, CHARACTER_DARKNESS);
+                }
+
+                continue;
+            }
+
+            if (!AddBoxes(mr.Transform) && b.Extents.X * 2f < MAX_PROP_EXTENT && b.Extents.Z * 2f < MAX_PROP_EXTENT
+                && Math.Min(b.Extents.X, b.Extents.Z) * 2f > 0.2f)
+            {
+                AddFootprint(b);
+            }
+        }
+
+        Count = _count;
+        _bodies.Clear();
+        if (_count == 0)
+        {
+            return;
+        }
+
+        _buffer.SetData(_vertices, 0, _count * VERTICES_PER_BLOB, SetDataOptions.Discard);
+        _effect.World = XnaMatrix.Identity;
+        _effect.View = XnaMatrix.Identity;
+        _effect.Projection = viewProjection;
+        _device.BlendState = _darken;
+        _device.DepthStencilState = DepthStencilState.DepthRead;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.SetVertexBuffer(_buffer);
+        _effect.CurrentTechnique.Passes[0].Apply();
+        _device.DrawPrimitives(PrimitiveType.TriangleList, 0, _count * VERTICES_PER_BLOB / 3);
+    }
+
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _buffer.Dispose();
+        _darken.Dispose();
+    }
+
+    /// <summary>
+    /// One patch per solid box under a merged level mesh (walls and floors cast none); false when
+    /// the mesh has no boxes under it, so it stands for one prop of its own.
+    /// </summary>
+    private bool AddBoxes(Transform group)
+    {
+        bool any = false;
+        for (int c = 0; c < group.ChildCount; c++)
+        {
+            SceneObject child = group.GetChild(c).SceneObject;
+            BoxCollider? box = child.GetComponent<BoxCollider>();
+            if (box == null || !box.IsStatic || box.IsTrigger)
+            {
+                continue;
+            }
+
+            any = true;
+            if (child.Layer == Layers.WALL || child.Layer == Layers.FLOOR || !child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            Bounds bb = box.WorldBounds;
+            if (bb.Max.Y > 0.1f)
+            {
+                AddFootprint(bb);
+            }
+        }
+
+        return any;
+    }
+
+    private void AddFootprint(Bounds b) =>
+        Add(b.Center.X, Math.Max(b.Min.Y, 0f), b.Center.Z, b.Extents.X * PROP_SPREAD * 2f + PROP_MARGIN, b.Extents.Z * PROP_SPREAD * 2f + PROP_MARGIN, PROP_DARKNESS);
+
+    /// <summary>An ellipse of three rings: dark in the middle, fading to nothing at its rim.</summary>
+    private void Add(float x, float y, float z, float rx, float rz, float darkness)
+    {
+        if (_count >= MAX_BLOBS)
+        {
+            return;
+        }
+
+        const float INNER = 0.5f;
+        var centre = new VertexPositionColor(new XnaVector3(x, y + LIFT, z), new XnaColor(0f, 0f, 0f, darkness));
+        var innerColor = new XnaColor(0f, 0f, 0f, darkness * 0.8f);
+        var rimColor = new XnaColor(0f, 0f, 0f, 0f);
+        int v = _count * VERTICES_PER_BLOB;
+        for (int s = 0; s < SEGMENTS; s++)
+        {
+            var i0 = new VertexPositionColor(new XnaVector3(x + _cos[s] * rx * INNER, y + LIFT, z + _sin[s] * rz * INNER), innerColor);
+            var i1 = new VertexPositionColor(new XnaVector3(x + _cos[s + 1] * rx * INNER, y + LIFT, z + _sin[s + 1] * rz * INNER), innerColor);
+            var o0 = new VertexPositionColor(new XnaVector3(x + _cos[s] * rx, y + LIFT, z + _sin[s] * rz), rimColor);
+            var o1 = new VertexPositionColor(new XnaVector3(x + _cos[s + 1] * rx, y + LIFT, z + _sin[s + 1] * rz), rimColor);
+            _vertices[v++] = centre;
+            _vertices[v++] = i0;
+            _vertices[v++] = i1;
+            _vertices[v++] = i0;
+            _vertices[v++] = o0;
+            _vertices[v++] = o1;
+            _vertices[v++] = i0;
+            _vertices[v++] = o1;
+            _vertices[v++] = i1;
+        }
+
+        _count++;
+    }
+}
