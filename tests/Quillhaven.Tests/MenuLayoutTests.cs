@@ -32,14 +32,7 @@ public sealed class MenuLayoutTests
     public void Every_menu_holds_its_layout_at_every_size_from_480x480_to_3840x2160()
     {
         using var temp = new TempContent();
-        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = temp.ContentDirectory,
-            PreferencesPath = temp.PrefsPath,
-            Seed = 3,
-            Level = 5,
-        });
-        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
+        using EngineRuntime rt = BootToMainMenu(temp, level: 5);
         rt.TickSeconds(0.5f);
         Scene scene = rt.Scenes.Active;
         var failures = new List<string>();
@@ -89,14 +82,7 @@ public sealed class MenuLayoutTests
     public void The_tutorial_overlay_holds_its_layout_and_leaves_the_woman_the_hero_and_the_toilet_open_at_every_size()
     {
         using var temp = new TempContent();
-        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = temp.ContentDirectory,
-            PreferencesPath = temp.PrefsPath,
-            Seed = 3,
-            Level = 0,
-        });
-        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
+        using EngineRuntime rt = BootToMainMenu(temp, level: 0);
         Scene scene = rt.Scenes.Active;
         rt.Click(scene.FindObjectOfType<StartGameButton>()!.button);
 
@@ -268,5 +254,19 @@ public sealed class MenuLayoutTests
         }
 
         return string.Join("/", parts);
+    }
+
+    // Boots the game on fresh saves at the given level and runs it up to its main menu.
+    private static EngineRuntime BootToMainMenu(TempContent temp, int level)
+    {
+        EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
+        {
+            ContentDirectory = temp.ContentDirectory,
+            PreferencesPath = temp.PrefsPath,
+            Seed = 3,
+            Level = level,
+        });
+        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
+        return rt;
     }
 }
