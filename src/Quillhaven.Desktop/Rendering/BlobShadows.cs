@@ -26,15 +26,6 @@ internal sealed class BlobShadows : IDisposable
     private const int VERTICES_PER_BLOB = 1 + SEGMENTS * 2;
     private const int INDICES_PER_BLOB = SEGMENTS * 9;
 
-    /// <summary>How dark the middle of a patch is under a character and under a prop.</summary>
-    private const float CHARACTER_DARKNESS = 0.5f;
-    private const float PROP_DARKNESS = 0.38f;
-
-    /// <summary>The patch reaches this far past a body's capsule, and this far (times, plus metres) past a prop's footprint.</summary>
-    private const float CHARACTER_SPREAD = 1.7f;
-    private const float PROP_SPREAD = 0.62f;
-    private const float PROP_MARGIN = 0.16f;
-
     /// <summary>How far above the floor the patches lie, against depth fighting.</summary>
     private const float LIFT = 0.015f;
 
@@ -62,6 +53,7 @@ internal sealed class BlobShadows : IDisposable
     };
 
     private int _count;
+    private RenderLook _look = new();
 
     static BlobShadows()
     {
@@ -85,10 +77,14 @@ internal sealed class BlobShadows : IDisposable
     /// <summary>How many patches the last frame drew.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Draws the patches of every caster the camera may see; call after the opaque meshes, with their depth.</summary>
-    public void Draw(RenderWorld world, Camera camera, XnaMatrix viewProjection)
+    /// <summary>
+    /// Draws the patches of every caster the camera may see, as dark and as wide as <paramref name="look"/>
+    /// says; call after the opaque meshes, with their depth.
+    /// </summary>
+    public void Draw(RenderWorld world, Camera camera, XnaMatrix viewProjection, RenderLook look)
     {
         _count = 0;
+        _look = look;
         _bodies.Clear();
         IReadOnlyList<Renderer> renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -111,8 +107,8 @@ internal sealed class BlobShadows : IDisposable
                 {
                     _bodies.Add(body);
                     Bounds cb = body.WorldBounds;
-                    float r = body.Radius * CHARACTER_SPREAD;
-                    Add(cb.Center.X, cb.Min.Y, cb.Center.Z, r, r, CHARACTER_DARKNESS);
+                    float r = body.Radius * look.CharacterPatchSpread;
+                    Add(cb.Center.X, cb.Min.Y, cb.Center.Z, r, r, look.CharacterPatchDarkness);
                 }
 
                 continue;
@@ -186,7 +182,7 @@ internal sealed class BlobShadows : IDisposable
     }
 
     private void AddFootprint(Bounds b) =>
-        Add(b.Center.X, Math.Max(b.Min.Y, 0f), b.Center.Z, b.Extents.X * PROP_SPREAD * 2f + PROP_MARGIN, b.Extents.Z * PROP_SPREAD * 2f + PROP_MARGIN, PROP_DARKNESS);
+        Add(b.Center.X, Math.Max(b.Min.Y, 0f), b.Center.Z, b.Extents.X * _look.PropPatchSpread * 2f + _look.PropPatchMargin, b.Extents.Z * _look.PropPatchSpread * 2f + _look.PropPatchMargin, _look.PropPatchDarkness);
 
     /// <summary>
     /// The triangles of every patch over its vertices (the centre, then the inner ring, then the rim):

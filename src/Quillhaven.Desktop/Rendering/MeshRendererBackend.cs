@@ -43,15 +43,6 @@ internal sealed class MeshRendererBackend : IDisposable
         Name = "StraightAlpha",
     };
 
-    /// <summary>How much of the direct light a full shadow takes away, and how dark the floor gets where something stands.</summary>
-    private static readonly XnaVector4 _shade = new(0.62f, 0.3f, 1f, 0f);
-
-    /// <summary>
-    /// How far the feathered edge strips reach out of their faces, in pixels: about one pixel of
-    /// fade reads as a smooth edge without softening the picture.
-    /// </summary>
-    private const float EDGE_FEATHER_PIXELS = 1.25f;
-
     private readonly TransparentOrder _order = new();
     private readonly EdgeStripEffect _edgeStrips;
 
@@ -180,12 +171,14 @@ internal sealed class MeshRendererBackend : IDisposable
             _effect.DirectionalLight0.SpecularColor = XnaVector3.Zero;
         }
 
-        XnaVector4 shade = _maskReady ? _shade : XnaVector4.Zero;
+        // How much of the direct light a full shadow takes away, and how dark the floor gets where something stands.
+        RenderLook look = world.Look;
+        XnaVector4 shade = _maskReady ? new XnaVector4(look.ShadowStrength, look.OcclusionStrength, 1f, 0f) : XnaVector4.Zero;
         _lit.SetFrame(view * projection, lightDirection, _ambient, _diffuse, _floorMask.Texture, _floorMask.Map, shade);
         NumericsVector3 eye = camera.Transform.Position;
         NumericsVector3 forward = camera.Transform.Forward;
         Microsoft.Xna.Framework.Graphics.Viewport viewport = _device.Viewport;
-        _edgeStrips.SetFrame(view * projection, lightDirection, _floorMask.Texture, _floorMask.Map, shade, viewport.Width, viewport.Height, EDGE_FEATHER_PIXELS);
+        _edgeStrips.SetFrame(view * projection, lightDirection, _floorMask.Texture, _floorMask.Map, shade, viewport.Width, viewport.Height, look.EdgeFeatherPixels);
 
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
@@ -217,7 +210,7 @@ internal sealed class MeshRendererBackend : IDisposable
 
         if (_blobs != null && light != null)
         {
-            _blobs.Draw(world, camera, view * projection);
+            _blobs.Draw(world, camera, view * projection, look);
         }
 
         if (_transparent.Count > 0)
