@@ -116,8 +116,8 @@ internal sealed class LitSceneEffect : IDisposable
         _active.Diffuse.SetValue(diffuse);
     }
 
-    /// <summary>Draws one mesh; the caller has bound its vertex buffer and set the rasteriser state.</summary>
-    public void Draw(in XnaMatrix world, XnaVector4 material, int vertexCount)
+    /// <summary>Sets up the next mesh's draws; the caller has bound its vertex buffer and set the rasteriser state.</summary>
+    public void Begin(in XnaMatrix world, XnaVector4 material)
     {
         Variant v = _active;
         v.World.SetValue(world);
@@ -128,8 +128,11 @@ internal sealed class LitSceneEffect : IDisposable
         }
 
         v.Pass.Apply();
-        _device.DrawPrimitives(PrimitiveType.TriangleList, 0, vertexCount / 3);
     }
+
+    /// <summary>Draws a run of the mesh set up by <see cref="Begin"/>'s triangles.</summary>
+    public void DrawRange(int startVertex, int vertexCount) =>
+        _device.DrawPrimitives(PrimitiveType.TriangleList, startVertex, vertexCount / 3);
 
     public void Dispose()
     {
