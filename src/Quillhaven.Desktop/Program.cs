@@ -53,22 +53,24 @@ internal static class Program
             VideoDriver.Apply(env);
         }
 
-        FontLibrary? fonts = null;
+        GameBoot? boot = null;
         EngineRuntime? runtime = null;
+        FontLibrary? fonts = null;
         using var signal = new QuitSignal();
         try
         {
             // The game validates its content first; its messages name the file and the field.
-            runtime = QuillhavenGame.Boot(options.ToGameOptions(log));
-            runtime.Audio.Muted = options.Mute;
-            if (!options.Headless)
+            if (options.Headless)
             {
-                fonts = FontLibrary.Load(options.ContentDirectory);
+                runtime = Boot(options, log);
+                return RunHeadless(runtime, options, output, () => signal.Requested);
             }
 
-            return options.Headless
-                ? RunHeadless(runtime, options, output, () => signal.Requested)
-                : RunWindow(runtime, options, fonts!, errors, () => signal.Requested);
+            // The game boots on a thread of its own while this one reads the font and opens the
+            // window; broken content still ends the run before the window is shown.
+            boot = GameBoot.Start(() => Boot(options, log));
+            fonts = LoadFonts(options.ContentDirectory, boot);
+            return RunWindow(boot, fonts, options, errors, () => signal.Requested);
         }
         catch (LevelOutOfRangeException e)
         {
@@ -87,6 +89,8 @@ internal static class Program
         }
         finally
         {
+            runtime ??= boot?.Finish();
+
             try
             {
                 runtime?.Dispose();
@@ -97,6 +101,27 @@ internal static class Program
             }
 
             fonts?.Dispose();
+        }
+    }
+
+    private static EngineRuntime Boot(HostOptions options, Log log)
+    {
+        EngineRuntime runtime = QuillhavenGame.Boot(options.ToGameOptions(log));
+        runtime.Audio.Muted = options.Mute;
+        return runtime;
+    }
+
+    /// <summary>Reads the font; a broken one is named after broken content, as when they were read in turn.</summary>
+    private static FontLibrary LoadFonts(string contentDirectory, GameBoot boot)
+    {
+        try
+        {
+            return FontLibrary.Load(contentDirectory);
+        }
+        catch (ContentException)
+        {
+            boot.Wait();
+            throw;
         }
     }
 
@@ -118,20 +143,22 @@ internal static class Program
         return HostMessages.EXIT_OK;
     }
 
-    private static int RunWindow(EngineRuntime runtime, HostOptions options, FontLibrary fonts, TextWriter errors, Func<bool> stopRequested)
+    private static int RunWindow(GameBoot boot, FontLibrary fonts, HostOptions options, TextWriter errors, Func<bool> stopRequested)
     {
         QuillhavenWindow? window = null;
         try
         {
-            window = new QuillhavenWindow(runtime, options, fonts, errors, stopRequested);
+            window = new QuillhavenWindow(boot, options, fonts, errors, stopRequested);
             window.Run();
 
             // Quit hooks and the audio back end go while MonoGame's audio and device still exist.
-            runtime.Shutdown();
+            boot.Wait().Shutdown();
             return window.ExitCode;
         }
         catch (Exception e) when ((window == null || !window.Started) && IsPlatformFailure(e))
         {
+            // Broken content is named before a missing display, as when it was read first.
+            boot.Wait();
             errors.WriteLine(HostMessages.NO_DISPLAY);
             return HostMessages.EXIT_FAILURE;
         }

@@ -137,6 +137,30 @@ public sealed class RunTests
         Assert.DoesNotContain("   at ", stderr);
     }
 
+    [SkippableTheory]
+    [InlineData("game.json", "game.json")]
+    [InlineData("fonts/DejaVuSans-Bold.ttf", "DejaVuSans-Bold.ttf")]
+    [InlineData("game.json|fonts/DejaVuSans-Bold.ttf", "game.json")]
+    public void Broken_content_is_named_before_a_display_that_cannot_be_reached(string broken, string named)
+    {
+        // The game boots while the font is read and the window opens: whatever fails first, broken
+        // content is what is said, the settings and maps before the font.
+        Skip.IfNot(OperatingSystem.IsLinux(), "X11 displays are a Linux matter");
+        string dir = TempDir.Create();
+        string content = TempDir.Create();
+        CopyTree(TestOptions.ContentDirectory, content);
+        foreach (string file in broken.Split('|'))
+        {
+            File.WriteAllText(Path.Combine(content, file), "{ \"levelManager\": ");
+        }
+
+        (int code, _, string stderr) = BuiltProgram.Run(Args(dir, "--content", content, "--quit-after", "1"), withDisplay: false, display: ":4242");
+        Assert.Equal(2, code);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quillhaven: ", line);
+        Assert.Contains(named, line);
+    }
+
     [Theory]
     [InlineData("empty", true, "game.json")]
     [InlineData("bad-settings", true, "game.json")]

@@ -22,19 +22,22 @@ internal sealed class QuillhavenWindow : Game
 {
     private static readonly Engine.Rendering.Color _noCameraClear = new(0.08f, 0.09f, 0.11f);
 
-    private readonly EngineRuntime _runtime;
+    private readonly GameBoot _boot;
     private readonly HostOptions _options;
     private readonly FontLibrary _fonts;
     private readonly TextWriter _messages;
     private readonly RunClock _clock;
     private readonly Func<bool> _stopRequested;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly InputBridge _input;
-    private readonly PauseInput _pause;
     private readonly InputEdges _edges = new();
     private readonly SdlButtonWatch? _buttonWatch;
-    private readonly ViewInputBridge _view;
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
+
+    // Handed over by the boot once the device exists (see Initialize).
+    private EngineRuntime _runtime = null!;
+    private InputBridge _input = null!;
+    private PauseInput _pause = null!;
+    private ViewInputBridge _view = null!;
     private MeshRendererBackend? _meshes;
     private UiRenderer? _ui;
     private FrameTarget? _frame;
@@ -50,16 +53,19 @@ internal sealed class QuillhavenWindow : Game
     private double _simSeconds;
 
     public QuillhavenWindow(EngineRuntime runtime, HostOptions options, FontLibrary fonts, TextWriter messages, Func<bool> stopRequested)
+        : this(GameBoot.Done(runtime), options, fonts, messages, stopRequested)
     {
-        _runtime = runtime;
+    }
+
+    /// <summary>A window around a game still booting: it opens meanwhile and waits for the boot before it is shown.</summary>
+    public QuillhavenWindow(GameBoot boot, HostOptions options, FontLibrary fonts, TextWriter messages, Func<bool> stopRequested)
+    {
+        _boot = boot;
         _options = options;
         _fonts = fonts;
         _messages = messages;
         _stopRequested = stopRequested;
         _clock = new RunClock(options.FixedStep, options.QuitAfter);
-        _input = new InputBridge(runtime.UI);
-        _pause = new PauseInput(runtime.UI);
-        _view = new ViewInputBridge(runtime.UI.View);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -73,7 +79,6 @@ internal sealed class QuillhavenWindow : Game
         Window.Title = "Quillhaven";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        ApplyFrameRate(runtime.Time.TargetFrameRate);
 
         // Presses that begin and end between two frames never show in the polled states.
         Window.KeyDown += (_, e) => _edges.RecordKeyDown(e.Key);
@@ -94,6 +99,20 @@ internal sealed class QuillhavenWindow : Game
 
     /// <summary>Frames drawn so far; fewer than ticked when MonoGame catches up after a slow frame.</summary>
     public long Draws { get; private set; }
+
+    /// <summary>
+    /// Runs once the GL device exists and before the window is shown: takes the booted game over,
+    /// or lets what broke the boot end the run with no window seen.
+    /// </summary>
+    protected override void Initialize()
+    {
+        _runtime = _boot.Wait();
+        _input = new InputBridge(_runtime.UI);
+        _pause = new PauseInput(_runtime.UI);
+        _view = new ViewInputBridge(_runtime.UI.View);
+        ApplyFrameRate(_runtime.Time.TargetFrameRate);
+        base.Initialize();
+    }
 
     protected override void LoadContent()
     {
