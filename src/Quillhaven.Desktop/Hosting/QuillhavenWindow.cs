@@ -32,6 +32,8 @@ internal sealed class QuillhavenWindow : Game
     private readonly InputEdges _edges = new();
     private readonly SdlButtonWatch? _buttonWatch;
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
+    private readonly Task<(uint[] Pixels, int Width, int Height)> _icon;
+    private Task<MonoGameAudioBackend?>? _audio;
 
     // Handed over by the boot once the device exists (see Initialize).
     private EngineRuntime _runtime = null!;
@@ -66,6 +68,15 @@ internal sealed class QuillhavenWindow : Game
         _messages = messages;
         _stopRequested = stopRequested;
         _clock = new RunClock(options.FixedStep, options.QuitAfter);
+
+        // What needs no device starts now, beside the window and its device: decoding the icon and
+        // opening the audio device, both mostly compiling code on a first start.
+        _icon = Task.Run(() => WindowIcon.Load(options.ContentDirectory));
+        if (!options.Mute)
+        {
+            _audio = Task.Run(MonoGameAudioBackend.TryCreate);
+        }
+
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -133,14 +144,14 @@ internal sealed class QuillhavenWindow : Game
             }
         }
 
-        WindowIcon.TryApply(Window.Handle, _options.ContentDirectory);
+        WindowIcon.TryApply(Window.Handle, _icon.GetAwaiter().GetResult());
         _haptics = new GamepadHaptics(new MonoGameGamepads());
         _runtime.Haptics.Backend = _haptics;
 
         // Muted runs never open the device; the game's sources keep time silently.
-        if (!_options.Mute && _runtime.Audio.Backend == null)
+        if (_audio != null && _runtime.Audio.Backend == null)
         {
-            _runtime.Audio.Backend = MonoGameAudioBackend.TryCreate();
+            _runtime.Audio.Backend = TakeAudio();
             if (_runtime.Audio.Backend == null)
             {
                 _messages.WriteLine(HostMessages.NO_AUDIO);
@@ -236,6 +247,25 @@ internal sealed class QuillhavenWindow : Game
         }
 
         base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        // A run that ends before the game took the audio device over (broken content) closes it.
+        if (disposing)
+        {
+            TakeAudio()?.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    /// <summary>The audio device opened beside the window, once; null when there is none.</summary>
+    private MonoGameAudioBackend? TakeAudio()
+    {
+        MonoGameAudioBackend? backend = _audio?.GetAwaiter().GetResult();
+        _audio = null;
+        return backend;
     }
 
     protected override void UnloadContent()
