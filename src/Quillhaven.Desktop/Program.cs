@@ -66,11 +66,10 @@ internal static class Program
                 return RunHeadless(runtime, options, output, () => signal.Requested);
             }
 
-            // The game boots on a thread of its own while this one reads the font and opens the
-            // window; broken content still ends the run before the window is shown.
-            boot = GameBoot.Start(() => Boot(options, log));
-            fonts = LoadFonts(options.ContentDirectory, boot);
-            return RunWindow(boot, fonts, options, errors, () => signal.Requested);
+            // The game boots and the font is read while this thread opens the window; broken
+            // content still ends the run before the window is shown.
+            boot = GameBoot.Start(() => Boot(options, log), () => FontLibrary.Load(options.ContentDirectory));
+            return RunWindow(boot, options, errors, () => signal.Requested);
         }
         catch (LevelOutOfRangeException e)
         {
@@ -89,7 +88,10 @@ internal static class Program
         }
         finally
         {
-            runtime ??= boot?.Finish();
+            if (boot != null)
+            {
+                (runtime, fonts) = boot.Finish();
+            }
 
             try
             {
@@ -111,20 +113,6 @@ internal static class Program
         return runtime;
     }
 
-    /// <summary>Reads the font; a broken one is named after broken content, as when they were read in turn.</summary>
-    private static FontLibrary LoadFonts(string contentDirectory, GameBoot boot)
-    {
-        try
-        {
-            return FontLibrary.Load(contentDirectory);
-        }
-        catch (ContentException)
-        {
-            boot.Wait();
-            throw;
-        }
-    }
-
     private static int RunHeadless(EngineRuntime runtime, HostOptions options, TextWriter output, Func<bool> stopRequested)
     {
         if (options.ScreenshotPath != null)
@@ -143,16 +131,16 @@ internal static class Program
         return HostMessages.EXIT_OK;
     }
 
-    private static int RunWindow(GameBoot boot, FontLibrary fonts, HostOptions options, TextWriter errors, Func<bool> stopRequested)
+    private static int RunWindow(GameBoot boot, HostOptions options, TextWriter errors, Func<bool> stopRequested)
     {
         QuillhavenWindow? window = null;
         try
         {
-            window = new QuillhavenWindow(boot, options, fonts, errors, stopRequested);
+            window = new QuillhavenWindow(boot, options, errors, stopRequested);
             window.Run();
 
             // Quit hooks and the audio back end go while MonoGame's audio and device still exist.
-            boot.Wait().Shutdown();
+            boot.Wait().Runtime.Shutdown();
             return window.ExitCode;
         }
         catch (Exception e) when ((window == null || !window.Started) && IsPlatformFailure(e))

@@ -24,7 +24,6 @@ internal sealed class QuillhavenWindow : Game
 
     private readonly GameBoot _boot;
     private readonly HostOptions _options;
-    private readonly FontLibrary _fonts;
     private readonly TextWriter _messages;
     private readonly RunClock _clock;
     private readonly Func<bool> _stopRequested;
@@ -37,6 +36,7 @@ internal sealed class QuillhavenWindow : Game
 
     // Handed over by the boot once the device exists (see Initialize).
     private EngineRuntime _runtime = null!;
+    private FontLibrary _fonts = null!;
     private InputBridge _input = null!;
     private PauseInput _pause = null!;
     private ViewInputBridge _view = null!;
@@ -55,16 +55,15 @@ internal sealed class QuillhavenWindow : Game
     private double _simSeconds;
 
     public QuillhavenWindow(EngineRuntime runtime, HostOptions options, FontLibrary fonts, TextWriter messages, Func<bool> stopRequested)
-        : this(GameBoot.Done(runtime), options, fonts, messages, stopRequested)
+        : this(GameBoot.Done(runtime, fonts), options, messages, stopRequested)
     {
     }
 
     /// <summary>A window around a game still booting: it opens meanwhile and waits for the boot before it is shown.</summary>
-    public QuillhavenWindow(GameBoot boot, HostOptions options, FontLibrary fonts, TextWriter messages, Func<bool> stopRequested)
+    public QuillhavenWindow(GameBoot boot, HostOptions options, TextWriter messages, Func<bool> stopRequested)
     {
         _boot = boot;
         _options = options;
-        _fonts = fonts;
         _messages = messages;
         _stopRequested = stopRequested;
         _clock = new RunClock(options.FixedStep, options.QuitAfter);
@@ -117,7 +116,7 @@ internal sealed class QuillhavenWindow : Game
     /// </summary>
     protected override void Initialize()
     {
-        _runtime = _boot.Wait();
+        (_runtime, _fonts) = _boot.Wait();
         _input = new InputBridge(_runtime.UI);
         _pause = new PauseInput(_runtime.UI);
         _view = new ViewInputBridge(_runtime.UI.View);
