@@ -68,7 +68,7 @@ internal static class Program
 
             // The game boots and the font is read while this thread opens the window; broken
             // content still ends the run before the window is shown.
-            boot = GameBoot.Start(() => Boot(options, log), () => FontLibrary.Load(options.ContentDirectory));
+            boot = GameBoot.Start(() => Boot(options, log), () => LoadFonts(options.ContentDirectory));
             return RunWindow(boot, options, errors, () => signal.Requested);
         }
         catch (LevelOutOfRangeException e)
@@ -111,6 +111,14 @@ internal static class Program
         EngineRuntime runtime = QuillhavenGame.Boot(options.ToGameOptions(log));
         runtime.Audio.Muted = options.Mute;
         return runtime;
+    }
+
+    /// <summary>Reads the font, then compiles its rasteriser ahead on a spare core while the window opens.</summary>
+    private static FontLibrary LoadFonts(string contentDirectory)
+    {
+        FontLibrary fonts = FontLibrary.Load(contentDirectory);
+        FontWarmUp.Start(fonts.Path);
+        return fonts;
     }
 
     private static int RunHeadless(EngineRuntime runtime, HostOptions options, TextWriter output, Func<bool> stopRequested)
