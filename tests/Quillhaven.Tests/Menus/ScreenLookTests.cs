@@ -200,6 +200,33 @@ public sealed class ScreenLookTests
         Assert.True(fill > 0.8f, $"the level {view} fills {fill:P0} of the free band at {width}x{height}");
     }
 
+    [Fact]
+    public void Play_frames_the_level_on_the_whole_screen_and_the_menu_frames_it_clear_of_its_parts_again()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 3, 1200, 700);
+        GroupFramingCamera framing = rt.Rendering.MainCamera!.SceneObject.GetComponent<GroupFramingCamera>()!;
+        ScreenInsets menu = framing.BoundsInsets;
+        Assert.True(menu.Top > 0.2f && menu.Bottom > 0.2f, $"{menu}");
+
+        rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        rt.TickSeconds(0.2f);
+        Assert.Equal(ScreenInsets.None, framing.BoundsInsets);
+
+        // Back on the menu (the game scene is built anew), the band is the menu's again.
+        PauseMenu pause = rt.Scenes.Active.FindObjectOfType<PauseMenu>()!;
+        rt.Click(pause.pauseButton);
+        rt.Click(pause.mainMenuButton);
+        for (int i = 0; i < 600 && (pause.SceneObject.IsDestroyed || GameManager.Instance?.State != GameState.MainMenu); i++)
+        {
+            rt.Tick(DT);
+        }
+
+        rt.TickSeconds(0.5f);
+        Assert.Equal(GameState.MainMenu, GameManager.Instance?.State);
+        Assert.Equal(menu, rt.Rendering.MainCamera!.SceneObject.GetComponent<GroupFramingCamera>()!.BoundsInsets);
+    }
+
     private static ScreenRect OnScreen(Camera camera, Bounds b)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
