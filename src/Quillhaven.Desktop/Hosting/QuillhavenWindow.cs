@@ -34,6 +34,8 @@ internal sealed class QuillhavenWindow : Game
     private readonly InputEdges _edges = new();
     private readonly SdlButtonWatch? _buttonWatch;
     private readonly ViewInputBridge _view;
+    private readonly FullscreenInput _fullscreenKeys = new();
+    private readonly RememberedWindow? _remembered;
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
     private MeshRendererBackend? _meshes;
     private UiRenderer? _ui;
@@ -48,6 +50,8 @@ internal sealed class QuillhavenWindow : Game
     private bool _overlayShown;
     private bool _overlayKeyDown;
     private double _simSeconds;
+    private int _windowedWidth;
+    private int _windowedHeight;
 
     public QuillhavenWindow(EngineRuntime runtime, HostOptions options, FontLibrary fonts, TextWriter messages, Func<bool> stopRequested)
     {
@@ -60,11 +64,17 @@ internal sealed class QuillhavenWindow : Game
         _input = new InputBridge(runtime.UI);
         _pause = new PauseInput(runtime.UI);
         _view = new ViewInputBridge(runtime.UI.View);
+
+        // The command line decides its run's window; otherwise the window opens as it was left.
+        _remembered = RememberedWindow.For(options, runtime.Preferences, runtime.Log);
+        DisplayMode desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (_windowedWidth, _windowedHeight) = _remembered?.StartSize(desktop.Width, desktop.Height) ?? (options.Width, options.Height);
+        bool fullscreen = _remembered?.Fullscreen ?? options.Fullscreen;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
-            IsFullScreen = options.Fullscreen,
+            PreferredBackBufferWidth = fullscreen ? desktop.Width : _windowedWidth,
+            PreferredBackBufferHeight = fullscreen ? desktop.Height : _windowedHeight,
+            IsFullScreen = fullscreen,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = !options.FixedStep && !options.Uncapped,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
@@ -149,8 +159,13 @@ internal sealed class QuillhavenWindow : Game
             return;
         }
 
-        SyncDisplay();
         KeyboardState keys = _edges.Keyboard(Keyboard.GetState());
+        if (_fullscreenKeys.Poll(keys))
+        {
+            ToggleFullscreen();
+        }
+
+        SyncDisplay();
         MouseState mouse = _edges.Mouse(Mouse.GetState());
         _input.Poll(mouse, TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
         _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
@@ -264,17 +279,54 @@ internal sealed class QuillhavenWindow : Game
         _frame.Present();
     }
 
-    /// <summary>Keeps the back buffer at the window's size and the runtime's display at the back buffer's.</summary>
+    /// <summary>
+    /// Switches between full screen and the window. Full screen is borderless at the desktop's size
+    /// (no video mode change): the switch is quick, other windows keep their places and the picture
+    /// stays sharp; the window comes back at the size it had.
+    /// </summary>
+    private void ToggleFullscreen()
+    {
+        bool on = !_graphics.IsFullScreen;
+        if (on)
+        {
+            DisplayMode desktop = GraphicsDevice.Adapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = desktop.Width;
+            _graphics.PreferredBackBufferHeight = desktop.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedWidth;
+            _graphics.PreferredBackBufferHeight = _windowedHeight;
+        }
+
+        _graphics.IsFullScreen = on;
+        _graphics.ApplyChanges();
+        _remembered?.KeepFullscreen(on);
+    }
+
+    /// <summary>
+    /// Keeps the back buffer at the window's size and the runtime's display at the back buffer's; a
+    /// size the player gives the window is remembered.
+    /// </summary>
     private void SyncDisplay()
     {
         Rectangle client = Window.ClientBounds;
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
-        if (client.Width > 0 && client.Height > 0 && !_graphics.IsFullScreen
-            && (client.Width != pp.BackBufferWidth || client.Height != pp.BackBufferHeight))
+        bool windowed = client.Width > 0 && client.Height > 0 && !_graphics.IsFullScreen;
+        if (windowed && (client.Width != pp.BackBufferWidth || client.Height != pp.BackBufferHeight))
         {
             _graphics.PreferredBackBufferWidth = client.Width;
             _graphics.PreferredBackBufferHeight = client.Height;
             _graphics.ApplyChanges();
+        }
+
+        // MonoGame follows a resize itself (the back buffer already has the new size), so a change
+        // is seen against the last windowed size.
+        if (windowed && (client.Width != _windowedWidth || client.Height != _windowedHeight))
+        {
+            _windowedWidth = client.Width;
+            _windowedHeight = client.Height;
+            _remembered?.KeepSize(client.Width, client.Height);
         }
 
         if (_runtime.Display.Width != pp.BackBufferWidth || _runtime.Display.Height != pp.BackBufferHeight)
