@@ -16,7 +16,14 @@ internal static class Program
     {
         // Before anything is compiled, so the whole start-up is recorded and replayed.
         StartupProfile.Start(Environment.GetEnvironmentVariable);
-        return Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+        var errors = new KeptLines(Console.Error);
+        int code = Run(args, Console.Out, errors, Environment.GetEnvironmentVariable);
+        if (FailureBox.ShouldShow(OperatingSystem.IsWindows(), FailureBox.ErrorStreamConnected(), code, errors.Text))
+        {
+            FailureBox.Show(errors.Text);
+        }
+
+        return code;
     }
 
     /// <summary>The whole program with its streams and environment passed in; returns the exit code.</summary>

@@ -101,6 +101,7 @@ internal sealed class HostCommandLine
         {
             Width = size?.Width ?? HostOptions.DEFAULT_WIDTH,
             Height = size?.Height ?? HostOptions.DEFAULT_HEIGHT,
+            SizeGiven = size != null,
             Fullscreen = result.GetValue(_fullscreen),
             PreferencesPath = result.GetValue(_prefs) ?? UserPaths.DefaultPreferencesPath(_env),
             AnalyticsPath = result.GetValue(_analytics) ?? UserPaths.DefaultAnalyticsPath(_env),

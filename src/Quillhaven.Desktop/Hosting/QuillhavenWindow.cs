@@ -30,6 +30,7 @@ internal sealed class QuillhavenWindow : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputEdges _edges = new();
     private readonly SdlButtonWatch? _buttonWatch;
+    private readonly FullscreenInput _fullscreenKeys = new();
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
     private readonly Task<(uint[] Pixels, int Width, int Height)> _icon;
     private Task<MonoGameAudioBackend?>? _audio;
@@ -40,6 +41,7 @@ internal sealed class QuillhavenWindow : Game
     private InputBridge _input = null!;
     private PauseInput _pause = null!;
     private ViewInputBridge _view = null!;
+    private RememberedWindow? _remembered;
     private MeshRendererBackend? _meshes;
     private UiRenderer? _ui;
     private FrameTarget? _frame;
@@ -53,6 +55,8 @@ internal sealed class QuillhavenWindow : Game
     private bool _overlayShown;
     private bool _overlayKeyDown;
     private double _simSeconds;
+    private int _windowedWidth;
+    private int _windowedHeight;
 
     public QuillhavenWindow(EngineRuntime runtime, HostOptions options, FontLibrary fonts, TextWriter messages, Func<bool> stopRequested)
         : this(GameBoot.Done(runtime, fonts), options, messages, stopRequested)
@@ -76,11 +80,15 @@ internal sealed class QuillhavenWindow : Game
             _audio = Task.Run(MonoGameAudioBackend.TryCreate);
         }
 
+        // The command line's window until the boot tells how the player left it (see Initialize).
+        DisplayMode desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (_windowedWidth, _windowedHeight) = (options.Width, options.Height);
+        bool fullscreen = options.Fullscreen;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
-            IsFullScreen = options.Fullscreen,
+            PreferredBackBufferWidth = fullscreen ? desktop.Width : _windowedWidth,
+            PreferredBackBufferHeight = fullscreen ? desktop.Height : _windowedHeight,
+            IsFullScreen = fullscreen,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = !options.FixedStep && !options.Uncapped,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
@@ -121,7 +129,35 @@ internal sealed class QuillhavenWindow : Game
         _pause = new PauseInput(_runtime.UI);
         _view = new ViewInputBridge(_runtime.UI.View);
         ApplyFrameRate(_runtime.Time.TargetFrameRate);
+        OpenAsLeft();
         base.Initialize();
+    }
+
+    /// <summary>
+    /// The command line decides its run's window; otherwise the window opens as it was left. The
+    /// saved values come with the boot, and the window is still hidden here, so the first frame
+    /// shows at the remembered size or in full screen.
+    /// </summary>
+    private void OpenAsLeft()
+    {
+        _remembered = RememberedWindow.For(_options, _runtime.Preferences, _runtime.Log);
+        if (_remembered == null)
+        {
+            return;
+        }
+
+        DisplayMode desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (_windowedWidth, _windowedHeight) = _remembered.StartSize(desktop.Width, desktop.Height);
+        bool fullscreen = _remembered.Fullscreen;
+        int width = fullscreen ? desktop.Width : _windowedWidth;
+        int height = fullscreen ? desktop.Height : _windowedHeight;
+        if (fullscreen != _graphics.IsFullScreen || width != _graphics.PreferredBackBufferWidth || height != _graphics.PreferredBackBufferHeight)
+        {
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
+            _graphics.IsFullScreen = fullscreen;
+            _graphics.ApplyChanges();
+        }
     }
 
     protected override void LoadContent()
@@ -178,8 +214,13 @@ internal sealed class QuillhavenWindow : Game
             return;
         }
 
-        SyncDisplay();
         KeyboardState keys = _edges.Keyboard(Keyboard.GetState());
+        if (_fullscreenKeys.Poll(keys))
+        {
+            ToggleFullscreen();
+        }
+
+        SyncDisplay();
         MouseState mouse = _edges.Mouse(Mouse.GetState());
         _input.Poll(mouse, TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
         _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
@@ -312,17 +353,54 @@ internal sealed class QuillhavenWindow : Game
         _frame.Present();
     }
 
-    /// <summary>Keeps the back buffer at the window's size and the runtime's display at the back buffer's.</summary>
+    /// <summary>
+    /// Switches between full screen and the window. Full screen is borderless at the desktop's size
+    /// (no video mode change): the switch is quick, other windows keep their places and the picture
+    /// stays sharp; the window comes back at the size it had.
+    /// </summary>
+    private void ToggleFullscreen()
+    {
+        bool on = !_graphics.IsFullScreen;
+        if (on)
+        {
+            DisplayMode desktop = GraphicsDevice.Adapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = desktop.Width;
+            _graphics.PreferredBackBufferHeight = desktop.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedWidth;
+            _graphics.PreferredBackBufferHeight = _windowedHeight;
+        }
+
+        _graphics.IsFullScreen = on;
+        _graphics.ApplyChanges();
+        _remembered?.KeepFullscreen(on);
+    }
+
+    /// <summary>
+    /// Keeps the back buffer at the window's size and the runtime's display at the back buffer's; a
+    /// size the player gives the window is remembered.
+    /// </summary>
     private void SyncDisplay()
     {
         Rectangle client = Window.ClientBounds;
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
-        if (client.Width > 0 && client.Height > 0 && !_graphics.IsFullScreen
-            && (client.Width != pp.BackBufferWidth || client.Height != pp.BackBufferHeight))
+        bool windowed = client.Width > 0 && client.Height > 0 && !_graphics.IsFullScreen;
+        if (windowed && (client.Width != pp.BackBufferWidth || client.Height != pp.BackBufferHeight))
         {
             _graphics.PreferredBackBufferWidth = client.Width;
             _graphics.PreferredBackBufferHeight = client.Height;
             _graphics.ApplyChanges();
+        }
+
+        // MonoGame follows a resize itself (the back buffer already has the new size), so a change
+        // is seen against the last windowed size.
+        if (windowed && (client.Width != _windowedWidth || client.Height != _windowedHeight))
+        {
+            _windowedWidth = client.Width;
+            _windowedHeight = client.Height;
+            _remembered?.KeepSize(client.Width, client.Height);
         }
 
         if (_runtime.Display.Width != pp.BackBufferWidth || _runtime.Display.Height != pp.BackBufferHeight)
