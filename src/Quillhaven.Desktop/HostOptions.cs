@@ -12,6 +12,9 @@ internal sealed record HostOptions
 
     public int Height { get; init; } = DEFAULT_HEIGHT;
 
+    /// <summary>Whether --size gave the size (else it is the default, and a window may open at the remembered one).</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public required string PreferencesPath { get; init; }

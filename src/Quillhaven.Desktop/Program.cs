@@ -16,7 +16,14 @@ internal static class Program
     {
         // Before anything is compiled, so the whole start-up is recorded and replayed.
         StartupProfile.Start(Environment.GetEnvironmentVariable);
-        return Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+        var errors = new KeptLines(Console.Error);
+        int code = Run(args, Console.Out, errors, Environment.GetEnvironmentVariable);
+        if (FailureBox.ShouldShow(OperatingSystem.IsWindows(), FailureBox.ErrorStreamConnected(), code, errors.Text))
+        {
+            FailureBox.Show(errors.Text);
+        }
+
+        return code;
     }
 
     /// <summary>The whole program with its streams and environment passed in; returns the exit code.</summary>
@@ -53,22 +60,23 @@ internal static class Program
             VideoDriver.Apply(env);
         }
 
-        FontLibrary? fonts = null;
+        GameBoot? boot = null;
         EngineRuntime? runtime = null;
+        FontLibrary? fonts = null;
         using var signal = new QuitSignal();
         try
         {
             // The game validates its content first; its messages name the file and the field.
-            runtime = QuillhavenGame.Boot(options.ToGameOptions(log));
-            runtime.Audio.Muted = options.Mute;
-            if (!options.Headless)
+            if (options.Headless)
             {
-                fonts = FontLibrary.Load(options.ContentDirectory);
+                runtime = Boot(options, log);
+                return RunHeadless(runtime, options, output, () => signal.Requested);
             }
 
-            return options.Headless
-                ? RunHeadless(runtime, options, output, () => signal.Requested)
-                : RunWindow(runtime, options, fonts!, errors, () => signal.Requested);
+            // The game boots and the font is read while this thread opens the window; broken
+            // content still ends the run before the window is shown.
+            boot = GameBoot.Start(() => Boot(options, log), () => LoadFonts(options.ContentDirectory));
+            return RunWindow(boot, options, errors, () => signal.Requested);
         }
         catch (LevelOutOfRangeException e)
         {
@@ -87,6 +95,11 @@ internal static class Program
         }
         finally
         {
+            if (boot != null)
+            {
+                (runtime, fonts) = boot.Finish();
+            }
+
             try
             {
                 runtime?.Dispose();
@@ -98,6 +111,21 @@ internal static class Program
 
             fonts?.Dispose();
         }
+    }
+
+    private static EngineRuntime Boot(HostOptions options, Log log)
+    {
+        EngineRuntime runtime = QuillhavenGame.Boot(options.ToGameOptions(log));
+        runtime.Audio.Muted = options.Mute;
+        return runtime;
+    }
+
+    /// <summary>Reads the font, then compiles its rasteriser ahead on a spare core while the window opens.</summary>
+    private static FontLibrary LoadFonts(string contentDirectory)
+    {
+        FontLibrary fonts = FontLibrary.Load(contentDirectory);
+        FontWarmUp.Start(fonts.Path);
+        return fonts;
     }
 
     private static int RunHeadless(EngineRuntime runtime, HostOptions options, TextWriter output, Func<bool> stopRequested)
@@ -118,20 +146,22 @@ internal static class Program
         return HostMessages.EXIT_OK;
     }
 
-    private static int RunWindow(EngineRuntime runtime, HostOptions options, FontLibrary fonts, TextWriter errors, Func<bool> stopRequested)
+    private static int RunWindow(GameBoot boot, HostOptions options, TextWriter errors, Func<bool> stopRequested)
     {
         QuillhavenWindow? window = null;
         try
         {
-            window = new QuillhavenWindow(runtime, options, fonts, errors, stopRequested);
+            window = new QuillhavenWindow(boot, options, errors, stopRequested);
             window.Run();
 
             // Quit hooks and the audio back end go while MonoGame's audio and device still exist.
-            runtime.Shutdown();
+            boot.Wait().Runtime.Shutdown();
             return window.ExitCode;
         }
         catch (Exception e) when ((window == null || !window.Started) && IsPlatformFailure(e))
         {
+            // Broken content is named before a missing display, as when it was read first.
+            boot.Wait();
             errors.WriteLine(HostMessages.NO_DISPLAY);
             return HostMessages.EXIT_FAILURE;
         }

@@ -9,7 +9,8 @@ internal static class BuiltProgram
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Quillhaven.dll");
 
     /// <param name="audioDrivers">OpenAL's back ends to try; "null" is a silent device that is always there.</param>
-    public static (int Code, string Stdout, string Stderr) Run(string[] args, bool withDisplay, string? display = null, string? cacheHome = null, string audioDrivers = "null")
+    /// <param name="dll">A copy of the program to run instead of <see cref="Dll"/>.</param>
+    public static (int Code, string Stdout, string Stderr) Run(string[] args, bool withDisplay, string? display = null, string? cacheHome = null, string audioDrivers = "null", string? dll = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -17,7 +18,7 @@ internal static class BuiltProgram
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Dll);
+        info.ArgumentList.Add(dll ?? Dll);
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);

@@ -17,7 +17,7 @@ public sealed class CommandLineTests
         Assert.Equal(Content, o.ContentDirectory);
         Assert.Equal("/home/tester/.config/quillhaven/prefs.json", o.PreferencesPath);
         Assert.Equal("/home/tester/.local/share/quillhaven/analytics.jsonl", o.AnalyticsPath);
-        Assert.False(o.Fullscreen || o.FixedStep || o.Mute || o.Autoplay || o.Headless);
+        Assert.False(o.Fullscreen || o.SizeGiven || o.FixedStep || o.Mute || o.Autoplay || o.Headless);
         Assert.Null(o.Level);
         Assert.Null(o.Seed);
         Assert.Null(o.QuitAfter);
@@ -36,7 +36,7 @@ public sealed class CommandLineTests
             "--level", "3", "--seed", "-7", "--fixed-step", "--mute", "--autoplay", "--headless", "--quit-after", "2.5", "--screenshot", "s.png",
             "--stats", "st.jsonl", "--uncapped", "--no-shadows", "--shadows", "blob");
         Assert.Equal((800, 600), (o.Width, o.Height));
-        Assert.True(o.Fullscreen && o.FixedStep && o.Mute && o.Autoplay && o.Headless);
+        Assert.True(o.Fullscreen && o.SizeGiven && o.FixedStep && o.Mute && o.Autoplay && o.Headless);
         Assert.Equal(("p.json", "a.jsonl", Path.GetFullPath(dir)), (o.PreferencesPath, o.AnalyticsPath, o.ContentDirectory));
         Assert.Equal((3, -7, 2.5, "s.png"), (o.Level, o.Seed, o.QuitAfter, o.ScreenshotPath));
         Assert.Equal(("st.jsonl", true, true), (o.StatsPath, o.Uncapped, o.NoShadows));

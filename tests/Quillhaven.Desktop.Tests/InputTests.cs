@@ -136,6 +136,54 @@ public sealed class InputTests
         Assert.Equal(new[] { UIKey.Enter, UIKey.Escape, UIKey.Enter }, keys);
     }
 
+    /// <summary>
+    /// Frames separated by "|"; in each, the keys the poll sees held ("-" for none) and, marked "^",
+    /// keys the event queue caught going down and up again between two frames.
+    /// </summary>
+    [Theory]
+    [InlineData("F11|F11|F11|-|F11|-", 2, "")]
+    [InlineData("^F11|-|-", 1, "")]
+    [InlineData("LeftAlt Enter|LeftAlt Enter|LeftAlt|-", 1, "")]
+    [InlineData("RightAlt|RightAlt Enter|-", 1, "")]
+    [InlineData("LeftAlt Enter|Enter|Enter|-", 1, "")]
+    [InlineData("LeftAlt ^Enter|LeftAlt|LeftAlt ^Enter|LeftAlt|-", 2, "")]
+    [InlineData("^LeftAlt ^Enter|-|-", 1, "")]
+    [InlineData("Enter|LeftAlt Enter|-", 0, "Enter")]
+    [InlineData("Enter|-|^Enter|-", 0, "Enter Enter")]
+    [InlineData("Escape F11|-", 1, "Escape")]
+    public void F11_and_alt_enter_switch_full_screen_once_per_press_and_alt_enter_presses_no_button(string frames, int switches, string posted)
+    {
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
+        var keys = new List<UIKey>();
+        rt.UI.KeyPressed += keys.Add;
+        var bridge = new InputBridge(rt.UI);
+        var edges = new InputEdges();
+        var fullscreen = new FullscreenInput();
+        int asked = 0;
+        foreach (string frame in frames.Split('|'))
+        {
+            var held = new List<Keys>();
+            foreach (string token in frame.Split(' '))
+            {
+                if (token.StartsWith('^'))
+                {
+                    edges.RecordKeyDown(Enum.Parse<Keys>(token[1..]));
+                }
+                else if (token != "-")
+                {
+                    held.Add(Enum.Parse<Keys>(token));
+                }
+            }
+
+            KeyboardState k = edges.Keyboard(new KeyboardState(held.ToArray()));
+            asked += fullscreen.Poll(k) ? 1 : 0;
+            bridge.Poll(Mouse(0, 0, false), default, k, Same, Same);
+            rt.Tick(1f / 60f);
+        }
+
+        Assert.Equal((switches, posted), (asked, string.Join(" ", keys)));
+    }
+
     private static MouseState Mouse(int x, int y, bool down) =>
         new(x, y, 0, down ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
 

@@ -37,6 +37,64 @@ public sealed class ProgramWindowTests
         Assert.False(image.IsNear((int)button.X + 3, (int)button.Y + 3, c.R, c.G, c.B, tolerance: 30));
     }
 
+    /// <summary>
+    /// The saved window values as "key=value;..." before the run, --size given or not, the size the
+    /// window opens at and the one value that is bad, if any: it is dropped with one warning, the
+    /// others stay as they were (the player did not resize the window).
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("WindowWidth=700;WindowHeight=500", null, 700, 500, null)]
+    [InlineData("Fullscreen=true;WindowWidth=700;WindowHeight=500", "800x600", 800, 600, null)]
+    [InlineData("Fullscreen=false;WindowWidth=0;WindowHeight=500", null, 540, 960, "WindowWidth")]
+    public void The_window_opens_at_the_remembered_size_unless_the_command_line_gives_one(string saved, string? size, int width, int height, string? bad)
+    {
+        DisplayFact.SkipWithoutDisplay();
+        string dir = TempDir.Create();
+        string prefs = Path.Combine(dir, "prefs.json");
+        Dictionary<string, string> entries = saved.Split(';').Select(e => e.Split('=')).ToDictionary(kv => kv[0], kv => kv[1]);
+        File.WriteAllText(prefs, System.Text.Json.JsonSerializer.Serialize(entries));
+        string png = Path.Combine(dir, "out.png");
+        var args = new List<string> { "--quit-after", "0.5", "--fixed-step", "--screenshot", png };
+        if (size != null)
+        {
+            args.AddRange(new[] { "--size", size });
+        }
+
+        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, args.ToArray()), withDisplay: true);
+        Assert.True(code == 0, stderr);
+        PngImage image = PngImage.Load(png);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        string[] warnings = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("warning:")).ToArray();
+        Assert.True(warnings.Length == (bad == null ? 0 : 1), stderr);
+        Assert.All(warnings, w => Assert.Contains($"Saved value \"{bad}\"", w));
+
+        var store = new Vendrake.Engine.Storage.PreferenceStore(prefs);
+        foreach ((string key, string value) in entries)
+        {
+            Assert.Equal(key == bad ? null : value, store.HasKey(key) ? store.GetString(key) : null);
+        }
+    }
+
+    [SkippableFact]
+    public void A_remembered_full_screen_and_a_size_larger_than_the_desktop_both_open_at_the_desktop_size()
+    {
+        DisplayFact.SkipWithoutDisplay();
+        var sizes = new List<(int, int)>();
+        foreach (string saved in new[] { """{"Fullscreen": "true"}""", """{"WindowWidth": "16000", "WindowHeight": "16000"}""" })
+        {
+            string dir = TempDir.Create();
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), saved);
+            string png = Path.Combine(dir, "out.png");
+            (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, "--quit-after", "0.5", "--fixed-step", "--screenshot", png), withDisplay: true);
+            Assert.True(code == 0, stderr);
+            PngImage image = PngImage.Load(png);
+            sizes.Add((image.Width, image.Height));
+        }
+
+        Assert.Equal(sizes[0], sizes[1]);
+        Assert.NotEqual((540, 960), sizes[0]);
+    }
+
     [SkippableFact]
     public void An_uncapped_run_writes_a_statistics_line_a_second_with_the_frames_drawn()
     {

@@ -137,6 +137,30 @@ public sealed class RunTests
         Assert.DoesNotContain("   at ", stderr);
     }
 
+    [SkippableTheory]
+    [InlineData("game.json", "game.json")]
+    [InlineData("fonts/DejaVuSans-Bold.ttf", "DejaVuSans-Bold.ttf")]
+    [InlineData("game.json|fonts/DejaVuSans-Bold.ttf", "game.json")]
+    public void Broken_content_is_named_before_a_display_that_cannot_be_reached(string broken, string named)
+    {
+        // The game boots while the font is read and the window opens: whatever fails first, broken
+        // content is what is said, the settings and maps before the font.
+        Skip.IfNot(OperatingSystem.IsLinux(), "X11 displays are a Linux matter");
+        string dir = TempDir.Create();
+        string content = TempDir.Create();
+        CopyTree(TestOptions.ContentDirectory, content);
+        foreach (string file in broken.Split('|'))
+        {
+            File.WriteAllText(Path.Combine(content, file), "{ \"levelManager\": ");
+        }
+
+        (int code, _, string stderr) = BuiltProgram.Run(Args(dir, "--content", content, "--quit-after", "1"), withDisplay: false, display: ":4242");
+        Assert.Equal(2, code);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quillhaven: ", line);
+        Assert.Contains(named, line);
+    }
+
     [Theory]
     [InlineData("empty", true, "game.json")]
     [InlineData("bad-settings", true, "game.json")]
@@ -155,14 +179,11 @@ public sealed class RunTests
             File.WriteAllText(Path.Combine(content, "game.json"), "{ \"levelManager\": ");
         }
 
-        var errors = new StringWriter();
-        Func<string, string?> env = name => name == "DISPLAY" ? ":0" : null;
-        string[] args = Args(dir, "--content", content, "--quit-after", "0");
-        int code = Program.Run(headless ? args.Append("--headless").ToArray() : args, TextWriter.Null, errors, env);
+        (int code, string text) = RunBroken(Args(dir, "--content", content, "--quit-after", "0"), headless, program: null);
         Assert.Equal(2, code);
-        Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("Quillhaven: ", errors.ToString());
-        Assert.Contains(named, errors.ToString());
+        Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quillhaven: ", text);
+        Assert.Contains(named, text);
     }
 
     [Theory]
@@ -190,12 +211,8 @@ public sealed class RunTests
             }
         }
 
-        var errors = new StringWriter();
-        Func<string, string?> env = name => name == "DISPLAY" ? ":0" : null;
-        string[] args = Args(TempDir.Create(), "--quit-after", "0");
-        int code = Program.Run(headless ? args.Append("--headless").ToArray() : args, TextWriter.Null, errors, env, program);
+        (int code, string text) = RunBroken(Args(TempDir.Create(), "--quit-after", "0"), headless, program);
         Assert.Equal(2, code);
-        string text = errors.ToString();
         Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Quillhaven: ", text);
         Assert.Contains(named, text);
@@ -221,6 +238,34 @@ public sealed class RunTests
         haptics.PlaySoftImpact();
         haptics.Dispose();
         Assert.Equal(new[] { "0 on", "2 on", "0 off", "2 off", "0 on", "2 on", "0 off", "2 off" }, pads.Log);
+    }
+
+    // Headless runs go in-process. A window run opens a window while the game boots, and a process
+    // holds one MonoGame window at most, so those run the built program, copied beside the content
+    // when the test gives a program folder, against a display that cannot be reached: the broken
+    // content must be what it reports.
+    private static (int Code, string Errors) RunBroken(string[] args, bool headless, string? program)
+    {
+        if (headless)
+        {
+            var errors = new StringWriter();
+            string[] all = args.Append("--headless").ToArray();
+            Func<string, string?> env = name => name == "DISPLAY" ? ":0" : null;
+            int code = program == null
+                ? Program.Run(all, TextWriter.Null, errors, env)
+                : Program.Run(all, TextWriter.Null, errors, env, program);
+            return (code, errors.ToString());
+        }
+
+        string? dll = null;
+        if (program != null)
+        {
+            CopyTree(AppContext.BaseDirectory, program, skip: "content");
+            dll = Path.Combine(program, Path.GetFileName(BuiltProgram.Dll));
+        }
+
+        (int exit, _, string stderr) = BuiltProgram.Run(args, withDisplay: false, display: ":4242", dll: dll);
+        return (exit, stderr);
     }
 
     private static void CopyTree(string from, string to, string? skip = null)

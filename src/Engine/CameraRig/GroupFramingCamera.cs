@@ -17,9 +17,19 @@ namespace Vendrake.Engine.CameraRig;
 /// the view is moved, never zoomed, so that its bottom edge shows no more than
 /// <see cref="FloorBorder"/> beyond the near side of the bounds. <see cref="OverviewBlend"/> eases the group's framing towards the
 /// framing of the whole bounds.
+/// <para>
+/// The whole bounds are framed as on the full screen, then, if that framing reaches into
+/// <see cref="BoundsInsets"/>, drawn back just far enough to fit the band the insets leave, moved
+/// no farther off the screen's centre than the band asks. So whatever the screen's shape, a band
+/// left by something drawn over the view (a menu) shows the bounds whole and as big as it allows,
+/// and with no insets, or insets the full-screen framing keeps clear of anyway, nothing moves.
+/// </para>
 /// </remarks>
 public sealed class GroupFramingCamera : Component
 {
+    private const int BOX_CORNERS = 8;
+    private const int CORNERS = 12;
+
     private bool _snapped;
     private Vector3 _center;
     private float _distance;
@@ -42,7 +52,7 @@ public sealed class GroupFramingCamera : Component
     /// <summary>The closest the camera comes to the framing centre.</summary>
     public float MinDistance { get; set; } = 9f;
 
-    /// <summary>The farthest the camera goes from the framing centre.</summary>
+    /// <summary>The farthest the camera goes from the group's framing centre; the whole of <see cref="FallbackBounds"/> shows however far that takes it.</summary>
     public float MaxDistance { get; set; } = 60f;
 
     /// <summary>Fraction of the half-view kept free at the screen edges.</summary>
@@ -56,6 +66,18 @@ public sealed class GroupFramingCamera : Component
     /// framings' centres and distances. Without bounds the group is framed.
     /// </summary>
     public float OverviewBlend { get; set; }
+
+    /// <summary>
+    /// The band of the screen the whole of <see cref="FallbackBounds"/> is framed into. An inset
+    /// narrower than <see cref="Padding"/> leaves the padding as it is.
+    /// </summary>
+    public ScreenInsets BoundsInsets { get; set; }
+
+    /// <summary>
+    /// How high what stands on <see cref="FallbackBounds"/> rises above its top (walls on a floor,
+    /// say), in world units: kept inside the band of <see cref="BoundsInsets"/> too.
+    /// </summary>
+    public float BoundsHeight { get; set; }
 
     /// <summary>How far past the near side of <see cref="FallbackBounds"/> the group's framing may show, in world units.</summary>
     public float FloorBorder { get; set; } = 0.25f;
@@ -79,8 +101,10 @@ public sealed class GroupFramingCamera : Component
         }
 
         Camera? cam = GetComponent<Camera>();
-        float tanY = MathF.Tan((cam?.FieldOfView ?? 50f) * Angles.DEG_TO_RAD * 0.5f) * (1f - Padding);
-        float tanX = tanY * Runtime.Display.Aspect;
+        float halfY = MathF.Tan((cam?.FieldOfView ?? 50f) * Angles.DEG_TO_RAD * 0.5f);
+        float halfX = halfY * Runtime.Display.Aspect;
+        float tanY = halfY * (1f - Padding);
+        float tanX = halfX * (1f - Padding);
         Quaternion rot = Rotation;
         Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
@@ -90,16 +114,7 @@ public sealed class GroupFramingCamera : Component
         float wholeDistance = MinDistance;
         if (hasBounds)
         {
-            Bounds box = FallbackBounds!.Value;
-            wholeCenter = box.Center;
-            Vector3 e = box.Extents;
-            for (int corner = 0; corner < 8; corner++)
-            {
-                var d = new Vector3((corner & 1) == 0 ? -e.X : e.X, (corner & 2) == 0 ? -e.Y : e.Y, (corner & 4) == 0 ? -e.Z : e.Z);
-                Fit(d, 0f, right, up, fwd, tanX, tanY, ref wholeDistance);
-            }
-
-            wholeDistance = Math.Clamp(wholeDistance, MinDistance, MaxDistance);
+            FrameBounds(FallbackBounds!.Value, right, up, fwd, halfX, halfY, out wholeCenter, out wholeDistance);
         }
 
         if (!fromGroup)
@@ -132,6 +147,123 @@ public sealed class GroupFramingCamera : Component
 
         return true;
     }
+
+    // The distance and centre that show the box whole inside BoundsInsets: at least the distance
+    // of the plain padded fit, which keeps the box centred on the screen. A point at camera depth z
+    // shows inside the band when lo * z * tan <= its offset <= hi * z * tan on each axis (lo, hi the
+    // band's edges from -1 to 1); the camera may slide sideways along both screen axes, so every
+    // pair of corners bounds the distance, and at the distance chosen the slide nearest to none
+    // that keeps all corners in the band is taken. The box's top raised by BoundsHeight is held
+    // off the insets' edges only: at the padded screen edges the box alone counts, as in the plain
+    // fit the overview in play uses.
+    private void FrameBounds(Bounds box, Vector3 right, Vector3 up, Vector3 fwd, float tanX, float tanY, out Vector3 center, out float distance)
+    {
+        Span<float> x = stackalloc float[CORNERS];
+        Span<float> y = stackalloc float[CORNERS];
+        Span<float> z = stackalloc float[CORNERS];
+        Vector3 e = box.Extents;
+        float raised = e.Y + MathF.Max(0f, BoundsHeight);
+        distance = MinDistance;
+        for (int corner = 0; corner < CORNERS; corner++)
+        {
+            // Box corners take bits 0-2 for x, y, z; the four raised ones bits 0-1 for x, z.
+            bool onBox = corner < BOX_CORNERS;
+            float height = onBox ? ((corner & 2) == 0 ? -e.Y : e.Y) : raised;
+            bool farZ = onBox ? (corner & 4) != 0 : (corner & 2) != 0;
+            var d = new Vector3((corner & 1) == 0 ? -e.X : e.X, height, farZ ? e.Z : -e.Z);
+            (x[corner], y[corner], z[corner]) = (Vector3.Dot(d, right), Vector3.Dot(d, up), Vector3.Dot(d, fwd));
+            if (onBox)
+            {
+                Fit(d, 0f, right, up, fwd, tanX * (1f - Padding), tanY * (1f - Padding), ref distance);
+            }
+        }
+
+        center = box.Center;
+        ScreenInsets insets = BoundsInsets;
+        if (insets == ScreenInsets.None)
+        {
+            return;
+        }
+
+        BandEdges across = Band(insets.Left, insets.Right);
+        BandEdges down = Band(insets.Bottom, insets.Top);
+        distance = MathF.Max(distance, BandDistance(x, z, tanX, across));
+        distance = MathF.Max(distance, BandDistance(y, z, tanY, down));
+        float shiftX = Slide(x, z, distance, tanX, across);
+        float shiftY = Slide(y, z, distance, tanY, down);
+        center += (right * shiftX) + (up * shiftY);
+    }
+
+    // The band's edges on one screen axis, -1 to 1 from the low edge to the high one: each inset or
+    // the padding, whichever keeps more free, and never thinner than a tenth of the screen. An edge
+    // set by its inset keeps the raised corners in too.
+    private BandEdges Band(float lowInset, float highInset)
+    {
+        float fromLow = -1f + (2f * Math.Clamp(lowInset, 0f, 1f));
+        float fromHigh = 1f - (2f * Math.Clamp(highInset, 0f, 1f));
+        float low = MathF.Max(-1f + Padding, fromLow);
+        float high = MathF.Min(1f - Padding, fromHigh);
+        const float THINNEST = 0.2f;
+        if (high - low < THINNEST)
+        {
+            float middle = Math.Clamp((low + high) * 0.5f, -1f + (THINNEST * 0.5f), 1f - (THINNEST * 0.5f));
+            (low, high) = (middle - (THINNEST * 0.5f), middle + (THINNEST * 0.5f));
+        }
+
+        return new BandEdges(low, high, low == fromLow, high == fromHigh);
+    }
+
+    // The least distance at which some slide fits every corner between the band's edges.
+    private static float BandDistance(ReadOnlySpan<float> offset, ReadOnlySpan<float> depth, float tan, BandEdges band)
+    {
+        float distance = 0f;
+        for (int i = 0; i < offset.Length; i++)
+        {
+            if (i >= BOX_CORNERS && !band.HighHoldsRaised)
+            {
+                continue;
+            }
+
+            for (int j = 0; j < offset.Length; j++)
+            {
+                if (j >= BOX_CORNERS && !band.LowHoldsRaised)
+                {
+                    continue;
+                }
+
+                float need = (offset[i] - offset[j] - (tan * ((band.High * depth[i]) - (band.Low * depth[j])))) / ((band.High - band.Low) * tan);
+                distance = MathF.Max(distance, need);
+            }
+        }
+
+        return distance;
+    }
+
+    // The slide nearest to none that keeps every corner between the band's edges at this distance
+    // (the middle of the possible ones when none fits, the distance being capped).
+    private static float Slide(ReadOnlySpan<float> offset, ReadOnlySpan<float> depth, float distance, float tan, BandEdges band)
+    {
+        float least = float.MinValue;
+        float most = float.MaxValue;
+        for (int i = 0; i < offset.Length; i++)
+        {
+            float z = depth[i] + distance;
+            bool raised = i >= BOX_CORNERS;
+            if (!raised || band.HighHoldsRaised)
+            {
+                least = MathF.Max(least, offset[i] - (band.High * tan * z));
+            }
+
+            if (!raised || band.LowHoldsRaised)
+            {
+                most = MathF.Min(most, offset[i] - (band.Low * tan * z));
+            }
+        }
+
+        return least <= most ? Math.Clamp(0f, least, most) : (least + most) * 0.5f;
+    }
+
+    private readonly record struct BandEdges(float Low, float High, bool LowHoldsRaised, bool HighHoldsRaised);
 
     // Slides the centre along the ground's screen-up axis so that the bottom screen edge meets the
     // ground no farther than FloorBorder before the bounds' near side. The far side is left free:

@@ -14,12 +14,12 @@ internal sealed class HostCommandLine
 
     private readonly Option<(int Width, int Height)?> _size = new("--size")
     {
-        Description = "Window (or virtual screen) size in pixels, WIDTHxHEIGHT; default 540x960.",
+        Description = "Window (or virtual screen) size in pixels, WIDTHxHEIGHT; default: the window as last left, else 540x960. Given, this run neither reads nor saves the remembered window.",
         HelpName = "WxH",
         CustomParser = ParseSize,
     };
 
-    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Full screen." };
+    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Full screen (F11 or Alt+Enter switches while playing). Given, this run neither reads nor saves the remembered window." };
     private readonly Option<string?> _prefs = new("--prefs") { Description = "The saved-values file.", HelpName = "PATH", CustomParser = r => ParsePath(r, "--prefs") };
     private readonly Option<string?> _analytics = new("--analytics") { Description = "The analytics file (JSON lines).", HelpName = "PATH", CustomParser = r => ParsePath(r, "--analytics") };
     private readonly Option<string?> _content = new("--content") { Description = "Another content folder.", HelpName = "DIR", CustomParser = ParseContent };
@@ -101,6 +101,7 @@ internal sealed class HostCommandLine
         {
             Width = size?.Width ?? HostOptions.DEFAULT_WIDTH,
             Height = size?.Height ?? HostOptions.DEFAULT_HEIGHT,
+            SizeGiven = size != null,
             Fullscreen = result.GetValue(_fullscreen),
             PreferencesPath = result.GetValue(_prefs) ?? UserPaths.DefaultPreferencesPath(_env),
             AnalyticsPath = result.GetValue(_analytics) ?? UserPaths.DefaultAnalyticsPath(_env),

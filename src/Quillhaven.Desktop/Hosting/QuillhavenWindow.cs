@@ -22,19 +22,26 @@ internal sealed class QuillhavenWindow : Game
 {
     private static readonly Engine.Rendering.Color _noCameraClear = new(0.08f, 0.09f, 0.11f);
 
-    private readonly EngineRuntime _runtime;
+    private readonly GameBoot _boot;
     private readonly HostOptions _options;
-    private readonly FontLibrary _fonts;
     private readonly TextWriter _messages;
     private readonly RunClock _clock;
     private readonly Func<bool> _stopRequested;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly InputBridge _input;
-    private readonly PauseInput _pause;
     private readonly InputEdges _edges = new();
     private readonly SdlButtonWatch? _buttonWatch;
-    private readonly ViewInputBridge _view;
+    private readonly FullscreenInput _fullscreenKeys = new();
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
+    private readonly Task<(uint[] Pixels, int Width, int Height)> _icon;
+    private Task<MonoGameAudioBackend?>? _audio;
+
+    // Handed over by the boot once the device exists (see Initialize).
+    private EngineRuntime _runtime = null!;
+    private FontLibrary _fonts = null!;
+    private InputBridge _input = null!;
+    private PauseInput _pause = null!;
+    private ViewInputBridge _view = null!;
+    private RememberedWindow? _remembered;
     private MeshRendererBackend? _meshes;
     private UiRenderer? _ui;
     private FrameTarget? _frame;
@@ -48,23 +55,40 @@ internal sealed class QuillhavenWindow : Game
     private bool _overlayShown;
     private bool _overlayKeyDown;
     private double _simSeconds;
+    private int _windowedWidth;
+    private int _windowedHeight;
 
     public QuillhavenWindow(EngineRuntime runtime, HostOptions options, FontLibrary fonts, TextWriter messages, Func<bool> stopRequested)
+        : this(GameBoot.Done(runtime, fonts), options, messages, stopRequested)
     {
-        _runtime = runtime;
+    }
+
+    /// <summary>A window around a game still booting: it opens meanwhile and waits for the boot before it is shown.</summary>
+    public QuillhavenWindow(GameBoot boot, HostOptions options, TextWriter messages, Func<bool> stopRequested)
+    {
+        _boot = boot;
         _options = options;
-        _fonts = fonts;
         _messages = messages;
         _stopRequested = stopRequested;
         _clock = new RunClock(options.FixedStep, options.QuitAfter);
-        _input = new InputBridge(runtime.UI);
-        _pause = new PauseInput(runtime.UI);
-        _view = new ViewInputBridge(runtime.UI.View);
+
+        // What needs no device starts now, beside the window and its device: decoding the icon and
+        // opening the audio device, both mostly compiling code on a first start.
+        _icon = Task.Run(() => WindowIcon.Load(options.ContentDirectory));
+        if (!options.Mute)
+        {
+            _audio = Task.Run(MonoGameAudioBackend.TryCreate);
+        }
+
+        // The command line's window until the boot tells how the player left it (see Initialize).
+        DisplayMode desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (_windowedWidth, _windowedHeight) = (options.Width, options.Height);
+        bool fullscreen = options.Fullscreen;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
-            IsFullScreen = options.Fullscreen,
+            PreferredBackBufferWidth = fullscreen ? desktop.Width : _windowedWidth,
+            PreferredBackBufferHeight = fullscreen ? desktop.Height : _windowedHeight,
+            IsFullScreen = fullscreen,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = !options.FixedStep && !options.Uncapped,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
@@ -73,7 +97,6 @@ internal sealed class QuillhavenWindow : Game
         Window.Title = "Quillhaven";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        ApplyFrameRate(runtime.Time.TargetFrameRate);
 
         // Presses that begin and end between two frames never show in the polled states.
         Window.KeyDown += (_, e) => _edges.RecordKeyDown(e.Key);
@@ -95,6 +118,48 @@ internal sealed class QuillhavenWindow : Game
     /// <summary>Frames drawn so far; fewer than ticked when MonoGame catches up after a slow frame.</summary>
     public long Draws { get; private set; }
 
+    /// <summary>
+    /// Runs once the GL device exists and before the window is shown: takes the booted game over,
+    /// or lets what broke the boot end the run with no window seen.
+    /// </summary>
+    protected override void Initialize()
+    {
+        (_runtime, _fonts) = _boot.Wait();
+        _input = new InputBridge(_runtime.UI);
+        _pause = new PauseInput(_runtime.UI);
+        _view = new ViewInputBridge(_runtime.UI.View);
+        ApplyFrameRate(_runtime.Time.TargetFrameRate);
+        OpenAsLeft();
+        base.Initialize();
+    }
+
+    /// <summary>
+    /// The command line decides its run's window; otherwise the window opens as it was left. The
+    /// saved values come with the boot, and the window is still hidden here, so the first frame
+    /// shows at the remembered size or in full screen.
+    /// </summary>
+    private void OpenAsLeft()
+    {
+        _remembered = RememberedWindow.For(_options, _runtime.Preferences, _runtime.Log);
+        if (_remembered == null)
+        {
+            return;
+        }
+
+        DisplayMode desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (_windowedWidth, _windowedHeight) = _remembered.StartSize(desktop.Width, desktop.Height);
+        bool fullscreen = _remembered.Fullscreen;
+        int width = fullscreen ? desktop.Width : _windowedWidth;
+        int height = fullscreen ? desktop.Height : _windowedHeight;
+        if (fullscreen != _graphics.IsFullScreen || width != _graphics.PreferredBackBufferWidth || height != _graphics.PreferredBackBufferHeight)
+        {
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
+            _graphics.IsFullScreen = fullscreen;
+            _graphics.ApplyChanges();
+        }
+    }
+
     protected override void LoadContent()
     {
         // A software GL cannot afford the shadow mask's pass within the frame: it gets blob shadows.
@@ -114,14 +179,14 @@ internal sealed class QuillhavenWindow : Game
             }
         }
 
-        WindowIcon.TryApply(Window.Handle, _options.ContentDirectory);
+        WindowIcon.TryApply(Window.Handle, _icon.GetAwaiter().GetResult());
         _haptics = new GamepadHaptics(new MonoGameGamepads());
         _runtime.Haptics.Backend = _haptics;
 
         // Muted runs never open the device; the game's sources keep time silently.
-        if (!_options.Mute && _runtime.Audio.Backend == null)
+        if (_audio != null && _runtime.Audio.Backend == null)
         {
-            _runtime.Audio.Backend = MonoGameAudioBackend.TryCreate();
+            _runtime.Audio.Backend = TakeAudio();
             if (_runtime.Audio.Backend == null)
             {
                 _messages.WriteLine(HostMessages.NO_AUDIO);
@@ -149,8 +214,13 @@ internal sealed class QuillhavenWindow : Game
             return;
         }
 
-        SyncDisplay();
         KeyboardState keys = _edges.Keyboard(Keyboard.GetState());
+        if (_fullscreenKeys.Poll(keys))
+        {
+            ToggleFullscreen();
+        }
+
+        SyncDisplay();
         MouseState mouse = _edges.Mouse(Mouse.GetState());
         _input.Poll(mouse, TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
         _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
@@ -219,6 +289,25 @@ internal sealed class QuillhavenWindow : Game
         base.OnExiting(sender, args);
     }
 
+    protected override void Dispose(bool disposing)
+    {
+        // A run that ends before the game took the audio device over (broken content) closes it.
+        if (disposing)
+        {
+            TakeAudio()?.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    /// <summary>The audio device opened beside the window, once; null when there is none.</summary>
+    private MonoGameAudioBackend? TakeAudio()
+    {
+        MonoGameAudioBackend? backend = _audio?.GetAwaiter().GetResult();
+        _audio = null;
+        return backend;
+    }
+
     protected override void UnloadContent()
     {
         _buttonWatch?.Dispose();
@@ -264,17 +353,54 @@ internal sealed class QuillhavenWindow : Game
         _frame.Present();
     }
 
-    /// <summary>Keeps the back buffer at the window's size and the runtime's display at the back buffer's.</summary>
+    /// <summary>
+    /// Switches between full screen and the window. Full screen is borderless at the desktop's size
+    /// (no video mode change): the switch is quick, other windows keep their places and the picture
+    /// stays sharp; the window comes back at the size it had.
+    /// </summary>
+    private void ToggleFullscreen()
+    {
+        bool on = !_graphics.IsFullScreen;
+        if (on)
+        {
+            DisplayMode desktop = GraphicsDevice.Adapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = desktop.Width;
+            _graphics.PreferredBackBufferHeight = desktop.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedWidth;
+            _graphics.PreferredBackBufferHeight = _windowedHeight;
+        }
+
+        _graphics.IsFullScreen = on;
+        _graphics.ApplyChanges();
+        _remembered?.KeepFullscreen(on);
+    }
+
+    /// <summary>
+    /// Keeps the back buffer at the window's size and the runtime's display at the back buffer's; a
+    /// size the player gives the window is remembered.
+    /// </summary>
     private void SyncDisplay()
     {
         Rectangle client = Window.ClientBounds;
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
-        if (client.Width > 0 && client.Height > 0 && !_graphics.IsFullScreen
-            && (client.Width != pp.BackBufferWidth || client.Height != pp.BackBufferHeight))
+        bool windowed = client.Width > 0 && client.Height > 0 && !_graphics.IsFullScreen;
+        if (windowed && (client.Width != pp.BackBufferWidth || client.Height != pp.BackBufferHeight))
         {
             _graphics.PreferredBackBufferWidth = client.Width;
             _graphics.PreferredBackBufferHeight = client.Height;
             _graphics.ApplyChanges();
+        }
+
+        // MonoGame follows a resize itself (the back buffer already has the new size), so a change
+        // is seen against the last windowed size.
+        if (windowed && (client.Width != _windowedWidth || client.Height != _windowedHeight))
+        {
+            _windowedWidth = client.Width;
+            _windowedHeight = client.Height;
+            _remembered?.KeepSize(client.Width, client.Height);
         }
 
         if (_runtime.Display.Width != pp.BackBufferWidth || _runtime.Display.Height != pp.BackBufferHeight)

@@ -73,7 +73,7 @@ internal static class WindowIcon
     }
 
     /// <summary>Sets the icon on an SDL window; false (and the default icon stays) when SDL cannot be reached.</summary>
-    public static bool TryApply(IntPtr sdlWindow, string contentDirectory)
+    public static bool TryApply(IntPtr sdlWindow, (uint[] Pixels, int Width, int Height) icon)
     {
         if (sdlWindow == IntPtr.Zero || !TryLoadSdl(out IntPtr sdl)
             || !NativeLibrary.TryGetExport(sdl, "SDL_CreateRGBSurfaceFrom", out IntPtr create)
@@ -83,7 +83,7 @@ internal static class WindowIcon
             return false;
         }
 
-        (uint[] pixels, int width, int height) = Load(contentDirectory);
+        (uint[] pixels, int width, int height) = icon;
         GCHandle pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {

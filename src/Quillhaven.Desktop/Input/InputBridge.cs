@@ -8,7 +8,8 @@ namespace Vendrake.Quillhaven.Desktop.Input;
 /// <summary>
 /// Turns MonoGame's polled input into the engine's queued events: the left mouse button and touches
 /// become pointer presses and releases at screen points, Esc and Enter become UI keys. Only changes
-/// since the last poll are posted.
+/// since the last poll are posted. An Enter pressed with Alt held is the full-screen key and never
+/// presses a button, not even when Alt is let go before Enter.
 /// </summary>
 internal sealed class InputBridge
 {
@@ -41,7 +42,7 @@ internal sealed class InputBridge
         PollTouches(touches, touchPanel);
         PollMouse(mouse, window);
         PollKey(keys.IsKeyDown(Keys.Escape), ref _escapeDown, UIKey.Escape);
-        PollKey(keys.IsKeyDown(Keys.Enter), ref _enterDown, UIKey.Enter);
+        PollKey(keys.IsKeyDown(Keys.Enter), ref _enterDown, FullscreenInput.AltDown(keys) ? null : UIKey.Enter);
     }
 
     private static int PointerFor(int touchId) => 1 + (int)((uint)touchId % TOUCH_POINTERS);
@@ -98,11 +99,12 @@ internal sealed class InputBridge
         }
     }
 
-    private void PollKey(bool down, ref bool wasDown, UIKey key)
+    /// <param name="key">What a press posts; null when this press posts nothing.</param>
+    private void PollKey(bool down, ref bool wasDown, UIKey? key)
     {
-        if (down && !wasDown)
+        if (down && !wasDown && key is UIKey k)
         {
-            _ui.PostKey(key);
+            _ui.PostKey(k);
         }
 
         wasDown = down;

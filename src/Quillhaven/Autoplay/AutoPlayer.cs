@@ -327,6 +327,12 @@ public sealed class AutoPlayer : Component
             pilot.HeroSpeed = agent.MaxSpeed;
         }
 
+        CapsuleCollider? body = hero.GetComponent<CapsuleCollider>();
+        if (body != null)
+        {
+            pilot.HeroRadius = body.Radius;
+        }
+
         pilot.Seeker = hero.seeker;
         Vector3 heroAt = hero.Transform.Position;
         _idle = hero.Speed < STANDING_SPEED ? _idle + dt : 0f;

@@ -108,11 +108,15 @@ internal sealed class GuardTrack
     /// <summary>The guard's position now.</summary>
     public Vector3 Position => Guard.Transform.Position;
 
+    /// <summary>How high over the guard's feet its vision rays start (its eye, as the guard was built).</summary>
+    public float EyeHeight { get; private set; }
+
     /// <summary>Starts tracking <paramref name="guard"/> afresh.</summary>
     public void Bind(Configurator guard)
     {
         Guard = guard;
         Vision = guard is TutorialConfigurator ? null : guard.watchingArea;
+        EyeHeight = Vision?.raycastPoint?.LocalPosition.Y ?? 0f;
         MeshTrajectory? cone = guard.Cone;
         bool drawn = Fair && cone != null;
         ViewAngle = drawn ? cone!.fov : Vision?.angel ?? 0f;

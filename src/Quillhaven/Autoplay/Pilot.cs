@@ -27,8 +27,6 @@ internal sealed class Pilot
     // Near enough to a guard that, if it spots the hero now, the hero reaches it during its hesitation.
     private const float CLOSE_IN = 2.2f;
 
-    private const float HERO_RADIUS = 0.35f;
-    private const float EYE_HEIGHT = 0.5f;
     private const float ANGLE_MARGIN = 12f;
     private const float REACH_MARGIN = 0.6f;
     private const float OPEN_FACING_WEIGHT = 0.35f;
@@ -68,6 +66,9 @@ internal sealed class Pilot
 
     /// <summary>Walking speed of the hero, units per second.</summary>
     public float HeroSpeed { get; set; } = 4f;
+
+    /// <summary>Radius of the hero's body, the part of him a guard's ray must reach.</summary>
+    public float HeroRadius { get; set; } = 0.35f;
 
     /// <summary>The hero's seeker, for searches like the hero's own.</summary>
     public Seeker? Seeker { get; set; }
@@ -193,7 +194,7 @@ internal sealed class Pilot
         float dx = hero.X - eye.X;
         float dz = hero.Z - eye.Z;
         float d = MathF.Sqrt((dx * dx) + (dz * dz));
-        if (d > track.ViewLength + HERO_RADIUS)
+        if (d > track.ViewLength + HeroRadius)
         {
             return false;
         }
@@ -212,8 +213,8 @@ internal sealed class Pilot
             return false;
         }
 
-        var from = new Vector3(eye.X, eye.Y + EYE_HEIGHT, eye.Z);
-        return !_runtime.Physics.Raycast(from, new Vector3(dx / d, 0f, dz / d), out RaycastHit _, Math.Max(0f, d - HERO_RADIUS), track.Vision!.obstacelsMask);
+        var from = new Vector3(eye.X, eye.Y + track.EyeHeight, eye.Z);
+        return !_runtime.Physics.Raycast(from, new Vector3(dx / d, 0f, dz / d), out RaycastHit _, Math.Max(0f, d - HeroRadius), track.Vision!.obstacelsMask);
     }
 
     /// <summary>How dangerous it is to stand at <paramref name="hero"/> for the next seconds (for checks; plans use the same measure).</summary>
@@ -599,7 +600,7 @@ internal sealed class Pilot
         float dx = hero.X - eye.X;
         float dz = hero.Z - eye.Z;
         float d = MathF.Sqrt(dx * dx + dz * dz);
-        if (d > track.ViewLength + HERO_RADIUS + REACH_MARGIN)
+        if (d > track.ViewLength + HeroRadius + REACH_MARGIN)
         {
             return 0f;
         }
@@ -612,7 +613,7 @@ internal sealed class Pilot
                 Vector3 facing = track.Facings[k];
                 float cos = ((dx * facing.X) + (dz * facing.Z)) / d;
                 float angle = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * (180f / MathF.PI);
-                float widen = MathF.Asin(Math.Min(1f, HERO_RADIUS / d)) * (180f / MathF.PI);
+                float widen = MathF.Asin(Math.Min(1f, HeroRadius / d)) * (180f / MathF.PI);
                 if (angle > (track.ViewAngle * 0.5f) + ANGLE_MARGIN + widen)
                 {
                     return 0f;
@@ -620,7 +621,7 @@ internal sealed class Pilot
             }
             else
             {
-                if (d > track.ViewLength + HERO_RADIUS)
+                if (d > track.ViewLength + HeroRadius)
                 {
                     return 0f;
                 }
@@ -629,9 +630,9 @@ internal sealed class Pilot
                 weight = Fair && d < FAIR_OPEN_CLOSE ? 1f : OPEN_FACING_WEIGHT;
             }
 
-            var from = new Vector3(eye.X, eye.Y + EYE_HEIGHT, eye.Z);
+            var from = new Vector3(eye.X, eye.Y + track.EyeHeight, eye.Z);
             var direction = new Vector3(dx / d, 0f, dz / d);
-            float reach = Math.Max(0f, d - HERO_RADIUS);
+            float reach = Math.Max(0f, d - HeroRadius);
             if (reach > 0f && _runtime.Physics.Raycast(from, direction, out RaycastHit _, reach, vision.obstacelsMask))
             {
                 return 0f;

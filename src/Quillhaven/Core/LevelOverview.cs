@@ -4,6 +4,7 @@ using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.UI;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Vendrake.Quillhaven.Core;
@@ -15,6 +16,16 @@ namespace Vendrake.Quillhaven.Core;
 /// <see cref="startSeconds"/> when a level starts (any tap cuts it short), while a view control is
 /// held (Space, the right mouse button, a gamepad shoulder), and as far as the wheel has zoomed out.
 /// </summary>
+/// <remarks>
+/// While the main menu shows, the level is framed into the band its parts leave free: from under
+/// the lowest part of the top half (title, tagline, level card, coins) to over the highest part of
+/// the bottom half (START, LEVELS, SETTINGS), read from where they are on the screen, with
+/// <see cref="menuGap"/> kept clear. The menu keeps one layout at every window shape and the camera
+/// fits the level to what the menu leaves: in portrait the level already sits in that band, so
+/// nothing moves, and on a wide screen the level draws back and shows whole between the title and
+/// START. Moving the parts to the sides on wide screens was the other way; it needs a second
+/// layout with its own breakpoints, and at 4:3 or square there would be no sides to move them to.
+/// </remarks>
 public sealed class LevelOverview : Component
 {
     private const int POINTERS = 16;
@@ -31,10 +42,18 @@ public sealed class LevelOverview : Component
     /// <summary>Designer setting: how quickly the view eases between the two framings, per second.</summary>
     public float sharpness = 5f;
 
+    /// <summary>Designer reference: the main menu, whose parts the level is framed clear of while it shows; null frames the level on the whole screen.</summary>
+    public FadingScreen? menu;
+
+    /// <summary>Designer setting: canvas units kept free between the main menu's parts and the level they frame.</summary>
+    public float menuGap = 12f;
+
     /// <summary>Designer setting: how far one wheel notch moves the view between the hero's framing (0) and the whole level (1).</summary>
     public float zoomStep = 0.25f;
 
     private readonly Action<GameState> _onStateChanged;
+    private readonly List<Graphic> _menuParts = new();
+    private bool _menuPartsRead;
     private float _startLeft;
     private float _zoomedOut;
     private float _blend;
@@ -83,6 +102,7 @@ public sealed class LevelOverview : Component
 
         // Containers sit on the world origin; the grid covers the floor.
         framing.FallbackBounds = new Bounds(Vector3.Zero, new Vector3(x, 0f, y));
+        framing.BoundsInsets = menu != null && menu.IsShown ? MenuInsets(menu) : ScreenInsets.None;
 
         ViewControls view = Runtime.UI.View;
         bool pressed = AnyPointerDown();
@@ -113,6 +133,52 @@ public sealed class LevelOverview : Component
         _startLeft = startSeconds;
         _blend = startSeconds > 0f ? 1f : _blend;
         _wasPressed = AnyPointerDown();
+    }
+
+    /// <summary>
+    /// The screen left free by <paramref name="screen"/>'s parts: each part in the top half of the
+    /// screen pushes the band's top down to under it, each one in the bottom half its bottom up
+    /// to over it, with <see cref="menuGap"/> more.
+    /// </summary>
+    public ScreenInsets MenuInsets(FadingScreen screen)
+    {
+        if (!_menuPartsRead)
+        {
+            // The menu is built whole before the first frame; its parts never change after.
+            screen.SceneObject.GetComponentsInChildren(_menuParts, includeInactive: true);
+            _menuPartsRead = true;
+        }
+
+        float height = Runtime.Display.Height;
+        if (height <= 0f)
+        {
+            return ScreenInsets.None;
+        }
+
+        Canvas? canvas = screen.SceneObject.GetComponent<Canvas>();
+        float gap = menuGap * (canvas?.ScaleFactor ?? 1f);
+        float top = 0f;
+        float bottom = height;
+        for (int i = 0; i < _menuParts.Count; i++)
+        {
+            Graphic part = _menuParts[i];
+            if (!part.SceneObject.ActiveInHierarchy || (part is Text text && text.Content.Length == 0))
+            {
+                continue;
+            }
+
+            ScreenRect r = part.Rect.ScreenRect;
+            if (r.Center.Y < height * 0.5f)
+            {
+                top = MathF.Max(top, r.Y + r.Height + gap);
+            }
+            else
+            {
+                bottom = MathF.Min(bottom, r.Y - gap);
+            }
+        }
+
+        return new ScreenInsets(0f, top / height, 0f, (height - bottom) / height);
     }
 
     private bool AnyPointerDown()

@@ -2,6 +2,8 @@ using Vendrake.Engine.CameraRig;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Core;
+using Vendrake.Quillhaven.Level;
+using Vendrake.Quillhaven.UI;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 using Vendrake.Quillhaven.Core.Enemy;
 using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
@@ -14,9 +16,10 @@ public static class CameraRigBuilder
 {
     /// <summary>
     /// The camera rig: a target group framed by the camera at its fixed pitch, a small shake on
-    /// every haptic pulse, and the controller that decides the members and their weights.
+    /// every haptic pulse, and the controller that decides the members and their weights. With
+    /// <paramref name="menu"/> the level behind the main menu is framed clear of its parts.
     /// </summary>
-    public static CameraController Build(Scene scene, Camera camera, CameraWeightSettings settings, LocationActivator activator, HeroFactory? hero = null, EnemyFactory? guards = null, Storage? registry = null)
+    public static CameraController Build(Scene scene, Camera camera, CameraWeightSettings settings, LocationActivator activator, HeroFactory? hero = null, EnemyFactory? guards = null, Storage? registry = null, FadingScreen? menu = null)
     {
         SceneObject cameraObject = camera.SceneObject;
         TargetGroup group = cameraObject.GetComponent<TargetGroup>() ?? cameraObject.AddComponent<TargetGroup>();
@@ -38,6 +41,9 @@ public static class CameraRigBuilder
         overview.startSeconds = settings.OverviewSeconds;
         overview.sharpness = settings.OverviewSharpness;
         overview.zoomStep = settings.ZoomStep;
+        overview.menu = menu;
+        framing.BoundsHeight = LevelSchema.WALL_HEIGHT;
+        overview.menuGap = settings.MenuGap;
         overviewObject.SetActive(true);
 
         SceneObject obj = scene.CreateObject("CameraController");

@@ -33,6 +33,9 @@ public sealed class CameraWeightSettings
     /// <summary>"zoomStep": how far one wheel notch moves the view between the hero's framing (0) and the whole level (1).</summary>
     public required float ZoomStep { get; init; }
 
+    /// <summary>"menuGap": canvas units kept free between the main menu's parts and the level framed between them.</summary>
+    public required float MenuGap { get; init; }
+
     /// <summary>The first out-of-range field, or null.</summary>
     internal (string Field, string Problem)? FindProblem()
     {
@@ -84,6 +87,11 @@ public sealed class CameraWeightSettings
         if (!(SettingChecks.Positive(ZoomStep) && ZoomStep <= 1f))
         {
             return ("zoomStep", $"{ZoomStep} is not a step above 0 and up to 1.");
+        }
+
+        if (!(SettingChecks.NotNegative(MenuGap) && MenuGap <= 200f))
+        {
+            return ("menuGap", $"{MenuGap} is not a number of canvas units from 0 to 200.");
         }
 
         return null;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using System.Text.Json.Serialization;
 using Vendrake.Engine.Diagnostics;
 using Vendrake.Quillhaven.Level;
 
@@ -23,16 +22,6 @@ public sealed partial class GameContent
 
     /// <summary>The settings file's name inside the content folder.</summary>
     public const string SETTINGS_FILE = "game.json";
-
-    private static readonly JsonSerializerOptions _options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        Converters = { new ColorJsonConverter() },
-    };
 
     private GameContent(string directory, GameSettings settings, IReadOnlyList<LevelMap> levels)
     {
@@ -104,7 +93,7 @@ public sealed partial class GameContent
         GameSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<GameSettings>(json, _options);
+            settings = JsonSerializer.Deserialize(json, GameSettingsJson.Default.GameSettings);
         }
         catch (JsonException e)
         {

@@ -5,6 +5,7 @@ using Vendrake.Managers;
 using Vendrake.Quillhaven.Autoplay;
 using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Level;
+using Vendrake.Quillhaven.UI;
 using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
 using Vendrake.Quillhaven.Core.Enemy;
@@ -47,7 +48,7 @@ public static class GameSceneBuilder
 
         // After the hero's and the guards' builders: the camera's handler of the activated level must run after theirs.
         (_, GameAudio audio) = AudioBuilder.Build(scene, content.Settings.Audio, heroFactory, guards, registry, clips);
-        CameraRigBuilder.Build(scene, camera, content.Settings.Camera, activator, heroFactory, guards, registry);
+        CameraRigBuilder.Build(scene, camera, content.Settings.Camera, activator, heroFactory, guards, registry, ui.mainMenu as FadingScreen);
         PointerBuilder.Build(scene, ui.mainGame.Transform, activator, content.Settings.Pointer, heroFactory);
         FinishGameMenu finish = FinishMenuBuilder.Build(scene, ui, content.Settings.FinishMenu);
         ClaimBuilder.Build(scene, ui, finish, content.Settings.Claim);

@@ -92,6 +92,7 @@ internal static class SettingRanges
         new("camera.overviewSeconds", 0, 10, s => [s.Camera.OverviewSeconds]),
         new("camera.overviewSharpness", 0, 1000, s => [s.Camera.OverviewSharpness], aboveMin: true),
         new("camera.zoomStep", 0, 1, s => [s.Camera.ZoomStep], aboveMin: true),
+        new("camera.menuGap", 0, 200, s => [s.Camera.MenuGap]),
         new("finishMenu.changeOneNumberDuration", 0, 10, s => [s.FinishMenu.ChangeOneNumberDuration]),
         new("finishMenu.showSeconds", 0, 60, s => [s.FinishMenu.ShowSeconds], aboveMin: true),
         new("finishMenu.hideSeconds", 0, 60, s => [s.FinishMenu.HideSeconds], aboveMin: true),

@@ -100,6 +100,65 @@ public sealed class GroupFramingCameraTests
         }
     }
 
+    [Theory]
+    [InlineData(1200, 700, 0f, 0.26f, 0f, 0.21f)]
+    [InlineData(1920, 1080, 0f, 0.26f, 0f, 0.21f)]
+    [InlineData(2560, 1080, 0f, 0.3f, 0f, 0.25f)]
+    [InlineData(800, 800, 0f, 0.26f, 0f, 0.21f)]
+    [InlineData(540, 960, 0f, 0.35f, 0f, 0.3f)]
+    [InlineData(1280, 720, 0.4f, 0f, 0f, 0f)]
+    [InlineData(1280, 720, 0f, 0f, 0.35f, 0.1f)]
+    public void The_whole_bounds_and_what_stands_on_them_fit_the_band_the_insets_leave(int width, int height, float left, float top, float right, float bottom)
+    {
+        using var rt = new EngineRuntime(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        SceneObject camObj = rt.Scenes.Active.CreateObject("camera");
+        var cam = camObj.AddComponent<Camera>();
+        var rig = camObj.AddComponent<GroupFramingCamera>();
+        rig.Group = rt.Scenes.Active.CreateObject("g").AddComponent<TargetGroup>();
+        rig.FallbackBounds = new Vendrake.Engine.Mathematics.Bounds(Vector3.Zero, new Vector3(26, 0, 32));
+        rig.BoundsHeight = 1.4f;
+        rig.MaxDistance = 20f;
+        rig.BoundsInsets = new ScreenInsets(left, top, right, bottom);
+        rt.Tick(1f / 60f);
+
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (float h in new[] { 0f, 1.4f })
+        {
+            foreach (Vector3 c in new[] { new Vector3(-13, h, -16), new Vector3(13, h, 16), new Vector3(-13, h, 16), new Vector3(13, h, -16) })
+            {
+                Vector3 s = cam.WorldToScreenPoint(c);
+                (minX, minY, maxX, maxY) = (MathF.Min(minX, s.X), MathF.Min(minY, s.Y), MathF.Max(maxX, s.X), MathF.Max(maxY, s.Y));
+            }
+        }
+
+        (float bandLeft, float bandTop, float bandRight, float bandBottom) = (left * width, top * height, (1f - right) * width, (1f - bottom) * height);
+        Assert.True(minX >= bandLeft - 0.5f && maxX <= bandRight + 0.5f && minY >= bandTop - 0.5f && maxY <= bandBottom + 0.5f, $"({minX}, {minY}) - ({maxX}, {maxY}) leaves the band");
+
+        // As big as the band allows: the bounds meet an inset's edge.
+        float closest = MathF.Min(MathF.Min(left > 0f ? minX - bandLeft : float.MaxValue, right > 0f ? bandRight - maxX : float.MaxValue), MathF.Min(top > 0f ? minY - bandTop : float.MaxValue, bottom > 0f ? bandBottom - maxY : float.MaxValue));
+        Assert.InRange(closest, -0.5f, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0f, 0f, 0f, 0f)]
+    [InlineData(540, 960, 0.03f, 0.05f, 0.03f, 0.05f)]
+    [InlineData(1280, 720, 0.05f, 0.02f, 0f, 0.05f)]
+    public void Insets_the_plain_framing_keeps_clear_of_move_nothing(int width, int height, float left, float top, float right, float bottom)
+    {
+        using var rt = new EngineRuntime(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        SceneObject camObj = rt.Scenes.Active.CreateObject("camera");
+        camObj.AddComponent<Camera>();
+        var rig = camObj.AddComponent<GroupFramingCamera>();
+        rig.Group = rt.Scenes.Active.CreateObject("g").AddComponent<TargetGroup>();
+        rig.FallbackBounds = new Vendrake.Engine.Mathematics.Bounds(Vector3.Zero, new Vector3(26, 0, 32));
+        rig.BoundsHeight = 0.5f;
+        rig.TryComputeFraming(out Vector3 plainCenter, out float plainDistance);
+        rig.BoundsInsets = new ScreenInsets(left, top, right, bottom);
+        rig.TryComputeFraming(out Vector3 center, out float distance);
+        Assert.InRange(Vector3.Distance(plainCenter, center), 0f, 1e-4f);
+        Assert.Equal(plainDistance, distance, 4);
+    }
+
     [Fact]
     public void A_full_overview_blend_frames_the_whole_bounds_whatever_the_group()
     {

@@ -59,6 +59,23 @@ public sealed class PilotTests : IDisposable
         Assert.Equal(unsafeSpot, danger > Pilot.SAFE);
     }
 
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(1.5f, true)]
+    public void The_head_looks_from_the_guards_own_eye_over_a_low_wall(float eyeHeight, bool unsafeSpot)
+    {
+        // A wall one unit high between the guard and the spot: an eye above it sees over.
+        Configurator guard = _world.Guard(Vector3.Zero, facing: 0f, g => g.watchingArea!.raycastPoint!.LocalPosition = new Vector3(0f, eyeHeight, 0f));
+        _world.Wall(new Vector3(1.5f, 0.5f, 0f), new Vector3(0.4f, 1f, 6f));
+        guard.pathAgent!.CanMove = false;
+        _world.Tick(2);
+        var pilot = new Pilot(_world.Rt);
+        pilot.Begin(new[] { guard }, new Vector3(10f, 0f, 10f));
+
+        Assert.Equal(eyeHeight, pilot.Track(0).EyeHeight);
+        Assert.Equal(unsafeSpot, pilot.DangerOfStanding(new Vector3(3f, 0f, 0f)) > Pilot.SAFE);
+    }
+
     [Fact]
     public void A_fair_track_carries_the_seen_walk_on_for_a_moment_and_then_leaves_the_facing_open()
     {

@@ -95,7 +95,32 @@ public sealed class LevelListTests
             Assert.Equal(("The office", "2"), (card.nameLabel.Content, card.numberLabel.Content));
             Assert.Equal(new[] { Palette.StarUnlit, Palette.StarUnlit, Palette.StarUnlit }, list.cards[1].stars.Select(s => s.Color));
             Assert.Equal("–", list.cards[1].timeLabel.Content);
-            Assert.Equal("Locked", list.cards[3].timeLabel.Content);
+            // Level 2 was won, so the one after it is open, unplayed; the one after that is not.
+            Assert.Equal(("–", "Locked"), (list.cards[3].timeLabel.Content, list.cards[4].timeLabel.Content));
+        }
+    }
+
+    [Fact]
+    public void A_win_left_on_the_win_panel_opens_the_next_level_in_the_list_after_a_restart_without_moving_the_saved_position()
+    {
+        using var temp = new TempContent();
+        using (EngineRuntime rt = Boot(temp, level: 3))
+        {
+            Start(rt);
+            rt.TickSeconds(1f);
+            Win(rt, pressNext: false);
+        }
+
+        using (EngineRuntime rt = Boot(temp))
+        {
+            Assert.Equal(3, LevelManager.Instance!.LevelPosition);
+            LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
+            rt.Click(list.openButton);
+            rt.TickSeconds(0.3f);
+            Assert.Equal(new[] { true, true, true, true, true, false }, list.cards.Take(6).Select(c => c.IsOpen));
+
+            rt.Click(list.cards[4].button);
+            Assert.Equal((GameState.Game, 4, 3), (GameManager.Instance!.State, LevelManager.Instance.CurrentLevel, LevelManager.Instance.LevelPosition));
         }
     }
 

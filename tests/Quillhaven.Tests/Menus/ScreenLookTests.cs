@@ -7,6 +7,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
 using Vendrake.Quillhaven;
+using Vendrake.Quillhaven.Level;
 using Vendrake.Quillhaven.UI;
 using Vendrake.UI;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
@@ -149,24 +150,28 @@ public sealed class ScreenLookTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(480, 854)]
-    [InlineData(720, 1280)]
-    [InlineData(1080, 1920)]
-    public void The_main_menu_keeps_the_level_uncovered_in_portrait(int width, int height)
+    [InlineData(540, 960, 0)]
+    [InlineData(480, 854, 5)]
+    [InlineData(720, 1280, 14)]
+    [InlineData(1080, 1920, 3)]
+    [InlineData(800, 800, 14)]
+    [InlineData(1024, 768, 5)]
+    [InlineData(1200, 700, 3)]
+    [InlineData(1920, 1080, 14)]
+    [InlineData(1920, 1080, 5)]
+    [InlineData(2560, 1080, 0)]
+    public void The_main_menu_shows_the_whole_level_uncovered_and_as_big_as_the_free_band_allows(int width, int height, int levelIndex)
     {
         using var temp = new TempContent();
-        using EngineRuntime rt = Boot(temp, level: 0, width, height);
-        rt.TickSeconds(1f);
+        using EngineRuntime rt = Boot(temp, levelIndex, width, height);
+        rt.TickSeconds(2f);
         Camera camera = rt.Rendering.MainCamera!;
         Bounds level = camera.SceneObject.GetComponent<GroupFramingCamera>()!.FallbackBounds!.Value;
         ScreenRect view = OnScreen(camera, level);
-
-        // The walls and furniture sit inside the grid: its inner part is what a player looks at.
-        ScreenRect inner = new(view.X + view.Width * 0.1f, view.Y + view.Height * 0.1f, view.Width * 0.8f, view.Height * 0.8f);
         UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
         var graphics = new List<Graphic>();
         rt.UI.CollectGraphics(graphics);
+        float freeTop = 0f, freeBottom = height;
         foreach (Graphic g in graphics)
         {
             if (g.Rect.Canvas?.SceneObject != ui.mainMenu.SceneObject || g.GroupAlpha < 0.01f || (g is Text t && t.Content.Length == 0))
@@ -174,18 +179,61 @@ public sealed class ScreenLookTests
                 continue;
             }
 
+            // The level may meet a part's edge: half a pixel is no cover.
             ScreenRect r = g.Rect.ScreenRect;
-            bool overlaps = r.X < inner.X + inner.Width && inner.X < r.X + r.Width && r.Y < inner.Y + inner.Height && inner.Y < r.Y + r.Height;
-            Assert.False(overlaps, $"{g.SceneObject.Name} {r} covers the level {inner} at {width}x{height}");
+            const float EDGE = 0.5f;
+            bool overlaps = r.X + EDGE < view.X + view.Width && view.X + EDGE < r.X + r.Width && r.Y + EDGE < view.Y + view.Height && view.Y + EDGE < r.Y + r.Height;
+            Assert.False(overlaps, $"{g.SceneObject.Name} {r} covers the level {view} at {width}x{height}");
+            if (r.Center.Y < height * 0.5f)
+            {
+                freeTop = MathF.Max(freeTop, r.Y + r.Height);
+            }
+            else
+            {
+                freeBottom = MathF.Min(freeBottom, r.Y);
+            }
         }
+
+        // Not shrunk to a stamp: the level spans most of the free band across or down.
+        Assert.True(view.X >= 0f && view.X + view.Width <= width, $"the level {view} leaves the screen at {width}x{height}");
+        float fill = MathF.Max(view.Width / width, view.Height / (freeBottom - freeTop));
+        Assert.True(fill > 0.8f, $"the level {view} fills {fill:P0} of the free band at {width}x{height}");
+    }
+
+    [Fact]
+    public void Play_frames_the_level_on_the_whole_screen_and_the_menu_frames_it_clear_of_its_parts_again()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 3, 1200, 700);
+        GroupFramingCamera framing = rt.Rendering.MainCamera!.SceneObject.GetComponent<GroupFramingCamera>()!;
+        ScreenInsets menu = framing.BoundsInsets;
+        Assert.True(menu.Top > 0.2f && menu.Bottom > 0.2f, $"{menu}");
+
+        rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
+        rt.TickSeconds(0.2f);
+        Assert.Equal(ScreenInsets.None, framing.BoundsInsets);
+
+        // Back on the menu (the game scene is built anew), the band is the menu's again.
+        PauseMenu pause = rt.Scenes.Active.FindObjectOfType<PauseMenu>()!;
+        rt.Click(pause.pauseButton);
+        rt.Click(pause.mainMenuButton);
+        for (int i = 0; i < 600 && (pause.SceneObject.IsDestroyed || GameManager.Instance?.State != GameState.MainMenu); i++)
+        {
+            rt.Tick(DT);
+        }
+
+        rt.TickSeconds(0.5f);
+        Assert.Equal(GameState.MainMenu, GameManager.Instance?.State);
+        Assert.Equal(menu, rt.Rendering.MainCamera!.SceneObject.GetComponent<GroupFramingCamera>()!.BoundsInsets);
     }
 
     private static ScreenRect OnScreen(Camera camera, Bounds b)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (int i = 0; i < 4; i++)
+        // The floor's corners and the tops of walls standing on them.
+        for (int i = 0; i < 8; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, 0f, (i & 2) == 0 ? b.Min.Z : b.Max.Z);
+            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 4) == 0 ? 0f : LevelSchema.WALL_HEIGHT, (i & 2) == 0 ? b.Min.Z : b.Max.Z);
             Vector3 p = camera.WorldToScreenPoint(corner);
             (minX, minY, maxX, maxY) = (MathF.Min(minX, p.X), MathF.Min(minY, p.Y), MathF.Max(maxX, p.X), MathF.Max(maxY, p.Y));
         }

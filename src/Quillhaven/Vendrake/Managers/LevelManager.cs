@@ -70,8 +70,14 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>Whether the end of the list has been reached once.</summary>
     public bool AreAllLevelCompleted => _areAllLevelCompleted.Value;
 
-    /// <summary>Whether the level at list position <paramref name="position"/> may be chosen: every one up to the furthest reached.</summary>
-    public bool IsOpen(int position) => position >= 0 && position < playableLevel.Count && (position <= _level.Value || _areAllLevelCompleted.Value);
+    /// <summary>
+    /// Whether the level at list position <paramref name="position"/> may be chosen: every one up to
+    /// the furthest reached, and the one after any level won. The saved position only moves on with
+    /// NEXT LEVEL, so a player who wins and quits on the win panel still finds the next level open.
+    /// </summary>
+    public bool IsOpen(int position) => position >= 0 && position < playableLevel.Count
+        && (position <= _level.Value || _areAllLevelCompleted.Value
+            || (position > 0 && (Records.StarsOf(playableLevel[position - 1]) & LevelStars.Won) != 0));
 
     /// <summary>
     /// Makes the open level at <paramref name="position"/> the one to play; the saved progress stays
