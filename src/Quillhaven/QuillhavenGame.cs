@@ -36,6 +36,7 @@ public static class QuillhavenGame
             Log = options.Log,
         });
         runtime.Rendering.MultisampleMaxPixels = content.Settings.Rendering.MultisampleMaxPixels;
+        content.Settings.Rendering.ApplyTo(runtime.Rendering.Look);
 
         IAnalyticsSink sink = options.AnalyticsPath == null
             ? new MemoryAnalyticsSink()

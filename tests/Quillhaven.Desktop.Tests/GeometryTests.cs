@@ -10,6 +10,57 @@ namespace Quillhaven.Desktop.Tests;
 public sealed class GeometryTests
 {
     [Fact]
+    public void Big_meshes_are_grouped_by_floor_plan_cells_without_losing_a_triangle()
+    {
+        // 12 x 12 quads on a 24 m square, two triangles each, lying a little apart per quad.
+        const int SIDE = 12;
+        var source = new VertexPositionNormalColor[SIDE * SIDE * 6];
+        int n = 0;
+        for (int z = 0; z < SIDE; z++)
+        {
+            for (int x = 0; x < SIDE; x++)
+            {
+                var a = new Microsoft.Xna.Framework.Vector3(x * 2f, z * 0.01f, z * 2f);
+                var b = a + new Microsoft.Xna.Framework.Vector3(1.5f, 0f, 0f);
+                var c = a + new Microsoft.Xna.Framework.Vector3(0f, 0f, 1.5f);
+                var d = a + new Microsoft.Xna.Framework.Vector3(1.5f, 0f, 1.5f);
+                foreach (Microsoft.Xna.Framework.Vector3 p in new[] { a, c, b, b, c, d })
+                {
+                    source[n++] = new VertexPositionNormalColor(p, Microsoft.Xna.Framework.Vector3.UnitY, Microsoft.Xna.Framework.Color.White);
+                }
+            }
+        }
+
+        var sorted = Array.Empty<VertexPositionNormalColor>();
+        var chunks = new List<MeshChunk>();
+        FloorPlanChunks.Sort(source, n, ref sorted, chunks);
+
+        Assert.Equal(FloorPlanChunks.CELLS * FloorPlanChunks.CELLS, chunks.Count);
+        int next = 0;
+        foreach (MeshChunk chunk in chunks)
+        {
+            Assert.Equal(next, chunk.Start);
+            Assert.Equal(0, chunk.Count % 3);
+            next += chunk.Count;
+            for (int v = chunk.Start; v < chunk.Start + chunk.Count; v++)
+            {
+                Microsoft.Xna.Framework.Vector3 p = sorted[v].Position;
+                var q = new Vector3(p.X, p.Y, p.Z);
+                Assert.True(Vector3.Min(q, chunk.Bounds.Min - new Vector3(1e-4f)) == chunk.Bounds.Min - new Vector3(1e-4f) && Vector3.Max(q, chunk.Bounds.Max + new Vector3(1e-4f)) == chunk.Bounds.Max + new Vector3(1e-4f), $"{p} outside chunk at {chunk.Start}");
+            }
+
+            // A cell of a 6 x 6 plan over 12 x 12 quads holds 2 x 2 of them.
+            Assert.Equal(4 * 6, chunk.Count);
+        }
+
+        Assert.Equal(n, next);
+        static string Triangle(VertexPositionNormalColor[] buffer, int t) => $"{buffer[t * 3].Position}{buffer[t * 3 + 1].Position}{buffer[t * 3 + 2].Position}";
+        Assert.Equal(
+            Enumerable.Range(0, n / 3).Select(t => Triangle(source, t)).Order(),
+            Enumerable.Range(0, n / 3).Select(t => Triangle(sorted, t)).Order());
+    }
+
+    [Fact]
     public void Faces_get_their_own_vertices_and_outward_normals()
     {
         var buffer = Array.Empty<VertexPositionNormalColor>();

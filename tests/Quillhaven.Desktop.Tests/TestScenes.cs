@@ -32,6 +32,9 @@ internal static class TestScenes
     {
         var rt = new EngineRuntime(new EngineOptions { Seed = 1, ScreenWidth = width, ScreenHeight = height });
         Vendrake.Engine.Scene.Scene scene = rt.Scenes.Active;
+        rt.Rendering.Look.ShadowStrength = 0.6f;
+        rt.Rendering.Look.OcclusionStrength = 0.3f;
+        rt.Rendering.Look.EdgeFeatherPixels = 1.25f;
 
         SceneObject cam = scene.CreateObject("camera");
         cam.Transform.Position = new Vector3(0f, 10f, 0f);

@@ -211,6 +211,20 @@ public sealed class BootTests
         Assert.Equal(Palette.StartButton, start.SceneObject.GetComponent<Image>()!.Color);
     }
 
+    [Fact]
+    public void Boot_hands_the_rendering_section_to_the_host()
+    {
+        using var temp = new TempContent();
+        RenderingSettings shipped = GameContent.Load(temp.ContentDirectory).Settings.Rendering;
+        using EngineRuntime rt = Boot(temp);
+        Vendrake.Engine.Rendering.RenderLook look = rt.Rendering.Look;
+        Assert.Equal(shipped.MultisampleMaxPixels, rt.Rendering.MultisampleMaxPixels);
+        Assert.Equal(
+            new[] { shipped.ShadowStrength, shipped.OcclusionStrength, shipped.EdgeFeatherPixels, shipped.CharacterPatchDarkness, shipped.PropPatchDarkness, shipped.CharacterPatchSpread, shipped.PropPatchSpread, shipped.PropPatchMargin },
+            new[] { look.ShadowStrength, look.OcclusionStrength, look.EdgeFeatherPixels, look.CharacterPatchDarkness, look.PropPatchDarkness, look.CharacterPatchSpread, look.PropPatchSpread, look.PropPatchMargin });
+        Assert.True(look.ShadowStrength > 0f && look.CharacterPatchDarkness > 0f);
+    }
+
     private static EngineRuntime Boot(TempContent temp, int? level = null, int width = 540, int height = 960)
         => QuillhavenGame.Boot(new GameOptions
         {

@@ -11,7 +11,10 @@ public sealed class GameContentTests
           "levelManager": { "playableLevel": [0, 1, 2] },
           "loadingScene": { "secondsToLoad": 1.5 },
           "screens": { "fadeSeconds": 0.25 },
-          "rendering": { "multisampleMaxPixels": 600000 },
+          "rendering": {
+            "multisampleMaxPixels": 600000, "shadowStrength": 0.62, "occlusionStrength": 0.3, "edgeFeatherPixels": 1.25,
+            "characterPatchDarkness": 0.5, "propPatchDarkness": 0.38, "characterPatchSpread": 1.7, "propPatchSpread": 0.62, "propPatchMargin": 0.16
+          },
           "juice": {
             "tapRingSeconds": 0.45, "tapRingRadius": 0.55, "guardRingRadius": 0.8, "tapRingColor": "#FFA928F0", "guardRingColor": "#FF5A4DE8",
             "knockOutSquashSeconds": 0.16, "knockOutSquash": 0.3, "knockOutPuffCount": 16, "knockOutPuffSpeed": 3.5,

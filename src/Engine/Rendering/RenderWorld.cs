@@ -21,6 +21,9 @@ public sealed class RenderWorld
     /// </summary>
     public int MultisampleMaxPixels { get; set; }
 
+    /// <summary>How strongly the host's shadows, occlusion and feathered edges mark the scene.</summary>
+    public RenderLook Look { get; } = new();
+
     /// <summary>The enabled cameras.</summary>
     public List<Camera> Cameras { get; } = new();
 

@@ -14,7 +14,8 @@ namespace Vendrake.Quillhaven.Desktop.Rendering;
 /// The cheap floor shadows: a soft dark ellipse on the floor under each character (one per body,
 /// found by its capsule) and each prop or obstacle (one per solid box of the level's merged meshes,
 /// or per small mesh of its own), all drawn in one darkening pass after the opaque meshes, so the
-/// bodies in front hide their own patches by depth. The vertices live in one reused buffer.
+/// bodies in front hide their own patches by depth. The vertices live in one reused buffer, each
+/// ring vertex shared by the triangles around it through one index buffer made at start.
 /// </summary>
 internal sealed class BlobShadows : IDisposable
 {
@@ -22,16 +23,8 @@ internal sealed class BlobShadows : IDisposable
     public const int MAX_BLOBS = 160;
 
     private const int SEGMENTS = 20;
-    private const int VERTICES_PER_BLOB = SEGMENTS * 9;
-
-    /// <summary>How dark the middle of a patch is under a character and under a prop.</summary>
-    private const float CHARACTER_DARKNESS = 0.5f;
-    private const float PROP_DARKNESS = 0.38f;
-
-    /// <summary>The patch reaches this far past a body's capsule, and this far (times, plus metres) past a prop's footprint.</summary>
-    private const float CHARACTER_SPREAD = 1.7f;
-    private const float PROP_SPREAD = 0.62f;
-    private const float PROP_MARGIN = 0.16f;
+    private const int VERTICES_PER_BLOB = 1 + SEGMENTS * 2;
+    private const int INDICES_PER_BLOB = SEGMENTS * 9;
 
     /// <summary>How far above the floor the patches lie, against depth fighting.</summary>
     private const float LIFT = 0.015f;
@@ -39,12 +32,13 @@ internal sealed class BlobShadows : IDisposable
     /// <summary>Meshes wider than this are merged level geometry, never one prop.</summary>
     private const float MAX_PROP_EXTENT = 3f;
 
-    private static readonly float[] _cos = new float[SEGMENTS + 1];
-    private static readonly float[] _sin = new float[SEGMENTS + 1];
+    private static readonly float[] _cos = new float[SEGMENTS];
+    private static readonly float[] _sin = new float[SEGMENTS];
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly DynamicVertexBuffer _buffer;
+    private readonly IndexBuffer _indices;
     private readonly VertexPositionColor[] _vertices = new VertexPositionColor[MAX_BLOBS * VERTICES_PER_BLOB];
     private readonly List<CapsuleCollider> _bodies = new();
 
@@ -59,10 +53,11 @@ internal sealed class BlobShadows : IDisposable
     };
 
     private int _count;
+    private RenderLook _look = new();
 
     static BlobShadows()
     {
-        for (int i = 0; i <= SEGMENTS; i++)
+        for (int i = 0; i < SEGMENTS; i++)
         {
             float a = MathF.Tau * i / SEGMENTS;
             _cos[i] = MathF.Cos(a);
@@ -75,15 +70,21 @@ internal sealed class BlobShadows : IDisposable
         _device = device;
         _effect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, TextureEnabled = false, FogEnabled = false };
         _buffer = new DynamicVertexBuffer(device, VertexPositionColor.VertexDeclaration, _vertices.Length, BufferUsage.WriteOnly);
+        _indices = new IndexBuffer(device, IndexElementSize.SixteenBits, MAX_BLOBS * INDICES_PER_BLOB, BufferUsage.WriteOnly);
+        _indices.SetData(BuildIndices());
     }
 
     /// <summary>How many patches the last frame drew.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Draws the patches of every caster the camera may see; call after the opaque meshes, with their depth.</summary>
-    public void Draw(RenderWorld world, Camera camera, XnaMatrix viewProjection)
+    /// <summary>
+    /// Draws the patches of every caster the camera may see, as dark and as wide as <paramref name="look"/>
+    /// says; call after the opaque meshes, with their depth.
+    /// </summary>
+    public void Draw(RenderWorld world, Camera camera, XnaMatrix viewProjection, RenderLook look)
     {
         _count = 0;
+        _look = look;
         _bodies.Clear();
         IReadOnlyList<Renderer> renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -106,8 +107,8 @@ internal sealed class BlobShadows : IDisposable
                 {
                     _bodies.Add(body);
                     Bounds cb = body.WorldBounds;
-                    float r = body.Radius * CHARACTER_SPREAD;
-                    Add(cb.Center.X, cb.Min.Y, cb.Center.Z, r, r, CHARACTER_DARKNESS);
+                    float r = body.Radius * look.CharacterPatchSpread;
+                    Add(cb.Center.X, cb.Min.Y, cb.Center.Z, r, r, look.CharacterPatchDarkness);
                 }
 
                 continue;
@@ -135,14 +136,16 @@ internal sealed class BlobShadows : IDisposable
         _device.DepthStencilState = DepthStencilState.DepthRead;
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SetVertexBuffer(_buffer);
+        _device.Indices = _indices;
         _effect.CurrentTechnique.Passes[0].Apply();
-        _device.DrawPrimitives(PrimitiveType.TriangleList, 0, _count * VERTICES_PER_BLOB / 3);
+        _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, _count * INDICES_PER_BLOB / 3);
     }
 
     public void Dispose()
     {
         _effect.Dispose();
         _buffer.Dispose();
+        _indices.Dispose();
         _darken.Dispose();
     }
 
@@ -179,7 +182,40 @@ internal sealed class BlobShadows : IDisposable
     }
 
     private void AddFootprint(Bounds b) =>
-        Add(b.Center.X, Math.Max(b.Min.Y, 0f), b.Center.Z, b.Extents.X * PROP_SPREAD * 2f + PROP_MARGIN, b.Extents.Z * PROP_SPREAD * 2f + PROP_MARGIN, PROP_DARKNESS);
+        Add(b.Center.X, Math.Max(b.Min.Y, 0f), b.Center.Z, b.Extents.X * _look.PropPatchSpread * 2f + _look.PropPatchMargin, b.Extents.Z * _look.PropPatchSpread * 2f + _look.PropPatchMargin, _look.PropPatchDarkness);
+
+    /// <summary>
+    /// The triangles of every patch over its vertices (the centre, then the inner ring, then the rim):
+    /// per segment one from the centre and two across the band to the rim.
+    /// </summary>
+    private static ushort[] BuildIndices()
+    {
+        var indices = new ushort[MAX_BLOBS * INDICES_PER_BLOB];
+        int n = 0;
+        for (int b = 0; b < MAX_BLOBS; b++)
+        {
+            int centre = b * VERTICES_PER_BLOB;
+            for (int s = 0; s < SEGMENTS; s++)
+            {
+                int next = (s + 1) % SEGMENTS;
+                int i0 = centre + 1 + s;
+                int i1 = centre + 1 + next;
+                int o0 = centre + 1 + SEGMENTS + s;
+                int o1 = centre + 1 + SEGMENTS + next;
+                indices[n++] = (ushort)centre;
+                indices[n++] = (ushort)i0;
+                indices[n++] = (ushort)i1;
+                indices[n++] = (ushort)i0;
+                indices[n++] = (ushort)o0;
+                indices[n++] = (ushort)o1;
+                indices[n++] = (ushort)i0;
+                indices[n++] = (ushort)o1;
+                indices[n++] = (ushort)i1;
+            }
+        }
+
+        return indices;
+    }
 
     /// <summary>An ellipse of three rings: dark in the middle, fading to nothing at its rim.</summary>
     private void Add(float x, float y, float z, float rx, float rz, float darkness)
@@ -190,25 +226,14 @@ internal sealed class BlobShadows : IDisposable
         }
 
         const float INNER = 0.5f;
-        var centre = new VertexPositionColor(new XnaVector3(x, y + LIFT, z), new XnaColor(0f, 0f, 0f, darkness));
         var innerColor = new XnaColor(0f, 0f, 0f, darkness * 0.8f);
         var rimColor = new XnaColor(0f, 0f, 0f, 0f);
         int v = _count * VERTICES_PER_BLOB;
+        _vertices[v] = new VertexPositionColor(new XnaVector3(x, y + LIFT, z), new XnaColor(0f, 0f, 0f, darkness));
         for (int s = 0; s < SEGMENTS; s++)
         {
-            var i0 = new VertexPositionColor(new XnaVector3(x + _cos[s] * rx * INNER, y + LIFT, z + _sin[s] * rz * INNER), innerColor);
-            var i1 = new VertexPositionColor(new XnaVector3(x + _cos[s + 1] * rx * INNER, y + LIFT, z + _sin[s + 1] * rz * INNER), innerColor);
-            var o0 = new VertexPositionColor(new XnaVector3(x + _cos[s] * rx, y + LIFT, z + _sin[s] * rz), rimColor);
-            var o1 = new VertexPositionColor(new XnaVector3(x + _cos[s + 1] * rx, y + LIFT, z + _sin[s + 1] * rz), rimColor);
-            _vertices[v++] = centre;
-            _vertices[v++] = i0;
-            _vertices[v++] = i1;
-            _vertices[v++] = i0;
-            _vertices[v++] = o0;
-            _vertices[v++] = o1;
-            _vertices[v++] = i0;
-            _vertices[v++] = o1;
-            _vertices[v++] = i1;
+            _vertices[v + 1 + s] = new VertexPositionColor(new XnaVector3(x + _cos[s] * rx * INNER, y + LIFT, z + _sin[s] * rz * INNER), innerColor);
+            _vertices[v + 1 + SEGMENTS + s] = new VertexPositionColor(new XnaVector3(x + _cos[s] * rx, y + LIFT, z + _sin[s] * rz), rimColor);
         }
 
         _count++;

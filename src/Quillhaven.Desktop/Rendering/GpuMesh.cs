@@ -10,6 +10,12 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>Vertices in the buffer that belong to the mesh (the rest of a dynamic buffer is spare room).</summary>
     public int VertexCount { get; set; }
 
+    /// <summary>
+    /// For a big static mesh, its vertices grouped by where they lie (see <see cref="MeshChunk"/>), so
+    /// the parts outside the view are never sent; null draws the mesh whole.
+    /// </summary>
+    public MeshChunk[]? Chunks { get; set; }
+
     /// <summary>The feathered strips along the mesh's edges (see <see cref="EdgeStripBuilder"/>).</summary>
     public VertexBuffer? Strips { get; set; }
 

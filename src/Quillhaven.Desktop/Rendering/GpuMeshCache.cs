@@ -13,10 +13,15 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>Buffers of meshes not drawn for this many frames are released.</summary>
     public const int EVICT_AFTER_FRAMES = 300;
 
+    /// <summary>Static meshes of at least this many triangles are split into chunks of their floor plan (see <see cref="FloorPlanChunks"/>).</summary>
+    public const int CHUNK_MIN_TRIANGLES = 1024;
+
     private readonly GraphicsDevice _device;
     private readonly Dictionary<Mesh, GpuMesh> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _evict = new();
     private readonly EdgeStripBuilder _strips = new();
+    private readonly List<MeshChunk> _chunks = new();
+    private VertexPositionNormalColor[] _sorted = new VertexPositionNormalColor[256];
     private VertexPositionNormalColor[] _staging = new VertexPositionNormalColor[256];
     private EdgeVertex[] _stripStaging = new EdgeVertex[256];
 
@@ -111,6 +116,15 @@ internal sealed class GpuMeshCache : IDisposable
         {
             gpu.Dynamic = true;
             gpu.Dispose();
+        }
+
+        gpu.Chunks = null;
+        if (!gpu.Dynamic && count / 3 >= CHUNK_MIN_TRIANGLES)
+        {
+            FloorPlanChunks.Sort(_staging, count, ref _sorted, _chunks);
+            gpu.Chunks = _chunks.ToArray();
+            gpu.Buffer = Write(gpu.Buffer, gpu.Dynamic, VertexPositionNormalColor.Declaration, _sorted, count);
+            return;
         }
 
         gpu.Buffer = Write(gpu.Buffer, gpu.Dynamic, VertexPositionNormalColor.Declaration, _staging, count);

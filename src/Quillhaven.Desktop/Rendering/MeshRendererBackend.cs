@@ -3,6 +3,7 @@ using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Desktop.Rendering.Shaders;
 using NumericsVector3 = System.Numerics.Vector3;
+using Matrix4x4 = System.Numerics.Matrix4x4;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 using XnaVector4 = Microsoft.Xna.Framework.Vector4;
@@ -43,15 +44,6 @@ internal sealed class MeshRendererBackend : IDisposable
         Name = "StraightAlpha",
     };
 
-    /// <summary>How much of the direct light a full shadow takes away, and how dark the floor gets where something stands.</summary>
-    private static readonly XnaVector4 _shade = new(0.62f, 0.3f, 1f, 0f);
-
-    /// <summary>
-    /// How far the feathered edge strips reach out of their faces, in pixels: about one pixel of
-    /// fade reads as a smooth edge without softening the picture.
-    /// </summary>
-    private const float EDGE_FEATHER_PIXELS = 1.25f;
-
     private readonly TransparentOrder _order = new();
     private readonly EdgeStripEffect _edgeStrips;
 
@@ -60,6 +52,7 @@ internal sealed class MeshRendererBackend : IDisposable
     private readonly List<MeshRenderer> _casters = new();
     private readonly BlobShadows? _blobs;
     private bool _maskReady;
+    private Camera? _camera;
     private long _frame;
     private XnaVector4 _ambient = XnaVector4.One;
     private XnaVector4 _diffuse = XnaVector4.Zero;
@@ -160,6 +153,7 @@ internal sealed class MeshRendererBackend : IDisposable
     public void Draw(RenderWorld world, Camera camera)
     {
         _frame++;
+        _camera = camera;
         DrawnCount = 0;
         XnaMatrix view = XnaConvert.ToXna(camera.ViewMatrix);
         XnaMatrix projection = XnaConvert.ToXna(camera.ProjectionMatrix);
@@ -180,12 +174,14 @@ internal sealed class MeshRendererBackend : IDisposable
             _effect.DirectionalLight0.SpecularColor = XnaVector3.Zero;
         }
 
-        XnaVector4 shade = _maskReady ? _shade : XnaVector4.Zero;
+        // How much of the direct light a full shadow takes away, and how dark the floor gets where something stands.
+        RenderLook look = world.Look;
+        XnaVector4 shade = _maskReady ? new XnaVector4(look.ShadowStrength, look.OcclusionStrength, 1f, 0f) : XnaVector4.Zero;
         _lit.SetFrame(view * projection, lightDirection, _ambient, _diffuse, _floorMask.Texture, _floorMask.Map, shade);
         NumericsVector3 eye = camera.Transform.Position;
         NumericsVector3 forward = camera.Transform.Forward;
         Microsoft.Xna.Framework.Graphics.Viewport viewport = _device.Viewport;
-        _edgeStrips.SetFrame(view * projection, lightDirection, _floorMask.Texture, _floorMask.Map, shade, viewport.Width, viewport.Height, EDGE_FEATHER_PIXELS);
+        _edgeStrips.SetFrame(view * projection, lightDirection, _floorMask.Texture, _floorMask.Map, shade, viewport.Width, viewport.Height, look.EdgeFeatherPixels);
 
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
@@ -217,7 +213,7 @@ internal sealed class MeshRendererBackend : IDisposable
 
         if (_blobs != null && light != null)
         {
-            _blobs.Draw(world, camera, view * projection);
+            _blobs.Draw(world, camera, view * projection, look);
         }
 
         if (_transparent.Count > 0)
@@ -272,7 +268,16 @@ internal sealed class MeshRendererBackend : IDisposable
         {
             bool lit = material.Lit && haveLight;
             _lit.SetLighting(lit ? _ambient : XnaVector4.One, lit ? _diffuse : XnaVector4.Zero);
-            _lit.Draw(world, new XnaVector4(XnaConvert.Rgb(material.Color), 1f), gpu.VertexCount);
+            _lit.Begin(world, new XnaVector4(XnaConvert.Rgb(material.Color), 1f));
+            if (gpu.Chunks == null)
+            {
+                _lit.DrawRange(0, gpu.VertexCount);
+            }
+            else
+            {
+                DrawChunksInView(gpu.Chunks, mr.WorldSpace ? Matrix4x4.Identity : mr.Transform.LocalToWorld);
+            }
+
             DrawnCount++;
             return true;
         }
@@ -295,6 +300,36 @@ internal sealed class MeshRendererBackend : IDisposable
         _device.DrawPrimitives(PrimitiveType.TriangleList, 0, gpu.VertexCount / 3);
         DrawnCount++;
         return true;
+    }
+
+    /// <summary>Draws the chunks of a big mesh the camera may see, neighbouring ones in one call.</summary>
+    private void DrawChunksInView(MeshChunk[] chunks, Matrix4x4 localToWorld)
+    {
+        int runStart = -1;
+        int runEnd = 0;
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            MeshChunk chunk = chunks[c];
+            if (_camera!.MaySee(chunk.Bounds.TransformedBy(localToWorld)))
+            {
+                if (runStart < 0 || chunk.Start != runEnd)
+                {
+                    if (runStart >= 0)
+                    {
+                        _lit.DrawRange(runStart, runEnd - runStart);
+                    }
+
+                    runStart = chunk.Start;
+                }
+
+                runEnd = chunk.Start + chunk.Count;
+            }
+        }
+
+        if (runStart >= 0)
+        {
+            _lit.DrawRange(runStart, runEnd - runStart);
+        }
     }
 
     /// <summary>Draws the feathered strips along a drawn mesh's edges, shaded as the mesh was.</summary>

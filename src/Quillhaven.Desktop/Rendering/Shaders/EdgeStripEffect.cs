@@ -14,8 +14,7 @@ namespace Vendrake.Quillhaven.Desktop.Rendering.Shaders;
 internal sealed class EdgeStripEffect : IDisposable
 {
     // Facing is read off the screen: a face whose corners wind clockwise there faces the camera.
-    private const string VERTEX = """
-        uniform vec4 vs_uniforms_vec4[15];
+    private const string VERTEX_HEAD = """
         uniform vec4 posFixup;
         attribute vec4 aPosition;
         attribute vec4 aNormal;
@@ -24,9 +23,6 @@ internal sealed class EdgeStripEffect : IDisposable
         attribute vec4 aColor0;
         attribute vec4 aColor1;
         attribute vec4 aTexCoord2;
-        varying vec4 vAmbient;
-        varying vec3 vDirect;
-        varying vec3 vMask;
         vec3 toWorld(vec3 p)
         {
             vec4 q = vec4(p, 1.0);
@@ -79,7 +75,16 @@ internal sealed class EdgeStripEffect : IDisposable
             vec3 n = normalize(cross(b - a, third - a)) * mix(-winding, 1.0, useFirst);
             vec4 base = mix(aColor1, aColor0, useFirst) * vs_uniforms_vec4[11];
             float ndl = max(dot(n, -vs_uniforms_vec4[8].xyz), 0.0);
-            vAmbient = vec4(base.rgb * vs_uniforms_vec4[9].rgb, base.a * (1.0 - aTexCoord2.y));
+            float alpha = base.a * (1.0 - aTexCoord2.y);
+        """;
+
+    private const string VERTEX_MASKED = """
+        uniform vec4 vs_uniforms_vec4[15];
+        varying vec4 vAmbient;
+        varying vec3 vDirect;
+        varying vec3 vMask;
+        """ + VERTEX_HEAD + """
+            vAmbient = vec4(base.rgb * vs_uniforms_vec4[9].rgb, alpha);
             vDirect = base.rgb * vs_uniforms_vec4[10].rgb * ndl;
             vec3 wp = mix(a, b, aTexCoord2.x);
             vec4 m = vs_uniforms_vec4[12];
@@ -89,7 +94,16 @@ internal sealed class EdgeStripEffect : IDisposable
         }
         """;
 
-    private const string PIXEL = """
+    private const string VERTEX_PLAIN = """
+        uniform vec4 vs_uniforms_vec4[15];
+        varying vec4 vColor;
+        """ + VERTEX_HEAD + """
+            vColor = vec4(base.rgb * (vs_uniforms_vec4[9].rgb + vs_uniforms_vec4[10].rgb * ndl), alpha);
+        """ + GlslEffects.POS_FIXUP + """
+        }
+        """;
+
+    private const string PIXEL_MASKED = """
         uniform vec4 ps_uniforms_vec4[1];
         uniform sampler2D uMask;
         varying vec4 vAmbient;
@@ -101,6 +115,14 @@ internal sealed class EdgeStripEffect : IDisposable
             float ao = 1.0 - ps_uniforms_vec4[0].y * mask.g;
             vec3 c = (vAmbient.rgb + vDirect * (1.0 - ps_uniforms_vec4[0].x * mask.r)) * ao;
             gl_FragColor = vec4(c, vAmbient.a);
+        }
+        """;
+
+    private const string PIXEL_PLAIN = """
+        varying vec4 vColor;
+        void main()
+        {
+            gl_FragColor = vColor;
         }
         """;
 
@@ -116,27 +138,66 @@ internal sealed class EdgeStripEffect : IDisposable
     };
 
     private readonly GraphicsDevice _device;
-    private readonly Effect _effect;
-    private readonly EffectParameter _world;
-    private readonly EffectParameter _viewProjection;
-    private readonly EffectParameter _lightDirection;
-    private readonly EffectParameter _ambient;
-    private readonly EffectParameter _diffuse;
-    private readonly EffectParameter _material;
-    private readonly EffectParameter _map;
-    private readonly EffectParameter _sides;
-    private readonly EffectParameter _screen;
-    private readonly EffectParameter _shade;
-    private readonly EffectParameter _mask;
+    private readonly Variant _masked;
+    private readonly Variant _plain;
+    private Variant _active;
 
     public EdgeStripEffect(GraphicsDevice device)
     {
         _device = device;
-        _effect = new Effect(device, MgfxWriter.Build(
-            "EdgeStrip",
-            VERTEX,
-            PIXEL,
-            new[]
+        _masked = new Variant(device, "EdgeStrip", VERTEX_MASKED, PIXEL_MASKED, masked: true);
+        _plain = new Variant(device, "EdgeStripPlain", VERTEX_PLAIN, PIXEL_PLAIN, masked: false);
+        _active = _plain;
+    }
+
+    /// <summary>
+    /// Per-frame values as <see cref="LitSceneEffect.SetFrame"/> takes them, plus the target's size in pixels and how many pixels wide the strips are.
+    /// </summary>
+    public void SetFrame(in XnaMatrix viewProjection, XnaVector4 lightDirection, Texture2D mask, XnaVector4 map, XnaVector4 shade, int width, int height, float feather)
+    {
+        _active = shade.Z > 0f ? _masked : _plain;
+        Variant v = _active;
+        v.ViewProjection.SetValue(viewProjection);
+        v.LightDirection.SetValue(lightDirection);
+        v.Screen.SetValue(new XnaVector4(width * 0.5f, height * 0.5f, feather, 0f));
+        if (v == _masked)
+        {
+            v.Mask!.SetValue(mask);
+            v.Map.SetValue(map);
+            v.Shade!.SetValue(shade);
+        }
+    }
+
+    /// <summary>Draws one mesh's strips; the caller has bound their vertex buffer and set blend, depth and rasteriser states.</summary>
+    public void Draw(in XnaMatrix world, XnaVector4 ambient, XnaVector4 diffuse, XnaVector4 material, bool doubleSided, int vertexCount)
+    {
+        Variant v = _active;
+        v.World.SetValue(world);
+        v.Ambient.SetValue(ambient);
+        v.Diffuse.SetValue(diffuse);
+        v.Material.SetValue(material);
+        v.Sides.SetValue(new XnaVector4(doubleSided ? 1f : 0f, 0f, 0f, 0f));
+        if (v == _masked)
+        {
+            _device.SamplerStates[0] = SamplerState.LinearClamp;
+        }
+
+        v.Pass.Apply();
+        _device.DrawPrimitives(PrimitiveType.TriangleList, 0, vertexCount / 3);
+    }
+
+    public void Dispose()
+    {
+        _masked.Effect.Dispose();
+        _plain.Effect.Dispose();
+    }
+
+    /// <summary>One compiled variant and its parameters; the plain one has no mask texture or shade.</summary>
+    private sealed class Variant
+    {
+        public Variant(GraphicsDevice device, string name, string vertex, string pixel, bool masked)
+        {
+            var parameters = new List<MgfxWriter.Parameter>
             {
                 GlslEffects.Matrix("World"),
                 GlslEffects.Matrix("ViewProjection"),
@@ -147,49 +208,53 @@ internal sealed class EdgeStripEffect : IDisposable
                 GlslEffects.Vector("Map", true, false),
                 GlslEffects.Vector("Sides", true, false),
                 GlslEffects.Vector("Screen", true, false),
-                GlslEffects.Vector("Shade", false, true),
-                GlslEffects.Texture("Mask"),
-            },
-            new MgfxWriter.Sampler[] { new("uMask", "Mask", 0) },
-            _attributes));
-        _world = _effect.Parameters["World"];
-        _viewProjection = _effect.Parameters["ViewProjection"];
-        _lightDirection = _effect.Parameters["LightDirection"];
-        _ambient = _effect.Parameters["Ambient"];
-        _diffuse = _effect.Parameters["Diffuse"];
-        _material = _effect.Parameters["Material"];
-        _map = _effect.Parameters["Map"];
-        _sides = _effect.Parameters["Sides"];
-        _screen = _effect.Parameters["Screen"];
-        _shade = _effect.Parameters["Shade"];
-        _mask = _effect.Parameters["Mask"];
-    }
+            };
+            if (masked)
+            {
+                parameters.Add(GlslEffects.Vector("Shade", false, true));
+                parameters.Add(GlslEffects.Texture("Mask"));
+            }
 
-    /// <summary>
-    /// Per-frame values as <see cref="LitSceneEffect.SetFrame"/> takes them, plus the target's size in pixels and how many pixels wide the strips are.
-    /// </summary>
-    public void SetFrame(in XnaMatrix viewProjection, XnaVector4 lightDirection, Texture2D mask, XnaVector4 map, XnaVector4 shade, int width, int height, float feather)
-    {
-        _viewProjection.SetValue(viewProjection);
-        _lightDirection.SetValue(lightDirection);
-        _mask.SetValue(mask);
-        _map.SetValue(map);
-        _shade.SetValue(shade);
-        _screen.SetValue(new XnaVector4(width * 0.5f, height * 0.5f, feather, 0f));
-    }
+            MgfxWriter.Sampler[] samplers = masked ? new MgfxWriter.Sampler[] { new("uMask", "Mask", 0) } : Array.Empty<MgfxWriter.Sampler>();
+            Effect = new Effect(device, MgfxWriter.Build(name, vertex, pixel, parameters, samplers, _attributes));
+            Pass = Effect.CurrentTechnique.Passes[0];
+            World = Effect.Parameters["World"];
+            ViewProjection = Effect.Parameters["ViewProjection"];
+            LightDirection = Effect.Parameters["LightDirection"];
+            Ambient = Effect.Parameters["Ambient"];
+            Diffuse = Effect.Parameters["Diffuse"];
+            Material = Effect.Parameters["Material"];
+            Map = Effect.Parameters["Map"];
+            Sides = Effect.Parameters["Sides"];
+            Screen = Effect.Parameters["Screen"];
+            Shade = masked ? Effect.Parameters["Shade"] : null;
+            Mask = masked ? Effect.Parameters["Mask"] : null;
+        }
 
-    /// <summary>Draws one mesh's strips; the caller has bound their vertex buffer and set blend, depth and rasteriser states.</summary>
-    public void Draw(in XnaMatrix world, XnaVector4 ambient, XnaVector4 diffuse, XnaVector4 material, bool doubleSided, int vertexCount)
-    {
-        _world.SetValue(world);
-        _ambient.SetValue(ambient);
-        _diffuse.SetValue(diffuse);
-        _material.SetValue(material);
-        _sides.SetValue(new XnaVector4(doubleSided ? 1f : 0f, 0f, 0f, 0f));
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _effect.CurrentTechnique.Passes[0].Apply();
-        _device.DrawPrimitives(PrimitiveType.TriangleList, 0, vertexCount / 3);
-    }
+        public Effect Effect { get; }
 
-    public void Dispose() => _effect.Dispose();
+        public EffectPass Pass { get; }
+
+        public EffectParameter World { get; }
+
+        public EffectParameter ViewProjection { get; }
+
+        public EffectParameter LightDirection { get; }
+
+        public EffectParameter Ambient { get; }
+
+        public EffectParameter Diffuse { get; }
+
+        public EffectParameter Material { get; }
+
+        public EffectParameter Map { get; }
+
+        public EffectParameter Sides { get; }
+
+        public EffectParameter Screen { get; }
+
+        public EffectParameter? Shade { get; }
+
+        public EffectParameter? Mask { get; }
+    }
 }

@@ -8,19 +8,17 @@ namespace Vendrake.Quillhaven.Desktop.Rendering.Shaders;
 /// Opaque meshes: vertex colour times material colour, lit flat by ambient plus one directional
 /// light (as BasicEffect does), with the floor darkened by the blurred floor mask: its red channel
 /// is shadow (taking the direct light away), its green channel the band of ambient occlusion
-/// where walls and things meet the floor.
+/// where walls and things meet the floor. A frame without the mask (blob shadows, or nothing to
+/// cast) draws with a plain variant that neither reads the mask nor carries its coordinates:
+/// under the software GL a texture read on every pixel is a good part of the frame.
 /// </summary>
 internal sealed class LitSceneEffect : IDisposable
 {
-    private const string VERTEX = """
-        uniform vec4 vs_uniforms_vec4[13];
+    private const string VERTEX_HEAD = """
         uniform vec4 posFixup;
         attribute vec4 aPosition;
         attribute vec4 aNormal;
         attribute vec4 aColor;
-        varying vec4 vAmbient;
-        varying vec3 vDirect;
-        varying vec3 vMask;
         void main()
         {
             vec4 p = vec4(aPosition.xyz, 1.0);
@@ -29,7 +27,15 @@ internal sealed class LitSceneEffect : IDisposable
             vec3 n = normalize(vec3(dot(aNormal.xyz, vs_uniforms_vec4[0].xyz), dot(aNormal.xyz, vs_uniforms_vec4[1].xyz), dot(aNormal.xyz, vs_uniforms_vec4[2].xyz)));
             vec4 base = aColor * vs_uniforms_vec4[11];
             float ndl = max(dot(n, -vs_uniforms_vec4[8].xyz), 0.0);
-            vAmbient = vec4(base.rgb * vs_uniforms_vec4[9].rgb, base.a);
+        """;
+
+    private const string VERTEX_MASKED = """
+        uniform vec4 vs_uniforms_vec4[13];
+        varying vec3 vAmbient;
+        varying vec3 vDirect;
+        varying vec3 vMask;
+        """ + VERTEX_HEAD + """
+            vAmbient = base.rgb * vs_uniforms_vec4[9].rgb;
             vDirect = base.rgb * vs_uniforms_vec4[10].rgb * ndl;
             vec4 m = vs_uniforms_vec4[12];
             float floorFace = step(0.9, n.y) * step(wp.y, 0.05);
@@ -38,41 +44,108 @@ internal sealed class LitSceneEffect : IDisposable
         }
         """;
 
-    private const string PIXEL = """
+    private const string PIXEL_MASKED = """
         uniform vec4 ps_uniforms_vec4[1];
         uniform sampler2D uMask;
-        varying vec4 vAmbient;
+        varying vec3 vAmbient;
         varying vec3 vDirect;
         varying vec3 vMask;
         void main()
         {
             vec2 mask = texture2D(uMask, vMask.xy).rg * (vMask.z * ps_uniforms_vec4[0].z);
             float ao = 1.0 - ps_uniforms_vec4[0].y * mask.g;
-            vec3 c = (vAmbient.rgb + vDirect * (1.0 - ps_uniforms_vec4[0].x * mask.r)) * ao;
+            vec3 c = (vAmbient + vDirect * (1.0 - ps_uniforms_vec4[0].x * mask.r)) * ao;
             gl_FragColor = vec4(c, 1.0);
         }
         """;
 
+    private const string VERTEX_PLAIN = """
+        uniform vec4 vs_uniforms_vec4[12];
+        varying vec3 vColor;
+        """ + VERTEX_HEAD + """
+            vColor = base.rgb * (vs_uniforms_vec4[9].rgb + vs_uniforms_vec4[10].rgb * ndl);
+        """ + GlslEffects.POS_FIXUP + """
+        }
+        """;
+
+    private const string PIXEL_PLAIN = """
+        varying vec3 vColor;
+        void main()
+        {
+            gl_FragColor = vec4(vColor, 1.0);
+        }
+        """;
+
     private readonly GraphicsDevice _device;
-    private readonly Effect _effect;
-    private readonly EffectParameter _world;
-    private readonly EffectParameter _viewProjection;
-    private readonly EffectParameter _lightDirection;
-    private readonly EffectParameter _ambient;
-    private readonly EffectParameter _diffuse;
-    private readonly EffectParameter _material;
-    private readonly EffectParameter _map;
-    private readonly EffectParameter _shade;
-    private readonly EffectParameter _mask;
+    private readonly Variant _masked;
+    private readonly Variant _plain;
+    private Variant _active;
 
     public LitSceneEffect(GraphicsDevice device)
     {
         _device = device;
-        _effect = new Effect(device, MgfxWriter.Build(
-            "LitScene",
-            VERTEX,
-            PIXEL,
-            new[]
+        _masked = new Variant(device, "LitScene", VERTEX_MASKED, PIXEL_MASKED, masked: true);
+        _plain = new Variant(device, "LitScenePlain", VERTEX_PLAIN, PIXEL_PLAIN, masked: false);
+        _active = _plain;
+    }
+
+    /// <summary>Whether this frame's meshes read the floor mask.</summary>
+    public bool ReadsMask => _active == _masked;
+
+    /// <summary>Per-frame values: camera, light, the floor mask and how strongly its shadow (x) and occlusion (y) darken; z 0 ignores the mask.</summary>
+    public void SetFrame(in XnaMatrix viewProjection, XnaVector4 lightDirection, XnaVector4 ambient, XnaVector4 diffuse, Texture2D mask, XnaVector4 map, XnaVector4 shade)
+    {
+        _active = shade.Z > 0f ? _masked : _plain;
+        Variant v = _active;
+        v.ViewProjection.SetValue(viewProjection);
+        v.LightDirection.SetValue(lightDirection);
+        v.Ambient.SetValue(ambient);
+        v.Diffuse.SetValue(diffuse);
+        if (v == _masked)
+        {
+            v.Mask!.SetValue(mask);
+            v.Map!.SetValue(map);
+            v.Shade!.SetValue(shade);
+        }
+    }
+
+    /// <summary>Lighting for the next meshes: lit ones use the frame's light, unlit ones show their colour as it is.</summary>
+    public void SetLighting(XnaVector4 ambient, XnaVector4 diffuse)
+    {
+        _active.Ambient.SetValue(ambient);
+        _active.Diffuse.SetValue(diffuse);
+    }
+
+    /// <summary>Sets up the next mesh's draws; the caller has bound its vertex buffer and set the rasteriser state.</summary>
+    public void Begin(in XnaMatrix world, XnaVector4 material)
+    {
+        Variant v = _active;
+        v.World.SetValue(world);
+        v.Material.SetValue(material);
+        if (v == _masked)
+        {
+            _device.SamplerStates[0] = SamplerState.LinearClamp;
+        }
+
+        v.Pass.Apply();
+    }
+
+    /// <summary>Draws a run of the mesh set up by <see cref="Begin"/>'s triangles.</summary>
+    public void DrawRange(int startVertex, int vertexCount) =>
+        _device.DrawPrimitives(PrimitiveType.TriangleList, startVertex, vertexCount / 3);
+
+    public void Dispose()
+    {
+        _masked.Effect.Dispose();
+        _plain.Effect.Dispose();
+    }
+
+    /// <summary>One compiled variant and its parameters; the plain one has no mask parameters.</summary>
+    private sealed class Variant
+    {
+        public Variant(GraphicsDevice device, string name, string vertex, string pixel, bool masked)
+        {
+            var parameters = new List<MgfxWriter.Parameter>
             {
                 GlslEffects.Matrix("World"),
                 GlslEffects.Matrix("ViewProjection"),
@@ -80,51 +153,48 @@ internal sealed class LitSceneEffect : IDisposable
                 GlslEffects.Vector("Ambient", true, false),
                 GlslEffects.Vector("Diffuse", true, false),
                 GlslEffects.Vector("Material", true, false),
-                GlslEffects.Vector("Map", true, false),
-                GlslEffects.Vector("Shade", false, true),
-                GlslEffects.Texture("Mask"),
-            },
-            new MgfxWriter.Sampler[] { new("uMask", "Mask", 0) },
-            GlslEffects.MeshAttributes));
-        _world = _effect.Parameters["World"];
-        _viewProjection = _effect.Parameters["ViewProjection"];
-        _lightDirection = _effect.Parameters["LightDirection"];
-        _ambient = _effect.Parameters["Ambient"];
-        _diffuse = _effect.Parameters["Diffuse"];
-        _material = _effect.Parameters["Material"];
-        _map = _effect.Parameters["Map"];
-        _shade = _effect.Parameters["Shade"];
-        _mask = _effect.Parameters["Mask"];
-    }
+            };
+            if (masked)
+            {
+                parameters.Add(GlslEffects.Vector("Map", true, false));
+                parameters.Add(GlslEffects.Vector("Shade", false, true));
+                parameters.Add(GlslEffects.Texture("Mask"));
+            }
 
-    /// <summary>Per-frame values: camera, light, the floor mask and how strongly its shadow (x) and occlusion (y) darken; z 0 ignores the mask.</summary>
-    public void SetFrame(in XnaMatrix viewProjection, XnaVector4 lightDirection, XnaVector4 ambient, XnaVector4 diffuse, Texture2D mask, XnaVector4 map, XnaVector4 shade)
-    {
-        _viewProjection.SetValue(viewProjection);
-        _lightDirection.SetValue(lightDirection);
-        _ambient.SetValue(ambient);
-        _diffuse.SetValue(diffuse);
-        _mask.SetValue(mask);
-        _map.SetValue(map);
-        _shade.SetValue(shade);
-    }
+            MgfxWriter.Sampler[] samplers = masked ? new MgfxWriter.Sampler[] { new("uMask", "Mask", 0) } : Array.Empty<MgfxWriter.Sampler>();
+            Effect = new Effect(device, MgfxWriter.Build(name, vertex, pixel, parameters, samplers, GlslEffects.MeshAttributes));
+            Pass = Effect.CurrentTechnique.Passes[0];
+            World = Effect.Parameters["World"];
+            ViewProjection = Effect.Parameters["ViewProjection"];
+            LightDirection = Effect.Parameters["LightDirection"];
+            Ambient = Effect.Parameters["Ambient"];
+            Diffuse = Effect.Parameters["Diffuse"];
+            Material = Effect.Parameters["Material"];
+            Map = masked ? Effect.Parameters["Map"] : null;
+            Shade = masked ? Effect.Parameters["Shade"] : null;
+            Mask = masked ? Effect.Parameters["Mask"] : null;
+        }
 
-    /// <summary>Lighting for the next meshes: lit ones use the frame's light, unlit ones show their colour as it is.</summary>
-    public void SetLighting(XnaVector4 ambient, XnaVector4 diffuse)
-    {
-        _ambient.SetValue(ambient);
-        _diffuse.SetValue(diffuse);
-    }
+        public Effect Effect { get; }
 
-    /// <summary>Draws one mesh; the caller has bound its vertex buffer and set the rasteriser state.</summary>
-    public void Draw(in XnaMatrix world, XnaVector4 material, int vertexCount)
-    {
-        _world.SetValue(world);
-        _material.SetValue(material);
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _effect.CurrentTechnique.Passes[0].Apply();
-        _device.DrawPrimitives(PrimitiveType.TriangleList, 0, vertexCount / 3);
-    }
+        public EffectPass Pass { get; }
 
-    public void Dispose() => _effect.Dispose();
+        public EffectParameter World { get; }
+
+        public EffectParameter ViewProjection { get; }
+
+        public EffectParameter LightDirection { get; }
+
+        public EffectParameter Ambient { get; }
+
+        public EffectParameter Diffuse { get; }
+
+        public EffectParameter Material { get; }
+
+        public EffectParameter? Map { get; }
+
+        public EffectParameter? Shade { get; }
+
+        public EffectParameter? Mask { get; }
+    }
 }
