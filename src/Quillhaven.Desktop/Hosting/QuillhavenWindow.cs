@@ -112,6 +112,8 @@ internal sealed class QuillhavenWindow : Game
     /// <summary>The scene renderer, once the device exists.</summary>
     public MeshRendererBackend? Meshes => _meshes;
 
+    internal UiRenderer? Ui => _ui;
+
     /// <summary>Frames ticked so far.</summary>
     public long Frames => _clock.Frames;
 
@@ -332,6 +334,8 @@ internal sealed class QuillhavenWindow : Game
         {
             _meshes!.PrepareFloorMask(_runtime.Rendering);
         }
+
+        _ui!.Prepare(_runtime);
 
         int maxPixels = _runtime.Rendering.MultisampleMaxPixels;
         EdgeSmoothing smoothing = EdgeSmoothing.For(width, height, maxPixels);
