@@ -96,6 +96,22 @@ public sealed class ProgramWindowTests
     }
 
     [SkippableFact]
+    public void The_first_frame_shown_is_reported_once_with_the_time_it_was_shown()
+    {
+        DisplayFact.SkipWithoutDisplay();
+        string dir = TempDir.Create();
+        long before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, "--quit-after", "0.5", "--fixed-step", "--startup-time"), withDisplay: true);
+        long after = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        Assert.True(code == 0, stderr);
+        System.Text.RegularExpressions.Match[] lines = System.Text.RegularExpressions.Regex.Matches(stderr, @"first frame shown at (\d+) ms \(Unix time\), (\d+) ms after the process started").ToArray();
+        Assert.Single(lines);
+        long shown = long.Parse(lines[0].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, before, after);
+        Assert.InRange(long.Parse(lines[0].Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 1, after - before + 20);
+    }
+
+    [SkippableFact]
     public void An_uncapped_run_writes_a_statistics_line_a_second_with_the_frames_drawn()
     {
         DisplayFact.SkipWithoutDisplay();
