@@ -12,6 +12,8 @@ internal sealed class BareGame : Game
     private readonly string? _statsPath;
     private readonly double _quitAfter;
     private readonly bool _firstFrame;
+    private readonly bool _startupTime;
+    private bool _shown;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private RenderTarget2D? _target;
     private SpriteBatch? _sprites;
@@ -21,7 +23,7 @@ internal sealed class BareGame : Game
     private double _lastFrame;
     private double _worst;
 
-    public BareGame(int width, int height, bool uncapped, string? statsPath, double quitAfter, bool firstFrame)
+    public BareGame(int width, int height, bool uncapped, string? statsPath, double quitAfter, bool firstFrame, bool startupTime)
     {
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -33,6 +35,7 @@ internal sealed class BareGame : Game
         _statsPath = statsPath;
         _quitAfter = quitAfter;
         _firstFrame = firstFrame;
+        _startupTime = startupTime;
         Window.Title = "bare window";
     }
 
@@ -75,6 +78,18 @@ internal sealed class BareGame : Game
         if (_firstFrame || now >= _quitAfter)
         {
             Exit();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_startupTime && !_shown)
+        {
+            _shown = true;
+            var now = DateTimeOffset.UtcNow;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bare window: first frame shown at {now.ToUnixTimeMilliseconds()} ms (Unix time), {(now - new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime())).TotalMilliseconds:0} ms after the process started."));
         }
     }
 

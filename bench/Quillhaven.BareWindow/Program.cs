@@ -4,6 +4,7 @@
 //   --uncapped        no 60 fps target, no vsync
 //   --stats PATH      one JSON line a second: time, fps, frameMs, worstMs
 //   --quit-after S    quit after S seconds of wall time; --first-frame quits after the first frame
+//   --startup-time    print when the first frame was shown (Unix time in ms), as the game does
 using Vendrake.BareWindow;
 
 var width = 540;
@@ -12,6 +13,7 @@ var uncapped = false;
 string? statsPath = null;
 double quitAfter = double.PositiveInfinity;
 var firstFrame = false;
+var startupTime = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -25,12 +27,13 @@ for (var i = 0; i < args.Length; i++)
         case "--stats": statsPath = args[++i]; break;
         case "--quit-after": quitAfter = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         case "--first-frame": firstFrame = true; break;
+        case "--startup-time": startupTime = true; break;
         default:
             Console.Error.WriteLine($"bare window: unknown option {args[i]}");
             return 2;
     }
 }
 
-using var game = new BareGame(width, height, uncapped, statsPath, quitAfter, firstFrame);
+using var game = new BareGame(width, height, uncapped, statsPath, quitAfter, firstFrame, startupTime);
 game.Run();
 return 0;

@@ -48,6 +48,9 @@ internal sealed record HostOptions
     /// <summary>No frame-rate target and no vsync: frames go out as fast as they are drawn.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Say when the first frame was shown, for measuring start-up without the time quitting takes.</summary>
+    public bool StartupTime { get; init; }
+
     /// <summary>No floor shadows or occlusion (to measure what they cost).</summary>
     public bool NoShadows { get; init; }
 

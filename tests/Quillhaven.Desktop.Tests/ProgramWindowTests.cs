@@ -13,16 +13,7 @@ public sealed class ProgramWindowTests
     {
         DisplayFact.SkipWithoutDisplay();
         string dir = TempDir.Create();
-        string png = Path.Combine(dir, "shots", "out.png");
-        var args = new List<string> { "--quit-after", "2", "--fixed-step", "--screenshot", png };
-        if (size != null)
-        {
-            args.AddRange(new[] { "--size", size });
-        }
-
-        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, args.ToArray()), withDisplay: true);
-        Assert.True(code == 0, stderr);
-        PngImage image = PngImage.Load(png);
+        (PngImage image, _) = Screenshot(dir, Path.Combine(dir, "shots", "out.png"), "2", size);
         Assert.Equal((width, height), (image.Width, image.Height));
 
         // Left of the label and just under the top edge, the pill is the start button's colour.
@@ -53,16 +44,7 @@ public sealed class ProgramWindowTests
         string prefs = Path.Combine(dir, "prefs.json");
         Dictionary<string, string> entries = saved.Split(';').Select(e => e.Split('=')).ToDictionary(kv => kv[0], kv => kv[1]);
         File.WriteAllText(prefs, System.Text.Json.JsonSerializer.Serialize(entries));
-        string png = Path.Combine(dir, "out.png");
-        var args = new List<string> { "--quit-after", "0.5", "--fixed-step", "--screenshot", png };
-        if (size != null)
-        {
-            args.AddRange(new[] { "--size", size });
-        }
-
-        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, args.ToArray()), withDisplay: true);
-        Assert.True(code == 0, stderr);
-        PngImage image = PngImage.Load(png);
+        (PngImage image, string stderr) = Screenshot(dir, Path.Combine(dir, "out.png"), "0.5", size);
         Assert.Equal((width, height), (image.Width, image.Height));
         string[] warnings = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("warning:")).ToArray();
         Assert.True(warnings.Length == (bad == null ? 0 : 1), stderr);
@@ -93,6 +75,22 @@ public sealed class ProgramWindowTests
 
         Assert.Equal(sizes[0], sizes[1]);
         Assert.NotEqual((540, 960), sizes[0]);
+    }
+
+    [SkippableFact]
+    public void The_first_frame_shown_is_reported_once_with_the_time_it_was_shown()
+    {
+        DisplayFact.SkipWithoutDisplay();
+        string dir = TempDir.Create();
+        long before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, "--quit-after", "0.5", "--fixed-step", "--startup-time"), withDisplay: true);
+        long after = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        Assert.True(code == 0, stderr);
+        System.Text.RegularExpressions.Match[] lines = System.Text.RegularExpressions.Regex.Matches(stderr, @"first frame shown at (\d+) ms \(Unix time\), (\d+) ms after the process started").ToArray();
+        Assert.Single(lines);
+        long shown = long.Parse(lines[0].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, before, after);
+        Assert.InRange(long.Parse(lines[0].Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 1, after - before + 20);
     }
 
     [SkippableFact]
@@ -149,5 +147,19 @@ public sealed class ProgramWindowTests
         string[] lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(lines.Length <= 1, stderr);
         Assert.All(lines, line => Assert.StartsWith("Quillhaven: no audio device", line));
+    }
+
+    /// <summary>Runs the built program in a window for <paramref name="quitAfter"/> seconds, at <paramref name="size"/> if given; its last frame and standard error.</summary>
+    private static (PngImage Image, string Stderr) Screenshot(string dir, string png, string quitAfter, string? size)
+    {
+        var args = new List<string> { "--quit-after", quitAfter, "--fixed-step", "--screenshot", png };
+        if (size != null)
+        {
+            args.AddRange(new[] { "--size", size });
+        }
+
+        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, args.ToArray()), withDisplay: true);
+        Assert.True(code == 0, stderr);
+        return (PngImage.Load(png), stderr);
     }
 }

@@ -40,6 +40,7 @@ internal sealed class HostCommandLine
 
     private readonly Option<string?> _stats = new("--stats") { Description = "One JSON line a second of frame statistics.", HelpName = "PATH", CustomParser = r => ParsePath(r, "--stats") };
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "No 60 fps target and no vsync, for measuring." };
+    private readonly Option<bool> _startupTime = new("--startup-time") { Description = "Say when the first frame was shown (Unix time in ms, and ms since the process started), for measuring." };
 
     private readonly Option<bool> _noShadows = new("--no-shadows") { Description = "No floor shadows, to measure what they cost." };
     private readonly Option<ShadowStyle?> _shadows = new("--shadows")
@@ -61,7 +62,7 @@ internal sealed class HostCommandLine
         _programDirectory = programDirectory;
         _root = new RootCommand("Quillhaven: a stealth puzzle game. Tap the floor to walk, reach the toilet unseen.")
         {
-            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _noShadows, _shadows,
+            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _startupTime, _noShadows, _shadows,
         };
         foreach (Option option in _root.Options)
         {
@@ -117,6 +118,7 @@ internal sealed class HostCommandLine
             ScreenshotPath = result.GetValue(_screenshot),
             StatsPath = result.GetValue(_stats),
             Uncapped = result.GetValue(_uncapped),
+            StartupTime = result.GetValue(_startupTime),
             NoShadows = result.GetValue(_noShadows),
             Shadows = result.GetValue(_shadows),
         };

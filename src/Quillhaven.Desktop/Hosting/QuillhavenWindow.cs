@@ -273,6 +273,16 @@ internal sealed class QuillhavenWindow : Game
         }
     }
 
+    /// <summary>Presents the frame; with --startup-time the first one is reported as shown.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_options.StartupTime && Draws == 1)
+        {
+            _messages.WriteLine(StartupReport.Line(DateTimeOffset.UtcNow, Process.GetCurrentProcess().StartTime));
+        }
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (_options.ScreenshotPath != null)

@@ -156,14 +156,14 @@ internal sealed class EdgeStripEffect : IDisposable
     public void SetFrame(in XnaMatrix viewProjection, XnaVector4 lightDirection, Texture2D mask, XnaVector4 map, XnaVector4 shade, int width, int height, float feather)
     {
         _active = shade.Z > 0f ? _masked : _plain;
-        Variant v = _active;
+        LitVariant v = _active.Lit;
         v.ViewProjection.SetValue(viewProjection);
         v.LightDirection.SetValue(lightDirection);
-        v.Screen.SetValue(new XnaVector4(width * 0.5f, height * 0.5f, feather, 0f));
-        if (v == _masked)
+        _active.Screen.SetValue(new XnaVector4(width * 0.5f, height * 0.5f, feather, 0f));
+        if (v.Masked)
         {
             v.Mask!.SetValue(mask);
-            v.Map.SetValue(map);
+            _active.Map.SetValue(map);
             v.Shade!.SetValue(shade);
         }
     }
@@ -171,13 +171,13 @@ internal sealed class EdgeStripEffect : IDisposable
     /// <summary>Draws one mesh's strips; the caller has bound their vertex buffer and set blend, depth and rasteriser states.</summary>
     public void Draw(in XnaMatrix world, XnaVector4 ambient, XnaVector4 diffuse, XnaVector4 material, bool doubleSided, int vertexCount)
     {
-        Variant v = _active;
+        LitVariant v = _active.Lit;
         v.World.SetValue(world);
         v.Ambient.SetValue(ambient);
         v.Diffuse.SetValue(diffuse);
         v.Material.SetValue(material);
-        v.Sides.SetValue(new XnaVector4(doubleSided ? 1f : 0f, 0f, 0f, 0f));
-        if (v == _masked)
+        _active.Sides.SetValue(new XnaVector4(doubleSided ? 1f : 0f, 0f, 0f, 0f));
+        if (v.Masked)
         {
             _device.SamplerStates[0] = SamplerState.LinearClamp;
         }
@@ -188,73 +188,34 @@ internal sealed class EdgeStripEffect : IDisposable
 
     public void Dispose()
     {
-        _masked.Effect.Dispose();
-        _plain.Effect.Dispose();
+        _masked.Lit.Effect.Dispose();
+        _plain.Lit.Effect.Dispose();
     }
 
-    /// <summary>One compiled variant and its parameters; the plain one has no mask texture or shade.</summary>
+    /// <summary>A compiled variant with the strips' own parameters.</summary>
     private sealed class Variant
     {
+        private static readonly MgfxWriter.Parameter[] _own =
+        {
+            GlslEffects.Vector("Map", true, false),
+            GlslEffects.Vector("Sides", true, false),
+            GlslEffects.Vector("Screen", true, false),
+        };
+
         public Variant(GraphicsDevice device, string name, string vertex, string pixel, bool masked)
         {
-            var parameters = new List<MgfxWriter.Parameter>
-            {
-                GlslEffects.Matrix("World"),
-                GlslEffects.Matrix("ViewProjection"),
-                GlslEffects.Vector("LightDirection", true, false),
-                GlslEffects.Vector("Ambient", true, false),
-                GlslEffects.Vector("Diffuse", true, false),
-                GlslEffects.Vector("Material", true, false),
-                GlslEffects.Vector("Map", true, false),
-                GlslEffects.Vector("Sides", true, false),
-                GlslEffects.Vector("Screen", true, false),
-            };
-            if (masked)
-            {
-                parameters.Add(GlslEffects.Vector("Shade", false, true));
-                parameters.Add(GlslEffects.Texture("Mask"));
-            }
-
-            MgfxWriter.Sampler[] samplers = masked ? new MgfxWriter.Sampler[] { new("uMask", "Mask", 0) } : Array.Empty<MgfxWriter.Sampler>();
-            Effect = new Effect(device, MgfxWriter.Build(name, vertex, pixel, parameters, samplers, _attributes));
-            Pass = Effect.CurrentTechnique.Passes[0];
-            World = Effect.Parameters["World"];
-            ViewProjection = Effect.Parameters["ViewProjection"];
-            LightDirection = Effect.Parameters["LightDirection"];
-            Ambient = Effect.Parameters["Ambient"];
-            Diffuse = Effect.Parameters["Diffuse"];
-            Material = Effect.Parameters["Material"];
-            Map = Effect.Parameters["Map"];
-            Sides = Effect.Parameters["Sides"];
-            Screen = Effect.Parameters["Screen"];
-            Shade = masked ? Effect.Parameters["Shade"] : null;
-            Mask = masked ? Effect.Parameters["Mask"] : null;
+            Lit = new LitVariant(device, name, vertex, pixel, masked, _own, _attributes);
+            Map = Lit.Parameter("Map");
+            Sides = Lit.Parameter("Sides");
+            Screen = Lit.Parameter("Screen");
         }
 
-        public Effect Effect { get; }
-
-        public EffectPass Pass { get; }
-
-        public EffectParameter World { get; }
-
-        public EffectParameter ViewProjection { get; }
-
-        public EffectParameter LightDirection { get; }
-
-        public EffectParameter Ambient { get; }
-
-        public EffectParameter Diffuse { get; }
-
-        public EffectParameter Material { get; }
+        public LitVariant Lit { get; }
 
         public EffectParameter Map { get; }
 
         public EffectParameter Sides { get; }
 
         public EffectParameter Screen { get; }
-
-        public EffectParameter? Shade { get; }
-
-        public EffectParameter? Mask { get; }
     }
 }

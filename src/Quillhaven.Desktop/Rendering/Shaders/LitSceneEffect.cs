@@ -77,15 +77,19 @@ internal sealed class LitSceneEffect : IDisposable
         """;
 
     private readonly GraphicsDevice _device;
-    private readonly Variant _masked;
-    private readonly Variant _plain;
-    private Variant _active;
+    private static readonly MgfxWriter.Parameter[] _maskMap = { GlslEffects.Vector("Map", true, false) };
+
+    private readonly LitVariant _masked;
+    private readonly LitVariant _plain;
+    private readonly EffectParameter _map;
+    private LitVariant _active;
 
     public LitSceneEffect(GraphicsDevice device)
     {
         _device = device;
-        _masked = new Variant(device, "LitScene", VERTEX_MASKED, PIXEL_MASKED, masked: true);
-        _plain = new Variant(device, "LitScenePlain", VERTEX_PLAIN, PIXEL_PLAIN, masked: false);
+        _masked = new LitVariant(device, "LitScene", VERTEX_MASKED, PIXEL_MASKED, masked: true, _maskMap, GlslEffects.MeshAttributes);
+        _plain = new LitVariant(device, "LitScenePlain", VERTEX_PLAIN, PIXEL_PLAIN, masked: false, Array.Empty<MgfxWriter.Parameter>(), GlslEffects.MeshAttributes);
+        _map = _masked.Parameter("Map");
         _active = _plain;
     }
 
@@ -96,7 +100,7 @@ internal sealed class LitSceneEffect : IDisposable
     public void SetFrame(in XnaMatrix viewProjection, XnaVector4 lightDirection, XnaVector4 ambient, XnaVector4 diffuse, Texture2D mask, XnaVector4 map, XnaVector4 shade)
     {
         _active = shade.Z > 0f ? _masked : _plain;
-        Variant v = _active;
+        LitVariant v = _active;
         v.ViewProjection.SetValue(viewProjection);
         v.LightDirection.SetValue(lightDirection);
         v.Ambient.SetValue(ambient);
@@ -104,7 +108,7 @@ internal sealed class LitSceneEffect : IDisposable
         if (v == _masked)
         {
             v.Mask!.SetValue(mask);
-            v.Map!.SetValue(map);
+            _map.SetValue(map);
             v.Shade!.SetValue(shade);
         }
     }
@@ -119,7 +123,7 @@ internal sealed class LitSceneEffect : IDisposable
     /// <summary>Sets up the next mesh's draws; the caller has bound its vertex buffer and set the rasteriser state.</summary>
     public void Begin(in XnaMatrix world, XnaVector4 material)
     {
-        Variant v = _active;
+        LitVariant v = _active;
         v.World.SetValue(world);
         v.Material.SetValue(material);
         if (v == _masked)
@@ -138,63 +142,5 @@ internal sealed class LitSceneEffect : IDisposable
     {
         _masked.Effect.Dispose();
         _plain.Effect.Dispose();
-    }
-
-    /// <summary>One compiled variant and its parameters; the plain one has no mask parameters.</summary>
-    private sealed class Variant
-    {
-        public Variant(GraphicsDevice device, string name, string vertex, string pixel, bool masked)
-        {
-            var parameters = new List<MgfxWriter.Parameter>
-            {
-                GlslEffects.Matrix("World"),
-                GlslEffects.Matrix("ViewProjection"),
-                GlslEffects.Vector("LightDirection", true, false),
-                GlslEffects.Vector("Ambient", true, false),
-                GlslEffects.Vector("Diffuse", true, false),
-                GlslEffects.Vector("Material", true, false),
-            };
-            if (masked)
-            {
-                parameters.Add(GlslEffects.Vector("Map", true, false));
-                parameters.Add(GlslEffects.Vector("Shade", false, true));
-                parameters.Add(GlslEffects.Texture("Mask"));
-            }
-
-            MgfxWriter.Sampler[] samplers = masked ? new MgfxWriter.Sampler[] { new("uMask", "Mask", 0) } : Array.Empty<MgfxWriter.Sampler>();
-            Effect = new Effect(device, MgfxWriter.Build(name, vertex, pixel, parameters, samplers, GlslEffects.MeshAttributes));
-            Pass = Effect.CurrentTechnique.Passes[0];
-            World = Effect.Parameters["World"];
-            ViewProjection = Effect.Parameters["ViewProjection"];
-            LightDirection = Effect.Parameters["LightDirection"];
-            Ambient = Effect.Parameters["Ambient"];
-            Diffuse = Effect.Parameters["Diffuse"];
-            Material = Effect.Parameters["Material"];
-            Map = masked ? Effect.Parameters["Map"] : null;
-            Shade = masked ? Effect.Parameters["Shade"] : null;
-            Mask = masked ? Effect.Parameters["Mask"] : null;
-        }
-
-        public Effect Effect { get; }
-
-        public EffectPass Pass { get; }
-
-        public EffectParameter World { get; }
-
-        public EffectParameter ViewProjection { get; }
-
-        public EffectParameter LightDirection { get; }
-
-        public EffectParameter Ambient { get; }
-
-        public EffectParameter Diffuse { get; }
-
-        public EffectParameter Material { get; }
-
-        public EffectParameter? Map { get; }
-
-        public EffectParameter? Shade { get; }
-
-        public EffectParameter? Mask { get; }
     }
 }
