@@ -31,6 +31,9 @@ internal sealed class UiRenderer : IDisposable
     private readonly Dictionary<Text, OutlinedLabelImage> _outlined = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _dead = new();
     private bool _batchOpen;
+
+    // Set by Prepare: the frame's graphics are already collected, nothing changes them before Draw.
+    private bool _collected;
     private long _frame;
 
     public UiRenderer(GraphicsDevice device, FontLibrary fonts)
@@ -56,6 +59,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _graphics.Clear();
         runtime.UI.CollectGraphics(_graphics);
+        _collected = true;
         for (int i = 0; i < _graphics.Count; i++)
         {
             if (_graphics[i] is not Text { Outline: true } text || text.Content.Length == 0 || text.Color.A * text.GroupAlpha <= 0f)
@@ -99,8 +103,13 @@ internal sealed class UiRenderer : IDisposable
         int width = _device.Viewport.Width;
         int height = _device.Viewport.Height;
         _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0f, width, height, 0f, 0f, 1f);
-        _graphics.Clear();
-        runtime.UI.CollectGraphics(_graphics);
+        if (!_collected)
+        {
+            _graphics.Clear();
+            runtime.UI.CollectGraphics(_graphics);
+        }
+
+        _collected = false;
         _shapes.Clear();
         _batchOpen = false;
 
