@@ -345,10 +345,9 @@ internal sealed class QuillhavenWindow : Game
             _meshes!.PrepareFloorMask(_runtime.Rendering);
         }
 
-        _ui!.Prepare(_runtime);
-
         int maxPixels = _runtime.Rendering.MultisampleMaxPixels;
         EdgeSmoothing smoothing = EdgeSmoothing.For(width, height, maxPixels);
+        _ui!.Prepare(_runtime, smoothing.Samples);
         if (_frame!.Begin(width, height, smoothing.Samples))
         {
             _runtime.Log.Info(EdgeSmoothing.Describe(width, height, _frame.Samples, maxPixels));

@@ -29,8 +29,11 @@ internal sealed class OutlinedLabelImage : IDisposable
     /// <summary>Room around the glyphs' measured box, in image pixels: the outline and any overhang.</summary>
     public int Pad { get; private set; }
 
-    public bool Matches(string content, int pixelSize, XnaColor face, XnaColor outline) =>
-        pixelSize == _pixelSize && face == _face && outline == _outline && string.Equals(content, _content, StringComparison.Ordinal);
+    /// <summary>The multisampling the images were drawn with.</summary>
+    public int Samples { get; private set; }
+
+    public bool Matches(string content, int pixelSize, XnaColor face, XnaColor outline, int samples) =>
+        pixelSize == _pixelSize && samples == Samples && face == _face && outline == _outline && string.Equals(content, _content, StringComparison.Ordinal);
 
     /// <summary>The image of line <paramref name="i"/>; null for an empty line.</summary>
     public RenderTarget2D? Line(int i) => _lines[i];
@@ -39,9 +42,10 @@ internal sealed class OutlinedLabelImage : IDisposable
     /// Draws the label's lines into fresh images at their font size. The caller restores its own
     /// render target afterwards; this leaves the back buffer set.
     /// </summary>
-    public void Remake(GraphicsDevice device, SpriteBatch batch, DynamicSpriteFont font, TextLayout layout, XnaColor face, XnaColor outline)
+    public void Remake(GraphicsDevice device, SpriteBatch batch, DynamicSpriteFont font, TextLayout layout, XnaColor face, XnaColor outline, int samples)
     {
         DisposeLines();
+        Samples = samples;
         _content = layout.Content;
         _pixelSize = layout.PixelSize;
         _face = face;
@@ -58,7 +62,7 @@ internal sealed class OutlinedLabelImage : IDisposable
                 continue;
             }
 
-            var target = new RenderTarget2D(device, (int)MathF.Ceiling(layout.Width(i)) + 2 * Pad, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            var target = new RenderTarget2D(device, (int)MathF.Ceiling(layout.Width(i)) + 2 * Pad, height, false, SurfaceFormat.Color, DepthFormat.None, samples, RenderTargetUsage.PreserveContents);
             device.SetRenderTarget(target);
             device.Clear(XnaColor.Transparent);
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);

@@ -53,9 +53,10 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// Makes the images of outlined labels that are new or changed. Called before the frame's own
-    /// target is set, since drawing into an image switches render targets.
+    /// target is set, since drawing into an image switches render targets. The images take the
+    /// frame's multisampling, so glyph edges land on the same pixels as when drawn straight.
     /// </summary>
-    public void Prepare(EngineRuntime runtime)
+    public void Prepare(EngineRuntime runtime, int samples)
     {
         _graphics.Clear();
         runtime.UI.CollectGraphics(_graphics);
@@ -84,10 +85,10 @@ internal sealed class UiRenderer : IDisposable
 
             Microsoft.Xna.Framework.Color face = XnaConvert.Premultiplied(text.Color, 1f);
             Microsoft.Xna.Framework.Color outline = XnaConvert.Premultiplied(_outlineColor, text.Color.A);
-            if (!image.Matches(text.Content, pixelSize, face, outline))
+            if (!image.Matches(text.Content, pixelSize, face, outline, samples))
             {
                 EndBatch();
-                image.Remake(_device, _batch, font, layout, face, outline);
+                image.Remake(_device, _batch, font, layout, face, outline, samples);
                 OutlineImagesMade++;
             }
         }
@@ -227,7 +228,7 @@ internal sealed class UiRenderer : IDisposable
         // An outlined label made ready this frame is one image per line, tinted by the fade.
         OutlinedLabelImage? image = null;
         if (text.Outline && _outlined.TryGetValue(text, out OutlinedLabelImage? made)
-            && made.Matches(text.Content, pixelSize, XnaConvert.Premultiplied(text.Color, 1f), XnaConvert.Premultiplied(_outlineColor, text.Color.A)))
+            && made.Matches(text.Content, pixelSize, XnaConvert.Premultiplied(text.Color, 1f), XnaConvert.Premultiplied(_outlineColor, text.Color.A), made.Samples))
         {
             image = made;
         }
