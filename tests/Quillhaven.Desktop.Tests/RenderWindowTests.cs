@@ -17,16 +17,26 @@ public sealed class RenderWindowTests
         string dir = TempDir.Create();
         string png = Path.Combine(dir, "scene.png");
         using TopViewScene scene = TestScenes.TopView(540, 960);
-        scene.Runtime.Scenes.Active.CreateObject("quitter").AddComponent<QuitOnSixthFrame>();
         var options = TestOptions.Window(dir) with { FixedStep = true, ScreenshotPath = png, Shadows = ShadowStyle.Mask };
         WindowCollection.ClaimInProcessWindow();
         using (FontLibrary fonts = FontLibrary.Load(TestOptions.ContentDirectory))
         using (var window = new QuillhavenWindow(scene.Runtime, options, fonts, TextWriter.Null, () => false))
         {
+            var labels = new List<Text>();
+            scene.Runtime.Scenes.Active.FindObjectsOfType(labels);
+            LabelScript script = scene.Runtime.Scenes.Active.CreateObject("label script").AddComponent<LabelScript>();
+            script.Label = labels.Single(t => t.Outline);
+            script.Draws = () => window.Draws;
             window.Run();
             // The window closes at the end of the frame in which the game asks to quit.
             Assert.Equal(0, window.ExitCode);
-            Assert.Equal(6, window.Frames);
+            Assert.True(script.QuitFrame >= 6);
+            Assert.Equal(script.QuitFrame, window.Frames);
+
+            // The outlined label is drawn into an image once, and again only when its text or colour
+            // changed: not for the same text set again, a new scale or the frames in between.
+            Assert.True(window.Draws > LabelScript.STEPS);
+            Assert.Equal(3, window.Ui!.OutlineImagesMade);
 
             // Meshes that never change go up once; the one rebuilt every frame goes up again each time.
             GpuMeshCache cache = window.Meshes!.Cache;
@@ -156,13 +166,62 @@ public sealed class RenderWindowTests
         return found.Single(r => r.SceneObject.Name == name).ScreenRect;
     }
 
-    private sealed class QuitOnSixthFrame : Vendrake.Engine.Scene.Component
+    /// <summary>
+    /// Changes the outlined label one way after each drawn frame, in ways that keep its image and
+    /// then its text and colour, each looking much the same so the picture checks still hold; then
+    /// asks to quit, on the sixth frame at the earliest.
+    /// </summary>
+    private sealed class LabelScript : Vendrake.Engine.Scene.Component
     {
+        public const int STEPS = 5;
+
+        private long _seen;
+
+        public Text Label { get; set; } = null!;
+
+        public Func<long> Draws { get; set; } = () => 0;
+
+        public int Step { get; private set; }
+
+        public long QuitFrame { get; private set; }
+
         protected override void OnUpdate()
         {
-            if (Runtime.Time.FrameCount == 6)
+            long draws = Draws();
+            if (Step >= STEPS)
             {
-                Runtime.RequestQuit();
+                if (QuitFrame == 0 && Runtime.Time.FrameCount >= 6)
+                {
+                    QuitFrame = Runtime.Time.FrameCount;
+                    Runtime.RequestQuit();
+                }
+
+                return;
+            }
+
+            if (draws == _seen)
+            {
+                return;
+            }
+
+            _seen = draws;
+            switch (Step++)
+            {
+                case 0:
+                    Label.Content = new string(Label.Content.AsSpan());
+                    break;
+                case 1:
+                    Label.SceneObject.GetComponent<RectTransform>()!.Scale = 1.1f;
+                    break;
+                case 2:
+                    Label.Content = "PLAY!";
+                    break;
+                case 3:
+                    Label.Color = new Color(1f, 1f, 0.97f);
+                    break;
+                default:
+                    Label.SceneObject.GetComponent<RectTransform>()!.Scale = 1f;
+                    break;
             }
         }
     }

@@ -112,6 +112,8 @@ internal sealed class QuillhavenWindow : Game
     /// <summary>The scene renderer, once the device exists.</summary>
     public MeshRendererBackend? Meshes => _meshes;
 
+    internal UiRenderer? Ui => _ui;
+
     /// <summary>Frames ticked so far.</summary>
     public long Frames => _clock.Frames;
 
@@ -345,6 +347,7 @@ internal sealed class QuillhavenWindow : Game
 
         int maxPixels = _runtime.Rendering.MultisampleMaxPixels;
         EdgeSmoothing smoothing = EdgeSmoothing.For(width, height, maxPixels);
+        _ui!.Prepare(_runtime, smoothing.Samples);
         if (_frame!.Begin(width, height, smoothing.Samples))
         {
             _runtime.Log.Info(EdgeSmoothing.Describe(width, height, _frame.Samples, maxPixels));

@@ -21,12 +21,6 @@ internal sealed class UiRenderer : IDisposable
 
     private static readonly Engine.Rendering.Color _outlineColor = new(0.08f, 0.08f, 0.1f);
 
-    private static readonly XnaVector2[] _outlineDirections =
-    {
-        new(1f, 0f), new(0.7071f, 0.7071f), new(0f, 1f), new(-0.7071f, 0.7071f),
-        new(-1f, 0f), new(-0.7071f, -0.7071f), new(0f, -1f), new(0.7071f, -0.7071f),
-    };
-
     private readonly GraphicsDevice _device;
     private readonly FontLibrary _fonts;
     private readonly BasicEffect _effect;
@@ -34,8 +28,12 @@ internal sealed class UiRenderer : IDisposable
     private readonly ShapeTessellator _shapes = new();
     private readonly List<Graphic> _graphics = new();
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Text, OutlinedLabelImage> _outlined = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _dead = new();
     private bool _batchOpen;
+
+    // Set by Prepare: the frame's graphics are already collected, nothing changes them before Draw.
+    private bool _collected;
     private long _frame;
 
     public UiRenderer(GraphicsDevice device, FontLibrary fonts)
@@ -53,6 +51,52 @@ internal sealed class UiRenderer : IDisposable
         };
     }
 
+    /// <summary>
+    /// Makes the images of outlined labels that are new or changed. Called before the frame's own
+    /// target is set, since drawing into an image switches render targets. The images take the
+    /// frame's multisampling, so glyph edges land on the same pixels as when drawn straight.
+    /// </summary>
+    public void Prepare(EngineRuntime runtime, int samples)
+    {
+        _graphics.Clear();
+        runtime.UI.CollectGraphics(_graphics);
+        _collected = true;
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            if (_graphics[i] is not Text { Outline: true } text || text.Content.Length == 0 || text.Color.A * text.GroupAlpha <= 0f)
+            {
+                continue;
+            }
+
+            RectTransform? rt = text.SceneObject.GetComponent<RectTransform>();
+            if (rt == null || rt.ScreenScale <= 0f)
+            {
+                continue;
+            }
+
+            int pixelSize = PixelSize(text, rt);
+            DynamicSpriteFont font = _fonts.Get(pixelSize);
+            TextLayout layout = LayoutOf(text, pixelSize, font);
+            if (!_outlined.TryGetValue(text, out OutlinedLabelImage? image))
+            {
+                image = new OutlinedLabelImage();
+                _outlined.Add(text, image);
+            }
+
+            Microsoft.Xna.Framework.Color face = XnaConvert.Premultiplied(text.Color, 1f);
+            Microsoft.Xna.Framework.Color outline = XnaConvert.Premultiplied(_outlineColor, text.Color.A);
+            if (!image.Matches(text.Content, pixelSize, face, outline, samples))
+            {
+                EndBatch();
+                image.Remake(_device, _batch, font, layout, face, outline, samples);
+                OutlineImagesMade++;
+            }
+        }
+    }
+
+    /// <summary>How many times outlined labels were drawn into their images, over the whole run.</summary>
+    public int OutlineImagesMade { get; private set; }
+
     /// <summary>Draws every visible graphic; the 3D scene is already on the target.</summary>
     public void Draw(EngineRuntime runtime)
     {
@@ -60,8 +104,13 @@ internal sealed class UiRenderer : IDisposable
         int width = _device.Viewport.Width;
         int height = _device.Viewport.Height;
         _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0f, width, height, 0f, 0f, 1f);
-        _graphics.Clear();
-        runtime.UI.CollectGraphics(_graphics);
+        if (!_collected)
+        {
+            _graphics.Clear();
+            runtime.UI.CollectGraphics(_graphics);
+        }
+
+        _collected = false;
         _shapes.Clear();
         _batchOpen = false;
 
@@ -100,6 +149,12 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (OutlinedLabelImage image in _outlined.Values)
+        {
+            image.Dispose();
+        }
+
+        _outlined.Clear();
         _batch.Dispose();
         _effect.Dispose();
     }
@@ -143,18 +198,9 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        int pixelSize = Math.Max(1, (int)MathF.Round(text.FontSize * CanvasScale(rt)));
+        int pixelSize = PixelSize(text, rt);
         DynamicSpriteFont font = _fonts.Get(pixelSize);
-        if (!_layouts.TryGetValue(text, out TextLayout? layout))
-        {
-            layout = new TextLayout();
-            _layouts.Add(text, layout);
-        }
-
-        if (!layout.Matches(text.Content, pixelSize))
-        {
-            layout.Build(text.Content, pixelSize, font);
-        }
+        TextLayout layout = LayoutOf(text, pixelSize, font);
 
         if (!_batchOpen)
         {
@@ -179,8 +225,17 @@ internal sealed class UiRenderer : IDisposable
         float cos = MathF.Cos(rad);
         float sin = MathF.Sin(rad);
         Microsoft.Xna.Framework.Color color = XnaConvert.Premultiplied(text.Color, alpha);
-        float outline = text.Outline ? MathF.Max(1f, pixelSize * scale / 22f) : 0f;
+        // An outlined label made ready this frame is one image per line, tinted by the fade.
+        OutlinedLabelImage? image = null;
+        if (text.Outline && _outlined.TryGetValue(text, out OutlinedLabelImage? made)
+            && made.Matches(text.Content, pixelSize, XnaConvert.Premultiplied(text.Color, 1f), XnaConvert.Premultiplied(_outlineColor, text.Color.A), made.Samples))
+        {
+            image = made;
+        }
+
+        float outline = text.Outline && image == null ? OutlinedLabelImage.OutlineWidth(pixelSize * scale) : 0f;
         Microsoft.Xna.Framework.Color outlineColor = XnaConvert.Premultiplied(_outlineColor, alpha * text.Color.A);
+        var tint = new Microsoft.Xna.Framework.Color(alpha, alpha, alpha, alpha);
         for (int i = 0; i < layout.LineCount; i++)
         {
             float w = layout.Width(i) * scale;
@@ -204,18 +259,47 @@ internal sealed class UiRenderer : IDisposable
                 position = new XnaVector2(pivot.X + dx * cos - dy * sin, pivot.Y + dx * sin + dy * cos);
             }
 
+            if (image != null)
+            {
+                Texture2D? line = image.Line(i);
+                if (line != null)
+                {
+                    _batch.Draw(line, position, null, tint, rad, new XnaVector2(image.Pad, image.Pad), scale, SpriteEffects.None, 0f);
+                }
+
+                continue;
+            }
+
             if (outline > 0f)
             {
                 // Eight dark copies around the label make an even, anti-aliased outline.
-                for (int d = 0; d < _outlineDirections.Length; d++)
+                for (int d = 0; d < OutlinedLabelImage.Directions.Length; d++)
                 {
-                    XnaVector2 offset = _outlineDirections[d] * outline;
+                    XnaVector2 offset = OutlinedLabelImage.Directions[d] * outline;
                     font.DrawText(_batch, layout.Line(i), position + offset, outlineColor, rad, XnaVector2.Zero, new XnaVector2(scale, scale));
                 }
             }
 
             font.DrawText(_batch, layout.Line(i), position, color, rad, XnaVector2.Zero, new XnaVector2(scale, scale));
         }
+    }
+
+    private static int PixelSize(Text text, RectTransform rt) => Math.Max(1, (int)MathF.Round(text.FontSize * CanvasScale(rt)));
+
+    private TextLayout LayoutOf(Text text, int pixelSize, DynamicSpriteFont font)
+    {
+        if (!_layouts.TryGetValue(text, out TextLayout? layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(text, layout);
+        }
+
+        if (!layout.Matches(text.Content, pixelSize))
+        {
+            layout.Build(text.Content, pixelSize, font);
+        }
+
+        return layout;
     }
 
     private static (int Column, int Row) Cell(TextAlignment alignment) => alignment switch
@@ -267,9 +351,21 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
+        foreach (Text t in _outlined.Keys)
+        {
+            if (!t.IsAlive && !_dead.Contains(t))
+            {
+                _dead.Add(t);
+            }
+        }
+
         for (int i = 0; i < _dead.Count; i++)
         {
             _layouts.Remove(_dead[i]);
+            if (_outlined.Remove(_dead[i], out OutlinedLabelImage? image))
+            {
+                image.Dispose();
+            }
         }
 
         _dead.Clear();
