@@ -150,7 +150,15 @@ internal sealed class QuillhavenWindow : Game
 
         DisplayMode desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         (_windowedWidth, _windowedHeight) = _remembered.StartSize(desktop.Width, desktop.Height);
-        bool fullscreen = _remembered.Fullscreen;
+        ShowWindow(_remembered.Fullscreen, desktop);
+    }
+
+    /// <summary>
+    /// Full screen at the desktop's size, or the window at its last windowed size; the device is
+    /// changed only when that differs from what it has.
+    /// </summary>
+    private void ShowWindow(bool fullscreen, DisplayMode desktop)
+    {
         int width = fullscreen ? desktop.Width : _windowedWidth;
         int height = fullscreen ? desktop.Height : _windowedHeight;
         if (fullscreen != _graphics.IsFullScreen || width != _graphics.PreferredBackBufferWidth || height != _graphics.PreferredBackBufferHeight)
@@ -374,20 +382,7 @@ internal sealed class QuillhavenWindow : Game
     private void ToggleFullscreen()
     {
         bool on = !_graphics.IsFullScreen;
-        if (on)
-        {
-            DisplayMode desktop = GraphicsDevice.Adapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = desktop.Width;
-            _graphics.PreferredBackBufferHeight = desktop.Height;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = _windowedWidth;
-            _graphics.PreferredBackBufferHeight = _windowedHeight;
-        }
-
-        _graphics.IsFullScreen = on;
-        _graphics.ApplyChanges();
+        ShowWindow(on, GraphicsDevice.Adapter.CurrentDisplayMode);
         _remembered?.KeepFullscreen(on);
     }
 
