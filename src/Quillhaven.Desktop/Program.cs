@@ -124,7 +124,7 @@ internal static class Program
     private static FontLibrary LoadFonts(string contentDirectory)
     {
         FontLibrary fonts = FontLibrary.Load(contentDirectory);
-        FontWarmUp.Start(fonts.Path);
+        _ = FontWarmUp.Start(fonts.CheckedBytes);
         return fonts;
     }
 

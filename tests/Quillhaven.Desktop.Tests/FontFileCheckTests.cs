@@ -94,4 +94,20 @@ public sealed class FontFileCheckTests
         Assert.Contains("not a usable TrueType font", e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }
+
+    [Fact]
+    public async Task The_warm_up_rasterises_the_checked_font_even_when_the_file_is_swapped_after_the_check()
+    {
+        string dir = TempDir.Create();
+        string fonts = Path.Combine(dir, "fonts");
+        Directory.CreateDirectory(fonts);
+        string path = Path.Combine(fonts, FontLibrary.FONT_FILE);
+        byte[] font = Font(FontLibrary.FONT_FILE);
+        File.WriteAllBytes(path, font);
+        using FontLibrary library = FontLibrary.Load(dir);
+
+        // What the rasteriser would be handed if it read the file again.
+        File.WriteAllBytes(path, font.AsSpan(0, font.Length / 3).ToArray());
+        await Vendrake.Quillhaven.Desktop.Hosting.FontWarmUp.Start(library.CheckedBytes);
+    }
 }

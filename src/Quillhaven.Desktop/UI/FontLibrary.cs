@@ -16,13 +16,17 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly FontSystem _system;
 
-    private FontLibrary(FontSystem system, string path)
+    private FontLibrary(FontSystem system, string path, byte[] bytes)
     {
         _system = system;
         Path = path;
+        CheckedBytes = bytes;
     }
 
     public string Path { get; }
+
+    /// <summary>The font file as read and checked: what anything else that rasterises it must use, not the file again.</summary>
+    public ReadOnlyMemory<byte> CheckedBytes { get; }
 
     /// <summary>
     /// Reads the font from content/fonts (bold, as game labels are; the regular face if bold is
@@ -75,7 +79,7 @@ internal sealed class FontLibrary : IDisposable
             throw new ContentException($"{path}: not a usable TrueType font ({e.Message}).", e);
         }
 
-        return new FontLibrary(system, path);
+        return new FontLibrary(system, path, bytes);
     }
 
     /// <summary>The font at a whole pixel size (sizes are cached by the font system).</summary>
