@@ -29,8 +29,8 @@ internal sealed class HostCommandLine
     private readonly Option<bool> _mute = new("--mute") { Description = "No sound this run (saved switches are left alone)." };
     private readonly Option<AutoplayMode?> _autoplay = new("--autoplay")
     {
-        Description = "A built-in player taps its way through the levels: fair (the default) plays at a person's pace from what the screen shows, strong reads the game's state, idle presses START and nothing else.",
-        HelpName = "fair|strong|idle",
+        Description = "A built-in player taps its way through the levels: fair (the default) plays at a person's pace from what the screen shows, sneak the same but never fights a guard that can see it and waits for fans to pass (a careful new player), strong reads the game's state, idle presses START and nothing else.",
+        HelpName = "fair|sneak|strong|idle",
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = ParseAutoplay,
     };
@@ -171,12 +171,14 @@ internal sealed class HostCommandLine
             case null:
             case "fair":
                 return AutoplayMode.Fair;
+            case "sneak":
+                return AutoplayMode.Sneak;
             case "strong":
                 return AutoplayMode.Strong;
             case "idle":
                 return AutoplayMode.Idle;
             default:
-                r.AddError($"--autoplay expects fair, strong or idle (or nothing, for fair), not '{text}'.");
+                r.AddError($"--autoplay expects fair, sneak, strong or idle (or nothing, for fair), not '{text}'.");
                 return null;
         }
     }

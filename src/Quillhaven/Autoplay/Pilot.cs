@@ -53,16 +53,21 @@ internal sealed class Pilot
 
     /// <summary>
     /// Makes the head for the runtime whose physics and navigation it queries; a
-    /// <paramref name="fair"/> head knows of the guards only what the screen shows.
+    /// <paramref name="fair"/> head knows of the guards only what the screen shows, a
+    /// <paramref name="sneak"/> one sees the same and judges by <see cref="SneakJudgement"/>.
     /// </summary>
-    public Pilot(EngineRuntime runtime, bool fair = false)
+    public Pilot(EngineRuntime runtime, bool fair = false, bool sneak = false)
     {
         _runtime = runtime;
-        Fair = fair;
+        Fair = fair || sneak;
+        Sneak = sneak;
     }
 
     /// <summary>Whether the guards are read from the screen only (see <see cref="GuardTrack"/>).</summary>
     public bool Fair { get; }
+
+    /// <summary>Whether the head plays carefully: it never goes for a guard that can see the hero.</summary>
+    public bool Sneak { get; }
 
     /// <summary>Walking speed of the hero, units per second.</summary>
     public float HeroSpeed { get; set; } = 4f;
@@ -159,6 +164,12 @@ internal sealed class Pilot
     /// </summary>
     public GuardTrack? Threat(Vector3 hero)
     {
+        if (Sneak)
+        {
+            // Every one of these can see the hero or is after him: the careful player leaves them be.
+            return null;
+        }
+
         GuardTrack? best = null;
         float bestScore = float.NegativeInfinity;
         for (int i = 0; i < _count; i++)
@@ -180,6 +191,26 @@ internal sealed class Pilot
         }
 
         return best;
+    }
+
+    /// <summary>Whether the hero may go for <paramref name="guard"/> now: always, but for a careful head (see <see cref="SneakJudgement"/>).</summary>
+    public bool MayGoFor(Configurator guard, Vector3 hero)
+    {
+        if (!Sneak)
+        {
+            return true;
+        }
+
+        for (int i = 0; i < _count; i++)
+        {
+            GuardTrack track = _tracks[i];
+            if (ReferenceEquals(track.Guard, guard))
+            {
+                return SneakJudgement.MayGoFor(track, track.Vision != null && SeesHero(track, hero));
+            }
+        }
+
+        return false;
     }
 
     // Whether the guard has the hero in sight: its own word for a strong head, the drawn fan for a fair one.
@@ -246,7 +277,7 @@ internal sealed class Pilot
         float toiletDanger = RateWalk(hero, toilet, Delay(current, ActionKind.Toilet, null), null, toiletShare: true, stopAtArrival: true);
         var best = new PilotDecision(ActionKind.Toilet, null, toilet, 10f * toiletDanger);
         CopyCandidate();
-        if (toiletDanger <= SAFE)
+        if (toiletDanger <= (Sneak ? SneakJudgement.SAFE : SAFE))
         {
             return best;
         }
@@ -262,6 +293,11 @@ internal sealed class Pilot
         {
             GuardTrack track = _tracks[i];
             if (track.Mode is not (GuardMode.Patrol or GuardMode.Noise or GuardMode.Search or GuardMode.Hesitate))
+            {
+                continue;
+            }
+
+            if (Sneak && !SneakJudgement.MayGoFor(track, track.Vision != null && SeesHero(track, hero)))
             {
                 continue;
             }
@@ -559,7 +595,8 @@ internal sealed class Pilot
             for (int k = 0; k < samples; k++)
             {
                 Vector3 hero = _samples[k];
-                if (track == target && DistanceXZ(hero, track.Positions[k]) <= CLOSE_IN)
+                // The fair player bets on striking a guard that turns at arm's length; the careful one does not.
+                if (track == target && !Sneak && DistanceXZ(hero, track.Positions[k]) <= CLOSE_IN)
                 {
                     run = 0f;
                     continue;
