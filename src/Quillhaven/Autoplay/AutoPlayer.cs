@@ -385,6 +385,12 @@ public sealed class AutoPlayer : Component
             PilotDecision next = pilot.Decide(heroAt, toilet.SitPosition, _current);
             if (!next.SameAs(_current))
             {
+                if (mode == AutoplayMode.Sneak)
+                {
+                    // A careful player who changes his mind holds back the tap he was about to make.
+                    _pendingCount = 0;
+                }
+
                 _current = next;
                 _route.Clear();
                 _route.AddRange(pilot.ChosenRoute);
@@ -425,6 +431,10 @@ public sealed class AutoPlayer : Component
                     Execute(heroAt, urgent: false);
                 }
 
+                break;
+            case ActionKind.Wait when mode == AutoplayMode.Sneak && CurrentHero()?.Speed > STANDING_SPEED:
+                // A tap that landed as the careful player made up his mind to wait: he stops the walk it began.
+                Execute(heroAt, urgent: false);
                 break;
             case ActionKind.Toilet:
             case ActionKind.Hide:
@@ -475,6 +485,7 @@ public sealed class AutoPlayer : Component
                 TapAlongRoute(heroAt, _current.Destination);
                 break;
             case ActionKind.Wait:
+                // A tap that has just landed has the hero about to walk off: the careful player stops that too.
                 if (CurrentHero()?.Speed > STANDING_SPEED)
                 {
                     // Stopping is a tap where the hero stands.

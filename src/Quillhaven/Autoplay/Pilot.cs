@@ -573,7 +573,8 @@ internal sealed class Pilot
         SampleCandidate(delay);
         float danger = Danger(GuardTrack.STEPS, null, toiletShare: false);
         float progress = Math.Clamp(_field.DistanceFrom(spot) - here, -6f, 6f);
-        return 0.7f + (0.1f * progress) + (10f * danger);
+        float risk = Sneak && danger > SneakJudgement.SAFE ? SneakJudgement.RISK : 0f;
+        return 0.7f + (0.1f * progress) + (10f * danger) + risk;
     }
 
     // How long, weighted, the sampled hero stands in some guard's enlarged fan; a long unbroken stretch
@@ -664,7 +665,8 @@ internal sealed class Pilot
                 }
 
                 // Playing fair the turn cannot be timed: close to a guard that may turn, it will see.
-                weight = Fair && d < FAIR_OPEN_CLOSE ? 1f : OPEN_FACING_WEIGHT;
+                // The careful player takes any guard that may turn its way as looking at him.
+                weight = Sneak || (Fair && d < FAIR_OPEN_CLOSE) ? 1f : OPEN_FACING_WEIGHT;
             }
 
             var from = new Vector3(eye.X, eye.Y + track.EyeHeight, eye.Z);

@@ -11,6 +11,9 @@ internal static class SneakJudgement
     /// <summary>A walk whose danger stays at or under this is taken as safe: stricter than the fair player's.</summary>
     public const float SAFE = 0.04f;
 
+    /// <summary>What a step that is not safe costs on top: the careful player would rather wait where he is.</summary>
+    public const float RISK = 2f;
+
     /// <summary>
     /// Whether the careful player may go for <paramref name="track"/>: only a guard that neither
     /// watches the hero (<paramref name="seesHero"/>) nor has noticed him.
