@@ -127,6 +127,9 @@ public sealed class PauseMenu : Component
         _leaving = true;
         int index = SceneObject.Scene.BuildIndex;
         LevelManager? levels = LevelManager.Instance;
+
+        // The main menu offers the furthest level reached, not the one replayed from the list.
+        levels?.PlaySavedLevel();
         if (index < 0 && levels != null)
         {
             index = levels.CurrentLevel;
