@@ -106,7 +106,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         CustomAnalytics? analytics = CustomAnalytics.Analytics;
         if (analytics != null && !analytics.SceneObject.IsDestroyed)
         {
-            analytics.LevelStart(TotalLevels);
+            analytics.LevelStart(TotalLevels, CurrentLevel);
         }
 
         GameManager manager = GameManager.Instance
