@@ -4,6 +4,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.UI;
+using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
 using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
@@ -59,6 +60,7 @@ public static class MenusBuilder
         watcher.SetActive(true);
 
         PauseMenu pause = BuildPause(scene, ui, fadeSeconds, settings);
+        pause.finishMenu = winPanel?.GetComponentInParent<FinishGameMenu>(includeInactive: true);
         LevelSelect levels = BuildLevelSelect(scene, ui, fadeSeconds, activator, levelCount);
         EscapeToQuit? escape = ui.SceneObject.GetComponent<EscapeToQuit>();
         if (escape != null)
