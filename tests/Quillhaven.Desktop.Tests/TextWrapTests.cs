@@ -3,6 +3,7 @@ using Vendrake.Engine.UI;
 using Vendrake.Managers;
 using Vendrake.Quillhaven;
 using Vendrake.Quillhaven.Desktop.UI;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.UI;
 using Vendrake.TestKit;
 
@@ -28,7 +29,7 @@ public sealed class TextWrapTests
     }
 
     [Fact]
-    public void Every_loss_tip_wraps_inside_its_box_at_every_size_of_the_size_table()
+    public void Every_loss_tip_in_every_language_wraps_inside_its_box_at_every_size_of_the_size_table()
     {
         string dir = TempDir.Create();
         using FontLibrary fonts = FontLibrary.Load(TestOptions.ContentDirectory);
@@ -51,21 +52,27 @@ public sealed class TextWrapTests
 
         var failures = new List<string>();
         var layout = new TextLayout();
-        foreach ((int w, int h) in ScreenSizes.All)
+        Localization words = Localization.Of(rt);
+        foreach (string language in new[] { "en", "es", "de" })
         {
-            rt.Display.Resize(w, h);
-            foreach (string line in LossRecord.Tips)
+            Assert.True(words.Choose(language), language);
+            foreach ((int w, int h) in ScreenSizes.All)
             {
-                tip.Content = line;
-                int pixels = UiRenderer.PixelSize(tip, rect);
-                UiRenderer.Lay(layout, tip, rect, pixels, fonts.Get(pixels));
-                ScreenRect box = rect.UnturnedScreenRect;
-                float scale = rect.ScreenScale;
-                float widest = Enumerable.Range(0, layout.LineCount).Max(layout.Width) * scale;
-                float tall = layout.LineCount * layout.LineHeight * scale;
-                if (widest > box.Width + SLACK || tall > box.Height + SLACK)
+                rt.Display.Resize(w, h);
+                foreach (string key in TextKeys.Tips)
                 {
-                    failures.Add($"{w}x{h}: \"{line}\" needs {widest:0} x {tall:0} px in a box of {box.Width:0} x {box.Height:0}");
+                    string line = words.Get(key);
+                    tip.Content = line;
+                    int pixels = UiRenderer.PixelSize(tip, rect);
+                    UiRenderer.Lay(layout, tip, rect, pixels, fonts.Get(pixels));
+                    ScreenRect box = rect.UnturnedScreenRect;
+                    float scale = rect.ScreenScale;
+                    float widest = Enumerable.Range(0, layout.LineCount).Max(layout.Width) * scale;
+                    float tall = layout.LineCount * layout.LineHeight * scale;
+                    if (widest > box.Width + SLACK || tall > box.Height + SLACK)
+                    {
+                        failures.Add($"{language} {w}x{h}: \"{line}\" needs {widest:0} x {tall:0} px in a box of {box.Width:0} x {box.Height:0}");
+                    }
                 }
             }
         }
