@@ -385,9 +385,10 @@ public sealed class AutoPlayer : Component
             PilotDecision next = pilot.Decide(heroAt, toilet.SitPosition, _current);
             if (!next.SameAs(_current))
             {
-                if (mode == AutoplayMode.Sneak)
+                if (mode == AutoplayMode.Sneak && _current.Kind != ActionKind.Wait)
                 {
-                    // A careful player who changes his mind holds back the tap he was about to make.
+                    // A careful player who changes his mind holds back the tap he was about to make
+                    // (but not the one that stops him).
                     _pendingCount = 0;
                 }
 

@@ -110,6 +110,8 @@ internal sealed class Pilot
         for (int i = 0; i < _count; i++)
         {
             _tracks[i].Fair = Fair;
+            _tracks[i].FacingHeld = Sneak ? SneakJudgement.FACING_HELD : GuardTrack.FAIR_FACING_HELD;
+            _tracks[i].WalkAhead = Sneak ? SneakJudgement.WALK_AHEAD : GuardTrack.FAIR_WALK_AHEAD;
             _tracks[i].Bind(guards[i]);
         }
 
@@ -638,7 +640,8 @@ internal sealed class Pilot
         float dx = hero.X - eye.X;
         float dz = hero.Z - eye.Z;
         float d = MathF.Sqrt(dx * dx + dz * dz);
-        if (d > track.ViewLength + HeroRadius + REACH_MARGIN)
+        float margin = Sneak ? SneakJudgement.REACH_MARGIN : REACH_MARGIN;
+        if (d > track.ViewLength + HeroRadius + margin)
         {
             return 0f;
         }
@@ -659,7 +662,7 @@ internal sealed class Pilot
             }
             else
             {
-                if (d > track.ViewLength + HeroRadius)
+                if (d > track.ViewLength + HeroRadius + (Sneak ? margin : 0f))
                 {
                     return 0f;
                 }

@@ -14,6 +14,15 @@ internal static class SneakJudgement
     /// <summary>What a step that is not safe costs on top: the careful player would rather wait where he is.</summary>
     public const float RISK = 2f;
 
+    /// <summary>Seconds a guard's facing is trusted to stay as seen: about one of its turns.</summary>
+    public const float FACING_HELD = 0.6f;
+
+    /// <summary>Seconds a guard's seen walk is expected to go on.</summary>
+    public const float WALK_AHEAD = 3.2f;
+
+    /// <summary>Units beyond a fan's reach still kept clear of.</summary>
+    public const float REACH_MARGIN = 1.5f;
+
     /// <summary>
     /// Whether the careful player may go for <paramref name="track"/>: only a guard that neither
     /// watches the hero (<paramref name="seesHero"/>) nor has noticed him.
