@@ -118,7 +118,7 @@ public sealed class EngineRuntime : IDisposable
     {
         _current = this;
         Time.BeginFrame(elapsedSeconds);
-        UI.ProcessInput();
+        UI.ProcessInput(elapsedSeconds);
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.Advance();
