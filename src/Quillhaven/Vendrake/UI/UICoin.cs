@@ -14,7 +14,7 @@ public sealed class UICoin : Component
     public const float ARRIVAL_DISTANCE = 0.1f;
 
     /// <summary>Designer setting: the interpolation rate per second (fraction per frame = speed × elapsed time).</summary>
-    public float speed = 5f;
+    public float speed;
 
     private readonly List<Vector2> _destinations = new();
     private RectTransform _rectTransform = null!;
