@@ -13,7 +13,6 @@ public sealed class UISystem
 {
     private const int MAX_POINTERS = 16;
 
-    private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sortedCanvases = new();
     private readonly Queue<InputEvent> _queue = new();
@@ -22,9 +21,9 @@ public sealed class UISystem
     private readonly Component?[] _pressedClick = new Component?[MAX_POINTERS];
     private readonly bool[] _down = new bool[MAX_POINTERS];
 
-    internal UISystem(EngineRuntime runtime)
+    // Only the runtime makes one.
+    internal UISystem()
     {
-        _runtime = runtime;
     }
 
     /// <summary>Raised at the input point for each key the host posted, after Enter has clicked the primary button.</summary>

@@ -26,9 +26,6 @@ public sealed class UICoin : Component
     /// <summary>Whether the coin is under way; while false (and it has somewhere to go) it waits.</summary>
     public bool ShouldAnimate { get; set; }
 
-    /// <summary>The index of the destination being flown to.</summary>
-    public int CurrentDestinationIndex => _currentDestinationIndex;
-
     /// <summary>How many destinations the coin has been given.</summary>
     public int DestinationCount => _destinations.Count;
 
