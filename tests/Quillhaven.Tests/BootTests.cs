@@ -203,7 +203,7 @@ public sealed class BootTests
         Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
         Button start = rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button;
         ScreenRect live = start.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-        ScreenRect published = MenuLayout.StartButtonRect(width, height);
+        ScreenRect published = Vendrake.Quillhaven.Scenes.MainMenuBuilder.StartButtonRect(width, height);
         Assert.Equal(live.X, published.X, 2);
         Assert.Equal(live.Y, published.Y, 2);
         Assert.Equal(live.Width, published.Width, 2);
