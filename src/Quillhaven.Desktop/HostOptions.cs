@@ -64,7 +64,7 @@ internal sealed record HostOptions
         PreferencesPath = PreferencesPath,
         AnalyticsPath = AnalyticsPath,
         Level = Level,
-        Seed = Seed ?? Environment.TickCount,
+        Seed = Seed,
         Autoplay = Autoplay,
         AutoplayMode = AutoplayMode,
         Mute = Mute,

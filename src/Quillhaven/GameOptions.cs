@@ -17,8 +17,11 @@ public sealed class GameOptions
     /// <summary>A level position forced at start, or null to use the saved one.</summary>
     public int? Level { get; init; }
 
-    /// <summary>The seed of every random draw.</summary>
-    public int Seed { get; init; } = Environment.TickCount;
+    /// <summary>
+    /// One seed for every random draw, each level's included; null gives every level its own fixed
+    /// seed (so a retry meets the same guards) and the rest of the run a seed from the clock.
+    /// </summary>
+    public int? Seed { get; init; }
 
     /// <summary>A built-in player taps its way through the levels.</summary>
     public bool Autoplay { get; init; }

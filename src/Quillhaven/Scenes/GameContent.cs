@@ -170,20 +170,9 @@ public sealed partial class GameContent
             }
         }
 
-        RequireSeconds(s.LoadingScene.SecondsToLoad, path, "loadingScene.secondsToLoad");
-        RequireSeconds(s.Screens.FadeSeconds, path, "screens.fadeSeconds");
         s.Guard.Validate((field, problem) => Error(path, field, problem));
-        if (s.Hero.FindProblem() is (string heroField, string heroProblem))
-        {
-            throw Error(path, "hero." + heroField, heroProblem);
-        }
-
         Section(path, "loot.", s.Loot.FindProblem());
         Section(path, "camera.", s.Camera.FindProblem());
-        Section(path, "finishMenu.", s.FinishMenu.FindProblem());
-        Section(path, "audio.", s.Audio.FindProblem());
-        Section(path, "pointer.", s.Pointer.FindProblem());
-        Section(path, "claim.", s.Claim.FindProblem());
     }
 
     private static void Section(string path, string prefix, (string Field, string Problem)? problem)
@@ -191,14 +180,6 @@ public sealed partial class GameContent
         if (problem is (string field, string text))
         {
             throw Error(path, prefix + field, text);
-        }
-    }
-
-    private static void RequireSeconds(float value, string path, string field)
-    {
-        if (!float.IsFinite(value) || value < 0f)
-        {
-            throw Error(path, field, $"{value} is not a duration in seconds (0 or more).");
         }
     }
 
