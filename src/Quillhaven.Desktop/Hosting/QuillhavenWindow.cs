@@ -32,6 +32,7 @@ internal sealed class QuillhavenWindow : Game
     private readonly SdlButtonWatch? _buttonWatch;
     private readonly FullscreenInput _fullscreenKeys = new();
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
+    private NavigationInput _navigation = null!;
     private readonly Task<(uint[] Pixels, int Width, int Height)> _icon;
     private Task<MonoGameAudioBackend?>? _audio;
 
@@ -129,6 +130,7 @@ internal sealed class QuillhavenWindow : Game
         (_runtime, _fonts) = _boot.Wait();
         _input = new InputBridge(_runtime.UI);
         _pause = new PauseInput(_runtime.UI);
+        _navigation = new NavigationInput(_runtime.UI);
         _view = new ViewInputBridge(_runtime.UI.View);
         ApplyFrameRate(_runtime.Time.TargetFrameRate);
         OpenAsLeft();
@@ -235,6 +237,7 @@ internal sealed class QuillhavenWindow : Game
         _input.Poll(mouse, TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
         _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
         PollView(mouse, keys);
+        _navigation.Poll(keys, _pads);
         bool overlayKey = keys.IsKeyDown(Keys.F3);
         if (overlayKey && !_overlayKeyDown)
         {
