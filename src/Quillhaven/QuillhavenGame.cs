@@ -31,10 +31,12 @@ public static class QuillhavenGame
         {
             Seed = options.Seed,
             PreferencesPath = options.PreferencesPath,
+            ExclusivePreferences = options.ExclusiveSave,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             Log = options.Log,
         });
+        runtime.Preferences.Merge = ProgressMerge.Apply;
         runtime.Rendering.MultisampleMaxPixels = content.Settings.Rendering.MultisampleMaxPixels;
         content.Settings.Rendering.ApplyTo(runtime.Rendering.Look);
 
