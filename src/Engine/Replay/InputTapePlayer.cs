@@ -46,6 +46,9 @@ public struct InputTapePlayer
     /// <summary>Frames played so far.</summary>
     public readonly int Frame => _frame;
 
+    /// <summary>The screen size of the frame read last (0 by 0 before the first).</summary>
+    public readonly (int Width, int Height) ScreenSize => (_width, _height);
+
     /// <summary>Whether every frame has been played.</summary>
     public readonly bool AtEnd => _frame >= _frames && _position >= _length;
 

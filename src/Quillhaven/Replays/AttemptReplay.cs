@@ -59,7 +59,7 @@ public sealed class AttemptReplay
     /// analytics kept in memory (a replay never touches the player's progress), no built-in player.
     /// Refuses a record made with other content or for a level the list does not hold.
     /// </summary>
-    public static GameOptions OptionsFor(AttemptRecord record, string contentDirectory, string name)
+    public static GameOptions OptionsFor(AttemptRecord record, string contentDirectory, string name, Engine.Diagnostics.Log? log = null)
     {
         GameContent content;
         try
@@ -82,8 +82,15 @@ public sealed class AttemptReplay
             throw new ReplayFormatException($"replay {name}: made with other content (game.json or level {record.LevelNumber}'s map differs)");
         }
 
+        // The menu is laid out at the recorded size from the start, so START is where it was.
+        InputTapePlayer first = record.Tape.Play();
+        first.Advance(out _);
+        (int width, int height) = first.ScreenSize;
         return new GameOptions
         {
+            Log = log,
+            ScreenWidth = width,
+            ScreenHeight = height,
             ContentDirectory = contentDirectory,
             Level = record.LevelPosition,
             Seed = record.SeedOverride,
@@ -123,7 +130,8 @@ public sealed class AttemptReplay
     // of the tape's first frame: the recorder opens its tape inside that frame, as it did live.
     private bool StepBoot()
     {
-        if (GameManager.Instance?.State != GameState.MainMenu)
+        // Ticked once before anything is asked of the game: the runtime may have been made on another thread.
+        if (_bootFrames == 0 || GameManager.Instance?.State != GameState.MainMenu)
         {
             if (++_bootFrames > MAX_BOOT_FRAMES)
             {
