@@ -187,9 +187,7 @@ public sealed class LevelListTests
         rt.Tick(DT);
         Assert.False(list.IsOpen);
         Assert.False(rt.QuitRequested);
-        rt.UI.PostKey(UIKey.Escape);
-        rt.Tick(DT);
-        Assert.True(rt.QuitRequested);
+        AskedThenQuits(rt);
     }
 
     [Fact]
@@ -207,8 +205,24 @@ public sealed class LevelListTests
         Assert.Equal(GameState.MainMenu, GameManager.Instance.State);
         Assert.False(settings.screen.SceneObject.ActiveInHierarchy);
         Assert.False(rt.QuitRequested);
+        AskedThenQuits(rt);
+    }
 
+    // Esc on the main menu asks first: Esc again stays, Esc and then Enter (QUIT) quits.
+    internal static void AskedThenQuits(EngineRuntime rt)
+    {
+        QuitPrompt prompt = rt.Scenes.Active.FindObjectOfType<QuitPrompt>()!;
         rt.UI.PostKey(UIKey.Escape);
+        rt.TickSeconds(0.3f);
+        Assert.True(prompt.IsOpen);
+        Assert.False(rt.QuitRequested);
+        rt.UI.PostKey(UIKey.Escape);
+        rt.Tick(DT);
+        Assert.False(prompt.IsOpen);
+        Assert.False(rt.QuitRequested);
+        rt.UI.PostKey(UIKey.Escape);
+        rt.TickSeconds(0.3f);
+        rt.UI.PostKey(UIKey.Enter);
         rt.Tick(DT);
         Assert.True(rt.QuitRequested);
     }

@@ -55,7 +55,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// </summary>
     public int CurrentLevel => playableLevel[_playing];
 
-    /// <summary>The position in <see cref="playableLevel"/> of <see cref="CurrentLevel"/>; not saved.</summary>
+    /// <summary>The position in <see cref="playableLevel"/> of the level being played (a replay starts there).</summary>
     public int PlayingPosition => _playing;
 
     /// <summary>Each level's stars and best time.</summary>
