@@ -77,6 +77,7 @@ public static class GuardBuilder
         GlobalTrigger alarm = scene.CreateObject("GlobalTrigger", root.Transform).AddComponent<GlobalTrigger>();
         alarm.container = storage;
         alarm.factory = factory;
+        alarm.shoutRadius = settings.ShoutRadius;
 
         SceneObject mourning = scene.CreateObject("EnemyDeathHandler", root.Transform);
         EnemyDeathHandler enemyDeath = mourning.AddComponent<EnemyDeathHandler>();

@@ -42,6 +42,9 @@ public sealed class GuardSettings
     /// <summary>"hearingDistance": a guard nearer than this to the hero hears a comrade fall.</summary>
     public required float HearingDistance { get; init; }
 
+    /// <summary>"shoutRadius": a guard that catches sight of the hero calls out; patrolling guards this near it run to the spot at once.</summary>
+    public required float ShoutRadius { get; init; }
+
     /// <summary>"enemyRange": [from, to) of the guards drawn per level; the level's spawn points cap it.</summary>
     public required int[] EnemyRange { get; init; }
 

@@ -37,6 +37,7 @@ internal static class SettingRanges
         new("guard.attackRadius", 0, DISTANCE, s => [s.Guard.AttackRadius], aboveMin: true),
         new("guard.moneyForKilling", 1, 100, s => [s.Guard.MoneyForKilling], whole: true),
         new("guard.hearingDistance", 0, DISTANCE, s => [s.Guard.HearingDistance], aboveMin: true),
+        new("guard.shoutRadius", 0, DISTANCE, s => [s.Guard.ShoutRadius]),
         new("guard.enemyRange", 0, 257, s => Array.ConvertAll(s.Guard.EnemyRange, v => (double)v), whole: true),
         new("guard.repathRate", 0, 10, s => [s.Guard.RepathRate], aboveMin: true),
         new("guard.rotationSpeed", 0, 36000, s => [s.Guard.RotationSpeed], aboveMin: true),

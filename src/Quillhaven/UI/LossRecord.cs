@@ -18,7 +18,7 @@ public sealed class LossRecord : Component
         "Wait for a guard to turn away.",
         "Tap a guard from behind to knock it out.",
         "Hold Space to see the whole level.",
-        "A red ! means run: it is chasing you.",
+        "Seen? Tap the guard before its ! fills.",
     };
 
     /// <summary>Designer reference: the attempt that was lost.</summary>
