@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
@@ -14,6 +15,15 @@ public sealed class WinRecord : Component
     /// <summary>The badge's text on a new best time.</summary>
     public const string NEW_BEST = "NEW BEST!";
 
+    /// <summary>The line under the record when the Unseen star was missed: when, and by the guard where.</summary>
+    public const string SEEN_BY = "Seen at {0} by the guard {1} m {2}";
+
+    /// <summary>The line when a guard saw the hero but none began its "!" (a glimpse at the edge of a cone).</summary>
+    public const string SEEN_GLIMPSE = "A guard glimpsed you";
+
+    /// <summary>Where the guard stood, as seen on screen: right, left, above, below.</summary>
+    public static readonly string[] SEEN_SIDES = { "to your right", "to your left", "above you", "below you" };
+
     /// <summary>Designer reference: the attempt whose win is shown.</summary>
     public LevelAttempt attempt = null!;
 
@@ -22,6 +32,9 @@ public sealed class WinRecord : Component
 
     /// <summary>Designer setting: a caption under each star saying what it is for, in the stars' order.</summary>
     public Text[] captions = Array.Empty<Text>();
+
+    /// <summary>Designer setting: who saw the hero, when the Unseen star was missed; empty otherwise.</summary>
+    public Text? seenLabel;
 
     /// <summary>Designer setting: the time taken.</summary>
     public Text timeLabel = null!;
@@ -58,6 +71,11 @@ public sealed class WinRecord : Component
         }
 
         timeLabel.Content = "Time " + LevelCard.Seconds(attempt.LastSeconds);
+        if (seenLabel != null)
+        {
+            seenLabel.Content = (earned & LevelStars.Unseen) != 0 ? string.Empty : SeenLine(attempt.FirstSeenAt, attempt.FirstSeenFrom);
+        }
+
         if (attempt.LastWasNewBest)
         {
             bestLabel.Content = NEW_BEST;
@@ -70,6 +88,20 @@ public sealed class WinRecord : Component
             bestLabel.Content = best.HasValue ? "Best " + LevelCard.Seconds(best.Value) : string.Empty;
             bestLabel.Color = Palette.Ink;
         }
+    }
+
+    /// <summary>The seen line: when, how far and which side of the hero the first guard to see him stood.</summary>
+    public static string SeenLine(float seconds, Vector3 guardFromHero)
+    {
+        var flat = new Vector2(guardFromHero.X, guardFromHero.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            return SEEN_GLIMPSE;
+        }
+
+        int side = MathF.Abs(flat.X) >= MathF.Abs(flat.Y) ? (flat.X > 0f ? 0 : 1) : (flat.Y > 0f ? 2 : 3);
+        string metres = MathF.Round(flat.Length(), MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+        return string.Format(CultureInfo.InvariantCulture, SEEN_BY, LevelCard.Seconds(seconds), metres, SEEN_SIDES[side]);
     }
 
     /// <summary>The par star's caption: "Par 30 s", in whole seconds.</summary>
