@@ -339,6 +339,13 @@ public static class GuardBuilder
         Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
         UiKit.FillLabel(scene, "Text", secondCard.Transform, "Now find the toilet!", 32f, Palette.Ink);
 
+        Image alertCard = UiKit.Panel(scene, "AlertPromptText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
+        UiKit.FillLabel(scene, "Text", alertCard.Transform, AlertPrompt.TEXT, 26f, Palette.Ink);
+        alertCard.SceneObject.SetActive(false);
+        AlertPrompt alert = overlay.AddComponent<AlertPrompt>();
+        alert.enemyFactory = guards;
+        alert.prompt = alertCard.SceneObject;
+
         // A pointing hand, finger up, filled, with a dark outline on top; it follows the guard to tap.
         RectTransform hand = UiKit.Rect(scene, "Hand", t, new Vector2(0.5f, 0.5f), new Vector2(90f, 150f), new Vector2(0f, 110f));
         HandPart(scene, "Finger", hand.Transform, new Vector2(0.5f, 0f), new Vector2(30f, 84f), new Vector2(-12f, 0f), 15f);
