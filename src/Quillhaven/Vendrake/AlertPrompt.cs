@@ -14,9 +14,6 @@ namespace Vendrake;
 /// </summary>
 public sealed class AlertPrompt : Component
 {
-    /// <summary>The prompt's text.</summary>
-    public const string TEXT = "Seen! Tap the guard before its ! fills";
-
     /// <summary>Designer reference: the guards' spawner, whose guards are watched.</summary>
     public Factory? enemyFactory;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Quillhaven.Tests.Enemy;
+using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven;
 using Vendrake.Quillhaven.Core.Enemy;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.Core.SM.Enemy;
 using Vendrake.Quillhaven.UI;
 using Vendrake.UI;
@@ -14,10 +17,12 @@ public sealed class WinSeenLineTests
     [InlineData(12f, -2.4f, 1f, "Seen at 12.0 s by the guard 3 m to your left")]
     [InlineData(1f, 0.5f, 4.6f, "Seen at 1.0 s by the guard 5 m above you")]
     [InlineData(1f, 0f, -2f, "Seen at 1.0 s by the guard 2 m below you")]
-    [InlineData(7f, 0f, 0f, WinRecord.SEEN_GLIMPSE)]
+    [InlineData(7f, 0f, 0f, "A guard glimpsed you")]
     public void The_seen_line_says_when_and_where_the_first_guard_stood(float seconds, float x, float z, string expected)
     {
-        Assert.Equal(expected, WinRecord.SeenLine(seconds, new Vector3(x, 0f, z)));
+        using var temp = new TempContent();
+        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions { ContentDirectory = temp.ContentDirectory, SystemLanguage = "en_GB.UTF-8" });
+        Assert.Equal(expected, WinRecord.SeenLine(Localization.Of(rt), seconds, new Vector3(x, 0f, z)));
     }
 
     [Theory]
