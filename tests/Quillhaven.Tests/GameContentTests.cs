@@ -26,7 +26,7 @@ public sealed class GameContentTests
             "thinkingBeforeFollowingTime": 0.7, "thinkingBeforeAttackingTime": 0.35, "followingTime": 4,
             "timeToRotation": 4, "changeDirectionDuration": 0.6, "lookingAroundTime": 2, "showMarkTime": 1,
             "followSpeed": 3.2, "patrollingSpeed": 1.5, "attackRadius": 1.4, "moneyForKilling": 3,
-            "hearingDistance": 6, "enemyRange": [7, 13],
+            "hearingDistance": 6, "shoutRadius": 5, "enemyRange": [7, 13],
             "repathRate": 0.3, "rotationSpeed": 420, "endReachedDistance": 0.1, "eyeHeight": 0.5, "bodyRadius": 0.35,
             "vision": { "angle": 70, "length": 5, "cornerVertices": 14, "coneCornerVertices": 28, "near": "#FFE27AA0", "far": "#FFE27A18", "alarmNear": "#FF4D4DB8", "alarmFar": "#FF4D4D30" }
           },

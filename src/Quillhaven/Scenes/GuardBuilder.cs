@@ -78,6 +78,7 @@ public static class GuardBuilder
         GlobalTrigger alarm = scene.CreateObject("GlobalTrigger", root.Transform).AddComponent<GlobalTrigger>();
         alarm.container = storage;
         alarm.factory = factory;
+        alarm.shoutRadius = settings.ShoutRadius;
 
         SceneObject mourning = scene.CreateObject("EnemyDeathHandler", root.Transform);
         EnemyDeathHandler enemyDeath = mourning.AddComponent<EnemyDeathHandler>();
@@ -338,6 +339,13 @@ public static class GuardBuilder
 
         Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
         UiKit.FillWords(scene, "Text", secondCard.Transform, TextKeys.TUTORIAL_TOILET, 32f, Palette.Ink);
+
+        Image alertCard = UiKit.Panel(scene, "AlertPromptText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
+        UiKit.FillWords(scene, "Text", alertCard.Transform, TextKeys.TUTORIAL_ALERT, 26f, Palette.Ink);
+        alertCard.SceneObject.SetActive(false);
+        AlertPrompt alert = overlay.AddComponent<AlertPrompt>();
+        alert.enemyFactory = guards;
+        alert.prompt = alertCard.SceneObject;
 
         // A pointing hand, finger up, filled, with a dark outline on top; it follows the guard to tap.
         RectTransform hand = UiKit.Rect(scene, "Hand", t, new Vector2(0.5f, 0.5f), new Vector2(90f, 150f), new Vector2(0f, 110f));

@@ -88,6 +88,9 @@ public class Configurator : Component
     /// <summary>Raised with the hero's position when the guard starts a chase.</summary>
     public event Action<Vector3>? NoticedPlayer;
 
+    /// <summary>Raised with this guard and the hero's position each time it catches sight of him (its "!" starts to fill).</summary>
+    public event Action<Configurator, Vector3>? SpottedPlayer;
+
     /// <summary>Raised with this guard when it is killed (it is already hidden and marked dead).</summary>
     public event Action<Configurator>? Death;
 
@@ -159,7 +162,7 @@ public class Configurator : Component
         _navigationPoint = navigationPoint;
         MeshTrajectory = meshTrajectory;
 
-        var waiting = new WaitingToStartFollowState(meshTrajectory, thinkingBeforeFollowingTime, watching, InvokeNoticedPlayer, navigationPoint, exclamationMark, animator);
+        var waiting = new WaitingToStartFollowState(meshTrajectory, thinkingBeforeFollowingTime, watching, InvokeNoticedPlayer, navigationPoint, exclamationMark, animator, InvokeSpottedPlayer);
         var patrol = new PatrullingState(pathAgent, changeDirectionDuration, timeToRotation, wallLayer, Transform, eye, watching, navigationPoint, animator, enemyLayer, _random);
         var noise = new CheckNoiseState(navigationPoint, pathAgent, followSpeed, Transform, questionMark, showMarkTime, animator, _random);
         var follow = new FollowPlayerState(followingTime, followSpeed, attackRadius, Transform, pathAgent, meshTrajectory, navigationPoint, animator, exclamationMark);
@@ -236,6 +239,9 @@ public class Configurator : Component
         StateMachine.SetState<CheckPointWhereWasNoticePlayerState>();
         return true;
     }
+
+    /// <summary>Raises <see cref="SpottedPlayer"/>; the hesitation's callback on entry.</summary>
+    public void InvokeSpottedPlayer(Vector3 position) => SpottedPlayer?.Invoke(this, position);
 
     /// <summary>Raises <see cref="NoticedPlayer"/>; the hesitation's callback.</summary>
     public void InvokeNoticedPlayer(Vector3 position) => NoticedPlayer?.Invoke(position);
