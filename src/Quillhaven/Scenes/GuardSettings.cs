@@ -21,6 +21,9 @@ public sealed class GuardSettings
     /// <summary>"changeDirectionDuration": seconds of a half turn.</summary>
     public required float ChangeDirectionDuration { get; init; }
 
+    /// <summary>"turnWarningTime": seconds ahead that a patrolling guard decides, and shows on the floor, its next leg.</summary>
+    public required float TurnWarningTime { get; init; }
+
     /// <summary>"lookingAroundTime": seconds of the spin at an alarm spot.</summary>
     public required float LookingAroundTime { get; init; }
 
@@ -71,6 +74,7 @@ public sealed class GuardSettings
         Seconds(FollowingTime, "followingTime", error);
         Seconds(TimeToRotation, "timeToRotation", error);
         Seconds(ChangeDirectionDuration, "changeDirectionDuration", error);
+        Seconds(TurnWarningTime, "turnWarningTime", error);
         Seconds(LookingAroundTime, "lookingAroundTime", error);
         Seconds(ShowMarkTime, "showMarkTime", error);
         Positive(FollowSpeed, "followSpeed", error);

@@ -31,4 +31,22 @@ public sealed class GuardVisionSettings
 
     /// <summary>"alarmFar": the cone's alarm colour at full reach.</summary>
     public required Color AlarmFar { get; init; }
+
+    /// <summary>"edge": the cone's outline while calm.</summary>
+    public required Color Edge { get; init; }
+
+    /// <summary>"alarmEdge": the cone's outline in alarm; a searching cone's edge lies between.</summary>
+    public required Color AlarmEdge { get; init; }
+
+    /// <summary>"edgeWidth": full width of the cone's outline, world units.</summary>
+    public required float EdgeWidth { get; init; }
+
+    /// <summary>"dashLength": length of a dash (and of the gap after it) of a searching cone's outline.</summary>
+    public required float DashLength { get; init; }
+
+    /// <summary>"dashSpeed": how fast those dashes march along the edge, units per second.</summary>
+    public required float DashSpeed { get; init; }
+
+    /// <summary>"pulseHz": beats per second of a chasing guard's outline.</summary>
+    public required float PulseHz { get; init; }
 }

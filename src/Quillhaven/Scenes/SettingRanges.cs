@@ -30,6 +30,7 @@ internal static class SettingRanges
         new("guard.followingTime", 0, SECONDS, s => [s.Guard.FollowingTime]),
         new("guard.timeToRotation", 0, SECONDS, s => [s.Guard.TimeToRotation]),
         new("guard.changeDirectionDuration", 0, 60, s => [s.Guard.ChangeDirectionDuration]),
+        new("guard.turnWarningTime", 0, 10, s => [s.Guard.TurnWarningTime]),
         new("guard.lookingAroundTime", 0, SECONDS, s => [s.Guard.LookingAroundTime]),
         new("guard.showMarkTime", 0, 60, s => [s.Guard.ShowMarkTime]),
         new("guard.followSpeed", 0, SPEED, s => [s.Guard.FollowSpeed], aboveMin: true),
@@ -47,6 +48,10 @@ internal static class SettingRanges
         new("guard.vision.length", 0, DISTANCE, s => [s.Guard.Vision.Length], aboveMin: true),
         new("guard.vision.cornerVertices", 1, 256, s => [s.Guard.Vision.CornerVertices], whole: true),
         new("guard.vision.coneCornerVertices", 1, 256, s => [s.Guard.Vision.ConeCornerVertices], whole: true),
+        new("guard.vision.edgeWidth", 0, 1, s => [s.Guard.Vision.EdgeWidth]),
+        new("guard.vision.dashLength", 0.02f, SIZE, s => [s.Guard.Vision.DashLength]),
+        new("guard.vision.dashSpeed", 0, SPEED, s => [s.Guard.Vision.DashSpeed]),
+        new("guard.vision.pulseHz", 0, 20, s => [s.Guard.Vision.PulseHz]),
 
         new("juice.tapRingSeconds", 0.05f, 2, s => [s.Juice.TapRingSeconds]),
         new("juice.tapRingRadius", 0.1f, 3, s => [s.Juice.TapRingRadius]),

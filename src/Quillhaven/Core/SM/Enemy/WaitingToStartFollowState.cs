@@ -46,13 +46,16 @@ public sealed class WaitingToStartFollowState : BaseState
     /// <summary>Seconds of hesitation left.</summary>
     internal float CurrentTime => _currentTime;
 
+    /// <summary>0 when the guard has just seen the hero, 1 when its mind is made up and the chase starts.</summary>
+    internal float Progress => _waitingTime > 0f ? Math.Clamp(1f - _currentTime / _waitingTime, 0f, 1f) : 1f;
+
     /// <inheritdoc />
     public override void Enter()
     {
         _animator.SetSpeed(0f);
         _watchingArea.PlayerNotMoreVisibled += _onPlayerNotVisible;
         _currentTime = _waitingTime;
-        _meshTrajectory.SetTriggeredGradient();
+        _meshTrajectory.SetAlertLevel(0f);
         _exclamationMark?.SetActive(true);
     }
 
@@ -62,8 +65,12 @@ public sealed class WaitingToStartFollowState : BaseState
         _currentTime -= _watchingArea.Runtime.Time.DeltaTime;
         if (_currentTime >= 0f)
         {
+            // The cone warms towards the alarm colour as the "!" fills.
+            _meshTrajectory.SetAlertLevel(Progress);
             return;
         }
+
+        _meshTrajectory.SetTriggeredGradient();
 
         _watchingArea.Disable();
         Transform? hero = _watchingArea.LastWatched;
