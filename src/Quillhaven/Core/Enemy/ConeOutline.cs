@@ -100,19 +100,18 @@ public sealed class ConeOutline : Component
             return 0f;
         }
 
+        // Walked in whole pattern steps from the side's start, so rounding can never stall the walk.
         float period = 2f * dash;
-        float s = 0f;
-        while (s < length)
+        float start = -(along % period);
+        int steps = (int)MathF.Ceiling((length - start) / period);
+        for (int i = 0; i < steps; i++)
         {
-            float phase = (along + s) % period;
-            float run = phase < dash ? dash - phase : period - phase;
-            float end = Math.Min(length, s + run);
-            if (phase < dash)
+            float from = Math.Max(start + i * period, 0f);
+            float to = Math.Min(start + i * period + dash, length);
+            if (to > from)
             {
-                Quad(a + d * s, a + d * end, d, w, color);
+                Quad(a + d * from, a + d * to, d, w, color);
             }
-
-            s = end;
         }
 
         return (along + length) % period;
