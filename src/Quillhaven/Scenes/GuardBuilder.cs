@@ -27,6 +27,9 @@ public static class GuardBuilder
     /// <summary>The overlay's draw order: over the in-game interface, under the menus and result screens.</summary>
     public const int TUTORIAL_SORT_ORDER = 5;
 
+    /// <summary>How far towards white a figure's colour goes where it shows through scenery.</summary>
+    public const float SHOW_THROUGH_LIGHTEN = 0.45f;
+
     private const float FIGURE_HEIGHT = 1.75f;
     private const float MARK_HEIGHT = 2.25f;
     private const float ARROW_HEIGHT = 3.1f;
@@ -144,6 +147,8 @@ public static class GuardBuilder
             edge.dashLength = c.DashLength;
             edge.dashSpeed = c.DashSpeed;
             edge.pulseHz = c.PulseHz;
+            edge.noseLength = c.NoseLength;
+            edge.noseHalfWidth = c.NoseWidth * 0.5f;
             cone.outline = edge;
             return cone;
         });
@@ -226,6 +231,7 @@ public static class GuardBuilder
 
         body = scene.CreateObject("Root", guard.Transform);
         CharacterFigure figure = CharacterFigure.Build(scene, body.Transform, bodyColor, skin, limbs, FIGURE_HEIGHT);
+        figure.ShowThrough(Color.Lerp(bodyColor, Color.White, SHOW_THROUGH_LIGHTEN));
         Animator clips = HumanoidAnimation.AddAnimator(figure, walk);
         animator = guard.AddComponent<CharacterAnimatorController>();
         animator.Animator = clips;

@@ -49,4 +49,10 @@ public sealed class GuardVisionSettings
 
     /// <summary>"pulseHz": beats per second of a chasing guard's outline.</summary>
     public required float PulseHz { get; init; }
+
+    /// <summary>"noseLength": how far the cone's nose reaches out along the guard's facing, world units (0: none).</summary>
+    public required float NoseLength { get; init; }
+
+    /// <summary>"noseWidth": the nose's width at the guard's feet, world units.</summary>
+    public required float NoseWidth { get; init; }
 }

@@ -52,6 +52,8 @@ internal static class SettingRanges
         new("guard.vision.dashLength", 0.02f, SIZE, s => [s.Guard.Vision.DashLength]),
         new("guard.vision.dashSpeed", 0, SPEED, s => [s.Guard.Vision.DashSpeed]),
         new("guard.vision.pulseHz", 0, 20, s => [s.Guard.Vision.PulseHz]),
+        new("guard.vision.noseLength", 0, SIZE, s => [s.Guard.Vision.NoseLength]),
+        new("guard.vision.noseWidth", 0, SIZE, s => [s.Guard.Vision.NoseWidth]),
 
         new("juice.tapRingSeconds", 0.05f, 2, s => [s.Juice.TapRingSeconds]),
         new("juice.tapRingRadius", 0.1f, 3, s => [s.Juice.TapRingRadius]),

@@ -30,6 +30,15 @@ public sealed class ConeOutline : Component
     /// <summary>Pulses per second of the edge's width while the guard gives chase.</summary>
     public float pulseHz = 2.5f;
 
+    /// <summary>
+    /// How far the nose at the apex reaches out along the guard's facing, world units, so the facing
+    /// reads at a glance even where a wall cuts the cone short; 0 draws none.
+    /// </summary>
+    public float noseLength = 0.9f;
+
+    /// <summary>Half the width of the nose at the guard's feet.</summary>
+    public float noseHalfWidth = 0.3f;
+
     private readonly Mesh _mesh = new("cone outline");
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Color[] _colors = Array.Empty<Color>();
@@ -73,6 +82,14 @@ public sealed class ConeOutline : Component
                 Vector3 a = p[i];
                 Vector3 b = p[(i + 1) % count];
                 along = Side(a, b, w, dash, along, color);
+            }
+
+            if (noseLength > 0f)
+            {
+                Vector3 aim = cone.Aim;
+                var side = new Vector3(-aim.Z, 0f, aim.X) * noseHalfWidth;
+                Vector3 apex = p[0];
+                Triangle(apex + side, apex + aim * noseLength, apex - side, color);
             }
         }
 
@@ -131,6 +148,31 @@ public sealed class ConeOutline : Component
         _colors[v + 1] = color;
         _colors[v + 2] = color;
         _colors[v + 3] = color;
+        int k = 6 * _quads;
+        _indices[k] = v;
+        _indices[k + 1] = v + 1;
+        _indices[k + 2] = v + 2;
+        _indices[k + 3] = v;
+        _indices[k + 4] = v + 2;
+        _indices[k + 5] = v + 3;
+        _quads++;
+    }
+
+    // A filled triangle in the quads' layout: its last corner doubled.
+    private void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        EnsureCapacity(_quads + 1);
+        var lift = new Vector3(0f, LIFT, 0f);
+        int v = 4 * _quads;
+        _vertices[v] = a + lift;
+        _vertices[v + 1] = b + lift;
+        _vertices[v + 2] = c + lift;
+        _vertices[v + 3] = c + lift;
+        for (int i = 0; i < 4; i++)
+        {
+            _colors[v + i] = color;
+        }
+
         int k = 6 * _quads;
         _indices[k] = v;
         _indices[k + 1] = v + 1;

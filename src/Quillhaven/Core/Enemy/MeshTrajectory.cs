@@ -59,6 +59,7 @@ public sealed class MeshTrajectory : Component
     private float _alert;
     private Vector3 _origin;
     private float _angel;
+    private Vector3 _aim = Vector3.UnitZ;
 
     // One mesh and its arrays, reused every frame; they are re-made only when the ray count changes.
     private Mesh? _mesh;
@@ -98,7 +99,19 @@ public sealed class MeshTrajectory : Component
     public void SetOrigin(Vector3 position) => _origin = position;
 
     /// <summary>Centres the fan on <paramref name="direct"/> (horizontal part only).</summary>
-    public void SetAimDirection(Vector3 direct) => _angel = MathHelper.GetAngelFromVector(direct) + fov * 0.5f;
+    public void SetAimDirection(Vector3 direct)
+    {
+        _angel = MathHelper.GetAngelFromVector(direct) + fov * 0.5f;
+        var flat = new Vector3(direct.X, 0f, direct.Z);
+        float length = flat.Length();
+        if (length > 1e-5f)
+        {
+            _aim = flat / length;
+        }
+    }
+
+    /// <summary>The horizontal direction the fan is centred on.</summary>
+    internal Vector3 Aim => _aim;
 
     /// <summary>Sets the reach of the rays.</summary>
     public void SetLength(float length) => viewDistance = length;
