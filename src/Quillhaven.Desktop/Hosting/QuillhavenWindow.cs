@@ -32,6 +32,7 @@ internal sealed class QuillhavenWindow : Game
     private readonly SdlButtonWatch? _buttonWatch;
     private readonly FullscreenInput _fullscreenKeys = new();
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
+    private NavigationInput _navigation = null!;
     private readonly Task<(uint[] Pixels, int Width, int Height)> _icon;
     private Task<MonoGameAudioBackend?>? _audio;
 
@@ -103,6 +104,9 @@ internal sealed class QuillhavenWindow : Game
         _buttonWatch = SdlButtonWatch.TryInstall(_edges);
     }
 
+    /// <summary>A fault forced on purpose in one frame (see <see cref="CrashTrigger"/>), or null.</summary>
+    public CrashTrigger? Crash { get; init; }
+
     /// <summary>True once the first frame began: failures before it are failures to open the window.</summary>
     public bool Started { get; private set; }
 
@@ -129,6 +133,7 @@ internal sealed class QuillhavenWindow : Game
         (_runtime, _fonts) = _boot.Wait();
         _input = new InputBridge(_runtime.UI);
         _pause = new PauseInput(_runtime.UI);
+        _navigation = new NavigationInput(_runtime.UI);
         _view = new ViewInputBridge(_runtime.UI.View);
         ApplyFrameRate(_runtime.Time.TargetFrameRate);
         OpenAsLeft();
@@ -235,6 +240,7 @@ internal sealed class QuillhavenWindow : Game
         _input.Poll(mouse, TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
         _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
         PollView(mouse, keys);
+        _navigation.Poll(keys, _pads);
         bool overlayKey = keys.IsKeyDown(Keys.F3);
         if (overlayKey && !_overlayKeyDown)
         {
@@ -244,6 +250,7 @@ internal sealed class QuillhavenWindow : Game
         _overlayKeyDown = overlayKey;
         float step = _clock.NextStep(gameTime.ElapsedGameTime.TotalSeconds);
         long simStart = Stopwatch.GetTimestamp();
+        Crash?.Check(_clock.Frames);
         _runtime.Tick(step);
         _simSeconds += Stopwatch.GetElapsedTime(simStart).TotalSeconds;
         _haptics?.Update((float)gameTime.ElapsedGameTime.TotalSeconds);

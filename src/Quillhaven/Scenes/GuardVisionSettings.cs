@@ -8,6 +8,21 @@ namespace Vendrake.Quillhaven.Scenes;
 /// </summary>
 public sealed class GuardVisionSettings
 {
+    /// <summary>The range of each number of this section, checked as game.json is read.</summary>
+    internal static readonly SettingRange[] Ranges =
+    [
+        new("guard.vision.angle", 0, 360, s => [s.Guard.Vision.Angle], aboveMin: true),
+        new("guard.vision.length", 0, SettingRange.DISTANCE, s => [s.Guard.Vision.Length], aboveMin: true),
+        new("guard.vision.cornerVertices", 1, 256, s => [s.Guard.Vision.CornerVertices], whole: true),
+        new("guard.vision.coneCornerVertices", 1, 256, s => [s.Guard.Vision.ConeCornerVertices], whole: true),
+        new("guard.vision.edgeWidth", 0, 1, s => [s.Guard.Vision.EdgeWidth]),
+        new("guard.vision.dashLength", 0.02f, SettingRange.SIZE, s => [s.Guard.Vision.DashLength]),
+        new("guard.vision.dashSpeed", 0, SettingRange.SPEED, s => [s.Guard.Vision.DashSpeed]),
+        new("guard.vision.pulseHz", 0, 20, s => [s.Guard.Vision.PulseHz]),
+        new("guard.vision.noseLength", 0, SettingRange.SIZE, s => [s.Guard.Vision.NoseLength]),
+        new("guard.vision.noseWidth", 0, SettingRange.SIZE, s => [s.Guard.Vision.NoseWidth]),
+    ];
+
     /// <summary>"angle": full opening angle, degrees.</summary>
     public required float Angle { get; init; }
 

@@ -53,7 +53,7 @@ public sealed class LevelListTests
             rt.TickSeconds(2f);
             WinRecord record = Win(rt, pressNext: false);
             Assert.Equal(new[] { Palette.Coin, Palette.Coin, Palette.Coin }, record.stars.Select(s => s.Color));
-            Assert.Equal(("Time 2.0 s", WinRecord.NEW_BEST), (record.timeLabel.Content, record.bestLabel.Content));
+            Assert.Equal(("Time 2.0 s", "NEW BEST!"), (record.timeLabel.Content, record.bestLabel.Content));
 
             // Each star says what it is for; the par one gives the level's par.
             float par = rt.Scenes.Active.FindObjectOfType<Vendrake.Quillhaven.Core.Location.Activator>()!.levels[2].ParSeconds;
@@ -136,9 +136,7 @@ public sealed class LevelListTests
         rt.Tick(DT);
         Assert.False(list.IsOpen);
         Assert.False(rt.QuitRequested);
-        rt.UI.PostKey(UIKey.Escape);
-        rt.Tick(DT);
-        Assert.True(rt.QuitRequested);
+        AskedThenQuits(rt);
     }
 
     [Fact]
@@ -156,8 +154,24 @@ public sealed class LevelListTests
         Assert.Equal(GameState.MainMenu, GameManager.Instance.State);
         Assert.False(settings.screen.SceneObject.ActiveInHierarchy);
         Assert.False(rt.QuitRequested);
+        AskedThenQuits(rt);
+    }
 
+    // Esc on the main menu asks first: Esc again stays, Esc and then Enter (QUIT) quits.
+    internal static void AskedThenQuits(EngineRuntime rt)
+    {
+        QuitPrompt prompt = rt.Scenes.Active.FindObjectOfType<QuitPrompt>()!;
         rt.UI.PostKey(UIKey.Escape);
+        rt.TickSeconds(0.3f);
+        Assert.True(prompt.IsOpen);
+        Assert.False(rt.QuitRequested);
+        rt.UI.PostKey(UIKey.Escape);
+        rt.Tick(DT);
+        Assert.False(prompt.IsOpen);
+        Assert.False(rt.QuitRequested);
+        rt.UI.PostKey(UIKey.Escape);
+        rt.TickSeconds(0.3f);
+        rt.UI.PostKey(UIKey.Enter);
         rt.Tick(DT);
         Assert.True(rt.QuitRequested);
     }

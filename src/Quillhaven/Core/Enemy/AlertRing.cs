@@ -99,7 +99,7 @@ public sealed class AlertRing : Component
     /// <summary>Brings the drawn fill up to the guard's.</summary>
     internal void Refresh()
     {
-        float fill = guard?.AlertFill ?? 0f;
+        float fill = guard?.AlertProgress ?? 0f;
         int steps = Math.Clamp((int)MathF.Floor(fill * SEGMENTS + 1e-4f), 0, SEGMENTS);
         if (steps != _shownSteps)
         {

@@ -19,25 +19,25 @@ public sealed class ConeOutline : Component
     public MeshRenderer? meshRender;
 
     /// <summary>Full width of the edge, world units.</summary>
-    public float width = 0.06f;
+    public float width;
 
     /// <summary>Length of a dash while searching, world units; the gap after it is as long.</summary>
-    public float dashLength = 0.3f;
+    public float dashLength;
 
     /// <summary>How fast the dashes march along the edge while searching, units per second.</summary>
-    public float dashSpeed = 1f;
+    public float dashSpeed;
 
     /// <summary>Pulses per second of the edge's width while the guard gives chase.</summary>
-    public float pulseHz = 2.5f;
+    public float pulseHz;
 
     /// <summary>
     /// How far the nose at the apex reaches out along the guard's facing, world units, so the facing
     /// reads at a glance even where a wall cuts the cone short; 0 draws none.
     /// </summary>
-    public float noseLength = 0.9f;
+    public float noseLength;
 
     /// <summary>Half the width of the nose at the guard's feet.</summary>
-    public float noseHalfWidth = 0.3f;
+    public float noseHalfWidth;
 
     private readonly Mesh _mesh = new("cone outline");
     private Vector3[] _vertices = Array.Empty<Vector3>();

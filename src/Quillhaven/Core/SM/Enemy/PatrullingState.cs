@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Physics;
 using Vendrake.Engine.Scene;
@@ -45,6 +46,7 @@ public sealed class PatrullingState : BaseState
     private readonly Action _onRotateUpdate;
     private readonly Action _onRotateComplete;
     private readonly float _warningTime;
+    private readonly RandomSource? _random;
     private float _currentTime;
     private bool _isRotating;
 
@@ -68,8 +70,10 @@ public sealed class PatrullingState : BaseState
         NavigationPoint navigationPoint,
         CharacterAnimatorController animator,
         int enemy,
+        RandomSource? random = null,
         float warningTime = 0f)
     {
+        _random = random;
         _warningTime = Math.Max(warningTime, 0f);
         _pathFinder = pathFinder;
         _rotateDuration = rotateDuration;
@@ -107,6 +111,9 @@ public sealed class PatrullingState : BaseState
     internal Vector3 NextLegTo => _planTo;
 
     private EngineRuntime Runtime => _owner.SceneObject.Scene.Runtime;
+
+    // The guard's own stream: another guard's doings never shift this one's walk.
+    private RandomSource Random => _random ?? Runtime.Random;
 
     /// <inheritdoc />
     public override void Enter()
@@ -243,7 +250,7 @@ public sealed class PatrullingState : BaseState
     {
         for (int attempt = 0; attempt < MAX_POINT_DRAWS; attempt++)
         {
-            int index = Runtime.Random.Range(0, _directions.Length);
+            int index = Random.Range(0, _directions.Length);
             float distance = GetRandomDistance();
             if (CanMoveInDirect(feet, _directions[index], out Vector3 movePoint, distance))
             {
@@ -255,7 +262,7 @@ public sealed class PatrullingState : BaseState
     }
 
     /// <summary>A whole number of units in [1, 20), as a float.</summary>
-    public float GetRandomDistance() => Runtime.Random.Range(_minDistance, _maxDistance);
+    public float GetRandomDistance() => Random.Range(_minDistance, _maxDistance);
 
     /// <summary>
     /// Probes <paramref name="direct"/> from the eye up to <paramref name="distance"/>: the point is the

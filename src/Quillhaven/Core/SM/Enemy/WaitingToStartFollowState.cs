@@ -46,8 +46,8 @@ public sealed class WaitingToStartFollowState : BaseState
     /// <summary>Seconds of hesitation left.</summary>
     internal float CurrentTime => _currentTime;
 
-    /// <summary>0 when the guard has just seen the hero, 1 when its mind is made up and the chase starts.</summary>
-    internal float Progress => _waitingTime > 0f ? Math.Clamp(1f - _currentTime / _waitingTime, 0f, 1f) : 1f;
+    /// <summary>How far the hesitation has run, 0 at first sight to 1 when the chase starts.</summary>
+    public float AlertProgress => _waitingTime > 0f ? Math.Clamp(1f - _currentTime / _waitingTime, 0f, 1f) : 1f;
 
     /// <inheritdoc />
     public override void Enter()
@@ -66,7 +66,7 @@ public sealed class WaitingToStartFollowState : BaseState
         if (_currentTime >= 0f)
         {
             // The cone warms towards the alarm colour as the "!" fills.
-            _meshTrajectory.SetAlertLevel(Progress);
+            _meshTrajectory.SetAlertLevel(AlertProgress);
             return;
         }
 
