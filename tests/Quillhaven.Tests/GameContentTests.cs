@@ -29,7 +29,7 @@ public sealed class GameContentTests
             "hearingDistance": 6, "enemyRange": [7, 13],
             "repathRate": 0.3, "rotationSpeed": 420, "endReachedDistance": 0.1, "eyeHeight": 0.5, "bodyRadius": 0.35,
             "vision": { "angle": 70, "length": 5, "cornerVertices": 14, "coneCornerVertices": 28, "near": "#FFE27AA0", "far": "#FFE27A18", "alarmNear": "#FF4D4DB8", "alarmFar": "#FF4D4D30",
-                        "edge": "#FFF3B8E6", "alarmEdge": "#FF2626F2", "edgeWidth": 0.07, "dashLength": 0.3, "dashSpeed": 1.2, "pulseHz": 2.5, "noseLength": 0.9, "noseWidth": 0.6 }
+                        "edge": "#FFF3B8E6", "alarmEdge": "#FF2626F2", "nextLeg": "#C9841ACC", "edgeWidth": 0.07, "dashLength": 0.3, "dashSpeed": 1.2, "pulseHz": 2.5, "noseLength": 0.9, "noseWidth": 0.6 }
           },
           "hero": {
             "walkSpeed": 4, "repathRate": 0.15, "rotationSpeed": 720, "endReachedDistance": 0.2,

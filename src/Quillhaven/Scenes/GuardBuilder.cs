@@ -109,7 +109,7 @@ public static class GuardBuilder
     /// The cones' colours from the vision settings: one palette for every cone of a template, so a
     /// swap of its colours reaches them all.
     /// </summary>
-    public static ConePalette ConeColors(GuardVisionSettings c) => new(c.Near, c.Far, c.AlarmNear, c.AlarmFar, c.Edge, c.AlarmEdge);
+    public static ConePalette ConeColors(GuardVisionSettings c) => new(c.Near, c.Far, c.AlarmNear, c.AlarmFar, c.Edge, c.AlarmEdge, c.NextLeg);
 
     /// <summary>
     /// The drawn fan: a world-space, unlit, translucent mesh at the world origin, not parented to its
@@ -281,7 +281,7 @@ public static class GuardBuilder
     {
         SceneObject obj = scene.CreateObject(name, parent);
         LineRenderer line = obj.AddComponent<LineRenderer>();
-        line.Width = 0.12f;
+        line.Width = 0.14f;
         line.RoundCaps = true;
         line.Material = new Material(Color.White) { Lit = false, Transparent = true, DoubleSided = true, RenderQueue = 1 };
         line.Enabled = false;

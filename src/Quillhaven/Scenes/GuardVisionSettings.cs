@@ -53,6 +53,9 @@ public sealed class GuardVisionSettings
     /// <summary>"alarmEdge": the cone's outline in alarm; a searching cone's edge lies between.</summary>
     public required Color AlarmEdge { get; init; }
 
+    /// <summary>"nextLeg": the arrow on the floor that shows a patrolling guard's next leg.</summary>
+    public required Color NextLeg { get; init; }
+
     /// <summary>"edgeWidth": full width of the cone's outline, world units.</summary>
     public required float EdgeWidth { get; init; }
 

@@ -4,16 +4,16 @@ namespace Vendrake.Quillhaven.Core.Enemy;
 
 /// <summary>
 /// Every colour a guard's cone is drawn in: the fill from the guard out to full reach, calm and
-/// alarmed, and the outline of each. All cones of a scene share one palette, so swapping its colours
+/// alarmed, and the outline of each; and the arrow of the guard's next leg. All cones of a scene share one palette, so swapping its colours
 /// recolours every cone from the next frame on. An alert level between 0 and 1 blends calm towards
 /// alarm, which is how a cone warms up while its guard makes up its mind.
 /// </summary>
 public sealed class ConePalette
 {
     /// <summary>Builds a palette from the fill's ends and the two outline colours.</summary>
-    public ConePalette(Color near, Color far, Color alarmNear, Color alarmFar, Color edge, Color alarmEdge)
+    public ConePalette(Color near, Color far, Color alarmNear, Color alarmFar, Color edge, Color alarmEdge, Color nextLeg)
     {
-        Set(near, far, alarmNear, alarmFar, edge, alarmEdge);
+        Set(near, far, alarmNear, alarmFar, edge, alarmEdge, nextLeg);
     }
 
     /// <summary>The calm fill by distance (0 at the guard, 1 at full reach).</summary>
@@ -28,9 +28,13 @@ public sealed class ConePalette
     /// <summary>The alarmed outline.</summary>
     public Color AlarmEdge { get; private set; }
 
+    /// <summary>The arrow on the floor that shows a patrolling guard's next leg.</summary>
+    public Color NextLeg { get; private set; }
+
     /// <summary>Replaces every colour at once (a colour-blind palette, for one).</summary>
-    public void Set(Color near, Color far, Color alarmNear, Color alarmFar, Color edge, Color alarmEdge)
+    public void Set(Color near, Color far, Color alarmNear, Color alarmFar, Color edge, Color alarmEdge, Color nextLeg)
     {
+        NextLeg = nextLeg;
         Calm = Gradient.Between(near, far);
         Alarm = Gradient.Between(alarmNear, alarmFar);
         Edge = edge;

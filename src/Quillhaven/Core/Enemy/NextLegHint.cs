@@ -6,14 +6,14 @@ namespace Vendrake.Quillhaven.Core.Enemy;
 
 /// <summary>
 /// The faint arrow on the floor that shows where a patrolling guard goes next, from the moment it
-/// decides until it takes the leg: a player behind a guard sees its half turn coming. Drawn in the
-/// cones' outline colour at a fraction of its opacity, so a palette swap reaches it too. Lives on the
-/// guard's body and hides with it.
+/// decides until it takes the leg: a player behind a guard sees its half turn coming. Its colour
+/// comes from the cones' palette, so a palette swap reaches it too. Lives on the guard's body and
+/// hides with it.
 /// </summary>
 public sealed class NextLegHint : Component
 {
-    // Just above the floor, under the cones' fills.
-    private const float LIFT = 0.03f;
+    // Above the floor the guard stands on, under the cones' fills (their apex is 0.1 up).
+    private const float LIFT = 0.05f;
 
     /// <summary>The guard whose next leg is shown.</summary>
     public Configurator? guard;
@@ -24,11 +24,8 @@ public sealed class NextLegHint : Component
     /// <summary>The arrow's head, a chevron at the leg's end.</summary>
     public LineRenderer? head;
 
-    /// <summary>Where the colour comes from: the outline colour of the cones.</summary>
+    /// <summary>Where the colour comes from.</summary>
     public ConePalette? palette;
-
-    /// <summary>How much of the outline's opacity the arrow keeps.</summary>
-    public float opacity = 0.5f;
 
     /// <summary>Length of the chevron's arms, world units.</summary>
     public float headLength = 0.45f;
@@ -62,8 +59,7 @@ public sealed class NextLegHint : Component
         Show(true);
         if (palette != null)
         {
-            Color edge = palette.Edge;
-            Color color = edge.WithAlpha(edge.A * opacity);
+            Color color = palette.NextLeg;
             if (shaft.Color != color)
             {
                 shaft.Color = color;
@@ -81,8 +77,9 @@ public sealed class NextLegHint : Component
         d /= length;
         var side = new Vector3(-d.Z, 0f, d.X);
         var lift = new Vector3(0f, LIFT, 0f);
-        Vector3 start = new Vector3(from.X, 0f, from.Z) + lift;
-        Vector3 end = new Vector3(to.X, 0f, to.Z) + lift;
+        float floor = guard.Transform.Position.Y;
+        Vector3 start = new Vector3(from.X, floor, from.Z) + lift;
+        Vector3 end = new Vector3(to.X, floor, to.Z) + lift;
         shaft.SetPositionCount(2);
         shaft.SetPosition(0, start);
         shaft.SetPosition(1, end);
