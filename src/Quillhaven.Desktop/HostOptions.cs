@@ -68,6 +68,7 @@ internal sealed record HostOptions
         Autoplay = Autoplay,
         AutoplayMode = AutoplayMode,
         Mute = Mute,
+        SystemLanguage = Hosting.SystemLanguage.Find(),
         ScreenWidth = Width,
         ScreenHeight = Height,
     };

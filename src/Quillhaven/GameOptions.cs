@@ -26,6 +26,9 @@ public sealed class GameOptions
     /// <summary>How the built-in player plays, when <see cref="Autoplay"/> is on.</summary>
     public AutoplayMode AutoplayMode { get; init; } = AutoplayMode.Fair;
 
+    /// <summary>The system's language as the host found it ("de", "es_ES.UTF-8"), or null; a saved choice goes first.</summary>
+    public string? SystemLanguage { get; init; }
+
     /// <summary>No sound this run; the saved switches are left alone.</summary>
     public bool Mute { get; init; }
 

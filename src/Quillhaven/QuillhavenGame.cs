@@ -2,6 +2,7 @@ using Ads;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Level;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.Scenes;
 
 namespace Vendrake.Quillhaven;
@@ -37,6 +38,12 @@ public static class QuillhavenGame
         });
         runtime.Rendering.MultisampleMaxPixels = content.Settings.Rendering.MultisampleMaxPixels;
         content.Settings.Rendering.ApplyTo(runtime.Rendering.Look);
+        foreach (string warning in content.Strings.Warnings)
+        {
+            runtime.Log.Warning(warning);
+        }
+
+        Localization.Of(runtime).Install(content.Strings, runtime.Preferences, options.SystemLanguage);
 
         IAnalyticsSink sink = options.AnalyticsPath == null
             ? new MemoryAnalyticsSink()
