@@ -85,6 +85,28 @@ public sealed class StillFrameTests
         Assert.True(Record(check, scene, frame));
     }
 
+    [Fact]
+    public void Comparing_a_frame_allocates_nothing_once_the_buffers_have_grown()
+    {
+        using TopViewScene scene = TestScenes.TopView(540, 960);
+        var check = new StillFrame();
+        var graphics = new List<Graphic>();
+        scene.Runtime.TickFrames(1);
+        scene.Runtime.UI.CollectGraphics(graphics);
+        RenderWorld world = scene.Runtime.Rendering;
+        Camera camera = world.MainCamera!;
+        check.Unchanged(world, camera, graphics, 540, 960, 4);
+        check.Unchanged(world, camera, graphics, 540, 960, 4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            check.Unchanged(world, camera, graphics, 540, 960, 4);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101, check.StillFrames);
+    }
+
     private static bool Record(StillFrame check, TopViewScene scene, Frame frame)
     {
         var graphics = new List<Graphic>();
