@@ -26,7 +26,7 @@ public sealed class GameContentTests
             "thinkingBeforeFollowingTime": 0.7, "thinkingBeforeAttackingTime": 0.35, "followingTime": 4,
             "timeToRotation": 4, "changeDirectionDuration": 0.6, "lookingAroundTime": 2, "showMarkTime": 1,
             "followSpeed": 3.2, "patrollingSpeed": 1.5, "attackRadius": 1.4, "moneyForKilling": 3,
-            "hearingDistance": 6, "enemyRange": [7, 13],
+            "hearingDistance": 6, "shoutRadius": 5, "enemyRange": [7, 13],
             "repathRate": 0.3, "rotationSpeed": 420, "endReachedDistance": 0.1, "eyeHeight": 0.5, "bodyRadius": 0.35,
             "vision": { "angle": 70, "length": 5, "cornerVertices": 14, "coneCornerVertices": 28, "near": "#FFE27AA0", "far": "#FFE27A18", "alarmNear": "#FF4D4DB8", "alarmFar": "#FF4D4D30" }
           },
@@ -155,6 +155,31 @@ public sealed class GameContentTests
         // The shipped values sit inside every range.
         GameSettings shipped = GameContent.Load(TempContent.RepositoryContent).Settings;
         Assert.All(SettingRanges.All, r => Assert.Null(r.FindProblem(shipped)));
+    }
+
+    [Theory]
+    [InlineData(typeof(LoadingSceneSettings), "loadingScene.")]
+    [InlineData(typeof(ScreenSettings), "screens.")]
+    [InlineData(typeof(RenderingSettings), "rendering.")]
+    [InlineData(typeof(GuardSettings), "guard.")]
+    [InlineData(typeof(GuardVisionSettings), "guard.vision.")]
+    [InlineData(typeof(JuiceSettings), "juice.")]
+    [InlineData(typeof(HeroSettings), "hero.")]
+    [InlineData(typeof(LootSettings), "loot.")]
+    [InlineData(typeof(CameraWeightSettings), "camera.")]
+    [InlineData(typeof(FinishMenuSettings), "finishMenu.")]
+    [InlineData(typeof(AudioSettings), "audio.")]
+    [InlineData(typeof(PointerSettings), "pointer.")]
+    [InlineData(typeof(ClaimSettings), "claim.")]
+    public void A_section_keeps_the_ranges_of_its_own_numbers_and_all_of_them(Type section, string prefix)
+    {
+        var kept = (SettingRange[])section.GetField("Ranges", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!.GetValue(null)!;
+        var numbers = new List<string>();
+        Collect(section, prefix, numbers);
+
+        // A nested section (guard.vision) keeps its own.
+        Assert.Equal(numbers.Where(n => !n[prefix.Length..].Contains('.')).Order(), kept.Select(r => r.Field).Order());
+        Assert.All(kept, r => Assert.Contains(r, SettingRanges.All));
     }
 
     private static void Collect(Type type, string prefix, List<string> into)

@@ -44,7 +44,7 @@ public sealed class EngineRuntime : IDisposable
         Navigation = new NavigationSystem(this) { ObstacleSource = new PhysicsObstacleSource(Physics) };
         Display = new Display(options.ScreenWidth, options.ScreenHeight);
         Rendering = new RenderWorld(this);
-        UI = new UISystem(this);
+        UI = new UISystem();
         Audio = new AudioSystem(this);
         Haptics = new HapticsSystem(this);
         Scenes = new SceneManager(this);
@@ -118,7 +118,7 @@ public sealed class EngineRuntime : IDisposable
     {
         _current = this;
         Time.BeginFrame(elapsedSeconds);
-        UI.ProcessInput();
+        UI.ProcessInput(elapsedSeconds, Display);
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.Advance();

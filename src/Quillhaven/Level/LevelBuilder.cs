@@ -52,7 +52,6 @@ public static class LevelBuilder
         for (int i = 0; i < map.Objects.Count; i++)
         {
             LevelObject o = map.Objects[i];
-            Quaternion turn = o.YawRotation;
             switch (o.Class)
             {
                 case LevelObjectClass.Floor:
@@ -115,7 +114,7 @@ public static class LevelBuilder
             playerSpawn ?? throw new InvalidOperationException($"{map.File} has no PlayerSpawn; maps are validated when read."),
             enemySpawns,
             map.Size);
-        container.SetTitle(map.Name, map.ParSeconds);
+        container.SetTitle(map.Name, map.ParSeconds, map.ContentHash);
         return container;
     }
 

@@ -3,6 +3,22 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>The camera controller's weighting: steps per frame, the focus cap and the distance factor.</summary>
 public sealed class CameraWeightSettings
 {
+    /// <summary>The range of each number of this section, checked as game.json is read.</summary>
+    internal static readonly SettingRange[] Ranges =
+    [
+        new("camera.speedWeightDown", 0, 1, s => [s.Camera.SpeedWeightDown], aboveMin: true),
+        new("camera.speedWeightUp", 0, 1, s => [s.Camera.SpeedWeightUp], aboveMin: true),
+        new("camera.maxWeight", 0, 100, s => [s.Camera.MaxWeight]),
+        new("camera.weightDelta", 0, 1000, s => [s.Camera.WeightDelta]),
+        new("camera.minDistance", 0, 1000, s => [s.Camera.MinDistance], aboveMin: true),
+        new("camera.nearDistance", 0, SettingRange.DISTANCE, s => [s.Camera.NearDistance]),
+        new("camera.farDistance", 0, SettingRange.DISTANCE, s => [s.Camera.FarDistance], aboveMin: true),
+        new("camera.overviewSeconds", 0, 10, s => [s.Camera.OverviewSeconds]),
+        new("camera.overviewSharpness", 0, 1000, s => [s.Camera.OverviewSharpness], aboveMin: true),
+        new("camera.zoomStep", 0, 1, s => [s.Camera.ZoomStep], aboveMin: true),
+        new("camera.menuGap", 0, 200, s => [s.Camera.MenuGap]),
+    ];
+
     /// <summary>"speedWeightDown": weight lost per frame toward a lower goal.</summary>
     public required float SpeedWeightDown { get; init; }
 
@@ -36,62 +52,12 @@ public sealed class CameraWeightSettings
     /// <summary>"menuGap": canvas units kept free between the main menu's parts and the level framed between them.</summary>
     public required float MenuGap { get; init; }
 
-    /// <summary>The first out-of-range field, or null.</summary>
+    /// <summary>The first field that does not fit with the others (each range is checked before), or null.</summary>
     internal (string Field, string Problem)? FindProblem()
     {
-        if (!SettingChecks.Positive(SpeedWeightDown))
-        {
-            return ("speedWeightDown", $"{SpeedWeightDown} is not a step above 0.");
-        }
-
-        if (!SettingChecks.Positive(SpeedWeightUp))
-        {
-            return ("speedWeightUp", $"{SpeedWeightUp} is not a step above 0.");
-        }
-
-        if (!SettingChecks.NotNegative(MaxWeight))
-        {
-            return ("maxWeight", $"{MaxWeight} is not a weight (0 or more).");
-        }
-
-        if (!SettingChecks.NotNegative(WeightDelta))
-        {
-            return ("weightDelta", $"{WeightDelta} is not 0 or more.");
-        }
-
-        if (!SettingChecks.Positive(MinDistance))
-        {
-            return ("minDistance", $"{MinDistance} is not a distance above 0.");
-        }
-
-        if (!SettingChecks.NotNegative(NearDistance))
-        {
-            return ("nearDistance", $"{NearDistance} is not a distance (0 or more).");
-        }
-
-        if (!(float.IsFinite(FarDistance) && FarDistance > NearDistance))
+        if (!(FarDistance > NearDistance))
         {
             return ("farDistance", $"{FarDistance} is not a distance beyond nearDistance ({NearDistance}).");
-        }
-
-        if (!(SettingChecks.NotNegative(OverviewSeconds) && OverviewSeconds <= 10f))
-        {
-            return ("overviewSeconds", $"{OverviewSeconds} is not a number of seconds from 0 to 10.");
-        }
-
-        if (!SettingChecks.Positive(OverviewSharpness))
-        {
-            return ("overviewSharpness", $"{OverviewSharpness} is not a rate above 0.");
-        }
-
-        if (!(SettingChecks.Positive(ZoomStep) && ZoomStep <= 1f))
-        {
-            return ("zoomStep", $"{ZoomStep} is not a step above 0 and up to 1.");
-        }
-
-        if (!(SettingChecks.NotNegative(MenuGap) && MenuGap <= 200f))
-        {
-            return ("menuGap", $"{MenuGap} is not a number of canvas units from 0 to 200.");
         }
 
         return null;

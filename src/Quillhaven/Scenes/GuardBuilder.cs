@@ -9,6 +9,7 @@ using Vendrake.Engine.UI;
 using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Core.Animation;
 using Vendrake.Quillhaven.Core.Enemy;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.UI;
 using Activator = Vendrake.Quillhaven.Core.Location.Activator;
 using EnemyDeathHandler = Vendrake.Quillhaven.Core.Enemy.DeathHandler;
@@ -77,6 +78,7 @@ public static class GuardBuilder
         GlobalTrigger alarm = scene.CreateObject("GlobalTrigger", root.Transform).AddComponent<GlobalTrigger>();
         alarm.container = storage;
         alarm.factory = factory;
+        alarm.shoutRadius = settings.ShoutRadius;
 
         SceneObject mourning = scene.CreateObject("EnemyDeathHandler", root.Transform);
         EnemyDeathHandler enemyDeath = mourning.AddComponent<EnemyDeathHandler>();
@@ -333,10 +335,17 @@ public static class GuardBuilder
 
         var promptOffset = new Vector2(0f, -TUTORIAL_PROMPT_MARGIN);
         Image firstCard = UiKit.Panel(scene, "TapToWaterWomanText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
-        UiKit.FillLabel(scene, "Text", firstCard.Transform, "Tap the woman to water her!", 28f, Palette.Ink);
+        UiKit.FillWords(scene, "Text", firstCard.Transform, TextKeys.TUTORIAL_WATER, 28f, Palette.Ink);
 
         Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
-        UiKit.FillLabel(scene, "Text", secondCard.Transform, "Now find the toilet!", 32f, Palette.Ink);
+        UiKit.FillWords(scene, "Text", secondCard.Transform, TextKeys.TUTORIAL_TOILET, 32f, Palette.Ink);
+
+        Image alertCard = UiKit.Panel(scene, "AlertPromptText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
+        UiKit.FillWords(scene, "Text", alertCard.Transform, TextKeys.TUTORIAL_ALERT, 26f, Palette.Ink);
+        alertCard.SceneObject.SetActive(false);
+        AlertPrompt alert = overlay.AddComponent<AlertPrompt>();
+        alert.enemyFactory = guards;
+        alert.prompt = alertCard.SceneObject;
 
         // A pointing hand, finger up, filled, with a dark outline on top; it follows the guard to tap.
         RectTransform hand = UiKit.Rect(scene, "Hand", t, new Vector2(0.5f, 0.5f), new Vector2(90f, 150f), new Vector2(0f, 110f));

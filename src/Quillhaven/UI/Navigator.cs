@@ -30,7 +30,7 @@ public sealed class Navigator : Component
     public Transform? player;
 
     /// <summary>Designer setting: canvas units from the left, right and bottom edges to the pointer's centre.</summary>
-    public float edgeInset = 70f;
+    public float edgeInset;
 
     /// <summary>
     /// Designer setting: the displays along the top of the screen (level, coins, pause, RESTART).
@@ -39,7 +39,7 @@ public sealed class Navigator : Component
     public List<RectTransform> topBar = new();
 
     /// <summary>Designer setting: canvas units kept between the top bar and the pointer's edge.</summary>
-    public float barGap = 10f;
+    public float barGap;
 
     private ScreenRect[] _bar = Array.Empty<ScreenRect>();
 
@@ -259,7 +259,10 @@ public sealed class Navigator : Component
             _bar[i] = part.SceneObject.ActiveInHierarchy ? part.ScreenRect : default;
         }
 
-        float radius = MathF.Max(rect.SizeDelta.X, rect.SizeDelta.Y) * 0.5f * scale;
+        // The turned rectangle's bounds, not its unturned size: turned towards a corner, its
+        // corners reach further than half its side.
+        ScreenRect box = rect.ScreenRect;
+        float radius = MathF.Max(box.Width, box.Height) * 0.5f;
         Vector2 at = PlaceUnderBar(camera.WorldToScreenPoint(target), screen, edgeInset * scale, radius, barGap * scale, _bar, out float top);
         TopEdge = top;
         rect.AnchoredPosition = (at - screen * 0.5f) / scale;

@@ -20,12 +20,12 @@ internal sealed class GameRun : RuntimeFixture
 {
     private readonly TempContent _temp;
 
-    public GameRun(int level, int seed)
+    public GameRun(int level, int? seed)
         : this(new TempContent(), level, seed)
     {
     }
 
-    private GameRun(TempContent temp, int level, int seed)
+    private GameRun(TempContent temp, int level, int? seed)
         : base(QuillhavenGame.Boot(new GameOptions
         {
             ContentDirectory = temp.ContentDirectory,

@@ -16,7 +16,7 @@ public sealed class PointerPlaythroughTests
     [Fact]
     public void After_next_level_the_pointer_holds_the_new_toilet_and_hides_while_it_is_on_screen()
     {
-        using var run = new GameRun(level: 1, seed: 5);
+        using var run = new GameRun(level: 1, seed: 1);
         Navigator pointer = run.Scene.FindObjectOfType<Navigator>()!;
         CameraController camera = run.Scene.FindObjectOfType<CameraController>()!;
         run.Tick(5);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Physics;
 using Vendrake.Engine.Scene;
@@ -50,47 +51,51 @@ public class Configurator : Component
     public SceneObject? arrow;
 
     /// <summary>Seconds of hesitation after spotting the hero.</summary>
-    public float thinkingBeforeFollowingTime = 0.8f;
+    public float thinkingBeforeFollowingTime;
 
     /// <summary>Seconds between coming within attack radius and striking.</summary>
-    public float thinkingBeforeAttackingTime = 0.3f;
+    public float thinkingBeforeAttackingTime;
 
     /// <summary>Seconds a chase lasts.</summary>
-    public float followingTime = 5f;
+    public float followingTime;
 
     /// <summary>Patrol seconds between two half turns.</summary>
-    public float timeToRotation = 4f;
+    public float timeToRotation;
 
     /// <summary>Seconds of the patrol's half turn.</summary>
-    public float changeDirectionDuration = 0.6f;
+    public float changeDirectionDuration;
 
     /// <summary>Seconds of the full spin at an alarm spot.</summary>
-    public float lookinAroundTime = 2f;
+    public float lookinAroundTime;
 
     /// <summary>Seconds the "?" stays up while running to a noise.</summary>
-    public float showMarkTime = 1f;
+    public float showMarkTime;
 
     /// <summary>Speed of chase, noise check and spot check, units per second.</summary>
-    public float followSpeed = 3.5f;
+    public float followSpeed;
 
     /// <summary>Patrol speed, units per second.</summary>
-    public float patrulingSpeed = 1.5f;
+    public float patrulingSpeed;
 
     /// <summary>Distance at which the chase turns into the attack, and within which the attack lands.</summary>
-    public float attackRadius = 1.3f;
+    public float attackRadius;
 
     private readonly List<Collider> _bodyColliders = new();
+    private readonly RandomSource _random = new(0);
     private NavigationPoint? _navigationPoint;
     private Action<Configurator>? _returnAction;
 
     /// <summary>Raised with the hero's position when the guard starts a chase.</summary>
     public event Action<Vector3>? NoticedPlayer;
 
+    /// <summary>Raised with this guard and the hero's position each time it catches sight of him (its "!" starts to fill).</summary>
+    public event Action<Configurator, Vector3>? SpottedPlayer;
+
     /// <summary>Raised with this guard when it is killed (it is already hidden and marked dead).</summary>
     public event Action<Configurator>? Death;
 
     /// <summary>Coins paid for killing this guard (at least 1).</summary>
-    public int MoneyForKilling { get; internal set; } = 1;
+    public int MoneyForKilling { get; internal set; }
 
     /// <summary>True from the kill until the guard is returned to its pool.</summary>
     public bool IsDied { get; private set; }
@@ -100,6 +105,27 @@ public class Configurator : Component
 
     /// <summary>The guard's cone, handed over by the spawner.</summary>
     public MeshTrajectory? Cone => MeshTrajectory;
+
+    /// <summary>
+    /// How full the guard's "!" is: 0 while it has not seen the hero, rising to 1 over its hesitation,
+    /// and 1 while it chases or strikes. Until it is full, a tap that reaches the guard still knocks it out.
+    /// </summary>
+    public float AlertProgress
+    {
+        get
+        {
+            BaseState? state = StateMachine?.CurrentState;
+            if (state is WaitingToStartFollowState waiting)
+            {
+                return waiting.AlertProgress;
+            }
+
+            return state is FollowPlayerState || state is AttackingState ? 1f : 0f;
+        }
+    }
+
+    /// <summary>The guard's own random stream, reseeded by the spawner for the spawn point it stands on.</summary>
+    public RandomSource Random => _random;
 
     /// <summary>The guard's own movable target.</summary>
     internal NavigationPoint? NavigationTarget => _navigationPoint;
@@ -136,13 +162,13 @@ public class Configurator : Component
         _navigationPoint = navigationPoint;
         MeshTrajectory = meshTrajectory;
 
-        var waiting = new WaitingToStartFollowState(meshTrajectory, thinkingBeforeFollowingTime, watching, InvokeNoticedPlayer, navigationPoint, exclamationMark, animator);
-        var patrol = new PatrullingState(pathAgent, changeDirectionDuration, timeToRotation, wallLayer, Transform, eye, watching, navigationPoint, animator, enemyLayer);
-        var noise = new CheckNoiseState(navigationPoint, pathAgent, followSpeed, Transform, questionMark, showMarkTime, animator);
+        var waiting = new WaitingToStartFollowState(meshTrajectory, thinkingBeforeFollowingTime, watching, InvokeNoticedPlayer, navigationPoint, exclamationMark, animator, InvokeSpottedPlayer);
+        var patrol = new PatrullingState(pathAgent, changeDirectionDuration, timeToRotation, wallLayer, Transform, eye, watching, navigationPoint, animator, enemyLayer, _random);
+        var noise = new CheckNoiseState(navigationPoint, pathAgent, followSpeed, Transform, questionMark, showMarkTime, animator, _random);
         var follow = new FollowPlayerState(followingTime, followSpeed, attackRadius, Transform, pathAgent, meshTrajectory, navigationPoint, animator, exclamationMark);
         var attack = new AttackingState(watching, Transform, animator, attackRadius, thinkingBeforeAttackingTime);
         var die = new DieState(new[] { body, meshTrajectory.SceneObject });
-        var checkPoint = new CheckPointWhereWasNoticePlayerState(navigationPoint, followSpeed, lookinAroundTime, pathAgent, Transform, animator);
+        var checkPoint = new CheckPointWhereWasNoticePlayerState(navigationPoint, followSpeed, lookinAroundTime, pathAgent, Transform, animator, _random);
         var idle = new IdleState(watching, animator);
 
         StateMachine = new StateMachine(new BaseState[] { die, waiting, follow, attack, patrol, checkPoint, idle, noise });
@@ -213,6 +239,9 @@ public class Configurator : Component
         StateMachine.SetState<CheckPointWhereWasNoticePlayerState>();
         return true;
     }
+
+    /// <summary>Raises <see cref="SpottedPlayer"/>; the hesitation's callback on entry.</summary>
+    public void InvokeSpottedPlayer(Vector3 position) => SpottedPlayer?.Invoke(this, position);
 
     /// <summary>Raises <see cref="NoticedPlayer"/>; the hesitation's callback.</summary>
     public void InvokeNoticedPlayer(Vector3 position) => NoticedPlayer?.Invoke(position);

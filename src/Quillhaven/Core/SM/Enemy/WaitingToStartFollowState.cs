@@ -20,6 +20,7 @@ public sealed class WaitingToStartFollowState : BaseState
     private readonly SceneObject? _exclamationMark;
     private readonly CharacterAnimatorController _animator;
     private readonly Action _onPlayerNotVisible;
+    private readonly Action<Vector3>? _spotted;
     private float _currentTime;
 
     /// <summary>Subscribes, for the guard's whole life, to the watching area's first sight of the hero.</summary>
@@ -30,8 +31,10 @@ public sealed class WaitingToStartFollowState : BaseState
         Action<Vector3> callBackAfterNoticedPlayer,
         NavigationPoint navigationPoint,
         SceneObject? exclamationMark,
-        CharacterAnimatorController animator)
+        CharacterAnimatorController animator,
+        Action<Vector3>? spotted = null)
     {
+        _spotted = spotted;
         _meshTrajectory = meshTrajectory;
         _waitingTime = waitingTime;
         _watchingArea = watchingArea;
@@ -46,6 +49,9 @@ public sealed class WaitingToStartFollowState : BaseState
     /// <summary>Seconds of hesitation left.</summary>
     internal float CurrentTime => _currentTime;
 
+    /// <summary>How far the hesitation has run, 0 at first sight to 1 when the chase starts.</summary>
+    public float AlertProgress => _waitingTime > 0f ? Math.Clamp(1f - _currentTime / _waitingTime, 0f, 1f) : 1f;
+
     /// <inheritdoc />
     public override void Enter()
     {
@@ -54,6 +60,10 @@ public sealed class WaitingToStartFollowState : BaseState
         _currentTime = _waitingTime;
         _meshTrajectory.SetTriggeredGradient();
         _exclamationMark?.SetActive(true);
+        if (_watchingArea.LastWatched is Transform hero)
+        {
+            _spotted?.Invoke(hero.Position);
+        }
     }
 
     /// <inheritdoc />
