@@ -14,6 +14,7 @@ public sealed class GuardSettings
         new("guard.followingTime", 0, SettingRange.SECONDS, s => [s.Guard.FollowingTime]),
         new("guard.timeToRotation", 0, SettingRange.SECONDS, s => [s.Guard.TimeToRotation]),
         new("guard.changeDirectionDuration", 0, 60, s => [s.Guard.ChangeDirectionDuration]),
+        new("guard.turnWarningTime", 0, 10, s => [s.Guard.TurnWarningTime]),
         new("guard.lookingAroundTime", 0, SettingRange.SECONDS, s => [s.Guard.LookingAroundTime]),
         new("guard.showMarkTime", 0, 60, s => [s.Guard.ShowMarkTime]),
         new("guard.followSpeed", 0, SettingRange.SPEED, s => [s.Guard.FollowSpeed], aboveMin: true),
@@ -44,6 +45,9 @@ public sealed class GuardSettings
 
     /// <summary>"changeDirectionDuration": seconds of a half turn.</summary>
     public required float ChangeDirectionDuration { get; init; }
+
+    /// <summary>"turnWarningTime": seconds ahead that a patrolling guard decides, and shows on the floor, its next leg.</summary>
+    public required float TurnWarningTime { get; init; }
 
     /// <summary>"lookingAroundTime": seconds of the spin at an alarm spot.</summary>
     public required float LookingAroundTime { get; init; }

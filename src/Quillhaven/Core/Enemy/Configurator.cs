@@ -65,6 +65,9 @@ public class Configurator : Component
     /// <summary>Seconds of the patrol's half turn.</summary>
     public float changeDirectionDuration;
 
+    /// <summary>Seconds ahead that a patrolling guard decides, and shows, its next leg.</summary>
+    public float turnWarningTime;
+
     /// <summary>Seconds of the full spin at an alarm spot.</summary>
     public float lookinAroundTime;
 
@@ -163,7 +166,7 @@ public class Configurator : Component
         MeshTrajectory = meshTrajectory;
 
         var waiting = new WaitingToStartFollowState(meshTrajectory, thinkingBeforeFollowingTime, watching, InvokeNoticedPlayer, navigationPoint, exclamationMark, animator, InvokeSpottedPlayer);
-        var patrol = new PatrullingState(pathAgent, changeDirectionDuration, timeToRotation, wallLayer, Transform, eye, watching, navigationPoint, animator, enemyLayer, _random);
+        var patrol = new PatrullingState(pathAgent, changeDirectionDuration, timeToRotation, wallLayer, Transform, eye, watching, navigationPoint, animator, enemyLayer, _random, turnWarningTime);
         var noise = new CheckNoiseState(navigationPoint, pathAgent, followSpeed, Transform, questionMark, showMarkTime, animator, _random);
         var follow = new FollowPlayerState(followingTime, followSpeed, attackRadius, Transform, pathAgent, meshTrajectory, navigationPoint, animator, exclamationMark);
         var attack = new AttackingState(watching, Transform, animator, attackRadius, thinkingBeforeAttackingTime);
@@ -293,6 +296,24 @@ public class Configurator : Component
 
     /// <summary>The state the guard's machine stands in, or null before set-up.</summary>
     internal BaseState? CurrentState => StateMachine?.CurrentState;
+
+    /// <summary>
+    /// The patrol's next leg once the guard has decided it and until it takes it: from about where it
+    /// turns to where it will walk. False when it has not decided or does not patrol.
+    /// </summary>
+    internal bool TryGetNextLeg(out Vector3 from, out Vector3 to)
+    {
+        if (StateMachine?.CurrentState is PatrullingState { HasNextLeg: true } patrol)
+        {
+            from = patrol.NextLegFrom;
+            to = patrol.NextLegTo;
+            return true;
+        }
+
+        from = default;
+        to = default;
+        return false;
+    }
 
     /// <summary>Whether the guard's machine works (false while the finish screen has stopped it).</summary>
     internal bool IsWorking => StateMachine?.IsWork ?? false;

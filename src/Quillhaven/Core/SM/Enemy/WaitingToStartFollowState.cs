@@ -58,7 +58,7 @@ public sealed class WaitingToStartFollowState : BaseState
         _animator.SetSpeed(0f);
         _watchingArea.PlayerNotMoreVisibled += _onPlayerNotVisible;
         _currentTime = _waitingTime;
-        _meshTrajectory.SetTriggeredGradient();
+        _meshTrajectory.SetAlertLevel(0f);
         _exclamationMark?.SetActive(true);
         if (_watchingArea.LastWatched is Transform hero)
         {
@@ -72,8 +72,12 @@ public sealed class WaitingToStartFollowState : BaseState
         _currentTime -= _watchingArea.Runtime.Time.DeltaTime;
         if (_currentTime >= 0f)
         {
+            // The cone warms towards the alarm colour as the "!" fills.
+            _meshTrajectory.SetAlertLevel(AlertProgress);
             return;
         }
+
+        _meshTrajectory.SetTriggeredGradient();
 
         _watchingArea.Disable();
         Transform? hero = _watchingArea.LastWatched;
