@@ -123,6 +123,25 @@ public sealed class GameContentTests
         Assert.Contains(field, e.Message);
     }
 
+    [Theory]
+    [InlineData("\"secondsToLoad\": 1.5", "\"secondsToLoad\": \"soon\"", "loadingScene.secondsToLoad': expected a number, found the text \"soon\".")]
+    [InlineData("\"fadeSeconds\": 0.25", "\"fadeSeconds\": true", "screens.fadeSeconds': expected a number, found true.")]
+    [InlineData("[0, 1, 2]", "[0, false, 2]", "levelManager.playableLevel[1]': expected a whole number, found false.")]
+    [InlineData("[0, 1, 2]", "3", "levelManager.playableLevel': expected a list of whole numbers, found 3.")]
+    [InlineData("\"confettiCount\": 60", "\"confettiCount\": 6.5", "juice.confettiCount': expected a whole number, found 6.5.")]
+    [InlineData("\"turnOn\": \"#112233\"", "\"turnOn\": [1]", "vibroButton.turnOn': expected a colour string")]
+    [InlineData("\"audio\": {", "\"audio\": 5, \"x\": {", "audio': expected an object with these fields: musicVolume, effectsVolume, footstepSeconds, found 5.")]
+    [InlineData("\"vision\": {", "\"vision\": \"wide\", \"x\": {", "guard.vision': expected an object with these fields: angle, length, ")]
+    public void A_value_of_the_wrong_kind_is_said_in_a_designers_words(string good, string bad, string expected)
+    {
+        string json = GOOD.Replace(good, bad);
+        Assert.NotEqual(GOOD, json);
+        var e = Assert.Throws<ContentException>(() => GameContent.ParseSettings(json, "/x/game.json"));
+        Assert.Contains("field '" + expected, e.Message);
+        Assert.DoesNotContain(".NET", e.Message);
+        Assert.DoesNotContain("Vendrake", e.Message);
+    }
+
     [Fact]
     public void Every_number_of_the_settings_has_a_range()
     {

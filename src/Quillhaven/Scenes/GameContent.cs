@@ -103,7 +103,8 @@ public sealed partial class GameContent
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{SETTINGS_NAME} ({path}): field '{Quote.Escape(FieldOf(e), 120)}': {Quote.Message(e)}", e);
+            string problem = SettingsTypeError.Describe(e, json, GameSettingsJson.Default.GameSettings) ?? Quote.Message(e);
+            throw new ContentException($"{SETTINGS_NAME} ({path}): field '{Quote.Escape(FieldOf(e), 120)}': {problem}", e);
         }
 
         if (settings == null)
