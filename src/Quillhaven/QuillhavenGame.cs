@@ -4,6 +4,7 @@ using Vendrake.Managers;
 using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Level;
 using Vendrake.Quillhaven.Locale;
+using Vendrake.Quillhaven.Options;
 using Vendrake.Quillhaven.Scenes;
 
 namespace Vendrake.Quillhaven;
@@ -46,6 +47,7 @@ public static class QuillhavenGame
         }
 
         Localization.Of(runtime).Install(content.Strings, runtime.Preferences, options.SystemLanguage);
+        PlayerOptions.Of(runtime).Install(runtime, content.Settings.Options);
 
         IAnalyticsSink sink = options.AnalyticsPath == null
             ? new MemoryAnalyticsSink()

@@ -10,6 +10,7 @@ using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Core.Animation;
 using Vendrake.Quillhaven.Core.Enemy;
 using Vendrake.Quillhaven.Locale;
+using Vendrake.Quillhaven.Options;
 using Vendrake.Quillhaven.UI;
 using Activator = Vendrake.Quillhaven.Core.Location.Activator;
 using EnemyDeathHandler = Vendrake.Quillhaven.Core.Enemy.DeathHandler;
@@ -67,7 +68,7 @@ public static class GuardBuilder
         SceneObject factoryObject = scene.CreateObject("EnemyFactory", root.Transform);
         Factory factory = factoryObject.AddComponent<Factory>();
         factory.pool = pool;
-        factory.trajectory = ConeTemplate(settings);
+        factory.trajectory = ConeTemplate(settings, Colours(scene, settings.Vision));
         factory.navigationPoint = NavigationTargetTemplate();
         factory.activator = activator;
         factory.enemyRange = (settings.EnemyRange[0], settings.EnemyRange[1]);
@@ -97,8 +98,20 @@ public static class GuardBuilder
         return (factory, storage);
     }
 
-    /// <summary>The drawn fan: a world-space, unlit, translucent mesh at the world origin, not parented to its guard.</summary>
-    public static Template<MeshTrajectory> ConeTemplate(GuardSettings settings)
+    /// <summary>The cones' colours, following the player's palette; the guard's vision colours are the default one.</summary>
+    public static ConeColours Colours(Scene scene, GuardVisionSettings vision)
+    {
+        ConeColours colours = scene.CreateObject("ConeColours").AddComponent<ConeColours>();
+        colours.standard = new ConePaletteSettings { Near = vision.Near, Far = vision.Far, AlarmNear = vision.AlarmNear, AlarmFar = vision.AlarmFar };
+        colours.Recolour();
+        return colours;
+    }
+
+    /// <summary>
+    /// The drawn fan: a world-space, unlit, translucent mesh at the world origin, not parented to
+    /// its guard, coloured by <paramref name="colours"/> (the guard's vision colours without).
+    /// </summary>
+    public static Template<MeshTrajectory> ConeTemplate(GuardSettings settings, ConeColours? colours = null)
     {
         GuardVisionSettings c = settings.Vision;
         var standard = Gradient.Between(c.Near, c.Far);
@@ -114,8 +127,8 @@ public static class GuardBuilder
             MeshTrajectory cone = obj.AddComponent<MeshTrajectory>();
             cone.meshRender = renderer;
             cone.meshFilter = renderer;
-            cone.standartGradient = standard;
-            cone.triggeredGradient = triggered;
+            cone.standartGradient = colours?.Calm ?? standard;
+            cone.triggeredGradient = colours?.Alarm ?? triggered;
             cone.layerMask = Layers.WALL_MASK | Layers.OBSTACLE_MASK;
             cone.cornerVericies = c.ConeCornerVertices;
             cone.fov = c.Angle;
