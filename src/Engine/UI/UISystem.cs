@@ -37,6 +37,12 @@ public sealed class UISystem
     /// <summary>Raised at the input point after the host reported that the window lost the focus.</summary>
     public event Action? FocusLost;
 
+    /// <summary>
+    /// How much larger than designed every label is drawn (the player's text size, 1 as designed).
+    /// A label that would then overflow its box is drawn as large as fits, never below its designed size.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>The held and turned view controls the host feeds (see <see cref="ViewControls"/>).</summary>
     public ViewControls View { get; } = new();
 

@@ -74,9 +74,7 @@ internal sealed class UiRenderer : IDisposable
                 continue;
             }
 
-            int pixelSize = PixelSize(text, rt);
-            DynamicSpriteFont font = _fonts.Get(pixelSize);
-            TextLayout layout = LayoutOf(text, pixelSize, font);
+            TextLayout layout = Fitted(text, rt, out int pixelSize, out DynamicSpriteFont font);
             if (!_outlined.TryGetValue(text, out OutlinedLabelImage? image))
             {
                 image = new OutlinedLabelImage();
@@ -198,9 +196,7 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        int pixelSize = PixelSize(text, rt);
-        DynamicSpriteFont font = _fonts.Get(pixelSize);
-        TextLayout layout = LayoutOf(text, pixelSize, font);
+        TextLayout layout = Fitted(text, rt, out int pixelSize, out DynamicSpriteFont font);
 
         if (!_batchOpen)
         {
@@ -284,21 +280,38 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private static int PixelSize(Text text, RectTransform rt) => Math.Max(1, (int)MathF.Round(text.FontSize * CanvasScale(rt)));
+    private static int PixelSize(Text text, RectTransform rt, float textScale) => Math.Max(1, (int)MathF.Round(text.FontSize * textScale * CanvasScale(rt)));
 
-    private TextLayout LayoutOf(Text text, int pixelSize, DynamicSpriteFont font)
+    // The label at the player's text size, made smaller when that overflows its box, but never
+    // below its designed size; measured again only when the text, the size or the box changes.
+    private TextLayout Fitted(Text text, RectTransform rt, out int pixelSize, out DynamicSpriteFont font)
     {
+        float textScale = MathF.Max(text.Runtime.UI.TextScale, 0.1f);
+        int wanted = PixelSize(text, rt, textScale);
+        float box = textScale > 1f ? rt.UnturnedScreenRect.Width / MathF.Max(rt.ScreenScale, 1e-3f) : 0f;
         if (!_layouts.TryGetValue(text, out TextLayout? layout))
         {
             layout = new TextLayout();
             _layouts.Add(text, layout);
         }
 
-        if (!layout.Matches(text.Content, pixelSize))
+        if (layout.Requested != wanted || layout.FitWidth != box || !string.Equals(layout.Content, text.Content, StringComparison.Ordinal))
         {
-            layout.Build(text.Content, pixelSize, font);
+            layout.Build(text.Content, wanted, _fonts.Get(wanted));
+            int designed = PixelSize(text, rt, 1f);
+            float widest = layout.Widest;
+            if (box > 0f && widest > box && wanted > designed)
+            {
+                int fits = Math.Max(designed, (int)MathF.Floor(wanted * box / widest));
+                layout.Build(text.Content, fits, _fonts.Get(fits));
+            }
+
+            layout.Requested = wanted;
+            layout.FitWidth = box;
         }
 
+        pixelSize = layout.PixelSize;
+        font = _fonts.Get(pixelSize);
         return layout;
     }
 

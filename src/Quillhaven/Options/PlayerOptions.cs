@@ -152,6 +152,7 @@ public sealed class PlayerOptions
         if (_runtime != null)
         {
             _runtime.Time.GameSpeed = GameSpeed / 100f;
+            _runtime.UI.TextScale = TextSize / 100f;
         }
 
         Changed?.Invoke();

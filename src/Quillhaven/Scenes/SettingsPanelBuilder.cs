@@ -107,19 +107,19 @@ public static class SettingsPanelBuilder
     // A volume: caption, minus, a bar filled to the value, plus, and the value.
     private static void Volume(Scene scene, Transform card, string name, float y, string captionKey, bool music)
     {
-        const float BAR = 100f;
+        const float BAR = 80f;
         Image row = UiKit.Panel(scene, name, card, UiKit.TopCentre, SwitchRowSize, new Vector2(0f, y), Palette.Row, SwitchRowSize.Y * 0.5f);
         Transform t = row.Transform;
         var left = new Vector2(0f, 0.5f);
-        UiKit.Words(scene, "Caption", t, left, new Vector2(112f, SwitchRowSize.Y), new Vector2(24f, 0f), captionKey, 24f, Palette.Ink, TextAlignment.MiddleLeft);
+        UiKit.Words(scene, "Caption", t, left, new Vector2(140f, SwitchRowSize.Y), new Vector2(24f, 0f), captionKey, 20f, Palette.Ink, TextAlignment.MiddleLeft);
         var small = new Vector2(48f, 42f);
-        Button minus = UiKit.Button(scene, "Minus", t, left, small, new Vector2(140f, 0f), Palette.NextButton, 21f, string.Empty, 30f);
+        Button minus = UiKit.Button(scene, "Minus", t, left, small, new Vector2(170f, 0f), Palette.NextButton, 21f, string.Empty, 30f);
         minus.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Content = "−";
-        Image track = UiKit.Panel(scene, "Bar", t, left, new Vector2(BAR, 14f), new Vector2(196f, 0f), Palette.StarUnlit, 7f);
+        Image track = UiKit.Panel(scene, "Bar", t, left, new Vector2(BAR, 14f), new Vector2(226f, 0f), Palette.StarUnlit, 7f);
         Image fill = UiKit.Panel(scene, "Fill", track.Transform, left, new Vector2(BAR, 14f), Vector2.Zero, Palette.StartButton, 7f);
-        Button plus = UiKit.Button(scene, "Plus", t, left, small, new Vector2(304f, 0f), Palette.NextButton, 21f, string.Empty, 30f);
+        Button plus = UiKit.Button(scene, "Plus", t, left, small, new Vector2(314f, 0f), Palette.NextButton, 21f, string.Empty, 30f);
         plus.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Content = "+";
-        Text shown = UiKit.Label(scene, "Value", t, new Vector2(1f, 0.5f), new Vector2(64f, SwitchRowSize.Y), new Vector2(-12f, 0f), string.Empty, 20f, Palette.Ink, TextAlignment.MiddleRight);
+        Text shown = UiKit.Label(scene, "Value", t, new Vector2(1f, 0.5f), new Vector2(54f, SwitchRowSize.Y), new Vector2(-10f, 0f), string.Empty, 18f, Palette.Ink, TextAlignment.MiddleRight);
         VolumeRow volume = row.SceneObject.AddComponent<VolumeRow>();
         volume.music = music;
         volume.minus = minus;
