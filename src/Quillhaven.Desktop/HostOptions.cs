@@ -62,6 +62,7 @@ internal sealed record HostOptions
         Log = log,
         ContentDirectory = ContentDirectory,
         PreferencesPath = PreferencesPath,
+        ExclusiveSave = true,
         AnalyticsPath = AnalyticsPath,
         Level = Level,
         Seed = Seed,

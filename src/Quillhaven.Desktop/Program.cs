@@ -17,7 +17,7 @@ internal static class Program
         // Before anything is compiled, so the whole start-up is recorded and replayed.
         StartupProfile.Start(Environment.GetEnvironmentVariable);
         var errors = new KeptLines(Console.Error);
-        int code = Run(args, Console.Out, errors, Environment.GetEnvironmentVariable);
+        int code = Run(args, Console.Out, errors, Environment.GetEnvironmentVariable, AppContext.BaseDirectory, new ExitWatchdog());
         if (FailureBox.ShouldShow(OperatingSystem.IsWindows(), FailureBox.ErrorStreamConnected(), code, errors.Text))
         {
             FailureBox.Show(errors.Text);
@@ -31,7 +31,8 @@ internal static class Program
         Run(args, output, errors, env, AppContext.BaseDirectory);
 
     /// <summary>As <see cref="Run(string[], TextWriter, TextWriter, Func{string, string?})"/>, with the program's folder (where content is looked for) passed in.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> env, string programDirectory)
+    /// <param name="watchdog">Ends the process if the window's teardown overruns (the real program only: never in a test's process).</param>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> env, string programDirectory, ExitWatchdog? watchdog = null)
     {
         // Listened to before anything can write to it: warnings raised while booting (a broken save
         // set aside, a saved level outside the list) reach standard error like any other.
@@ -63,6 +64,9 @@ internal static class Program
         GameBoot? boot = null;
         EngineRuntime? runtime = null;
         FontLibrary? fonts = null;
+        QuillhavenWindow? window = null;
+        CrashTrigger? crash = CrashTrigger.From(env);
+        int code;
         using var signal = new QuitSignal();
         try
         {
@@ -70,47 +74,95 @@ internal static class Program
             if (options.Headless)
             {
                 runtime = Boot(options, log);
-                return RunHeadless(runtime, options, output, () => signal.Requested);
+                code = RunHeadless(runtime, options, output, () => signal.Requested, crash);
             }
-
-            // The game boots and the font is read while this thread opens the window; broken
-            // content still ends the run before the window is shown.
-            boot = GameBoot.Start(() => Boot(options, log), () => LoadFonts(options.ContentDirectory));
-            return RunWindow(boot, options, errors, () => signal.Requested);
+            else
+            {
+                // The game boots and the font is read while this thread opens the window; broken
+                // content still ends the run before the window is shown.
+                boot = GameBoot.Start(() => Boot(options, log), () => LoadFonts(options.ContentDirectory));
+                code = RunWindow(boot, options, errors, () => signal.Requested, crash, ref window);
+            }
         }
         catch (LevelOutOfRangeException e)
         {
             errors.WriteLine($"{HostMessages.PREFIX}--level expects a level position from 0 to {e.LevelCount - 1}, not '{e.Level}'.");
-            return HostMessages.EXIT_BAD_INPUT;
+            code = HostMessages.EXIT_BAD_INPUT;
         }
         catch (ContentException e)
         {
             errors.WriteLine(HostMessages.PREFIX + OneLine(e.Message));
-            return HostMessages.EXIT_BAD_INPUT;
+            code = HostMessages.EXIT_BAD_INPUT;
         }
         catch (Exception e)
-        {
-            errors.WriteLine($"{HostMessages.PREFIX}unexpected error: {e.GetType().Name}: {OneLine(e.Message)}");
-            return HostMessages.EXIT_FAILURE;
-        }
-        finally
         {
             if (boot != null)
             {
                 (runtime, fonts) = boot.Finish();
+                boot = null;
             }
 
+            code = Crashed(e, runtime, log, options, errors);
+        }
+
+        if (boot != null)
+        {
+            (runtime, fonts) = boot.Finish();
+        }
+
+        try
+        {
+            runtime?.Dispose();
+        }
+        catch (Exception e)
+        {
+            errors.WriteLine($"{HostMessages.PREFIX}error while quitting: {OneLine(e.Message)}");
+        }
+
+        // Everything is saved and said: from here on only the window and the driver remain, and
+        // the watchdog ends the process if they take too long about it.
+        errors.Flush();
+        watchdog?.Arm(code);
+        window?.Dispose();
+        fonts?.Dispose();
+        watchdog?.Disarm();
+        return code;
+    }
+
+    /// <summary>
+    /// An unexpected fault: the progress is written first, then the report, then one line that
+    /// says what happened and where the report is.
+    /// </summary>
+    private static int Crashed(Exception e, EngineRuntime? runtime, Log log, HostOptions options, TextWriter errors)
+    {
+        string saved = "";
+        if (runtime != null)
+        {
             try
             {
-                runtime?.Dispose();
+                runtime.Preferences.Flush();
+                saved = runtime.Preferences.IsDirty || runtime.Preferences.IsWriteProtected ? "" : HostMessages.PROGRESS_SAVED;
             }
-            catch (Exception e)
+            catch (Exception x)
             {
-                errors.WriteLine($"{HostMessages.PREFIX}error while quitting: {OneLine(e.Message)}");
+                saved = string.Format(CultureInfo.InvariantCulture, HostMessages.PROGRESS_NOT_SAVED, OneLine(x.Message));
             }
-
-            fonts?.Dispose();
         }
+
+        DateTimeOffset now = DateTimeOffset.UtcNow;
+        string folder = Path.GetDirectoryName(Path.GetFullPath(options.AnalyticsPath)) ?? ".";
+        string? report = CrashReport.Write(folder, CrashReport.Text(e, log.Snapshot(), now, AttemptSoFar(runtime)), now, out string? failure);
+        string where = string.Format(CultureInfo.InvariantCulture, report != null ? HostMessages.REPORT_AT : HostMessages.NO_REPORT, report ?? failure);
+        errors.WriteLine(string.Format(CultureInfo.InvariantCulture, HostMessages.CRASHED, CrashReport.Where(e), e.GetType().Name, OneLine(e.Message)) + saved + where);
+        return HostMessages.EXIT_FAILURE;
+    }
+
+    /// <summary>The attempt in play as text for a crash report; null until the game records its attempts.</summary>
+    private static string? AttemptSoFar(EngineRuntime? runtime)
+    {
+        // Replays will keep the attempt in play on the runtime; until then there is none to show.
+        _ = runtime;
+        return null;
     }
 
     private static EngineRuntime Boot(HostOptions options, Log log)
@@ -128,7 +180,7 @@ internal static class Program
         return fonts;
     }
 
-    private static int RunHeadless(EngineRuntime runtime, HostOptions options, TextWriter output, Func<bool> stopRequested)
+    private static int RunHeadless(EngineRuntime runtime, HostOptions options, TextWriter output, Func<bool> stopRequested, CrashTrigger? crash)
     {
         if (options.ScreenshotPath != null)
         {
@@ -141,17 +193,17 @@ internal static class Program
         }
 
         var clock = new RunClock(options.FixedStep, options.QuitAfter);
-        long frames = HeadlessLoop.Run(runtime, clock, stopRequested);
+        long frames = HeadlessLoop.Run(runtime, clock, stopRequested, crash: crash);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HostMessages.PREFIX}headless run ended after {frames} frames, {clock.Seconds:0.000} s."));
         return HostMessages.EXIT_OK;
     }
 
-    private static int RunWindow(GameBoot boot, HostOptions options, TextWriter errors, Func<bool> stopRequested)
+    /// <param name="window">The window, handed out as soon as it exists so the caller tears it down last, after the save.</param>
+    private static int RunWindow(GameBoot boot, HostOptions options, TextWriter errors, Func<bool> stopRequested, CrashTrigger? crash, ref QuillhavenWindow? window)
     {
-        QuillhavenWindow? window = null;
         try
         {
-            window = new QuillhavenWindow(boot, options, errors, stopRequested);
+            window = new QuillhavenWindow(boot, options, errors, stopRequested) { Crash = crash };
             window.Run();
 
             // Quit hooks and the audio back end go while MonoGame's audio and device still exist.
@@ -164,10 +216,6 @@ internal static class Program
             boot.Wait();
             errors.WriteLine(HostMessages.NO_DISPLAY);
             return HostMessages.EXIT_FAILURE;
-        }
-        finally
-        {
-            window?.Dispose();
         }
     }
 

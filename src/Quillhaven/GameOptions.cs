@@ -11,6 +11,9 @@ public sealed class GameOptions
     /// <summary>The preference file; null keeps preferences in memory (tests).</summary>
     public string? PreferencesPath { get; init; }
 
+    /// <summary>Whether this copy holds the preference file against other copies (the real program does; tests sharing a process do not).</summary>
+    public bool ExclusiveSave { get; init; }
+
     /// <summary>The analytics JSON-lines file; null keeps reports in memory (tests).</summary>
     public string? AnalyticsPath { get; init; }
 

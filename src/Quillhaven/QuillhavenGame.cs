@@ -34,11 +34,13 @@ public static class QuillhavenGame
         {
             Seed = options.Seed ?? Environment.TickCount,
             PreferencesPath = options.PreferencesPath,
+            ExclusivePreferences = options.ExclusiveSave,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             Log = options.Log,
         });
         LevelRandom.Of(runtime).SeedOverride = options.Seed;
+        runtime.Preferences.Merge = ProgressMerge.Apply;
         runtime.Rendering.MultisampleMaxPixels = content.Settings.Rendering.MultisampleMaxPixels;
         content.Settings.Rendering.ApplyTo(runtime.Rendering.Look);
         foreach (string warning in content.Strings.Warnings)

@@ -17,8 +17,6 @@ namespace Quillhaven.Tests;
 /// </summary>
 public sealed class MenuLayoutTests
 {
-    private const float DT = 1f / 60f;
-
     // Half a pixel of slack for rounding at the edges.
     private const float SLACK = 0.5f;
 

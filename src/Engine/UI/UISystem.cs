@@ -13,7 +13,6 @@ public sealed class UISystem
 {
     private const int MAX_POINTERS = 16;
 
-    private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sortedCanvases = new();
     private readonly Queue<InputEvent> _queue = new();
@@ -23,9 +22,9 @@ public sealed class UISystem
     private readonly bool[] _down = new bool[MAX_POINTERS];
     private readonly FocusNavigator _focus = new();
 
-    internal UISystem(EngineRuntime runtime)
+    // Only the runtime makes one.
+    internal UISystem()
     {
-        _runtime = runtime;
     }
 
     /// <summary>

@@ -104,6 +104,9 @@ internal sealed class QuillhavenWindow : Game
         _buttonWatch = SdlButtonWatch.TryInstall(_edges);
     }
 
+    /// <summary>A fault forced on purpose in one frame (see <see cref="CrashTrigger"/>), or null.</summary>
+    public CrashTrigger? Crash { get; init; }
+
     /// <summary>True once the first frame began: failures before it are failures to open the window.</summary>
     public bool Started { get; private set; }
 
@@ -247,6 +250,7 @@ internal sealed class QuillhavenWindow : Game
         _overlayKeyDown = overlayKey;
         float step = _clock.NextStep(gameTime.ElapsedGameTime.TotalSeconds);
         long simStart = Stopwatch.GetTimestamp();
+        Crash?.Check(_clock.Frames);
         _runtime.Tick(step);
         _simSeconds += Stopwatch.GetElapsedTime(simStart).TotalSeconds;
         _haptics?.Update((float)gameTime.ElapsedGameTime.TotalSeconds);

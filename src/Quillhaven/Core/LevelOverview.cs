@@ -38,19 +38,19 @@ public sealed class LevelOverview : Component
     public GroupFramingCamera framing = null!;
 
     /// <summary>Designer setting: seconds the whole level shows when a level starts.</summary>
-    public float startSeconds = 1.5f;
+    public float startSeconds;
 
     /// <summary>Designer setting: how quickly the view eases between the two framings, per second.</summary>
-    public float sharpness = 5f;
+    public float sharpness;
 
     /// <summary>Designer reference: the main menu, whose parts the level is framed clear of while it shows; null frames the level on the whole screen.</summary>
     public FadingScreen? menu;
 
     /// <summary>Designer setting: canvas units kept free between the main menu's parts and the level they frame.</summary>
-    public float menuGap = 12f;
+    public float menuGap;
 
     /// <summary>Designer setting: how far one wheel notch moves the view between the hero's framing (0) and the whole level (1).</summary>
-    public float zoomStep = 0.25f;
+    public float zoomStep;
 
     private readonly Action<GameState> _onStateChanged;
     private readonly List<Graphic> _menuParts = new();

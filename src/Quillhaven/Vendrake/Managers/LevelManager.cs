@@ -55,9 +55,6 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// </summary>
     public int CurrentLevel => playableLevel[_playing];
 
-    /// <summary>The position in <see cref="playableLevel"/> of <see cref="CurrentLevel"/>; not saved.</summary>
-    public int PlayingPosition => _playing;
-
     /// <summary>Each level's stars and best time.</summary>
     public LevelRecords Records { get; private set; } = null!;
 
@@ -117,8 +114,9 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>Advances progress (in order, then at random once the list is exhausted) and starts that level.</summary>
     public void LoadNextLevel()
     {
-        // A level replayed from the list moves on through the list; the saved progress only moves
-        // when its own level is won.
+        // A replay chosen from the list moves on to the list's next level and leaves the saved
+        // position where it was (the count of levels won still grows). Winning the saved level, or
+        // a replay of the list's last level, moves the saved position on.
         if (_playing != _level.Value && _playing + 1 < playableLevel.Count)
         {
             _playing++;

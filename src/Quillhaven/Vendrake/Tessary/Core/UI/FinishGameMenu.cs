@@ -33,7 +33,7 @@ public sealed class FinishGameMenu : Component
     public Text currencyText = null!;
 
     /// <summary>Designer setting: counting time per coin, in seconds.</summary>
-    public float changeOneNumberDuration = 0.1f;
+    public float changeOneNumberDuration;
 
     /// <summary>Designer setting: other interface parts switched off while a panel is shown.</summary>
     public List<SceneObject> disabledInterfaces = new();
