@@ -50,6 +50,7 @@ public static class QuillhavenGame
 
         Localization.Of(runtime).Install(content.Strings, runtime.Preferences, options.SystemLanguage);
         PlayerOptions.Of(runtime).Install(runtime, content.Settings.Options);
+        KeyBindings.Of(runtime).Install(runtime.Preferences);
 
         IAnalyticsSink sink = options.AnalyticsPath == null
             ? new MemoryAnalyticsSink()

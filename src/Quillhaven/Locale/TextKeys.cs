@@ -111,6 +111,21 @@ public static class TextKeys
     /// <summary>A percentage; {0} is the number.</summary>
     public const string PERCENT = "common.percent";
 
+    /// <summary>The settings panel's button to the KEYS screen.</summary>
+    public const string KEYS = "keys.open";
+
+    /// <summary>The KEYS screen's title.</summary>
+    public const string KEYS_TITLE = "keys.title";
+
+    /// <summary>A row waiting for its new key.</summary>
+    public const string PRESS_A_KEY = "keys.pressAKey";
+
+    /// <summary>A refused binding; {0} is the key, {1} the action that has it.</summary>
+    public const string KEY_CLASH = "keys.clash";
+
+    /// <summary>The KEYS screen's rows, by action (see KeyBindings).</summary>
+    public static readonly string[] KeyActions = { "keys.pause", "keys.overview", "keys.zoomIn", "keys.zoomOut", "keys.fullscreen", "keys.confirm", "keys.back" };
+
     /// <summary>The pause overlay's title.</summary>
     public const string PAUSED = "pause.title";
 
@@ -198,6 +213,7 @@ public static class TextKeys
         }
 
         keys.AddRange(Tips);
+        keys.AddRange(KeyActions);
         return keys.ToArray();
     }
 }

@@ -69,7 +69,14 @@ public static class SettingsPanelBuilder
         toggle.turnOff = colours.TurnOff;
         card.SceneObject.AddComponent<ShownWithRumble>().row = haptics.SceneObject;
 
-        Button back = UiKit.Button(scene, "BackButton", t, UiKit.BottomCentre, new Vector2(240f, 64f), new Vector2(0f, -22f), Palette.NextButton, 32f, TextKeys.BACK, 30f, primary: true);
+        Button back = UiKit.Button(scene, "BackButton", t, new Vector2(1f, 1f), new Vector2(190f, 64f), new Vector2(-24f, -22f), Palette.NextButton, 32f, TextKeys.BACK, 30f, primary: true);
+        Button keys = UiKit.Button(scene, "KeysButton", t, new Vector2(0f, 1f), new Vector2(190f, 64f), new Vector2(24f, -22f), Palette.RestartButton, 32f, TextKeys.KEYS, 30f);
+        KeysScreen keysScreen = KeysScreenBuilder.Build(scene, ui, keys, fadeSeconds);
+        if (ui.SceneObject.GetComponent<EscapeToQuit>() is EscapeToQuit escape)
+        {
+            escape.keys = keysScreen;
+        }
+
         Button open = MainMenuBuilder.ButtonOf(ui, MainMenuBuilder.SETTINGS_BUTTON);
 
         SceneObject obj = scene.CreateObject("SettingsMenu", ui.Transform);
