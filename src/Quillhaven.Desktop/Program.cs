@@ -6,6 +6,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Desktop.CommandLine;
 using Vendrake.Quillhaven.Desktop.Hosting;
 using Vendrake.Quillhaven.Desktop.UI;
+using Vendrake.Quillhaven.Replays;
 
 namespace Vendrake.Quillhaven.Desktop;
 
@@ -71,7 +72,31 @@ internal static class Program
         try
         {
             // The game validates its content first; its messages name the file and the field.
-            if (options.Headless)
+            if (options.ReplayPath is string replayPath)
+            {
+                AttemptRecord record = AttemptRecordFile.Read(replayPath);
+                if (options.Headless || options.Verify)
+                {
+                    (runtime, AttemptReplay replay) = ReplayRun.Boot(record, replayPath, options.ContentDirectory, log);
+                    code = ReplayRun.RunHeadless(replay, options.Verify, output);
+                }
+                else
+                {
+                    // The window opens at the size the attempt was played at, so every tap lands where it did.
+                    (int width, int height) = ReplayRun.ScreenOf(record);
+                    HostOptions shown = options with { Width = width, Height = height, SizeGiven = true, Fullscreen = false };
+                    AttemptReplay? replay = null;
+                    boot = GameBoot.Start(
+                        () =>
+                        {
+                            (EngineRuntime booted, replay) = ReplayRun.Boot(record, replayPath, options.ContentDirectory, log);
+                            return booted;
+                        },
+                        () => LoadFonts(options.ContentDirectory));
+                    code = RunWindow(boot, shown, errors, () => signal.Requested, crash, ref window, () => replay);
+                }
+            }
+            else if (options.Headless)
             {
                 runtime = Boot(options, log);
                 code = RunHeadless(runtime, options, output, () => signal.Requested, crash);
@@ -87,6 +112,11 @@ internal static class Program
         catch (LevelOutOfRangeException e)
         {
             errors.WriteLine($"{HostMessages.PREFIX}--level expects a level position from 0 to {e.LevelCount - 1}, not '{e.Level}'.");
+            code = HostMessages.EXIT_BAD_INPUT;
+        }
+        catch (ReplayFormatException e)
+        {
+            errors.WriteLine(HostMessages.PREFIX + OneLine(e.Message));
             code = HostMessages.EXIT_BAD_INPUT;
         }
         catch (ContentException e)
@@ -151,18 +181,32 @@ internal static class Program
 
         DateTimeOffset now = DateTimeOffset.UtcNow;
         string folder = Path.GetDirectoryName(Path.GetFullPath(options.AnalyticsPath)) ?? ".";
-        string? report = CrashReport.Write(folder, CrashReport.Text(e, log.Snapshot(), now, AttemptSoFar(runtime)), now, out string? failure);
+        string? report = CrashReport.Write(folder, CrashReport.Text(e, log.Snapshot(), now, AttemptSoFar(runtime, options)), now, out string? failure);
         string where = string.Format(CultureInfo.InvariantCulture, report != null ? HostMessages.REPORT_AT : HostMessages.NO_REPORT, report ?? failure);
         errors.WriteLine(string.Format(CultureInfo.InvariantCulture, HostMessages.CRASHED, CrashReport.Where(e), e.GetType().Name, OneLine(e.Message)) + saved + where);
         return HostMessages.EXIT_FAILURE;
     }
 
-    /// <summary>The attempt in play as text for a crash report; null until the game records its attempts.</summary>
-    private static string? AttemptSoFar(EngineRuntime? runtime)
+    /// <summary>The attempt in play, kept beside the replays for the crash report to point at; null when there is none or it cannot be written.</summary>
+    private static string? AttemptSoFar(EngineRuntime? runtime, HostOptions options)
     {
-        // Replays will keep the attempt in play on the runtime; until then there is none to show.
-        _ = runtime;
-        return null;
+        try
+        {
+            if (runtime?.Scenes.Persistent.FindObjectOfType<AttemptRecorder>()?.Snapshot() is not AttemptRecord record)
+            {
+                return null;
+            }
+
+            Directory.CreateDirectory(options.ReplayDirectory);
+            string path = Path.Combine(options.ReplayDirectory, "crash-" + DateTimeOffset.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + AttemptRecordFile.EXTENSION);
+            AttemptRecordFile.Write(path, record);
+            return $"The attempt so far: {path} (play it with --replay).";
+        }
+        catch (Exception)
+        {
+            // The report matters more than its attachment.
+            return null;
+        }
     }
 
     private static EngineRuntime Boot(HostOptions options, Log log)
@@ -199,11 +243,12 @@ internal static class Program
     }
 
     /// <param name="window">The window, handed out as soon as it exists so the caller tears it down last, after the save.</param>
-    private static int RunWindow(GameBoot boot, HostOptions options, TextWriter errors, Func<bool> stopRequested, CrashTrigger? crash, ref QuillhavenWindow? window)
+    /// <param name="replay">The replay the window plays instead of taking input, once the boot has made it; null to play.</param>
+    private static int RunWindow(GameBoot boot, HostOptions options, TextWriter errors, Func<bool> stopRequested, CrashTrigger? crash, ref QuillhavenWindow? window, Func<AttemptReplay?>? replay = null)
     {
         try
         {
-            window = new QuillhavenWindow(boot, options, errors, stopRequested) { Crash = crash };
+            window = new QuillhavenWindow(boot, options, errors, stopRequested) { Crash = crash, Replay = replay };
             window.Run();
 
             // Quit hooks and the audio back end go while MonoGame's audio and device still exist.

@@ -45,11 +45,7 @@ public sealed class LabelFitTests
         var over = new List<string>();
         foreach (Text text in texts)
         {
-            // The caught panel's tip is two lines high and wraps in its own place; checked there.
-            if (text.SceneObject.Name != "Tip")
-            {
-                Check(text, text.Content, over);
-            }
+            Check(text, text.Content, over);
         }
 
         Assert.True(over.Count == 0, string.Join("\n", over));
@@ -66,11 +62,14 @@ public sealed class LabelFitTests
         float scale = rect.Canvas?.ScaleFactor ?? 1f;
         int pixels = Math.Max(1, (int)MathF.Round(text.FontSize * scale));
         SpriteFontBase font = _font.Value.GetFont(pixels);
-        float widest = content.Split('\n').Max(line => font.MeasureString(line).X);
-        float box = rect.ScreenRect.Width;
-        if (widest > box + 1f)
+
+        // Laid out as the renderer lays it: wrapped at spaces to the box.
+        var layout = new TextLayout();
+        layout.Build(content, pixels, font, rect.ScreenRect.Width);
+        float tall = layout.LineCount * layout.LineHeight;
+        if (layout.Widest > rect.ScreenRect.Width + 1f || tall > rect.ScreenRect.Height * 1.25f + 1f)
         {
-            over.Add($"{NameOf(text)} \"{content}\": {widest:0} px in a box of {box:0} px");
+            over.Add($"{NameOf(text)} \"{content}\": {layout.Widest:0} x {tall:0} px in a box of {rect.ScreenRect.Width:0} x {rect.ScreenRect.Height:0} px");
         }
     }
 

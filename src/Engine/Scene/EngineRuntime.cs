@@ -118,7 +118,7 @@ public sealed class EngineRuntime : IDisposable
     {
         _current = this;
         Time.BeginFrame(elapsedSeconds);
-        UI.ProcessInput();
+        UI.ProcessInput(elapsedSeconds, Display);
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.Advance();

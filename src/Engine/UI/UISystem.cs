@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 
 namespace Vendrake.Engine.UI;
@@ -46,6 +47,9 @@ public sealed class UISystem
     /// <summary>The held and turned view controls the host feeds (see <see cref="ViewControls"/>).</summary>
     public ViewControls View { get; } = new();
 
+    /// <summary>Hears each frame's input as it is routed (a replay's recorder); null when nothing records.</summary>
+    public IInputRecorder? Recorder { get; set; }
+
     /// <summary>The button a key press would press, or null (see <see cref="RefreshFocus"/>).</summary>
     public Button? Focused => _focus.Focused;
 
@@ -91,6 +95,9 @@ public sealed class UISystem
 
     /// <summary>Queues the notice that the window lost the focus; raised at the next input point.</summary>
     public void PostFocusLost() => _queue.Enqueue(new InputEvent(InputKind.FocusLost, default, 0, default));
+
+    /// <summary>Queues any event (a replay posts what it recorded this way); routed at the next input point.</summary>
+    public void Post(in UIInput input) => _queue.Enqueue(new InputEvent((InputKind)input.Kind, input.Position, input.PointerId, input.Key));
 
     /// <summary>Whether pointer <paramref name="pointerId"/> is down (as of the last input point).</summary>
     public bool IsPointerDown(int pointerId = 0) => pointerId >= 0 && pointerId < MAX_POINTERS && _down[pointerId];
@@ -160,9 +167,11 @@ public sealed class UISystem
     internal void UnregisterCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
     /// <summary>Called by the runtime at the input point of the frame: routes every queued event.</summary>
-    internal void ProcessInput()
+    internal void ProcessInput(float elapsedSeconds, Display display)
     {
         View.BeginFrame();
+        IInputRecorder? recorder = Recorder;
+        recorder?.Frame(elapsedSeconds, display.Width, display.Height, View.OverviewHeld, View.Zoom);
 
         // A key being bound is that key only: the frame's other keys (Enter among them) do nothing.
         bool captured = false;
@@ -180,6 +189,7 @@ public sealed class UISystem
         while (_queue.Count > 0)
         {
             InputEvent e = _queue.Dequeue();
+            recorder?.Input(new UIInput((UIInputKind)e.Kind, e.Position, e.PointerId, e.Key));
             switch (e.Kind)
             {
                 case InputKind.Down:
@@ -319,12 +329,13 @@ public sealed class UISystem
         }
     }
 
-    private enum InputKind
+    // Kept in step with UIInputKind, which a recorded event is cast to and from.
+    private enum InputKind : byte
     {
-        Down,
-        Up,
-        Key,
-        FocusLost,
+        Down = UIInputKind.PointerDown,
+        Up = UIInputKind.PointerUp,
+        Key = UIInputKind.Key,
+        FocusLost = UIInputKind.FocusLost,
     }
 
     private readonly record struct InputEvent(InputKind Kind, Vector2 Position, int PointerId, UIKey Key);

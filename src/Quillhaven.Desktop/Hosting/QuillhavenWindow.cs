@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -11,6 +12,7 @@ using Vendrake.Quillhaven.Desktop.Haptics;
 using Vendrake.Quillhaven.Desktop.Input;
 using Vendrake.Quillhaven.Desktop.Rendering;
 using Vendrake.Quillhaven.Desktop.UI;
+using Vendrake.Quillhaven.Replays;
 
 namespace Vendrake.Quillhaven.Desktop.Hosting;
 
@@ -56,6 +58,9 @@ internal sealed class QuillhavenWindow : Game
     private StatsOverlay? _overlay;
     private bool _overlayShown;
     private bool _overlayKeyDown;
+    private bool _reportKeyDown;
+    private AttemptReplay? _replay;
+    private int _replayEndedFrames;
     private double _simSeconds;
     private int _windowedWidth;
     private int _windowedHeight;
@@ -108,6 +113,12 @@ internal sealed class QuillhavenWindow : Game
     /// <summary>A fault forced on purpose in one frame (see <see cref="CrashTrigger"/>), or null.</summary>
     public CrashTrigger? Crash { get; init; }
 
+    /// <summary>Gives the replay to play instead of taking input, once the boot is done; null plays the game.</summary>
+    public Func<AttemptReplay?>? Replay { get; init; }
+
+    /// <summary>Frames a finished replay stays on screen before the window closes.</summary>
+    public const int REPLAY_LINGER_FRAMES = 90;
+
     /// <summary>True once the first frame began: failures before it are failures to open the window.</summary>
     public bool Started { get; private set; }
 
@@ -132,6 +143,7 @@ internal sealed class QuillhavenWindow : Game
     protected override void Initialize()
     {
         (_runtime, _fonts) = _boot.Wait();
+        _replay = Replay?.Invoke();
         _input = new InputBridge(_runtime.UI);
         _pause = new PauseInput(_runtime.UI);
         _navigation = new NavigationInput(_runtime.UI);
@@ -231,6 +243,12 @@ internal sealed class QuillhavenWindow : Game
             return;
         }
 
+        if (_replay != null)
+        {
+            UpdateReplay(gameTime);
+            return;
+        }
+
         KeyboardState keys = _remap.Map(_edges.Keyboard(Keyboard.GetState()));
         if (_fullscreenKeys.Poll(keys))
         {
@@ -250,6 +268,13 @@ internal sealed class QuillhavenWindow : Game
         }
 
         _overlayKeyDown = overlayKey;
+        bool reportKey = keys.IsKeyDown(Keys.F8);
+        if (reportKey && !_reportKeyDown)
+        {
+            SaveBugReport();
+        }
+
+        _reportKeyDown = reportKey;
         float step = _clock.NextStep(gameTime.ElapsedGameTime.TotalSeconds);
         long simStart = Stopwatch.GetTimestamp();
         Crash?.Check(_clock.Frames);
@@ -287,6 +312,50 @@ internal sealed class QuillhavenWindow : Game
         if (_quitting)
         {
             Exit();
+        }
+    }
+
+    // A replay takes no input but Esc (or a quit signal): the tape is the input, one recorded frame a window frame.
+    private void UpdateReplay(GameTime gameTime)
+    {
+        KeyboardState keys = Keyboard.GetState();
+        long simStart = Stopwatch.GetTimestamp();
+        if (!_replay!.Step() && ++_replayEndedFrames > REPLAY_LINGER_FRAMES)
+        {
+            _quitting = true;
+        }
+
+        _simSeconds += Stopwatch.GetElapsedTime(simStart).TotalSeconds;
+        _ = gameTime;
+        if (keys.IsKeyDown(Keys.Escape) || _stopRequested())
+        {
+            _quitting = true;
+        }
+    }
+
+    // F8: the attempt so far and the screen as it is, side by side in the replays folder, for a bug report.
+    private void SaveBugReport()
+    {
+        AttemptRecorder? recorder = _runtime.Scenes.Persistent.FindObjectOfType<AttemptRecorder>();
+        AttemptRecord? record = recorder?.Snapshot() ?? recorder?.Last;
+        string folder = _options.ReplayDirectory;
+        string stem = Path.Combine(folder, "report-" + DateTimeOffset.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            ScreenshotWriter.Save(_frame?.Current, stem + ".png");
+            if (record != null)
+            {
+                AttemptRecordFile.Write(stem + AttemptRecordFile.EXTENSION, record);
+            }
+
+            _messages.WriteLine(record != null
+                ? $"{HostMessages.PREFIX}bug report saved: the attempt in {stem}{AttemptRecordFile.EXTENSION}, the screen in {stem}.png."
+                : $"{HostMessages.PREFIX}bug report saved: the screen in {stem}.png (no attempt has been played yet).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            _messages.WriteLine($"{HostMessages.PREFIX}could not save the bug report in {folder} ({e.Message}).");
         }
     }
 

@@ -74,7 +74,7 @@ internal sealed class UiRenderer : IDisposable
                 continue;
             }
 
-            TextLayout layout = Fitted(text, rt, out int pixelSize, out DynamicSpriteFont font);
+            TextLayout layout = Fitted(text, rt, out _, out DynamicSpriteFont font);
             if (!_outlined.TryGetValue(text, out OutlinedLabelImage? image))
             {
                 image = new OutlinedLabelImage();
@@ -83,7 +83,7 @@ internal sealed class UiRenderer : IDisposable
 
             Microsoft.Xna.Framework.Color face = XnaConvert.Premultiplied(text.Color, 1f);
             Microsoft.Xna.Framework.Color outline = XnaConvert.Premultiplied(_outlineColor, text.Color.A);
-            if (!image.Matches(text.Content, pixelSize, face, outline, samples))
+            if (!image.Matches(layout, face, outline, samples))
             {
                 EndBatch();
                 image.Remake(_device, _batch, font, layout, face, outline, samples);
@@ -224,7 +224,7 @@ internal sealed class UiRenderer : IDisposable
         // An outlined label made ready this frame is one image per line, tinted by the fade.
         OutlinedLabelImage? image = null;
         if (text.Outline && _outlined.TryGetValue(text, out OutlinedLabelImage? made)
-            && made.Matches(text.Content, pixelSize, XnaConvert.Premultiplied(text.Color, 1f), XnaConvert.Premultiplied(_outlineColor, text.Color.A), made.Samples))
+            && made.Matches(layout, XnaConvert.Premultiplied(text.Color, 1f), XnaConvert.Premultiplied(_outlineColor, text.Color.A), made.Samples))
         {
             image = made;
         }
@@ -280,34 +280,68 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>The whole pixel size a label's font is drawn at.</summary>
+    internal static int PixelSize(Text text, RectTransform rt) => Math.Max(1, (int)MathF.Round(text.FontSize * CanvasScale(rt)));
+
+    /// <summary>The widest a line of the label may be, in its font's pixels: its box's width before its own scale.</summary>
+    internal static float WrapWidth(RectTransform rt)
+    {
+        float scale = rt.ScreenScale;
+        return scale > 0f ? rt.UnturnedScreenRect.Width / scale : float.PositiveInfinity;
+    }
+
+    /// <summary>Lays <paramref name="text"/> out into <paramref name="layout"/> as it is drawn: its size, wrapped to its box.</summary>
+    internal static void Lay(TextLayout layout, Text text, RectTransform rt, int pixelSize, SpriteFontBase font)
+    {
+        float wrap = WrapWidth(rt);
+        if (!layout.Matches(text.Content, pixelSize, wrap))
+        {
+            layout.Build(text.Content, pixelSize, font, wrap);
+        }
+    }
+
     private static int PixelSize(Text text, RectTransform rt, float textScale) => Math.Max(1, (int)MathF.Round(text.FontSize * textScale * CanvasScale(rt)));
 
-    // The label at the player's text size, made smaller when that overflows its box, but never
-    // below its designed size; measured again only when the text, the size or the box changes.
+    // The label at the player's text size, wrapped to its box, made smaller where that would take
+    // more lines than the designed size does or leave a word wider than the box, but never below
+    // its designed size; measured again only when the text, the size or the box changes.
     private TextLayout Fitted(Text text, RectTransform rt, out int pixelSize, out DynamicSpriteFont font)
     {
         float textScale = MathF.Max(text.Runtime.UI.TextScale, 0.1f);
         int wanted = PixelSize(text, rt, textScale);
-        float box = textScale > 1f ? rt.UnturnedScreenRect.Width / MathF.Max(rt.ScreenScale, 1e-3f) : 0f;
         if (!_layouts.TryGetValue(text, out TextLayout? layout))
         {
             layout = new TextLayout();
             _layouts.Add(text, layout);
         }
 
-        if (layout.Requested != wanted || layout.FitWidth != box || !string.Equals(layout.Content, text.Content, StringComparison.Ordinal))
+        float wrap = WrapWidth(rt);
+        wrap = float.IsFinite(wrap) ? MathF.Floor(MathF.Max(1f, wrap)) : float.PositiveInfinity;
+        if (layout.Requested != wanted || layout.FitWidth != wrap || !string.Equals(layout.Content, text.Content, StringComparison.Ordinal))
         {
-            layout.Build(text.Content, wanted, _fonts.Get(wanted));
-            int designed = PixelSize(text, rt, 1f);
-            float widest = layout.Widest;
-            if (box > 0f && widest > box && wanted > designed)
+            int designed = PixelSize(text, rt);
+            int lines = int.MaxValue;
+            if (wanted > designed)
             {
-                int fits = Math.Max(designed, (int)MathF.Floor(wanted * box / widest));
-                layout.Build(text.Content, fits, _fonts.Get(fits));
+                layout.Build(text.Content, designed, _fonts.Get(designed), wrap);
+                lines = layout.LineCount;
+            }
+
+            int size = wanted;
+            int step = Math.Max(1, (wanted - designed) / 4);
+            while (true)
+            {
+                layout.Build(text.Content, size, _fonts.Get(size), wrap);
+                if (size <= designed || (layout.LineCount <= lines && layout.Widest <= wrap))
+                {
+                    break;
+                }
+
+                size = Math.Max(designed, size - step);
             }
 
             layout.Requested = wanted;
-            layout.FitWidth = box;
+            layout.FitWidth = wrap;
         }
 
         pixelSize = layout.PixelSize;

@@ -137,6 +137,10 @@ public sealed class LevelOverview : Component
         PlayerOptions options = PlayerOptions.Of(Runtime);
         _startLeft = options.ReduceMotion ? startSeconds * (options.Choices?.ReducedCameraMoves ?? 1f) : startSeconds;
         _blend = _startLeft > 0f ? 1f : _blend;
+
+        // From wherever the last level or the menu left it: taps are read through the camera, so an
+        // attempt must not depend on where the camera was before it began.
+        framing?.Snap();
         _wasPressed = AnyPointerDown();
     }
 

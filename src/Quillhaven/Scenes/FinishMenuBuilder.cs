@@ -168,7 +168,7 @@ public static class FinishMenuBuilder
         float hide = settings.HideSeconds;
         RectTransform ribbonRect = ribbon.Rect;
         var controller = new AnimatorController("FinishMenu");
-        controller.AddState("Idle", null);
+        controller.AddState(FinishGameMenu.IDLE_STATE, null);
         controller.AddState(FinishGameMenu.SHOW_STATE, new ProceduralClip("FinishShow", show, (time, _) =>
         {
             bool won = menu.LastState != GameState.Defeat;

@@ -32,6 +32,7 @@ public static class MenusBuilder
         watcher.SetActive(true);
 
         PauseMenu pause = PauseMenuBuilder.Build(scene, ui, fadeSeconds, settings);
+        pause.finishMenu = finish;
         LevelSelect levels = LevelSelectBuilder.Build(scene, ui, fadeSeconds, activator, levelCount);
         EscapeToQuit? escape = ui.SceneObject.GetComponent<EscapeToQuit>();
         if (escape != null)
