@@ -1,4 +1,3 @@
-using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Core.Enemy;
 using Vendrake.Quillhaven.Scenes;
@@ -6,18 +5,19 @@ using Vendrake.Quillhaven.Scenes;
 namespace Vendrake.Quillhaven.Options;
 
 /// <summary>
-/// Gives every cone the colours of the palette the player chose, at once when the choice changes;
-/// cones made later take them from <see cref="Calm"/> and <see cref="Alarm"/>.
+/// Puts the colours of the palette the player chose into the cones' shared palette, at once when
+/// the choice changes; the edges and the next-leg hint keep the vision's colours.
 /// </summary>
 public sealed class ConeColours : Component
 {
-    /// <summary>Designer setting: the default palette (the guard's vision colours).</summary>
-    public ConePaletteSettings standard = null!;
+    /// <summary>Designer setting: the palette every cone of the scene draws from.</summary>
+    public ConePalette palette = null!;
 
-    private readonly List<MeshTrajectory> _cones = new();
+    /// <summary>Designer setting: the guard's vision colours, the default palette.</summary>
+    public GuardVisionSettings vision = null!;
+
     private readonly Action _recolour;
     private PlayerOptions? _options;
-    private int _palette = -1;
 
     /// <summary>Creates the component; the engine runs its hooks.</summary>
     public ConeColours()
@@ -25,31 +25,13 @@ public sealed class ConeColours : Component
         _recolour = Recolour;
     }
 
-    /// <summary>The calm colouring of the chosen palette.</summary>
-    public Gradient Calm { get; private set; } = null!;
-
-    /// <summary>The alarm colouring of the chosen palette.</summary>
-    public Gradient Alarm { get; private set; } = null!;
-
-    /// <summary>Recolours every cone of the scene with the chosen palette.</summary>
+    /// <summary>Sets the shared palette to the chosen colours.</summary>
     public void Recolour()
     {
         PlayerOptions options = _options ?? PlayerOptions.Of(Runtime);
-        if (options.ConePalette == _palette && Calm != null)
-        {
-            return;
-        }
-
-        _palette = options.ConePalette;
+        var standard = new ConePaletteSettings { Near = vision.Near, Far = vision.Far, AlarmNear = vision.AlarmNear, AlarmFar = vision.AlarmFar };
         ConePaletteSettings p = options.PaletteOf(standard);
-        Calm = Gradient.Between(p.Near, p.Far);
-        Alarm = Gradient.Between(p.AlarmNear, p.AlarmFar);
-        SceneObject.Scene.FindObjectsOfType(_cones, includeInactive: true);
-        for (int i = 0; i < _cones.Count; i++)
-        {
-            _cones[i].standartGradient = Calm;
-            _cones[i].triggeredGradient = Alarm;
-        }
+        palette.Set(p.Near, p.Far, p.AlarmNear, p.AlarmFar, vision.Edge, vision.AlarmEdge, vision.NextLeg);
     }
 
     /// <inheritdoc />
@@ -57,7 +39,6 @@ public sealed class ConeColours : Component
     {
         _options = PlayerOptions.Of(Runtime);
         _options.Changed += _recolour;
-        Recolour();
     }
 
     /// <inheritdoc />

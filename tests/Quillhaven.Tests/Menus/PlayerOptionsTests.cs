@@ -142,7 +142,7 @@ public sealed class PlayerOptionsTests
         var cones = new List<MeshTrajectory>();
         rt.Scenes.Active.FindObjectsOfType(cones);
         Assert.NotEmpty(cones);
-        Assert.All(cones, c => Assert.Equal((expected.Near, expected.AlarmFar), (c.standartGradient!.Evaluate(0f), c.triggeredGradient!.Evaluate(1f))));
+        Assert.All(cones, c => Assert.Equal((expected.Near, expected.AlarmFar), (c.palette!.Calm.Evaluate(0f), c.palette.Alarm.Evaluate(1f))));
     }
 
     private static EngineRuntime Boot(TempContent temp, int? level = null)
