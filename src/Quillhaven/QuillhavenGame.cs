@@ -5,6 +5,7 @@ using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Level;
 using Vendrake.Quillhaven.Replays;
 using Vendrake.Quillhaven.Locale;
+using Vendrake.Quillhaven.Options;
 using Vendrake.Quillhaven.Scenes;
 
 namespace Vendrake.Quillhaven;
@@ -49,6 +50,8 @@ public static class QuillhavenGame
         }
 
         Localization.Of(runtime).Install(content.Strings, runtime.Preferences, options.SystemLanguage);
+        PlayerOptions.Of(runtime).Install(runtime, content.Settings.Options);
+        KeyBindings.Of(runtime).Install(runtime.Preferences);
 
         IAnalyticsSink sink = options.AnalyticsPath == null
             ? new MemoryAnalyticsSink()

@@ -103,7 +103,8 @@ public sealed class BootTests
         {
             Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
             UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
-            // The haptics switch lives in the main menu's settings panel.
+            // The haptics switch lives in the main menu's settings panel, shown with a pad that can rumble.
+            rt.Haptics.Backend = new Vendrake.TestKit.RumblePad();
             SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
             rt.Click(settings.openButton);
             rt.Click(rt.Scenes.Active.FindObjectOfType<VibroButton>()!.button);

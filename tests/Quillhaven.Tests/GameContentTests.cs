@@ -42,7 +42,10 @@ public sealed class GameContentTests
           "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
           "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 },
           "pointer": { "edgeInset": 70, "barGap": 10 },
-          "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5, "landPop": 1.15, "landPopSeconds": 0.15 }
+          "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5, "landPop": 1.15, "landPopSeconds": 0.15 },
+          "options": { "gameSpeeds": [100, 85, 70, 50], "textSizes": [100, 125, 150], "volumeStep": 10, "reducedCameraMoves": 0.4,
+            "redGreenSafe": { "near": "#2F80FFC8", "far": "#2F80FF40", "alarmNear": "#FFA000D8", "alarmFar": "#FFA00050" },
+            "blueYellowSafe": { "near": "#22C7C7C8", "far": "#22C7C740", "alarmNear": "#E0205AD8", "alarmFar": "#E0205A50" } }
         }
         """;
 

@@ -174,6 +174,7 @@ public sealed partial class GameContent
         s.Guard.Validate((field, problem) => Error(path, field, problem));
         Section(path, "loot.", s.Loot.FindProblem());
         Section(path, "camera.", s.Camera.FindProblem());
+        Section(path, "options.", s.Options.FindProblem());
     }
 
     private static void Section(string path, string prefix, (string Field, string Problem)? problem)

@@ -110,6 +110,7 @@ public sealed class AudioAndSettingsTests
             Tick(rt, () => GameManager.Instance?.State == GameState.MainMenu);
             SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
             Assert.False(settings.screen.SceneObject.ActiveSelf);
+            rt.Haptics.Backend = new Vendrake.TestKit.RumblePad();
             rt.Click(settings.openButton);
             Assert.Equal(GameState.SettingsMenu, GameManager.Instance!.State);
             Assert.True(settings.screen.SceneObject.ActiveInHierarchy);

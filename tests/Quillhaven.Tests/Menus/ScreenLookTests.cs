@@ -47,11 +47,15 @@ public sealed class ScreenLookTests
     {
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp, level: 1);
+        rt.Haptics.Backend = new Vendrake.TestKit.RumblePad();
         SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
         rt.Click(settings.openButton);
         rt.TickSeconds(0.3f);
         var looks = new List<SwitchLook>();
         settings.screen.SceneObject.GetComponentsInChildren(looks);
+
+        // Reduce motion starts off; the three that start on are checked here.
+        looks.RemoveAll(l => l.SceneObject.GetComponent<ReduceMotionSwitch>() != null);
         Assert.Equal(3, looks.Count);
         foreach (SwitchLook look in looks)
         {
