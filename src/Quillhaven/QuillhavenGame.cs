@@ -40,7 +40,7 @@ public static class QuillhavenGame
         LevelRandom.Of(runtime).SeedOverride = options.Seed;
         runtime.Rendering.MultisampleMaxPixels = content.Settings.Rendering.MultisampleMaxPixels;
         content.Settings.Rendering.ApplyTo(runtime.Rendering.Look);
-        foreach (string warning in content.Strings.Warnings)
+        foreach (string warning in content.Strings.Warnings.Concat(content.Sounds.Warnings))
         {
             runtime.Log.Warning(warning);
         }
