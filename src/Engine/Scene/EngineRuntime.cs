@@ -36,7 +36,7 @@ public sealed class EngineRuntime : IDisposable
         Log = options.Log ?? new Log();
         Time = new GameTime();
         Random = new RandomSource(options.Seed);
-        Preferences = new PreferenceStore(options.PreferencesPath, Log);
+        Preferences = new PreferenceStore(options.PreferencesPath, Log, options.ExclusivePreferences);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(Time);
         Tweens = new TweenSystem(this);
@@ -118,7 +118,7 @@ public sealed class EngineRuntime : IDisposable
     {
         _current = this;
         Time.BeginFrame(elapsedSeconds);
-        UI.ProcessInput();
+        UI.ProcessInput(elapsedSeconds, Display);
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.Advance();
@@ -159,7 +159,7 @@ public sealed class EngineRuntime : IDisposable
 
         Lifecycle.FlushDestroyQueue();
         Scenes.UnloadAll();
-        Preferences.Flush();
+        Preferences.Close();
         Audio.Shutdown();
     }
 

@@ -132,6 +132,10 @@ public sealed class LevelOverview : Component
 
         _startLeft = startSeconds;
         _blend = startSeconds > 0f ? 1f : _blend;
+
+        // From wherever the last level or the menu left it: taps are read through the camera, so an
+        // attempt must not depend on where the camera was before it began.
+        framing?.Snap();
         _wasPressed = AnyPointerDown();
     }
 

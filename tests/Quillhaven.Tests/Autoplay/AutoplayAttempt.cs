@@ -31,6 +31,7 @@ internal static class AutoplayAttempt
         }
 
         AutoPlayer player = rt.Scenes.Active.FindObjectOfType<AutoPlayer>()!;
-        return new AttemptResult(GameManager.Instance.State, played, guards, player.Kills, player.Taps);
+        LevelAttempt? attempt = rt.Scenes.Active.FindObjectOfType<LevelAttempt>(includeInactive: true);
+        return new AttemptResult(GameManager.Instance.State, played, guards, player.Kills, player.Taps, attempt?.WasSeen ?? false);
     }
 }

@@ -55,6 +55,9 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// </summary>
     public int CurrentLevel => playableLevel[_playing];
 
+    /// <summary>The position in <see cref="playableLevel"/> of the level being played (a replay starts there).</summary>
+    public int PlayingPosition => _playing;
+
     /// <summary>Each level's stars and best time.</summary>
     public LevelRecords Records { get; private set; } = null!;
 
@@ -103,7 +106,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         CustomAnalytics? analytics = CustomAnalytics.Analytics;
         if (analytics != null && !analytics.SceneObject.IsDestroyed)
         {
-            analytics.LevelStart(TotalLevels);
+            analytics.LevelStart(TotalLevels, CurrentLevel);
         }
 
         GameManager manager = GameManager.Instance
@@ -111,18 +114,34 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         manager.ChangeState(GameState.Game);
     }
 
+    /// <summary>
+    /// Makes the saved position the one to play again (the main menu's START offers the furthest
+    /// level reached, whatever was replayed from the level list before).
+    /// </summary>
+    public void PlaySavedLevel()
+    {
+        _playing = _level.Value;
+    }
+
     /// <summary>Advances progress (in order, then at random once the list is exhausted) and starts that level.</summary>
     public void LoadNextLevel()
     {
-        // A replay chosen from the list moves on to the list's next level and leaves the saved
-        // position where it was (the count of levels won still grows). Winning the saved level, or
-        // a replay of the list's last level, moves the saved position on.
-        if (_playing != _level.Value && _playing + 1 < playableLevel.Count)
+        // A level replayed from the list moves on through the list, and from its last entry back
+        // to the saved position; the saved progress never moves for a replay. A level past the
+        // saved position (open because the one before it was won) is not a replay: its win
+        // carries the progress on.
+        bool ahead = _playing > _level.Value && !_areAllLevelCompleted.Value;
+        if (_playing != _level.Value && !ahead)
         {
-            _playing++;
-            _totalLevelsCompleted.Value = _totalLevelsCompleted.Value + 1;
+            _playing = _playing + 1 < playableLevel.Count ? _playing + 1 : _level.Value;
+            _totalLevelsCompleted.Value = _totalLevelsCompleted.Value == int.MaxValue ? int.MaxValue : _totalLevelsCompleted.Value + 1;
             LoadLevel(CurrentLevel);
             return;
+        }
+
+        if (ahead)
+        {
+            _level.Value = _playing;
         }
 
         _level.Value = _level.Value + 1;
