@@ -44,7 +44,7 @@ public static class QuillhavenGame
         runtime.Preferences.Merge = ProgressMerge.Apply;
         runtime.Rendering.MultisampleMaxPixels = content.Settings.Rendering.MultisampleMaxPixels;
         content.Settings.Rendering.ApplyTo(runtime.Rendering.Look);
-        foreach (string warning in content.Strings.Warnings)
+        foreach (string warning in content.Strings.Warnings.Concat(content.Sounds.Warnings))
         {
             runtime.Log.Warning(warning);
         }

@@ -225,15 +225,7 @@ public sealed class BootTests
     }
 
     private static EngineRuntime Boot(TempContent temp, int? level = null, int width = 540, int height = 960)
-        => QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = temp.ContentDirectory,
-            PreferencesPath = temp.PrefsPath,
-            Seed = 5,
-            Level = level,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        });
+        => GameSession.Boot(level, 5, temp, width: width, height: height).Rt;
 
     private static string InGameLevelLabel(UIController ui)
         => ui.mainGame.SceneObject.GetComponentInChildren<LevelDisplayer>()!.label.Content;

@@ -24,8 +24,9 @@ public sealed partial class GameContent
     /// <summary>The settings file's name inside the content folder.</summary>
     public const string SETTINGS_FILE = "game.json";
 
-    private GameContent(string directory, GameSettings settings, IReadOnlyList<LevelMap> levels, GameStrings strings)
+    private GameContent(string directory, GameSettings settings, IReadOnlyList<LevelMap> levels, GameStrings strings, SoundFiles sounds)
     {
+        Sounds = sounds;
         Directory = directory;
         Settings = settings;
         Levels = levels;
@@ -43,6 +44,9 @@ public sealed partial class GameContent
 
     /// <summary>The texts of every language (content/strings/).</summary>
     public GameStrings Strings { get; }
+
+    /// <summary>The designer's sound files (content/sounds/) that replace synthesised clips.</summary>
+    public SoundFiles Sounds { get; }
 
     /// <summary>The highest level number of the level list (the build list must reach it).</summary>
     public int HighestLevel => HighestLevelOf(Settings);
@@ -77,7 +81,7 @@ public sealed partial class GameContent
         GameStrings strings = GameStrings.Load(contentDirectory);
 
         // Every level map is read and checked here too, so a broken one stops the start.
-        return new GameContent(contentDirectory, settings, LevelFile.LoadAll(contentDirectory, HighestLevelOf(settings) + 1), strings);
+        return new GameContent(contentDirectory, settings, LevelFile.LoadAll(contentDirectory, HighestLevelOf(settings) + 1), strings, SoundFiles.Load(contentDirectory));
     }
 
     private static int HighestLevelOf(GameSettings settings)

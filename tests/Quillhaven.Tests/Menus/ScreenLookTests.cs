@@ -252,21 +252,8 @@ public sealed class ScreenLookTests
 
     private static EngineRuntime Boot(TempContent temp, int level, int width = 540, int height = 960)
     {
-        EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = temp.ContentDirectory,
-            PreferencesPath = temp.PrefsPath,
-            Seed = 3,
-            Level = level,
-        });
-        rt.Display.Resize(width, height);
-        for (int i = 0; i < 600 && GameManager.Instance?.State != GameState.MainMenu; i++)
-        {
-            rt.Tick(DT);
-        }
-
-        Assert.Equal(GameState.MainMenu, GameManager.Instance?.State);
-        rt.TickSeconds(0.3f);
-        return rt;
+        GameSession game = GameSession.Boot(level, 3, temp);
+        game.Rt.Display.Resize(width, height);
+        return game.AtMainMenu().Rt;
     }
 }
