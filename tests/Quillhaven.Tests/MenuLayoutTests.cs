@@ -22,11 +22,7 @@ public sealed class MenuLayoutTests
     // Half a pixel of slack for rounding at the edges.
     private const float SLACK = 0.5f;
 
-    private static readonly (int W, int H)[] _sizes =
-    {
-        (480, 480), (540, 960), (480, 854), (854, 480), (600, 480), (800, 600), (1280, 720), (720, 1280),
-        (1280, 1024), (1024, 1280), (1920, 1080), (1080, 1920), (2560, 1440), (3840, 2160), (2160, 3840),
-    };
+    private static readonly (int W, int H)[] _sizes = ScreenSizes.All;
 
     [Fact]
     public void Every_menu_holds_its_layout_at_every_size_from_480x480_to_3840x2160()

@@ -1,6 +1,6 @@
 namespace Vendrake.Quillhaven.Scenes;
 
-/// <summary>The camera controller's weighting: steps per frame, the focus cap and the distance factor.</summary>
+/// <summary>The camera rig's tuning: the toilet's pull, the framing's distance and pace, the whole-level view and the bands kept clear.</summary>
 public sealed class CameraWeightSettings
 {
     /// <summary>"speedWeightDown": weight lost per frame toward a lower goal.</summary>
@@ -9,19 +9,16 @@ public sealed class CameraWeightSettings
     /// <summary>"speedWeightUp": weight gained per frame toward a higher goal.</summary>
     public required float SpeedWeightUp { get; init; }
 
-    /// <summary>"maxWeight": the highest weight the focus member gets.</summary>
+    /// <summary>"maxWeight": the toilet's weight when the hero is near it, the most it pulls the framing.</summary>
     public required float MaxWeight { get; init; }
-
-    /// <summary>"weightDelta": the focus goal is this divided by the distance to the hero.</summary>
-    public required float WeightDelta { get; init; }
 
     /// <summary>"minDistance": the closest the framing camera comes to what it frames, in world units.</summary>
     public required float MinDistance { get; init; }
 
-    /// <summary>"nearDistance": guards and the toilet this close to the hero are framed with it in full.</summary>
+    /// <summary>"nearDistance": the toilet this close to the hero pulls the framing in full.</summary>
     public required float NearDistance { get; init; }
 
-    /// <summary>"farDistance": from this distance on a guard or the toilet no longer pulls the framing.</summary>
+    /// <summary>"farDistance": from this distance on the toilet no longer pulls the framing.</summary>
     public required float FarDistance { get; init; }
 
     /// <summary>"overviewSeconds": how long a level's start shows the whole level.</summary>
@@ -35,6 +32,15 @@ public sealed class CameraWeightSettings
 
     /// <summary>"menuGap": canvas units kept free between the main menu's parts and the level framed between them.</summary>
     public required float MenuGap { get; init; }
+
+    /// <summary>"followSharpness": how quickly the camera follows its framing, per second; lower moves it more gently.</summary>
+    public required float FollowSharpness { get; init; }
+
+    /// <summary>"widerLevels": how many of the first levels open one wheel notch wider.</summary>
+    public required int WiderLevels { get; init; }
+
+    /// <summary>"barGap": canvas units kept free between the displays and buttons over the view and what the camera frames.</summary>
+    public required float BarGap { get; init; }
 
     /// <summary>The first out-of-range field, or null.</summary>
     internal (string Field, string Problem)? FindProblem()
@@ -52,11 +58,6 @@ public sealed class CameraWeightSettings
         if (!SettingChecks.NotNegative(MaxWeight))
         {
             return ("maxWeight", $"{MaxWeight} is not a weight (0 or more).");
-        }
-
-        if (!SettingChecks.NotNegative(WeightDelta))
-        {
-            return ("weightDelta", $"{WeightDelta} is not 0 or more.");
         }
 
         if (!SettingChecks.Positive(MinDistance))
@@ -92,6 +93,21 @@ public sealed class CameraWeightSettings
         if (!(SettingChecks.NotNegative(MenuGap) && MenuGap <= 200f))
         {
             return ("menuGap", $"{MenuGap} is not a number of canvas units from 0 to 200.");
+        }
+
+        if (!(SettingChecks.Positive(FollowSharpness) && FollowSharpness <= 1000f))
+        {
+            return ("followSharpness", $"{FollowSharpness} is not a rate above 0 and up to 1000.");
+        }
+
+        if (WiderLevels is < 0 or > 100)
+        {
+            return ("widerLevels", $"{WiderLevels} is not a number of levels from 0 to 100.");
+        }
+
+        if (!(SettingChecks.NotNegative(BarGap) && BarGap <= 200f))
+        {
+            return ("barGap", $"{BarGap} is not a number of canvas units from 0 to 200.");
         }
 
         return null;

@@ -3,6 +3,7 @@ using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.UI;
 using Vendrake.UI;
 using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
@@ -88,8 +89,10 @@ public static class MenusBuilder
         UiKit.Panel(scene, "BarLeft", pauseButton.Transform, _centre, new Vector2(10f, 26f), new Vector2(-9f, 0f), Palette.ButtonText, 3f);
         UiKit.Panel(scene, "BarRight", pauseButton.Transform, _centre, new Vector2(10f, 26f), new Vector2(9f, 0f), Palette.ButtonText, 3f);
 
-        // Part of the top bar the toilet pointer keeps under.
-        ui.mainGame.SceneObject.GetComponentInChildren<Navigator>(includeInactive: true)?.topBar.Add(pauseButton.SceneObject.GetComponent<RectTransform>()!);
+        // Part of the top bar the toilet pointer keeps under and the camera keeps clear.
+        RectTransform pauseRect = pauseButton.SceneObject.GetComponent<RectTransform>()!;
+        ui.mainGame.SceneObject.GetComponentInChildren<Navigator>(includeInactive: true)?.topBar.Add(pauseRect);
+        scene.FindObjectOfType<LevelOverview>()?.bars.Add(pauseRect);
 
         FadingScreen overlay = UiKit.Screen(scene, "Pause", ui.Transform, PAUSE_ORDER, fadeSeconds);
         UiKit.Dim(scene, overlay.Transform, Palette.Dim);

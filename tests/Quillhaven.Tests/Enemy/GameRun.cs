@@ -18,14 +18,20 @@ namespace Quillhaven.Tests.Enemy;
 /// <summary>The real game booted headless on a copy of the content, started on one level, stepped at 1/60 s.</summary>
 internal sealed class GameRun : RuntimeFixture
 {
-    private readonly TempContent _temp;
+    private readonly TempContent? _temp;
 
     public GameRun(int level, int seed)
-        : this(new TempContent(), level, seed)
+        : this(new TempContent(), level, seed, owned: true)
     {
     }
 
-    private GameRun(TempContent temp, int level, int seed)
+    /// <summary>The game booted on <paramref name="temp"/>, which the caller keeps and disposes.</summary>
+    public GameRun(TempContent temp, int level, int seed)
+        : this(temp, level, seed, owned: false)
+    {
+    }
+
+    private GameRun(TempContent temp, int level, int seed, bool owned)
         : base(QuillhavenGame.Boot(new GameOptions
         {
             ContentDirectory = temp.ContentDirectory,
@@ -34,7 +40,7 @@ internal sealed class GameRun : RuntimeFixture
             Seed = seed,
         }))
     {
-        _temp = temp;
+        _temp = owned ? temp : null;
         Assert.True(TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f));
         Tick(20);
         Click(Scene.FindObjectOfType<StartGameButton>()!.button);
@@ -136,6 +142,6 @@ internal sealed class GameRun : RuntimeFixture
     public override void Dispose()
     {
         base.Dispose();
-        _temp.Dispose();
+        _temp?.Dispose();
     }
 }
