@@ -36,10 +36,9 @@ public static class CameraRigBuilder
         framing.MaxDistance = MathF.Max(framing.MaxDistance, settings.MinDistance);
         framing.FollowSharpness = settings.FollowSharpness;
         framing.MemberHeight = figureHeight;
-        if (cameraObject.GetComponent<CameraShake>() == null)
-        {
-            cameraObject.AddComponent<CameraShake>();
-        }
+        CameraShake shake = cameraObject.GetComponent<CameraShake>() ?? cameraObject.AddComponent<CameraShake>();
+        shake.Amplitude = settings.ShakeAmplitude;
+        shake.Duration = settings.ShakeSeconds;
 
         SceneObject overviewObject = scene.CreateObject("LevelOverview");
         overviewObject.SetActive(false);

@@ -42,6 +42,12 @@ public sealed class CameraWeightSettings
     /// <summary>"barGap": canvas units kept free between the displays and buttons over the view and what the camera frames.</summary>
     public required float BarGap { get; init; }
 
+    /// <summary>"shakeAmplitude": the largest offset of the view's shake on a haptic pulse, in world units; 0 never shakes.</summary>
+    public required float ShakeAmplitude { get; init; }
+
+    /// <summary>"shakeSeconds": how long one shake lasts.</summary>
+    public required float ShakeSeconds { get; init; }
+
     /// <summary>The first out-of-range field, or null.</summary>
     internal (string Field, string Problem)? FindProblem()
     {
@@ -108,6 +114,16 @@ public sealed class CameraWeightSettings
         if (!(SettingChecks.NotNegative(BarGap) && BarGap <= 200f))
         {
             return ("barGap", $"{BarGap} is not a number of canvas units from 0 to 200.");
+        }
+
+        if (!(SettingChecks.NotNegative(ShakeAmplitude) && ShakeAmplitude <= 5f))
+        {
+            return ("shakeAmplitude", $"{ShakeAmplitude} is not a distance from 0 to 5.");
+        }
+
+        if (!(SettingChecks.Positive(ShakeSeconds) && ShakeSeconds <= 5f))
+        {
+            return ("shakeSeconds", $"{ShakeSeconds} is not a number of seconds above 0 and up to 5.");
         }
 
         return null;

@@ -95,6 +95,8 @@ internal static class SettingRanges
         new("camera.followSharpness", 0, 1000, s => [s.Camera.FollowSharpness], aboveMin: true),
         new("camera.widerLevels", 0, 100, s => [s.Camera.WiderLevels], whole: true),
         new("camera.barGap", 0, 200, s => [s.Camera.BarGap]),
+        new("camera.shakeAmplitude", 0, 5, s => [s.Camera.ShakeAmplitude]),
+        new("camera.shakeSeconds", 0, 5, s => [s.Camera.ShakeSeconds], aboveMin: true),
         new("finishMenu.changeOneNumberDuration", 0, 10, s => [s.FinishMenu.ChangeOneNumberDuration]),
         new("finishMenu.showSeconds", 0, 60, s => [s.FinishMenu.ShowSeconds], aboveMin: true),
         new("finishMenu.hideSeconds", 0, 60, s => [s.FinishMenu.HideSeconds], aboveMin: true),
