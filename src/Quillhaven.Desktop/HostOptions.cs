@@ -64,10 +64,11 @@ internal sealed record HostOptions
         PreferencesPath = PreferencesPath,
         AnalyticsPath = AnalyticsPath,
         Level = Level,
-        Seed = Seed ?? Environment.TickCount,
+        Seed = Seed,
         Autoplay = Autoplay,
         AutoplayMode = AutoplayMode,
         Mute = Mute,
+        SystemLanguage = Hosting.SystemLanguage.Find(),
         ScreenWidth = Width,
         ScreenHeight = Height,
     };

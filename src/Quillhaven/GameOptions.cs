@@ -17,14 +17,20 @@ public sealed class GameOptions
     /// <summary>A level position forced at start, or null to use the saved one.</summary>
     public int? Level { get; init; }
 
-    /// <summary>The seed of every random draw.</summary>
-    public int Seed { get; init; } = Environment.TickCount;
+    /// <summary>
+    /// One seed for every random draw, each level's included; null gives every level its own fixed
+    /// seed (so a retry meets the same guards) and the rest of the run a seed from the clock.
+    /// </summary>
+    public int? Seed { get; init; }
 
     /// <summary>A built-in player taps its way through the levels.</summary>
     public bool Autoplay { get; init; }
 
     /// <summary>How the built-in player plays, when <see cref="Autoplay"/> is on.</summary>
     public AutoplayMode AutoplayMode { get; init; } = AutoplayMode.Fair;
+
+    /// <summary>The system's language as the host found it ("de", "es_ES.UTF-8"), or null; a saved choice goes first.</summary>
+    public string? SystemLanguage { get; init; }
 
     /// <summary>No sound this run; the saved switches are left alone.</summary>
     public bool Mute { get; init; }

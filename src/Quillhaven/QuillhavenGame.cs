@@ -1,7 +1,9 @@
 using Ads;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Level;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.Scenes;
 
 namespace Vendrake.Quillhaven;
@@ -29,14 +31,21 @@ public static class QuillhavenGame
 
         var runtime = new EngineRuntime(new EngineOptions
         {
-            Seed = options.Seed,
+            Seed = options.Seed ?? Environment.TickCount,
             PreferencesPath = options.PreferencesPath,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             Log = options.Log,
         });
+        LevelRandom.Of(runtime).SeedOverride = options.Seed;
         runtime.Rendering.MultisampleMaxPixels = content.Settings.Rendering.MultisampleMaxPixels;
         content.Settings.Rendering.ApplyTo(runtime.Rendering.Look);
+        foreach (string warning in content.Strings.Warnings)
+        {
+            runtime.Log.Warning(warning);
+        }
+
+        Localization.Of(runtime).Install(content.Strings, runtime.Preferences, options.SystemLanguage);
 
         IAnalyticsSink sink = options.AnalyticsPath == null
             ? new MemoryAnalyticsSink()

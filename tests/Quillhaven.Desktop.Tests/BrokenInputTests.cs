@@ -83,6 +83,7 @@ public sealed class BrokenInputTests
         { "a control character in a class", "levels/level_04.tmj", ["level_04.tmj", "unknown class \"\\u001B"] },
         { "coins past their range", "game.json", ["content/game.json", "guard.moneyForKilling", "1..100"] },
         { "path vertices past their range", "game.json", ["content/game.json", "hero.pathVertices", "5..64"] },
+        { "an english text missing", "strings/en.json", ["content/strings/en.json", "'menu.start'", "missing"] },
     };
 
     [Theory]
@@ -101,6 +102,7 @@ public sealed class BrokenInputTests
             "too many spawn points" => WithSpawns(text, 300),
             "a control character in a class" => ReplaceFirst(text, "\"Wall\"", "\"\\u001b[31mWall" + new string('x', 100_000) + "\""),
             "coins past their range" => ReplaceFirst(text, "\"moneyForKilling\": 3", "\"moneyForKilling\": 3000"),
+            "an english text missing" => ReplaceFirst(text, "\"menu.start\": \"START\",", string.Empty),
             _ => ReplaceFirst(text, "\"pathVertices\": 10", "\"pathVertices\": 2147483647"),
         };
         File.WriteAllText(path, text);

@@ -138,6 +138,31 @@ public sealed class GameContentTests
         Assert.All(SettingRanges.All, r => Assert.Null(r.FindProblem(shipped)));
     }
 
+    [Theory]
+    [InlineData(typeof(LoadingSceneSettings), "loadingScene.")]
+    [InlineData(typeof(ScreenSettings), "screens.")]
+    [InlineData(typeof(RenderingSettings), "rendering.")]
+    [InlineData(typeof(GuardSettings), "guard.")]
+    [InlineData(typeof(GuardVisionSettings), "guard.vision.")]
+    [InlineData(typeof(JuiceSettings), "juice.")]
+    [InlineData(typeof(HeroSettings), "hero.")]
+    [InlineData(typeof(LootSettings), "loot.")]
+    [InlineData(typeof(CameraWeightSettings), "camera.")]
+    [InlineData(typeof(FinishMenuSettings), "finishMenu.")]
+    [InlineData(typeof(AudioSettings), "audio.")]
+    [InlineData(typeof(PointerSettings), "pointer.")]
+    [InlineData(typeof(ClaimSettings), "claim.")]
+    public void A_section_keeps_the_ranges_of_its_own_numbers_and_all_of_them(Type section, string prefix)
+    {
+        var kept = (SettingRange[])section.GetField("Ranges", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!.GetValue(null)!;
+        var numbers = new List<string>();
+        Collect(section, prefix, numbers);
+
+        // A nested section (guard.vision) keeps its own.
+        Assert.Equal(numbers.Where(n => !n[prefix.Length..].Contains('.')).Order(), kept.Select(r => r.Field).Order());
+        Assert.All(kept, r => Assert.Contains(r, SettingRanges.All));
+    }
+
     private static void Collect(Type type, string prefix, List<string> into)
     {
         foreach (System.Reflection.PropertyInfo p in type.GetProperties())

@@ -6,6 +6,7 @@ using Vendrake.HCVendrakeCore;
 using Vendrake.Loopwright.Effects;
 using Vendrake.Loopwright.UI;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.UI;
 using Vendrake.UI;
 using Vendrake.Quillhaven.Core.Location;
@@ -155,9 +156,9 @@ public sealed class ScreenTests
         Text label = Label(w, "label");
         Text bare = Label(w, "bare");
         w.Spawn<LevelDisplayer>("level", d => (d.label, d.activator) = (label, activator));
-        w.Spawn<LevelDisplayer>("fallback", d => (d.label, d.format) = (bare, "Level {0}: {1}"));
+        w.Spawn<LevelDisplayer>("fallback", d => (d.label, d.format) = (bare, TextKeys.MENU_LEVEL));
         w.Tick();
-        Assert.Equal(("0 · First steps", "Level 0: Level 0"), (label.Content, bare.Content));
+        Assert.Equal(("0 · First steps", "Level 0"), (label.Content, bare.Content));
 
         // The label reads the level played, not the count of levels won.
         lm.LoadNextLevel();

@@ -15,9 +15,21 @@ internal sealed class TempContent : IDisposable
         {
             File.Copy(map, Path.Combine(levels, Path.GetFileName(map)));
         }
+        CopyStrings(ContentDirectory);
         if (gameJson != null)
         {
             File.WriteAllText(Path.Combine(ContentDirectory, "game.json"), gameJson);
+        }
+    }
+
+    /// <summary>Copies the repository's strings files into <paramref name="contentDirectory"/>.</summary>
+    public static void CopyStrings(string contentDirectory)
+    {
+        string strings = Path.Combine(contentDirectory, "strings");
+        Directory.CreateDirectory(strings);
+        foreach (string file in Directory.GetFiles(Path.Combine(RepositoryContent, "strings"), "*.json"))
+        {
+            File.Copy(file, Path.Combine(strings, Path.GetFileName(file)));
         }
     }
 

@@ -3,12 +3,15 @@ using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Loopwright.Effects;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Locale;
 
 namespace Quillhaven.Tests;
 
 /// <summary>A fresh runtime with in-memory preferences and helpers to put managers into it.</summary>
 internal class TestWorld : RuntimeFixture
 {
+    private static readonly Lazy<GameStrings> _strings = new(() => GameStrings.Load(TempContent.RepositoryContent));
+
     public TestWorld(int seed = 1, params (string Key, string Value)[] prefs)
         : base(seed)
     {
@@ -16,6 +19,8 @@ internal class TestWorld : RuntimeFixture
         {
             Rt.Preferences.SetString(key, value);
         }
+
+        Localization.Of(Rt).Install(_strings.Value, Rt.Preferences, null);
     }
 
     public MemoryAnalyticsSink Sink { get; } = new();

@@ -159,6 +159,17 @@ public sealed class PathAgent : Component
         }
     }
 
+    /// <summary>
+    /// Places the agent at <paramref name="position"/> as if it were new: no path, no velocity, and
+    /// no wait for the re-search interval, so its first search runs on its next update. A reused
+    /// (pooled) agent then moves exactly as a fresh one would.
+    /// </summary>
+    public void Restart(Vector3 position)
+    {
+        Teleport(position, true);
+        _lastSearchTime = double.NegativeInfinity;
+    }
+
     /// <inheritdoc />
     protected internal override void OnCreate()
     {

@@ -24,7 +24,7 @@ internal sealed class HostCommandLine
     private readonly Option<string?> _analytics = new("--analytics") { Description = "The analytics file (JSON lines).", HelpName = "PATH", CustomParser = r => ParsePath(r, "--analytics") };
     private readonly Option<string?> _content = new("--content") { Description = "Another content folder.", HelpName = "DIR", CustomParser = ParseContent };
     private readonly Option<int?> _level = new("--level") { Description = "Forces the level position at start.", HelpName = "N", CustomParser = ParseLevel };
-    private readonly Option<int?> _seed = new("--seed") { Description = "One seed for every random draw.", HelpName = "N", CustomParser = ParseSeed };
+    private readonly Option<int?> _seed = new("--seed") { Description = "One seed for every random draw; without it each level has its own fixed seed.", HelpName = "N", CustomParser = ParseSeed };
     private readonly Option<bool> _fixedStep = new("--fixed-step") { Description = "Every frame is exactly 1/60 s of game time." };
     private readonly Option<bool> _mute = new("--mute") { Description = "No sound this run (saved switches are left alone)." };
     private readonly Option<AutoplayMode?> _autoplay = new("--autoplay")

@@ -1,3 +1,4 @@
+using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Scene;
 
 namespace Vendrake.Quillhaven.Core;
@@ -16,9 +17,12 @@ public class Pool<T> : Component
     private readonly Dictionary<Template<T>, ObjectPool<T>> _storage = new();
 
     /// <summary>A random template, reported through <paramref name="prefab"/>, and an object of it.</summary>
-    public T GetRandom(out Template<T> prefab, Transform? parent)
+    public T GetRandom(out Template<T> prefab, Transform? parent) => GetRandom(out prefab, parent, Runtime.Random);
+
+    /// <summary>A template drawn from <paramref name="random"/>, reported through <paramref name="prefab"/>, and an object of it.</summary>
+    public T GetRandom(out Template<T> prefab, Transform? parent, RandomSource random)
     {
-        int r = Runtime.Random.Range(0, prefabs.Count);
+        int r = random.Range(0, prefabs.Count);
         prefab = prefabs[r];
         return Get(prefab, parent);
     }

@@ -115,7 +115,7 @@ public static class LevelBuilder
             playerSpawn ?? throw new InvalidOperationException($"{map.File} has no PlayerSpawn; maps are validated when read."),
             enemySpawns,
             map.Size);
-        container.SetTitle(map.Name, map.ParSeconds);
+        container.SetTitle(map.Name, map.ParSeconds, map.ContentHash);
         return container;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vendrake.Engine.Mathematics;
 
 namespace Vendrake.Quillhaven.Level;
 
@@ -37,6 +38,8 @@ public sealed class LevelMap
                 _enemySpawns.Add(objects[i]);
             }
         }
+
+        ContentHash = HashContent();
     }
 
     /// <summary>The file the map was read from (as given to the reader).</summary>
@@ -66,6 +69,13 @@ public sealed class LevelMap
     /// <summary>Every object, layer by layer, in file order.</summary>
     public IReadOnlyList<LevelObject> Objects { get; }
 
+    /// <summary>
+    /// A hash of what the level is made of (sizes, and every object's class, place, size and turn),
+    /// the same on every machine: a level keeps its seed until its layout changes, whatever the
+    /// file's formatting or name.
+    /// </summary>
+    public int ContentHash { get; }
+
     /// <summary>The one toilet.</summary>
     public LevelObject Toilet => Single(LevelObjectClass.Toilet);
 
@@ -84,6 +94,28 @@ public sealed class LevelMap
 
     /// <inheritdoc />
     public override string ToString() => $"{Name} ({File})";
+
+    private int HashContent()
+    {
+        var h = default(StableHash);
+        h.Add(Width);
+        h.Add(Height);
+        h.Add(TileSize);
+        h.Add(Size.X);
+        h.Add(Size.Y);
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            LevelObject o = Objects[i];
+            h.Add((int)o.Class);
+            h.Add(o.X);
+            h.Add(o.Y);
+            h.Add(o.Width);
+            h.Add(o.Height);
+            h.Add(o.Rotation);
+        }
+
+        return (int)h.Value;
+    }
 
     private LevelObject Single(LevelObjectClass c)
     {

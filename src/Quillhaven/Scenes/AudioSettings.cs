@@ -3,6 +3,14 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>The volumes of the game's sounds, each in [0, 1], and the footstep rhythm.</summary>
 public sealed class AudioSettings
 {
+    /// <summary>The range of each number of this section, checked as game.json is read.</summary>
+    internal static readonly SettingRange[] Ranges =
+    [
+        new("audio.musicVolume", 0, 1, s => [s.Audio.MusicVolume]),
+        new("audio.effectsVolume", 0, 1, s => [s.Audio.EffectsVolume]),
+        new("audio.footstepSeconds", 0, 10, s => [s.Audio.FootstepSeconds], aboveMin: true),
+    ];
+
     /// <summary>"musicVolume": the music loop.</summary>
     public required float MusicVolume { get; init; }
 
@@ -11,25 +19,4 @@ public sealed class AudioSettings
 
     /// <summary>"footstepSeconds": seconds between two steps of the walking hero.</summary>
     public required float FootstepSeconds { get; init; }
-
-    /// <summary>The first out-of-range field, or null.</summary>
-    internal (string Field, string Problem)? FindProblem()
-    {
-        if (!SettingChecks.NotNegative(MusicVolume) || MusicVolume > 1f)
-        {
-            return ("musicVolume", $"{MusicVolume} is not a volume in [0, 1].");
-        }
-
-        if (!SettingChecks.NotNegative(EffectsVolume) || EffectsVolume > 1f)
-        {
-            return ("effectsVolume", $"{EffectsVolume} is not a volume in [0, 1].");
-        }
-
-        if (!SettingChecks.Positive(FootstepSeconds))
-        {
-            return ("footstepSeconds", $"{FootstepSeconds} is not a duration in seconds above 0.");
-        }
-
-        return null;
-    }
 }

@@ -1,8 +1,28 @@
 namespace Vendrake.Quillhaven.Scenes;
 
-/// <summary>The camera rig's tuning: the toilet's pull, the framing's distance and pace, the whole-level view and the bands kept clear.</summary>
+/// <summary>The camera rig's tuning: the toilet's pull, the framing's distance and pace, the whole-level view, the bands kept clear and the shake.</summary>
 public sealed class CameraWeightSettings
 {
+    /// <summary>The range of each number of this section, checked as game.json is read.</summary>
+    internal static readonly SettingRange[] Ranges =
+    [
+        new("camera.speedWeightDown", 0, 1, s => [s.Camera.SpeedWeightDown], aboveMin: true),
+        new("camera.speedWeightUp", 0, 1, s => [s.Camera.SpeedWeightUp], aboveMin: true),
+        new("camera.maxWeight", 0, 100, s => [s.Camera.MaxWeight]),
+        new("camera.minDistance", 0, 1000, s => [s.Camera.MinDistance], aboveMin: true),
+        new("camera.nearDistance", 0, SettingRange.DISTANCE, s => [s.Camera.NearDistance]),
+        new("camera.farDistance", 0, SettingRange.DISTANCE, s => [s.Camera.FarDistance], aboveMin: true),
+        new("camera.overviewSeconds", 0, 10, s => [s.Camera.OverviewSeconds]),
+        new("camera.overviewSharpness", 0, 1000, s => [s.Camera.OverviewSharpness], aboveMin: true),
+        new("camera.zoomStep", 0, 1, s => [s.Camera.ZoomStep], aboveMin: true),
+        new("camera.menuGap", 0, 200, s => [s.Camera.MenuGap]),
+        new("camera.followSharpness", 0, 1000, s => [s.Camera.FollowSharpness], aboveMin: true),
+        new("camera.widerLevels", 0, 100, s => [s.Camera.WiderLevels], whole: true),
+        new("camera.barGap", 0, 200, s => [s.Camera.BarGap]),
+        new("camera.shakeAmplitude", 0, 5, s => [s.Camera.ShakeAmplitude]),
+        new("camera.shakeSeconds", 0, 5, s => [s.Camera.ShakeSeconds], aboveMin: true),
+    ];
+
     /// <summary>"speedWeightDown": weight lost per frame toward a lower goal.</summary>
     public required float SpeedWeightDown { get; init; }
 
@@ -48,82 +68,12 @@ public sealed class CameraWeightSettings
     /// <summary>"shakeSeconds": how long one shake lasts.</summary>
     public required float ShakeSeconds { get; init; }
 
-    /// <summary>The first out-of-range field, or null.</summary>
+    /// <summary>The first field that does not fit with the others (each range is checked before), or null.</summary>
     internal (string Field, string Problem)? FindProblem()
     {
-        if (!SettingChecks.Positive(SpeedWeightDown))
-        {
-            return ("speedWeightDown", $"{SpeedWeightDown} is not a step above 0.");
-        }
-
-        if (!SettingChecks.Positive(SpeedWeightUp))
-        {
-            return ("speedWeightUp", $"{SpeedWeightUp} is not a step above 0.");
-        }
-
-        if (!SettingChecks.NotNegative(MaxWeight))
-        {
-            return ("maxWeight", $"{MaxWeight} is not a weight (0 or more).");
-        }
-
-        if (!SettingChecks.Positive(MinDistance))
-        {
-            return ("minDistance", $"{MinDistance} is not a distance above 0.");
-        }
-
-        if (!SettingChecks.NotNegative(NearDistance))
-        {
-            return ("nearDistance", $"{NearDistance} is not a distance (0 or more).");
-        }
-
-        if (!(float.IsFinite(FarDistance) && FarDistance > NearDistance))
+        if (!(FarDistance > NearDistance))
         {
             return ("farDistance", $"{FarDistance} is not a distance beyond nearDistance ({NearDistance}).");
-        }
-
-        if (!(SettingChecks.NotNegative(OverviewSeconds) && OverviewSeconds <= 10f))
-        {
-            return ("overviewSeconds", $"{OverviewSeconds} is not a number of seconds from 0 to 10.");
-        }
-
-        if (!SettingChecks.Positive(OverviewSharpness))
-        {
-            return ("overviewSharpness", $"{OverviewSharpness} is not a rate above 0.");
-        }
-
-        if (!(SettingChecks.Positive(ZoomStep) && ZoomStep <= 1f))
-        {
-            return ("zoomStep", $"{ZoomStep} is not a step above 0 and up to 1.");
-        }
-
-        if (!(SettingChecks.NotNegative(MenuGap) && MenuGap <= 200f))
-        {
-            return ("menuGap", $"{MenuGap} is not a number of canvas units from 0 to 200.");
-        }
-
-        if (!(SettingChecks.Positive(FollowSharpness) && FollowSharpness <= 1000f))
-        {
-            return ("followSharpness", $"{FollowSharpness} is not a rate above 0 and up to 1000.");
-        }
-
-        if (WiderLevels is < 0 or > 100)
-        {
-            return ("widerLevels", $"{WiderLevels} is not a number of levels from 0 to 100.");
-        }
-
-        if (!(SettingChecks.NotNegative(BarGap) && BarGap <= 200f))
-        {
-            return ("barGap", $"{BarGap} is not a number of canvas units from 0 to 200.");
-        }
-
-        if (!(SettingChecks.NotNegative(ShakeAmplitude) && ShakeAmplitude <= 5f))
-        {
-            return ("shakeAmplitude", $"{ShakeAmplitude} is not a distance from 0 to 5.");
-        }
-
-        if (!(SettingChecks.Positive(ShakeSeconds) && ShakeSeconds <= 5f))
-        {
-            return ("shakeSeconds", $"{ShakeSeconds} is not a number of seconds above 0 and up to 5.");
         }
 
         return null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.UI;
 using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
@@ -24,7 +25,7 @@ public static class ClaimBuilder
         Transform panel = finish.winRoot.Transform;
         // Between the coin row (down to 184) and the record of stars and time (from 206).
         RectTransform total = UiKit.Rect(scene, "TotalCoins", panel, UiKit.TopCentre, new Vector2(300f, 22f), new Vector2(0f, 184f));
-        UiKit.Label(scene, "Caption", total.Transform, new Vector2(0f, 0.5f), new Vector2(180f, 22f), Vector2.Zero, "Total coins", 20f, Palette.Ink, TextAlignment.MiddleRight);
+        UiKit.Words(scene, "Caption", total.Transform, new Vector2(0f, 0.5f), new Vector2(180f, 22f), Vector2.Zero, TextKeys.TOTAL_COINS, 20f, Palette.Ink, TextAlignment.MiddleRight);
         Text totalAmount = UiKit.Label(scene, "Amount", total.Transform, new Vector2(1f, 0.5f), new Vector2(110f, 22f), Vector2.Zero, "0", 20f, Palette.Ink, TextAlignment.MiddleLeft);
 
         SceneObject obj = scene.CreateObject("ClaimCoins", ui.Transform);

@@ -3,6 +3,16 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>The spray of coins that NEXT LEVEL sends from the win panel to the coin display.</summary>
 public sealed class ClaimSettings
 {
+    /// <summary>The range of each number of this section, checked as game.json is read.</summary>
+    internal static readonly SettingRange[] Ranges =
+    [
+        new("claim.coinsSpawnAmount", 0, 100, s => [s.Claim.CoinsSpawnAmount], whole: true),
+        new("claim.coinsCircleRadius", 0, 540, s => [s.Claim.CoinsCircleRadius]),
+        new("claim.coinSpeed", 0, SettingRange.SPEED, s => [s.Claim.CoinSpeed], aboveMin: true),
+        new("claim.landPop", 1, 2, s => [s.Claim.LandPop]),
+        new("claim.landPopSeconds", 0.01f, 2, s => [s.Claim.LandPopSeconds]),
+    ];
+
     /// <summary>"coinsSpawnAmount": the most coins per press (a press sends as many as the level earned).</summary>
     public required int CoinsSpawnAmount { get; init; }
 
@@ -17,26 +27,4 @@ public sealed class ClaimSettings
 
     /// <summary>"landPopSeconds": seconds of one swell.</summary>
     public required float LandPopSeconds { get; init; }
-
-    /// <summary>The first out-of-range field, or null.</summary>
-    internal (string Field, string Problem)? FindProblem()
-    {
-        if (CoinsSpawnAmount < 0 || CoinsSpawnAmount > 100)
-        {
-            return ("coinsSpawnAmount", $"{CoinsSpawnAmount} is not a number of coins from 0 to 100.");
-        }
-
-        if (!SettingChecks.NotNegative(CoinsCircleRadius) || CoinsCircleRadius > 540f)
-        {
-            return ("coinsCircleRadius", $"{CoinsCircleRadius} is not a radius from 0 to 540 canvas units.");
-        }
-
-        // At 0 a coin would never leave its spawn point.
-        if (!SettingChecks.Positive(CoinSpeed))
-        {
-            return ("coinSpeed", $"{CoinSpeed} is not a rate above 0.");
-        }
-
-        return null;
-    }
 }

@@ -3,6 +3,7 @@ using Vendrake.Engine.Animation;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.UI;
 using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
@@ -14,9 +15,6 @@ public static class FinishMenuBuilder
 {
     /// <summary>Above the result screens' dim, so the finish panels are on top.</summary>
     public const int FINISH_ORDER = 30;
-
-    private const string WIN_HEADLINE = "LEVEL COMPLETE!";
-    private const string LOSE_HEADLINE = "CAUGHT!";
 
     /// <summary>
     /// The finish menu over the result screens: a headline ribbon that pops in during "Show",
@@ -38,16 +36,16 @@ public static class FinishMenuBuilder
         group.BlocksRaycasts = false;
 
         Image ribbon = UiKit.Panel(scene, "Ribbon", obj.Transform, UiKit.Centre, new Vector2(480f, 100f), new Vector2(0f, -290f), Palette.Win, 50f);
-        Text headline = UiKit.FillLabel(scene, "Headline", ribbon.Transform, WIN_HEADLINE, 46f, Palette.ButtonText);
+        Text headline = UiKit.FillWords(scene, "Headline", ribbon.Transform, TextKeys.WON, 46f, Palette.ButtonText);
         headline.Outline = true;
 
-        SceneObject win = ResultPanel(scene, obj.Transform, "WinPanel", "The loo is all yours.");
+        SceneObject win = ResultPanel(scene, obj.Transform, "WinPanel", TextKeys.WON_LINE);
         Text coins = CoinRow(scene, win.Transform);
-        Button next = UiKit.Button(scene, "NextLevelButton", win.Transform, UiKit.BottomCentre, new Vector2(300f, 100f), new Vector2(0f, -44f), Palette.NextButton, 50f, "NEXT LEVEL", 38f, primary: true);
+        Button next = UiKit.Button(scene, "NextLevelButton", win.Transform, UiKit.BottomCentre, new Vector2(300f, 100f), new Vector2(0f, -44f), Palette.NextButton, 50f, TextKeys.NEXT_LEVEL, 38f, primary: true);
         next.SceneObject.AddComponent<NextLevelButton>().button = next;
 
-        SceneObject lose = ResultPanel(scene, obj.Transform, "LosePanel", "A guard spotted you.");
-        Button retry = UiKit.Button(scene, "RestartButton", lose.Transform, UiKit.BottomCentre, new Vector2(300f, 100f), new Vector2(0f, -44f), Palette.RestartButton, 50f, "TRY AGAIN", 38f, primary: true);
+        SceneObject lose = ResultPanel(scene, obj.Transform, "LosePanel", TextKeys.CAUGHT_LINE);
+        Button retry = UiKit.Button(scene, "RestartButton", lose.Transform, UiKit.BottomCentre, new Vector2(300f, 100f), new Vector2(0f, -44f), Palette.RestartButton, 50f, TextKeys.TRY_AGAIN, 38f, primary: true);
         retry.SceneObject.AddComponent<RestartButton>().button = retry;
 
         ReconcileResultScreen(ui.victoryScreen, next, isVictory: true);
@@ -87,7 +85,7 @@ public static class FinishMenuBuilder
         controller.AddState(FinishGameMenu.SHOW_STATE, new ProceduralClip("FinishShow", show, (time, _) =>
         {
             bool won = menu.LastState != GameState.Defeat;
-            headline.Content = won ? WIN_HEADLINE : LOSE_HEADLINE;
+            headline.Content = Localization.Of(headline.Runtime).Get(won ? TextKeys.WON : TextKeys.CAUGHT);
             ribbon.Color = won ? Palette.Win : Palette.Lose;
             float k = OutQuad(time / show);
             group.Alpha = k;
@@ -105,12 +103,12 @@ public static class FinishMenuBuilder
         return controller;
     }
 
-    private static SceneObject ResultPanel(Scene scene, Transform parent, string name, string line)
+    private static SceneObject ResultPanel(Scene scene, Transform parent, string name, string lineKey)
     {
         // Tall enough for the win's record of stars and time between the coins and the button.
         Image panel = UiKit.Panel(scene, name, parent, UiKit.Centre, new Vector2(440f, 460f), new Vector2(0f, 10f), Palette.Panel, 36f, blocks: true);
         panel.SceneObject.AddComponent<PanelFade>();
-        UiKit.Label(scene, "Line", panel.Transform, UiKit.TopCentre, new Vector2(420f, 40f), new Vector2(0f, 60f), line, 28f, Palette.Ink);
+        UiKit.Words(scene, "Line", panel.Transform, UiKit.TopCentre, new Vector2(420f, 40f), new Vector2(0f, 60f), lineKey, 28f, Palette.Ink);
         return panel.SceneObject;
     }
 

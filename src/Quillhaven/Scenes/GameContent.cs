@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Vendrake.Engine.Diagnostics;
 using Vendrake.Quillhaven.Level;
+using Vendrake.Quillhaven.Locale;
 
 namespace Vendrake.Quillhaven.Scenes;
 
@@ -23,11 +24,12 @@ public sealed partial class GameContent
     /// <summary>The settings file's name inside the content folder.</summary>
     public const string SETTINGS_FILE = "game.json";
 
-    private GameContent(string directory, GameSettings settings, IReadOnlyList<LevelMap> levels)
+    private GameContent(string directory, GameSettings settings, IReadOnlyList<LevelMap> levels, GameStrings strings)
     {
         Directory = directory;
         Settings = settings;
         Levels = levels;
+        Strings = strings;
     }
 
     /// <summary>The content folder.</summary>
@@ -38,6 +40,9 @@ public sealed partial class GameContent
 
     /// <summary>The level maps, read and validated at start-up; entry i is level number i.</summary>
     public IReadOnlyList<LevelMap> Levels { get; }
+
+    /// <summary>The texts of every language (content/strings/).</summary>
+    public GameStrings Strings { get; }
 
     /// <summary>The highest level number of the level list (the build list must reach it).</summary>
     public int HighestLevel => HighestLevelOf(Settings);
@@ -69,9 +74,10 @@ public sealed partial class GameContent
         }
 
         GameSettings settings = ParseSettings(text, path);
+        GameStrings strings = GameStrings.Load(contentDirectory);
 
         // Every level map is read and checked here too, so a broken one stops the start.
-        return new GameContent(contentDirectory, settings, LevelFile.LoadAll(contentDirectory, HighestLevelOf(settings) + 1));
+        return new GameContent(contentDirectory, settings, LevelFile.LoadAll(contentDirectory, HighestLevelOf(settings) + 1), strings);
     }
 
     private static int HighestLevelOf(GameSettings settings)
@@ -164,20 +170,9 @@ public sealed partial class GameContent
             }
         }
 
-        RequireSeconds(s.LoadingScene.SecondsToLoad, path, "loadingScene.secondsToLoad");
-        RequireSeconds(s.Screens.FadeSeconds, path, "screens.fadeSeconds");
         s.Guard.Validate((field, problem) => Error(path, field, problem));
-        if (s.Hero.FindProblem() is (string heroField, string heroProblem))
-        {
-            throw Error(path, "hero." + heroField, heroProblem);
-        }
-
         Section(path, "loot.", s.Loot.FindProblem());
         Section(path, "camera.", s.Camera.FindProblem());
-        Section(path, "finishMenu.", s.FinishMenu.FindProblem());
-        Section(path, "audio.", s.Audio.FindProblem());
-        Section(path, "pointer.", s.Pointer.FindProblem());
-        Section(path, "claim.", s.Claim.FindProblem());
     }
 
     private static void Section(string path, string prefix, (string Field, string Problem)? problem)
@@ -185,14 +180,6 @@ public sealed partial class GameContent
         if (problem is (string field, string text))
         {
             throw Error(path, prefix + field, text);
-        }
-    }
-
-    private static void RequireSeconds(float value, string path, string field)
-    {
-        if (!float.IsFinite(value) || value < 0f)
-        {
-            throw Error(path, field, $"{value} is not a duration in seconds (0 or more).");
         }
     }
 

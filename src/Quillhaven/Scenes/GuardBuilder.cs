@@ -9,6 +9,7 @@ using Vendrake.Engine.UI;
 using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Core.Animation;
 using Vendrake.Quillhaven.Core.Enemy;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.UI;
 using Activator = Vendrake.Quillhaven.Core.Location.Activator;
 using EnemyDeathHandler = Vendrake.Quillhaven.Core.Enemy.DeathHandler;
@@ -333,10 +334,10 @@ public static class GuardBuilder
 
         var promptOffset = new Vector2(0f, -TUTORIAL_PROMPT_MARGIN);
         Image firstCard = UiKit.Panel(scene, "TapToWaterWomanText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
-        UiKit.FillLabel(scene, "Text", firstCard.Transform, "Tap the woman to water her!", 28f, Palette.Ink);
+        UiKit.FillWords(scene, "Text", firstCard.Transform, TextKeys.TUTORIAL_WATER, 28f, Palette.Ink);
 
         Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
-        UiKit.FillLabel(scene, "Text", secondCard.Transform, "Now find the toilet!", 32f, Palette.Ink);
+        UiKit.FillWords(scene, "Text", secondCard.Transform, TextKeys.TUTORIAL_TOILET, 32f, Palette.Ink);
 
         // A pointing hand, finger up, filled, with a dark outline on top; it follows the guard to tap.
         RectTransform hand = UiKit.Rect(scene, "Hand", t, new Vector2(0.5f, 0.5f), new Vector2(90f, 150f), new Vector2(0f, 110f));

@@ -6,6 +6,29 @@ namespace Vendrake.Quillhaven.Scenes;
 /// </summary>
 public sealed class GuardSettings
 {
+    /// <summary>The range of each number of this section, checked as game.json is read.</summary>
+    internal static readonly SettingRange[] Ranges =
+    [
+        new("guard.thinkingBeforeFollowingTime", 0, 60, s => [s.Guard.ThinkingBeforeFollowingTime]),
+        new("guard.thinkingBeforeAttackingTime", 0, 60, s => [s.Guard.ThinkingBeforeAttackingTime]),
+        new("guard.followingTime", 0, SettingRange.SECONDS, s => [s.Guard.FollowingTime]),
+        new("guard.timeToRotation", 0, SettingRange.SECONDS, s => [s.Guard.TimeToRotation]),
+        new("guard.changeDirectionDuration", 0, 60, s => [s.Guard.ChangeDirectionDuration]),
+        new("guard.lookingAroundTime", 0, SettingRange.SECONDS, s => [s.Guard.LookingAroundTime]),
+        new("guard.showMarkTime", 0, 60, s => [s.Guard.ShowMarkTime]),
+        new("guard.followSpeed", 0, SettingRange.SPEED, s => [s.Guard.FollowSpeed], aboveMin: true),
+        new("guard.patrollingSpeed", 0, SettingRange.SPEED, s => [s.Guard.PatrollingSpeed], aboveMin: true),
+        new("guard.attackRadius", 0, SettingRange.DISTANCE, s => [s.Guard.AttackRadius], aboveMin: true),
+        new("guard.moneyForKilling", 1, 100, s => [s.Guard.MoneyForKilling], whole: true),
+        new("guard.hearingDistance", 0, SettingRange.DISTANCE, s => [s.Guard.HearingDistance], aboveMin: true),
+        new("guard.enemyRange", 0, 257, s => Array.ConvertAll(s.Guard.EnemyRange, v => (double)v), whole: true),
+        new("guard.repathRate", 0, 10, s => [s.Guard.RepathRate], aboveMin: true),
+        new("guard.rotationSpeed", 0, 36000, s => [s.Guard.RotationSpeed], aboveMin: true),
+        new("guard.endReachedDistance", 0, SettingRange.SIZE, s => [s.Guard.EndReachedDistance]),
+        new("guard.eyeHeight", 0, SettingRange.SIZE, s => [s.Guard.EyeHeight]),
+        new("guard.bodyRadius", 0, SettingRange.SIZE, s => [s.Guard.BodyRadius], aboveMin: true),
+    ];
+
     /// <summary>"thinkingBeforeFollowingTime": seconds of hesitation after spotting the hero.</summary>
     public required float ThinkingBeforeFollowingTime { get; init; }
 
@@ -63,57 +86,12 @@ public sealed class GuardSettings
     /// <summary>"vision": the fan that sees and the cone drawn from it.</summary>
     public required GuardVisionSettings Vision { get; init; }
 
-    /// <summary>Checks the ranges; <paramref name="error"/> turns a field name and a problem into the content error.</summary>
+    /// <summary>Checks what the ranges cannot: the enemy count is a pair, from below to; <paramref name="error"/> turns a field name and a problem into the content error.</summary>
     public void Validate(Func<string, string, ContentException> error)
     {
-        Seconds(ThinkingBeforeFollowingTime, "thinkingBeforeFollowingTime", error);
-        Seconds(ThinkingBeforeAttackingTime, "thinkingBeforeAttackingTime", error);
-        Seconds(FollowingTime, "followingTime", error);
-        Seconds(TimeToRotation, "timeToRotation", error);
-        Seconds(ChangeDirectionDuration, "changeDirectionDuration", error);
-        Seconds(LookingAroundTime, "lookingAroundTime", error);
-        Seconds(ShowMarkTime, "showMarkTime", error);
-        Positive(FollowSpeed, "followSpeed", error);
-        Positive(PatrollingSpeed, "patrollingSpeed", error);
-        Positive(AttackRadius, "attackRadius", error);
-        Positive(HearingDistance, "hearingDistance", error);
-        if (MoneyForKilling < 1)
-        {
-            throw error("guard.moneyForKilling", $"{MoneyForKilling} is below 1.");
-        }
-
-        if (EnemyRange.Length != 2 || EnemyRange[0] < 0 || EnemyRange[1] <= EnemyRange[0])
+        if (EnemyRange.Length != 2 || EnemyRange[1] <= EnemyRange[0])
         {
             throw error("guard.enemyRange", "needs two counts [from, to) with 0 <= from < to.");
-        }
-
-        Positive(Vision.Angle, "vision.angle", error);
-        Positive(Vision.Length, "vision.length", error);
-        Steps(Vision.CornerVertices, "vision.cornerVertices", error);
-        Steps(Vision.ConeCornerVertices, "vision.coneCornerVertices", error);
-    }
-
-    private static void Seconds(float value, string field, Func<string, string, ContentException> error)
-    {
-        if (!float.IsFinite(value) || value < 0f)
-        {
-            throw error("guard." + field, $"{value} is not a duration in seconds (0 or more).");
-        }
-    }
-
-    private static void Positive(float value, string field, Func<string, string, ContentException> error)
-    {
-        if (!float.IsFinite(value) || value <= 0f)
-        {
-            throw error("guard." + field, $"{value} must be above 0.");
-        }
-    }
-
-    private static void Steps(int value, string field, Func<string, string, ContentException> error)
-    {
-        if (value < 1 || value > 256)
-        {
-            throw error("guard." + field, $"{value} is not a number of steps from 1 to 256.");
         }
     }
 }

@@ -8,6 +8,15 @@ namespace Vendrake.Quillhaven.Scenes;
 /// </summary>
 public sealed class GuardVisionSettings
 {
+    /// <summary>The range of each number of this section, checked as game.json is read.</summary>
+    internal static readonly SettingRange[] Ranges =
+    [
+        new("guard.vision.angle", 0, 360, s => [s.Guard.Vision.Angle], aboveMin: true),
+        new("guard.vision.length", 0, SettingRange.DISTANCE, s => [s.Guard.Vision.Length], aboveMin: true),
+        new("guard.vision.cornerVertices", 1, 256, s => [s.Guard.Vision.CornerVertices], whole: true),
+        new("guard.vision.coneCornerVertices", 1, 256, s => [s.Guard.Vision.ConeCornerVertices], whole: true),
+    ];
+
     /// <summary>"angle": full opening angle, degrees.</summary>
     public required float Angle { get; init; }
 

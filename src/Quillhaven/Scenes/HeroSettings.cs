@@ -5,6 +5,20 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>The hero template's and the path display's settings: the "hero" section of content/game.json.</summary>
 public sealed class HeroSettings
 {
+    /// <summary>The range of each number of this section, checked as game.json is read.</summary>
+    internal static readonly SettingRange[] Ranges =
+    [
+        new("hero.walkSpeed", 0, SettingRange.SPEED, s => [s.Hero.WalkSpeed], aboveMin: true),
+        new("hero.repathRate", 0, 10, s => [s.Hero.RepathRate], aboveMin: true),
+        new("hero.rotationSpeed", 0, 36000, s => [s.Hero.RotationSpeed], aboveMin: true),
+        new("hero.endReachedDistance", 0, SettingRange.SIZE, s => [s.Hero.EndReachedDistance]),
+        new("hero.height", 0, SettingRange.SIZE, s => [s.Hero.Height], aboveMin: true),
+        new("hero.colliderRadius", 0, SettingRange.SIZE, s => [s.Hero.ColliderRadius], aboveMin: true),
+        new("hero.attackRadius", 0, SettingRange.DISTANCE, s => [s.Hero.AttackRadius], aboveMin: true),
+        new("hero.pathVertices", 5, 64, s => [s.Hero.PathVertices], whole: true),
+        new("hero.pathWidth", 0, SettingRange.SIZE, s => [s.Hero.PathWidth], aboveMin: true),
+    ];
+
     /// <summary>"walkSpeed": the agent's speed in world units per second.</summary>
     public required float WalkSpeed { get; init; }
 
@@ -43,57 +57,4 @@ public sealed class HeroSettings
 
     /// <summary>"pathColor": the path line and its arrow.</summary>
     public required Color PathColor { get; init; }
-
-    /// <summary>The first field (its JSON name) whose value is out of range, with the problem; null when all are sound.</summary>
-    internal (string Field, string Problem)? FindProblem()
-    {
-        if (!Positive(WalkSpeed))
-        {
-            return ("walkSpeed", $"{WalkSpeed} is not a speed above 0.");
-        }
-
-        if (!Positive(RepathRate))
-        {
-            return ("repathRate", $"{RepathRate} is not a duration in seconds above 0.");
-        }
-
-        if (!Positive(RotationSpeed))
-        {
-            return ("rotationSpeed", $"{RotationSpeed} is not a turning speed above 0.");
-        }
-
-        if (!float.IsFinite(EndReachedDistance) || EndReachedDistance < 0f)
-        {
-            return ("endReachedDistance", $"{EndReachedDistance} is not a distance (0 or more).");
-        }
-
-        if (!Positive(Height))
-        {
-            return ("height", $"{Height} is not a height above 0.");
-        }
-
-        if (!Positive(ColliderRadius))
-        {
-            return ("colliderRadius", $"{ColliderRadius} is not a radius above 0.");
-        }
-
-        if (!Positive(AttackRadius))
-        {
-            return ("attackRadius", $"{AttackRadius} is not a radius above 0.");
-        }
-
-        if (PathVertices < 5)
-        {
-            return ("pathVertices", $"{PathVertices} is below 5.");
-        }
-
-        if (!Positive(PathWidth))
-        {
-            return ("pathWidth", $"{PathWidth} is not a width above 0.");
-        }
-
-        return null;
-    }
-
-    private static bool Positive(float value) => float.IsFinite(value) && value > 0f;
 }

@@ -5,10 +5,31 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>
 /// The "juice" section of content/game.json: the small effects that answer the player's actions
 /// (tap rings, the knock-out squash and puff, the win confetti, the slow moment of a loss) and how
-/// strongly the figures walk. Each value has a range in <see cref="SettingRanges"/>.
+/// strongly the figures walk. Each value has a range in <see cref="Ranges"/>.
 /// </summary>
 public sealed class JuiceSettings
 {
+    /// <summary>The range of each number of this section, checked as game.json is read.</summary>
+    internal static readonly SettingRange[] Ranges =
+    [
+        new("juice.tapRingSeconds", 0.05f, 2, s => [s.Juice.TapRingSeconds]),
+        new("juice.tapRingRadius", 0.1f, 3, s => [s.Juice.TapRingRadius]),
+        new("juice.guardRingRadius", 0.1f, 3, s => [s.Juice.GuardRingRadius]),
+        new("juice.knockOutSquashSeconds", 0.02f, 1, s => [s.Juice.KnockOutSquashSeconds]),
+        new("juice.knockOutSquash", 0.05f, 1, s => [s.Juice.KnockOutSquash]),
+        new("juice.knockOutPuffCount", 0, 64, s => [s.Juice.KnockOutPuffCount], whole: true),
+        new("juice.knockOutPuffSpeed", 0, 20, s => [s.Juice.KnockOutPuffSpeed]),
+        new("juice.confettiCount", 0, 200, s => [s.Juice.ConfettiCount], whole: true),
+        new("juice.confettiSpeed", 0, 30, s => [s.Juice.ConfettiSpeed]),
+        new("juice.confettiSeconds", 0.1f, 5, s => [s.Juice.ConfettiSeconds]),
+        new("juice.slowMotionScale", 0.05f, 1, s => [s.Juice.SlowMotionScale]),
+        new("juice.slowMotionSeconds", 0, 2, s => [s.Juice.SlowMotionSeconds]),
+        new("juice.walkLegSwing", 0, 80, s => [s.Juice.WalkLegSwing]),
+        new("juice.walkArmSwing", 0, 90, s => [s.Juice.WalkArmSwing]),
+        new("juice.walkBob", 0, 0.2f, s => [s.Juice.WalkBob]),
+        new("juice.walkSway", 0, 20, s => [s.Juice.WalkSway]),
+    ];
+
     /// <summary>"tapRingSeconds": how long a tap's ring grows and fades.</summary>
     public required float TapRingSeconds { get; init; }
 

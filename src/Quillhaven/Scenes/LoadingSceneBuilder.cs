@@ -3,6 +3,7 @@ using Ads;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.UI;
 using Vendrake.System;
 
@@ -42,8 +43,8 @@ public static class LoadingSceneBuilder
         canvas.Expand = true;
         Transform t = canvasObject.Transform;
         var centre = new Vector2(0.5f, 0.5f);
-        UiKit.Label(scene, "Title", t, centre, new Vector2(520f, 120f), new Vector2(0f, -90f), "Quillhaven", 84f, Palette.Title, outline: true);
-        UiKit.Label(scene, "Studio", t, new Vector2(0.5f, 1f), new Vector2(520f, 40f), new Vector2(0f, -40f), "Vendrake", 24f, Palette.Title);
+        UiKit.Words(scene, "Title", t, centre, new Vector2(520f, 120f), new Vector2(0f, -90f), TextKeys.TITLE, 84f, Palette.Title, outline: true);
+        UiKit.Words(scene, "Studio", t, new Vector2(0.5f, 1f), new Vector2(520f, 40f), new Vector2(0f, -40f), TextKeys.STUDIO, 24f, Palette.Title);
 
         var track = UiKit.Panel(scene, "ProgressTrack", t, centre, new Vector2(BAR_WIDTH, 24f), new Vector2(0f, 40f), Palette.Track, 12f);
         RectTransform fill = UiKit.Panel(scene, "ProgressFill", track.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 24f), Vector2.Zero, Palette.Fill, 12f).Rect;

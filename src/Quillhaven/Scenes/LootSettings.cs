@@ -5,6 +5,18 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>The pickups' settings: the burst's impulse, the roll's size and mass, and its flight.</summary>
 public sealed class LootSettings
 {
+    /// <summary>The range of each number of this section, checked as game.json is read.</summary>
+    internal static readonly SettingRange[] Ranges =
+    [
+        new("loot.maxForce", -SettingRange.SPEED, SettingRange.SPEED, s => Array.ConvertAll(s.Loot.MaxForce, v => (double)v)),
+        new("loot.mass", 0, 1000, s => [s.Loot.Mass], aboveMin: true),
+        new("loot.delayBeforeGoToPlayer", 0, 60, s => [s.Loot.DelayBeforeGoToPlayer]),
+        new("loot.scaleDuration", 0, 60, s => [s.Loot.ScaleDuration]),
+        new("loot.speed", 0, 1000, s => [s.Loot.Speed]),
+        new("loot.radius", 0, SettingRange.SIZE, s => [s.Loot.Radius], aboveMin: true),
+        new("loot.height", 0, SettingRange.SIZE, s => [s.Loot.Height], aboveMin: true),
+    ];
+
     /// <summary>"maxForce": [x, y, z], the largest sideways impulse along world x and z (y unused); each at least 1.</summary>
     public required float[] MaxForce { get; init; }
 
@@ -29,7 +41,7 @@ public sealed class LootSettings
     /// <summary><see cref="MaxForce"/> as a vector.</summary>
     public Vector3 MaxForceVector => new(MaxForce[0], MaxForce[1], MaxForce[2]);
 
-    /// <summary>The first out-of-range field, or null.</summary>
+    /// <summary>The first field whose numbers do not fit together (each range is checked before), or null.</summary>
     internal (string Field, string Problem)? FindProblem()
     {
         if (MaxForce.Length != 3)
@@ -41,36 +53,6 @@ public sealed class LootSettings
         if (!float.IsFinite(MaxForce[0]) || MaxForce[0] < 1f || !float.IsFinite(MaxForce[2]) || MaxForce[2] < 1f)
         {
             return ("maxForce", $"x {MaxForce[0]} and z {MaxForce[2]} must each be 1 or more.");
-        }
-
-        if (!SettingChecks.Positive(Mass))
-        {
-            return ("mass", $"{Mass} is not a mass above 0.");
-        }
-
-        if (!SettingChecks.NotNegative(DelayBeforeGoToPlayer))
-        {
-            return ("delayBeforeGoToPlayer", $"{DelayBeforeGoToPlayer} is not a duration in seconds (0 or more).");
-        }
-
-        if (!SettingChecks.NotNegative(ScaleDuration))
-        {
-            return ("scaleDuration", $"{ScaleDuration} is not a duration in seconds (0 or more).");
-        }
-
-        if (!SettingChecks.NotNegative(Speed))
-        {
-            return ("speed", $"{Speed} is not a speed (0 or more).");
-        }
-
-        if (!SettingChecks.Positive(Radius))
-        {
-            return ("radius", $"{Radius} is not a radius above 0.");
-        }
-
-        if (!SettingChecks.Positive(Height))
-        {
-            return ("height", $"{Height} is not a height above 0.");
         }
 
         return null;

@@ -4,6 +4,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.UI;
 using Vendrake.UI;
 using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
@@ -97,12 +98,12 @@ public static class MenusBuilder
         FadingScreen overlay = UiKit.Screen(scene, "Pause", ui.Transform, PAUSE_ORDER, fadeSeconds);
         UiKit.Dim(scene, overlay.Transform, Palette.Dim);
         Image card = UiKit.Panel(scene, "Card", overlay.Transform, _centre, new Vector2(400f, 520f), Vector2.Zero, Palette.Panel, 36f, blocks: true);
-        UiKit.Label(scene, "Title", card.Transform, _topCentre, new Vector2(380f, 70f), new Vector2(0f, 30f), "Paused", 46f, Palette.Ink);
+        UiKit.Words(scene, "Title", card.Transform, _topCentre, new Vector2(380f, 70f), new Vector2(0f, 30f), TextKeys.PAUSED, 46f, Palette.Ink);
         Vector2 size = new(300f, 76f);
-        Button resume = UiKit.Button(scene, "ResumeButton", card.Transform, _topCentre, size, new Vector2(0f, 124f), Palette.StartButton, 38f, "RESUME", 32f, primary: true);
-        Button restart = UiKit.Button(scene, "RestartButton", card.Transform, _topCentre, size, new Vector2(0f, 216f), Palette.RestartButton, 38f, "RESTART", 30f);
-        Button openSettings = UiKit.Button(scene, "SettingsButton", card.Transform, _topCentre, size, new Vector2(0f, 308f), Palette.NextButton, 38f, "SETTINGS", 30f);
-        Button mainMenu = UiKit.Button(scene, "MainMenuButton", card.Transform, _topCentre, size, new Vector2(0f, 400f), Palette.NextButton, 38f, "MAIN MENU", 30f);
+        Button resume = UiKit.Button(scene, "ResumeButton", card.Transform, _topCentre, size, new Vector2(0f, 124f), Palette.StartButton, 38f, TextKeys.RESUME, 32f, primary: true);
+        Button restart = UiKit.Button(scene, "RestartButton", card.Transform, _topCentre, size, new Vector2(0f, 216f), Palette.RestartButton, 38f, TextKeys.RESTART, 30f);
+        Button openSettings = UiKit.Button(scene, "SettingsButton", card.Transform, _topCentre, size, new Vector2(0f, 308f), Palette.NextButton, 38f, TextKeys.SETTINGS, 30f);
+        Button mainMenu = UiKit.Button(scene, "MainMenuButton", card.Transform, _topCentre, size, new Vector2(0f, 400f), Palette.NextButton, 38f, TextKeys.MAIN_MENU, 30f);
 
         SceneObject obj = scene.CreateObject("PauseMenu", ui.Transform);
         obj.SetActive(false);
@@ -122,11 +123,11 @@ public static class MenusBuilder
     public static LevelSelect BuildLevelSelect(Scene scene, UIController ui, float fadeSeconds, LocationActivator activator, int levelCount)
     {
         Transform mainMenu = ui.mainMenu.Transform;
-        Button open = UiKit.Button(scene, "LevelsButton", mainMenu, _bottomCentre, MenuLayout.RowButtonSize, new Vector2(-MenuLayout.ROW_BUTTON_SPREAD, MenuLayout.ROW_OFFSET_Y), Palette.NextButton, MenuLayout.RowButtonSize.Y * 0.5f, "LEVELS", 26f);
+        Button open = UiKit.Button(scene, "LevelsButton", mainMenu, _bottomCentre, MenuLayout.RowButtonSize, new Vector2(-MenuLayout.ROW_BUTTON_SPREAD, MenuLayout.ROW_OFFSET_Y), Palette.NextButton, MenuLayout.RowButtonSize.Y * 0.5f, TextKeys.LEVELS, 26f);
 
         FadingScreen screen = UiKit.Screen(scene, "Levels", ui.Transform, LEVELS_ORDER, fadeSeconds);
         UiKit.Dim(scene, screen.Transform, Palette.Dim);
-        UiKit.Label(scene, "Title", screen.Transform, _topCentre, new Vector2(400f, 70f), new Vector2(0f, 30f), "Levels", 50f, Palette.Title, outline: true);
+        UiKit.Words(scene, "Title", screen.Transform, _topCentre, new Vector2(400f, 70f), new Vector2(0f, 30f), TextKeys.LEVELS_TITLE, 50f, Palette.Title, outline: true);
 
         int rows = (levelCount + COLUMNS - 1) / COLUMNS;
         var gridSize = new Vector2(COLUMNS * CardSize.X + (COLUMNS - 1) * CARD_GAP, Math.Max(rows, 1) * CardSize.Y + Math.Max(rows - 1, 0) * CARD_GAP);
@@ -138,7 +139,7 @@ public static class MenusBuilder
             cards.Add(Card(scene, grid.Transform, i, at));
         }
 
-        Button back = UiKit.Button(scene, "BackButton", screen.Transform, _bottomCentre, new Vector2(240f, 64f), new Vector2(0f, -40f), Palette.NextButton, 32f, "BACK", 28f, primary: true);
+        Button back = UiKit.Button(scene, "BackButton", screen.Transform, _bottomCentre, new Vector2(240f, 64f), new Vector2(0f, -40f), Palette.NextButton, 32f, TextKeys.BACK, 28f, primary: true);
 
         SceneObject obj = scene.CreateObject("LevelSelect", ui.Transform);
         obj.SetActive(false);
@@ -155,8 +156,8 @@ public static class MenusBuilder
         return select;
     }
 
-    /// <summary>The star captions of the win panel, in the stars' order (the par one is rewritten per level).</summary>
-    public static readonly string[] StarCaptions = { "Won", "Unseen", "Par" };
+    /// <summary>The keys of the win panel's first two star captions; the par one is written per level.</summary>
+    public static readonly string[] StarCaptions = { TextKeys.STAR_WON, TextKeys.STAR_UNSEEN };
 
     /// <summary>
     /// The win panel's stars, each with a caption saying what it is for, and the time and best
@@ -172,10 +173,12 @@ public static class MenusBuilder
         var captions = new Text[stars.Length];
         for (int i = 0; i < captions.Length; i++)
         {
-            captions[i] = UiKit.Label(scene, $"Caption {i + 1}", captionRow.Transform, _topLeft, new Vector2(COLUMN, 22f), new Vector2(i * COLUMN, 0f), StarCaptions[i], 18f, Palette.LockedInk);
+            captions[i] = i < StarCaptions.Length
+                ? UiKit.Words(scene, $"Caption {i + 1}", captionRow.Transform, _topLeft, new Vector2(COLUMN, 22f), new Vector2(i * COLUMN, 0f), StarCaptions[i], 18f, Palette.LockedInk)
+                : UiKit.Label(scene, $"Caption {i + 1}", captionRow.Transform, _topLeft, new Vector2(COLUMN, 22f), new Vector2(i * COLUMN, 0f), string.Empty, 18f, Palette.LockedInk);
         }
 
-        Text time = UiKit.Label(scene, "Time", block.Transform, _bottomLeft, new Vector2(190f, 34f), new Vector2(4f, 0f), "Time 0.0 s", 26f, Palette.Ink, TextAlignment.MiddleRight);
+        Text time = UiKit.Label(scene, "Time", block.Transform, _bottomLeft, new Vector2(190f, 34f), new Vector2(4f, 0f), string.Empty, 26f, Palette.Ink, TextAlignment.MiddleRight);
         Text best = UiKit.Label(scene, "Best", block.Transform, _bottomRight, new Vector2(190f, 34f), new Vector2(-4f, 0f), string.Empty, 24f, Palette.Ink, TextAlignment.MiddleLeft);
 
         SceneObject obj = block.SceneObject;
@@ -198,7 +201,7 @@ public static class MenusBuilder
     {
         Text time = UiKit.Label(scene, "Time", losePanel, _topCentre, new Vector2(400f, 40f), new Vector2(0f, 112f), string.Empty, 28f, Palette.Ink);
         Image card = UiKit.Panel(scene, "TipCard", losePanel, _topCentre, new Vector2(380f, 120f), new Vector2(0f, 172f), Palette.Row, 24f);
-        UiKit.Label(scene, "Header", card.Transform, _topCentre, new Vector2(360f, 30f), new Vector2(0f, 12f), "TIP", 20f, Palette.Lose);
+        UiKit.Words(scene, "Header", card.Transform, _topCentre, new Vector2(360f, 30f), new Vector2(0f, 12f), TextKeys.TIP, 20f, Palette.Lose);
         Text tip = UiKit.Label(scene, "Tip", card.Transform, _topCentre, new Vector2(360f, 56f), new Vector2(0f, 48f), string.Empty, 22f, Palette.Ink);
 
         SceneObject obj = scene.CreateObject("LossRecord", ui);

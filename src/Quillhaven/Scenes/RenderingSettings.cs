@@ -5,6 +5,20 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>The "rendering" section of content/game.json: how the window smooths edges and how dark its shadows are.</summary>
 public sealed class RenderingSettings
 {
+    /// <summary>The range of each number of this section, checked as game.json is read.</summary>
+    internal static readonly SettingRange[] Ranges =
+    [
+        new("rendering.multisampleMaxPixels", 0, 100_000_000, s => [s.Rendering.MultisampleMaxPixels], whole: true),
+        new("rendering.shadowStrength", 0, 1, s => [s.Rendering.ShadowStrength]),
+        new("rendering.occlusionStrength", 0, 1, s => [s.Rendering.OcclusionStrength]),
+        new("rendering.edgeFeatherPixels", 0, 8, s => [s.Rendering.EdgeFeatherPixels]),
+        new("rendering.characterPatchDarkness", 0, 1, s => [s.Rendering.CharacterPatchDarkness]),
+        new("rendering.propPatchDarkness", 0, 1, s => [s.Rendering.PropPatchDarkness]),
+        new("rendering.characterPatchSpread", 0, SettingRange.SIZE, s => [s.Rendering.CharacterPatchSpread]),
+        new("rendering.propPatchSpread", 0, SettingRange.SIZE, s => [s.Rendering.PropPatchSpread]),
+        new("rendering.propPatchMargin", 0, SettingRange.SIZE, s => [s.Rendering.PropPatchMargin]),
+    ];
+
     /// <summary>
     /// "multisampleMaxPixels": windows of at most this many pixels are drawn 4x multisampled, which
     /// smooths every edge; larger ones, where multisampling under a software GL costs more than the

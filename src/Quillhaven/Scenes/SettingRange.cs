@@ -8,6 +8,12 @@ namespace Vendrake.Quillhaven.Scenes;
 /// </summary>
 internal sealed class SettingRange
 {
+    /// <summary>Common upper ends: seconds, speeds, distances and the sizes of things.</summary>
+    public const float SECONDS = 600f;
+    public const float SPEED = 100f;
+    public const float DISTANCE = 100f;
+    public const float SIZE = 10f;
+
     private readonly Func<GameSettings, double[]> _values;
 
     public SettingRange(string field, float min, float max, Func<GameSettings, double[]> values, bool aboveMin = false, bool whole = false)

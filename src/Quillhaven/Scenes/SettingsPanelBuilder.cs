@@ -2,6 +2,7 @@ using System.Numerics;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Loopwright.UI;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.UI;
 using Vendrake.UI;
 
@@ -26,15 +27,15 @@ public static class SettingsPanelBuilder
         FadingScreen screen = UiKit.Screen(scene, "Settings", ui.Transform, SETTINGS_ORDER, fadeSeconds);
         UiKit.Dim(scene, screen.Transform, Palette.Dim);
         Image card = UiKit.Panel(scene, "Card", screen.Transform, UiKit.Centre, new Vector2(400f, 520f), Vector2.Zero, Palette.Panel, 36f, blocks: true);
-        UiKit.Label(scene, "Title", card.Transform, UiKit.TopCentre, new Vector2(380f, 70f), new Vector2(0f, 30f), "Settings", 46f, Palette.Ink);
+        UiKit.Words(scene, "Title", card.Transform, UiKit.TopCentre, new Vector2(380f, 70f), new Vector2(0f, 30f), TextKeys.SETTINGS_TITLE, 46f, Palette.Ink);
 
-        Button sound = UiKit.Switch(scene, "SoundButton", card.Transform, UiKit.TopCentre, SwitchRowSize, new Vector2(0f, 130f), "Sound", colours.TurnOn, colours.TurnOff);
+        Button sound = UiKit.Switch(scene, "SoundButton", card.Transform, UiKit.TopCentre, SwitchRowSize, new Vector2(0f, 130f), TextKeys.SOUND, colours.TurnOn, colours.TurnOff);
         SoundSwitch soundSwitch = sound.SceneObject.AddComponent<SoundSwitch>();
         soundSwitch.button = sound;
         soundSwitch.turnOn = colours.TurnOn;
         soundSwitch.turnOff = colours.TurnOff;
 
-        Button music = UiKit.Switch(scene, "MusicButton", card.Transform, UiKit.TopCentre, SwitchRowSize, new Vector2(0f, 222f), "Music", colours.TurnOn, colours.TurnOff);
+        Button music = UiKit.Switch(scene, "MusicButton", card.Transform, UiKit.TopCentre, SwitchRowSize, new Vector2(0f, 222f), TextKeys.MUSIC, colours.TurnOn, colours.TurnOff);
         SoundSwitch musicSwitch = music.SceneObject.AddComponent<SoundSwitch>();
         musicSwitch.button = music;
         musicSwitch.music = true;
@@ -50,9 +51,9 @@ public static class SettingsPanelBuilder
             rect.Place(UiKit.TopCentre, SwitchRowSize, new Vector2(0f, 314f));
         }
 
-        Button back = UiKit.Button(scene, "BackButton", card.Transform, UiKit.BottomCentre, new Vector2(240f, 80f), new Vector2(0f, -36f), Palette.NextButton, 40f, "BACK", 32f, primary: true);
+        Button back = UiKit.Button(scene, "BackButton", card.Transform, UiKit.BottomCentre, new Vector2(240f, 80f), new Vector2(0f, -36f), Palette.NextButton, 40f, TextKeys.BACK, 32f, primary: true);
         // Beside the LEVELS button, which takes the left half of the row.
-        Button open = UiKit.Button(scene, "SettingsButton", mainMenu, UiKit.BottomCentre, MenuLayout.RowButtonSize, new Vector2(MenuLayout.ROW_BUTTON_SPREAD, MenuLayout.ROW_OFFSET_Y), Palette.NextButton, MenuLayout.RowButtonSize.Y * 0.5f, "SETTINGS", 26f);
+        Button open = UiKit.Button(scene, "SettingsButton", mainMenu, UiKit.BottomCentre, MenuLayout.RowButtonSize, new Vector2(MenuLayout.ROW_BUTTON_SPREAD, MenuLayout.ROW_OFFSET_Y), Palette.NextButton, MenuLayout.RowButtonSize.Y * 0.5f, TextKeys.SETTINGS, 26f);
 
         SceneObject obj = scene.CreateObject("SettingsMenu", ui.Transform);
         obj.SetActive(false);

@@ -3,6 +3,7 @@ using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Loopwright.UI;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.UI;
 using Vendrake.UI;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
@@ -63,24 +64,24 @@ public static class UiBuilder
         // The tagline is outlined like the title: in landscape both stand over the level's walls.
         // Title, level and coins keep to the top and the buttons to the bottom: the middle of the
         // screen is the one full view of the level a player gets before play.
-        UiKit.Label(scene, "Title", t, _topCentre, new Vector2(500f, 80f), new Vector2(0f, 86f), "Quillhaven", 64f, Palette.Title, outline: true);
-        UiKit.Label(scene, "Tagline", t, _topCentre, new Vector2(500f, 30f), new Vector2(0f, 166f), "Slip past the guards. Reach the loo.", 22f, Palette.Title, outline: true);
+        UiKit.Words(scene, "Title", t, _topCentre, new Vector2(500f, 80f), new Vector2(0f, 86f), TextKeys.TITLE, 64f, Palette.Title, outline: true);
+        UiKit.Words(scene, "Tagline", t, _topCentre, new Vector2(500f, 30f), new Vector2(0f, 166f), TextKeys.TAGLINE, 22f, Palette.Title, outline: true);
         CoinPill(scene, t);
 
         var card = UiKit.Panel(scene, "Card", t, _topCentre, new Vector2(440f, 48f), new Vector2(0f, 202f), Palette.Panel, 24f);
-        Text level = UiKit.Label(scene, "Level", card.Transform, new Vector2(0f, 0.5f), new Vector2(120f, 44f), new Vector2(18f, 0f), "Level 0", 24f, Palette.Ink, TextAlignment.MiddleLeft);
-        LevelDisplay(level, "Level {0}", activator);
+        Text level = UiKit.Label(scene, "Level", card.Transform, new Vector2(0f, 0.5f), new Vector2(120f, 44f), new Vector2(18f, 0f), string.Empty, 24f, Palette.Ink, TextAlignment.MiddleLeft);
+        LevelDisplay(level, TextKeys.MENU_LEVEL, activator);
         Text name = UiKit.Label(scene, "Name", card.Transform, new Vector2(1f, 0.5f), new Vector2(280f, 44f), new Vector2(-18f, 0f), string.Empty, 22f, Palette.Ink, TextAlignment.MiddleRight);
-        LevelDisplay(name, "{1}", activator);
+        LevelDisplay(name, string.Empty, activator);
 
-        Button start = UiKit.Button(scene, "StartButton", t, MenuLayout.StartButtonAnchor, MenuLayout.StartButtonSize, MenuLayout.StartButtonOffset, Palette.StartButton, MenuLayout.START_BUTTON_CORNER_RADIUS, "START", 54f, primary: true);
+        Button start = UiKit.Button(scene, "StartButton", t, MenuLayout.StartButtonAnchor, MenuLayout.StartButtonSize, MenuLayout.StartButtonOffset, Palette.StartButton, MenuLayout.START_BUTTON_CORNER_RADIUS, TextKeys.START, 54f, primary: true);
         StartGameButton starter = start.SceneObject.AddComponent<StartGameButton>();
         starter.button = start;
         starter.main = inGame.SceneObject.GetComponent<Canvas>()!;
         starter.lobby = screen.SceneObject.GetComponent<Canvas>()!;
 
         // Moved into the settings panel when there is one.
-        Button haptics = UiKit.Switch(scene, "VibroButton", t, _bottomCentre, SettingsPanelBuilder.SwitchRowSize, new Vector2(0f, -120f), "Vibration", vibro.TurnOn, vibro.TurnOff);
+        Button haptics = UiKit.Switch(scene, "VibroButton", t, _bottomCentre, SettingsPanelBuilder.SwitchRowSize, new Vector2(0f, -120f), TextKeys.RUMBLE, vibro.TurnOn, vibro.TurnOff);
         VibroButton toggle = haptics.SceneObject.AddComponent<VibroButton>();
         toggle.button = haptics;
         toggle.turnOn = vibro.TurnOn;
@@ -98,18 +99,18 @@ public static class UiBuilder
         // Wide enough for "14 · Quillhaven Manor" and clear of the coins on the right.
         var pill = UiKit.Panel(scene, "LevelPill", t, _topLeft, new Vector2(320f, 60f), new Vector2(20f, 20f), Palette.Panel, 30f);
         Text level = UiKit.FillLabel(scene, "Level", pill.Transform, string.Empty, 24f, Palette.Ink);
-        LevelDisplay(level, LevelDisplayer.FORMAT, activator);
+        LevelDisplay(level, TextKeys.LEVEL_LABEL, activator);
         CoinPill(scene, t);
 
-        Button restart = UiKit.Button(scene, "RestartButton", t, _topRight, new Vector2(160f, 56f), new Vector2(-20f, 92f), Palette.RestartButton, 28f, "RESTART", 24f);
+        Button restart = UiKit.Button(scene, "RestartButton", t, _topRight, new Vector2(160f, 56f), new Vector2(-20f, 92f), Palette.RestartButton, 28f, TextKeys.RESTART, 24f);
         restart.SceneObject.AddComponent<RestartButton>().button = restart;
     }
 
     private static void BuildVictory(Scene scene, FadingScreen screen)
     {
         screen.hideWhenLevelLoads = true;
-        Transform panel = ResultPanel(scene, screen, "Level complete!", "The loo is all yours.", Palette.Win);
-        Button next = UiKit.Button(scene, "NextLevelButton", panel, _bottomCentre, new Vector2(300f, 100f), new Vector2(0f, -44f), Palette.NextButton, 50f, "NEXT LEVEL", 38f, primary: true);
+        Transform panel = ResultPanel(scene, screen, TextKeys.WON, TextKeys.WON_LINE, Palette.Win);
+        Button next = UiKit.Button(scene, "NextLevelButton", panel, _bottomCentre, new Vector2(300f, 100f), new Vector2(0f, -44f), Palette.NextButton, 50f, TextKeys.NEXT_LEVEL, 38f, primary: true);
         next.SceneObject.AddComponent<NextLevelButton>().button = next;
         screen.SceneObject.AddComponent<VictoryScreen>().nextLevelButton = next;
     }
@@ -117,8 +118,8 @@ public static class UiBuilder
     private static void BuildDefeat(Scene scene, FadingScreen screen)
     {
         screen.hideWhenLevelLoads = true;
-        Transform panel = ResultPanel(scene, screen, "Caught!", "A guard spotted you.", Palette.Lose);
-        Button retry = UiKit.Button(scene, "RestartButton", panel, _bottomCentre, new Vector2(300f, 100f), new Vector2(0f, -44f), Palette.RestartButton, 50f, "TRY AGAIN", 38f, primary: true);
+        Transform panel = ResultPanel(scene, screen, TextKeys.CAUGHT, TextKeys.CAUGHT_LINE, Palette.Lose);
+        Button retry = UiKit.Button(scene, "RestartButton", panel, _bottomCentre, new Vector2(300f, 100f), new Vector2(0f, -44f), Palette.RestartButton, 50f, TextKeys.TRY_AGAIN, 38f, primary: true);
         retry.SceneObject.AddComponent<RestartButton>().button = retry;
         screen.SceneObject.AddComponent<DefeatScreen>().restartLevelButton = retry;
     }
@@ -127,8 +128,8 @@ public static class UiBuilder
     {
         UiKit.Dim(scene, screen.Transform, Palette.Dim);
         var panel = UiKit.Panel(scene, "Panel", screen.Transform, _centre, new Vector2(440f, 380f), Vector2.Zero, Palette.Panel, 36f, blocks: true);
-        UiKit.Label(scene, "Headline", panel.Transform, _topCentre, new Vector2(420f, 80f), new Vector2(0f, 40f), headline, 46f, headlineColor);
-        UiKit.Label(scene, "Line", panel.Transform, _topCentre, new Vector2(420f, 40f), new Vector2(0f, 130f), line, 26f, Palette.Ink);
+        UiKit.Words(scene, "Headline", panel.Transform, _topCentre, new Vector2(420f, 80f), new Vector2(0f, 40f), headline, 46f, headlineColor);
+        UiKit.Words(scene, "Line", panel.Transform, _topCentre, new Vector2(420f, 40f), new Vector2(0f, 130f), line, 26f, Palette.Ink);
         return panel.Transform;
     }
 

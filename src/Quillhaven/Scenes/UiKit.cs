@@ -2,6 +2,7 @@ using System.Numerics;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.UI;
 
 namespace Vendrake.Quillhaven.Scenes;
@@ -81,6 +82,22 @@ public static class UiKit
         return text;
     }
 
+    /// <summary>A label showing the text of <paramref name="key"/> in the language shown.</summary>
+    public static Text Words(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, string key, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter, bool outline = false)
+    {
+        Text text = Label(scene, name, parent, anchor, size, offset, string.Empty, fontSize, color, alignment, outline);
+        LocalizedText.Attach(text, key);
+        return text;
+    }
+
+    /// <summary>A label that fills its parent, showing the text of <paramref name="key"/>.</summary>
+    public static Text FillWords(Scene scene, string name, Transform parent, string key, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        Text text = FillLabel(scene, name, parent, string.Empty, fontSize, color, alignment);
+        LocalizedText.Attach(text, key);
+        return text;
+    }
+
     /// <summary>A text label that fills its parent.</summary>
     public static Text FillLabel(Scene scene, string name, Transform parent, string content, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
@@ -94,13 +111,24 @@ public static class UiKit
         return text;
     }
 
-    /// <summary>A rounded button with a centred caption; the image is the hit area and the tinted face.</summary>
-    public static Button Button(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Color color, float cornerRadius, string caption, float fontSize, bool primary = false)
+    /// <summary>
+    /// A rounded button with a centred caption, the text of <paramref name="captionKey"/> (none when
+    /// empty); the image is the hit area and the tinted face.
+    /// </summary>
+    public static Button Button(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Color color, float cornerRadius, string captionKey, float fontSize, bool primary = false)
     {
         Image face = Panel(scene, name, parent, anchor, size, offset, color, cornerRadius, blocks: true);
         Button button = face.SceneObject.AddComponent<Button>();
         button.IsPrimary = primary;
-        FillLabel(scene, "Caption", face.Transform, caption, fontSize, Palette.ButtonText);
+        if (captionKey.Length > 0)
+        {
+            FillWords(scene, "Caption", face.Transform, captionKey, fontSize, Palette.ButtonText);
+        }
+        else
+        {
+            FillLabel(scene, "Caption", face.Transform, string.Empty, fontSize, Palette.ButtonText);
+        }
+
         return button;
     }
 
@@ -109,18 +137,18 @@ public static class UiKit
     /// track with a knob and the word ON or OFF, see <see cref="SwitchLook"/>), shown on until a
     /// switch component says otherwise.
     /// </summary>
-    public static Button Switch(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, string caption, Color onColor, Color offColor)
+    public static Button Switch(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, string captionKey, Color onColor, Color offColor)
     {
         Image row = Panel(scene, name, parent, anchor, size, offset, Palette.Row, size.Y * 0.5f, blocks: true);
         Button button = row.SceneObject.AddComponent<Button>();
-        Label(scene, "Caption", row.Transform, new Vector2(0f, 0.5f), new Vector2(size.X - 150f, size.Y), new Vector2(24f, 0f), caption, 28f, Palette.Ink, TextAlignment.MiddleLeft);
+        Words(scene, "Caption", row.Transform, new Vector2(0f, 0.5f), new Vector2(size.X - 150f, size.Y), new Vector2(24f, 0f), captionKey, 28f, Palette.Ink, TextAlignment.MiddleLeft);
 
         var trackSize = new Vector2(112f, size.Y - 20f);
         Image track = Panel(scene, "Track", row.Transform, new Vector2(1f, 0.5f), trackSize, new Vector2(-12f, 0f), onColor, trackSize.Y * 0.5f);
         float knobSize = trackSize.Y - 8f;
         Image knob = Panel(scene, "Knob", track.Transform, new Vector2(1f, 0.5f), new Vector2(knobSize, knobSize), new Vector2(-4f, 0f), Palette.ButtonText, 0f);
         knob.Shape = ImageShape.Ellipse;
-        Text state = Label(scene, "State", track.Transform, new Vector2(0f, 0.5f), new Vector2(trackSize.X - knobSize - 8f, trackSize.Y), Vector2.Zero, SwitchLook.ON, 22f, Palette.ButtonText);
+        Text state = Label(scene, "State", track.Transform, new Vector2(0f, 0.5f), new Vector2(trackSize.X - knobSize - 8f, trackSize.Y), Vector2.Zero, string.Empty, 22f, Palette.ButtonText);
 
         SwitchLook look = row.SceneObject.AddComponent<SwitchLook>();
         look.track = track;

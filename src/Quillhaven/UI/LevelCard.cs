@@ -3,6 +3,7 @@ using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Locale;
 
 namespace Vendrake.Quillhaven.UI;
 
@@ -57,9 +58,6 @@ public sealed class LevelCard : Component
         return best < 0 ? name : string.Concat(name.AsSpan(0, best), "\n", name.AsSpan(best + 1));
     }
 
-    /// <summary>The time on a card or the win panel: seconds with one decimal.</summary>
-    public static string Seconds(float seconds) => seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
-
     /// <summary>Shows level <paramref name="level"/> named <paramref name="name"/> with the records of <paramref name="levels"/>.</summary>
     public void Show(LevelManager levels, int level, string name)
     {
@@ -82,6 +80,7 @@ public sealed class LevelCard : Component
         }
 
         float? best = levels.Records.BestTimeOf(level);
-        timeLabel.Content = !IsOpen ? "Locked" : best.HasValue ? Seconds(best.Value) : "–";
+        Localization words = Localization.Of(Runtime);
+        timeLabel.Content = !IsOpen ? words.Get(TextKeys.LOCKED) : best.HasValue ? words.Seconds(best.Value) : "–";
     }
 }

@@ -1,6 +1,7 @@
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Locale;
 
 namespace Vendrake.Quillhaven.UI;
 
@@ -11,16 +12,6 @@ namespace Vendrake.Quillhaven.UI;
 /// </summary>
 public sealed class LossRecord : Component
 {
-    /// <summary>The tips, shown in turn, one per loss.</summary>
-    public static readonly string[] Tips =
-    {
-        "Keep out of the yellow cones.",
-        "Wait for a guard to turn away.",
-        "Tap a guard from behind to knock it out.",
-        "Hold Space to see the whole level.",
-        "A red ! means run: it is chasing you.",
-    };
-
     /// <summary>Designer reference: the attempt that was lost.</summary>
     public LevelAttempt attempt = null!;
 
@@ -31,19 +22,29 @@ public sealed class LossRecord : Component
     public Text tipLabel = null!;
 
     private readonly Action<GameState> _onStateChanged;
+    private readonly Action _rewrite;
     private int _losses;
+    private float _shownSeconds;
 
     /// <summary>Made by the scene builder; the handler is made once.</summary>
     public LossRecord()
     {
         _onStateChanged = OnStateChanged;
+        _rewrite = () => Write(_shownSeconds);
     }
 
     /// <summary>How many losses were shown since the game started.</summary>
     public int Losses => _losses;
 
     /// <inheritdoc />
-    protected override void OnCreate() => Write(0f);
+    protected override void OnCreate()
+    {
+        Localization.Of(Runtime).Changed += _rewrite;
+        Write(0f);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Localization.Of(Runtime).Changed -= _rewrite;
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -68,7 +69,10 @@ public sealed class LossRecord : Component
 
     private void Write(float seconds)
     {
-        timeLabel.Content = "Caught after " + LevelCard.Seconds(seconds);
-        tipLabel.Content = Tips[(_losses + Tips.Length - 1) % Tips.Length];
+        _shownSeconds = seconds;
+        Localization words = Localization.Of(Runtime);
+        string[] tips = TextKeys.Tips;
+        timeLabel.Content = words.Format(TextKeys.CAUGHT_AFTER, words.Seconds(seconds));
+        tipLabel.Content = words.Get(tips[(_losses + tips.Length - 1) % tips.Length]);
     }
 }

@@ -259,7 +259,10 @@ public sealed class Navigator : Component
             _bar[i] = part.SceneObject.ActiveInHierarchy ? part.ScreenRect : default;
         }
 
-        float radius = MathF.Max(rect.SizeDelta.X, rect.SizeDelta.Y) * 0.5f * scale;
+        // The turned rectangle's bounds, not its unturned size: turned towards a corner, its
+        // corners reach further than half its side.
+        ScreenRect box = rect.ScreenRect;
+        float radius = MathF.Max(box.Width, box.Height) * 0.5f;
         Vector2 at = PlaceUnderBar(camera.WorldToScreenPoint(target), screen, edgeInset * scale, radius, barGap * scale, _bar, out float top);
         TopEdge = top;
         rect.AnchoredPosition = (at - screen * 0.5f) / scale;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.Locale;
 
 namespace Vendrake.Quillhaven.UI;
 
@@ -12,12 +13,6 @@ namespace Vendrake.Quillhaven.UI;
 /// </summary>
 public sealed class SwitchLook : Component
 {
-    /// <summary>What the switch says while on.</summary>
-    public const string ON = "ON";
-
-    /// <summary>What the switch says while off.</summary>
-    public const string OFF = "OFF";
-
     /// <summary>Designer setting: the track, tinted by the state.</summary>
     public Image track = null!;
 
@@ -39,12 +34,26 @@ public sealed class SwitchLook : Component
     /// <summary>Whether the look shows the switch on.</summary>
     public bool ShowsOn { get; private set; }
 
+    private readonly Action _relabel;
+
+    /// <summary>Creates the component; the engine runs its hooks.</summary>
+    public SwitchLook()
+    {
+        _relabel = () => Show(ShowsOn);
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => Localization.Of(Runtime).Changed += _relabel;
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Localization.Of(Runtime).Changed -= _relabel;
+
     /// <summary>Shows the switch on or off.</summary>
     public void Show(bool on)
     {
         ShowsOn = on;
         track.Color = on ? onColor : offColor;
-        state.Content = on ? ON : OFF;
+        state.Content = Localization.Of(Runtime).Get(on ? TextKeys.ON : TextKeys.OFF);
 
         // The knob and the word trade ends, so they never overlap.
         Vector2 knobAnchor = on ? new Vector2(1f, 0.5f) : new Vector2(0f, 0.5f);

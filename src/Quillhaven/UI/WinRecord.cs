@@ -1,7 +1,7 @@
-using System.Globalization;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Locale;
 
 namespace Vendrake.Quillhaven.UI;
 
@@ -11,9 +11,6 @@ namespace Vendrake.Quillhaven.UI;
 /// </summary>
 public sealed class WinRecord : Component
 {
-    /// <summary>The badge's text on a new best time.</summary>
-    public const string NEW_BEST = "NEW BEST!";
-
     /// <summary>Designer reference: the attempt whose win is shown.</summary>
     public LevelAttempt attempt = null!;
 
@@ -40,6 +37,7 @@ public sealed class WinRecord : Component
     /// <summary>Writes the last win's record.</summary>
     public void Refresh()
     {
+        Localization words = Localization.Of(Runtime);
         LevelStars earned = attempt.LastStars;
         for (int i = 0; i < stars.Length; i++)
         {
@@ -54,35 +52,40 @@ public sealed class WinRecord : Component
         if (captions.Length > 2)
         {
             float par = attempt.LastParSeconds;
-            captions[2].Content = par > 0f ? ParCaption(par) : "No par";
+            captions[2].Content = par > 0f ? ParCaption(words, par) : words.Get(TextKeys.NO_PAR);
         }
 
-        timeLabel.Content = "Time " + LevelCard.Seconds(attempt.LastSeconds);
+        timeLabel.Content = words.Format(TextKeys.TIME, words.Seconds(attempt.LastSeconds));
         if (attempt.LastWasNewBest)
         {
-            bestLabel.Content = NEW_BEST;
+            bestLabel.Content = words.Get(TextKeys.NEW_BEST);
             bestLabel.Color = Palette.RestartButton;
         }
         else
         {
             LevelManager? levels = LevelManager.Instance;
             float? best = levels?.Records.BestTimeOf(levels.CurrentLevel);
-            bestLabel.Content = best.HasValue ? "Best " + LevelCard.Seconds(best.Value) : string.Empty;
+            bestLabel.Content = best.HasValue ? words.Format(TextKeys.BEST, words.Seconds(best.Value)) : string.Empty;
             bestLabel.Color = Palette.Ink;
         }
     }
 
-    /// <summary>The par star's caption: "Par 30 s", in whole seconds.</summary>
-    public static string ParCaption(float parSeconds)
-        => "Par " + MathF.Ceiling(parSeconds).ToString("0", CultureInfo.InvariantCulture) + " s";
+    /// <summary>The par star's caption ("Par 30 s"), in whole seconds.</summary>
+    public static string ParCaption(Localization words, float parSeconds)
+        => words.Format(TextKeys.STAR_PAR, words.Whole(MathF.Ceiling(parSeconds)));
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
         attempt.WinRecorded += _refresh;
+        Localization.Of(Runtime).Changed += _refresh;
         Refresh();
     }
 
     /// <inheritdoc />
-    protected override void OnDisable() => attempt.WinRecorded -= _refresh;
+    protected override void OnDisable()
+    {
+        attempt.WinRecorded -= _refresh;
+        Localization.Of(Runtime).Changed -= _refresh;
+    }
 }

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Locale;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
 namespace Vendrake;
@@ -12,14 +12,11 @@ namespace Vendrake;
 /// </summary>
 public sealed class LevelDisplayer : Component
 {
-    /// <summary>The in-game label's format; {0} is the level number, {1} its name.</summary>
-    public const string FORMAT = "{0} · {1}";
-
     /// <summary>Designer setting: the label.</summary>
     public Text label = null!;
 
-    /// <summary>Designer setting: the label's format; {0} is the level number, {1} its name.</summary>
-    public string format = FORMAT;
+    /// <summary>Designer setting: the key of the label's format ({0} is the level number, {1} its name), or empty for the name alone.</summary>
+    public string format = TextKeys.LEVEL_LABEL;
 
     /// <summary>Designer reference: the level activator, whose containers carry the names; without it the name reads "Level N".</summary>
     public LocationActivator? activator;
@@ -40,7 +37,7 @@ public sealed class LevelDisplayer : Component
             return activator.levels[level].LevelName;
         }
 
-        return string.Format(CultureInfo.InvariantCulture, "Level {0}", level);
+        return Localization.Current.Format(TextKeys.LEVEL_FALLBACK_NAME, level);
     }
 
     /// <summary>Writes the label now.</summary>
@@ -48,7 +45,8 @@ public sealed class LevelDisplayer : Component
     {
         LevelManager? manager = LevelManager.Instance;
         int level = manager?.CurrentLevel ?? 0;
-        label.Content = string.Format(CultureInfo.InvariantCulture, format, level, NameOf(activator, level));
+        string name = NameOf(activator, level);
+        label.Content = format.Length == 0 ? name : Localization.Of(Runtime).Format(format, level, name);
     }
 
     /// <inheritdoc />
@@ -59,8 +57,13 @@ public sealed class LevelDisplayer : Component
     {
         // Also at every level announcement: the label must follow NEXT LEVEL and the level list.
         LevelManager.LevelLoaded += _refresh;
+        Localization.Of(Runtime).Changed += _refresh;
     }
 
     /// <inheritdoc />
-    protected override void OnDisable() => LevelManager.LevelLoaded -= _refresh;
+    protected override void OnDisable()
+    {
+        LevelManager.LevelLoaded -= _refresh;
+        Localization.Of(Runtime).Changed -= _refresh;
+    }
 }

@@ -20,18 +20,18 @@ internal sealed class GameRun : RuntimeFixture
 {
     private readonly TempContent? _temp;
 
-    public GameRun(int level, int seed)
+    public GameRun(int level, int? seed)
         : this(new TempContent(), level, seed, owned: true)
     {
     }
 
     /// <summary>The game booted on <paramref name="temp"/>, which the caller keeps and disposes.</summary>
-    public GameRun(TempContent temp, int level, int seed)
+    public GameRun(TempContent temp, int level, int? seed)
         : this(temp, level, seed, owned: false)
     {
     }
 
-    private GameRun(TempContent temp, int level, int seed, bool owned)
+    private GameRun(TempContent temp, int level, int? seed, bool owned)
         : base(QuillhavenGame.Boot(new GameOptions
         {
             ContentDirectory = temp.ContentDirectory,

@@ -142,7 +142,7 @@ public sealed class LootTests
     [Fact]
     public void A_pickup_that_reaches_a_standing_hero_early_stays_on_him_until_the_end()
     {
-        using var l = new LootWorld(delay: 0.2f, scale: 1f, speed: 30f);
+        using var l = new LootWorld(maxForce: 1f, delay: 0.2f, scale: 1f, speed: 30f);
         l.Hero.Position = new Vector3(2f, 0f, 1f);
         bool done = false;
         l.Factory.Spawn(Vector3.Zero, () => done = true, 1);

@@ -53,7 +53,7 @@ public sealed class LevelListTests
             rt.TickSeconds(2f);
             WinRecord record = Win(rt, pressNext: false);
             Assert.Equal(new[] { Palette.Coin, Palette.Coin, Palette.Coin }, record.stars.Select(s => s.Color));
-            Assert.Equal(("Time 2.0 s", WinRecord.NEW_BEST), (record.timeLabel.Content, record.bestLabel.Content));
+            Assert.Equal(("Time 2.0 s", "NEW BEST!"), (record.timeLabel.Content, record.bestLabel.Content));
 
             // Each star says what it is for; the par one gives the level's par.
             float par = rt.Scenes.Active.FindObjectOfType<Vendrake.Quillhaven.Core.Location.Activator>()!.levels[2].ParSeconds;

@@ -8,6 +8,7 @@ using Vendrake.Engine.UI;
 using Vendrake.Managers;
 using Vendrake.Quillhaven;
 using Vendrake.Quillhaven.Level;
+using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.UI;
 using Vendrake.UI;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
@@ -54,9 +55,9 @@ public sealed class ScreenLookTests
         Assert.Equal(3, looks.Count);
         foreach (SwitchLook look in looks)
         {
-            Assert.Equal((SwitchLook.ON, true), (look.state.Content, KnobOnRight(look)));
+            Assert.Equal(("ON", true), (look.state.Content, KnobOnRight(look)));
             rt.Click(look.SceneObject.GetComponent<Button>()!);
-            Assert.Equal((SwitchLook.OFF, false, look.offColor), (look.state.Content, KnobOnRight(look), look.track.Color));
+            Assert.Equal(("OFF", false, look.offColor), (look.state.Content, KnobOnRight(look), look.track.Color));
         }
 
         Assert.False(SoundManager.Instance!.SoundEnable);
@@ -65,7 +66,7 @@ public sealed class ScreenLookTests
         // Shown again, the panel reads the switches as they are.
         rt.Click(settings.backButton);
         rt.Click(settings.openButton);
-        Assert.All(looks, l => Assert.Equal(SwitchLook.OFF, l.state.Content));
+        Assert.All(looks, l => Assert.Equal("OFF", l.state.Content));
     }
 
     [Fact]
@@ -141,7 +142,7 @@ public sealed class ScreenLookTests
             GameManager.Instance!.ChangeState(GameState.Defeat);
             rt.TickSeconds(1.5f);
             Assert.True(record.tipLabel.SceneObject.ActiveInHierarchy);
-            Assert.Equal(LossRecord.Tips[loss], record.tipLabel.Content);
+            Assert.Equal(Localization.Of(rt).Get(TextKeys.Tips[loss]), record.tipLabel.Content);
             Assert.Matches(@"^Caught after 2\.\d s$", record.timeLabel.Content);
             LevelManager.Instance!.RestartLevel();
         }

@@ -26,6 +26,7 @@ public sealed class HeroPlaythroughTests : IDisposable
         string source = TempContent.RepositoryContent;
         Directory.CreateDirectory(Path.Combine(_content, "levels"));
         File.Copy(Path.Combine(source, "game.json"), Path.Combine(_content, "game.json"));
+        TempContent.CopyStrings(_content);
         foreach (string level in Directory.GetFiles(Path.Combine(source, "levels"), "*.tmj"))
         {
             string target = Path.Combine(_content, "levels", Path.GetFileName(level));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Physics;
 using Vendrake.Engine.Scene;
@@ -80,6 +81,7 @@ public class Configurator : Component
     public float attackRadius = 1.3f;
 
     private readonly List<Collider> _bodyColliders = new();
+    private readonly RandomSource _random = new(0);
     private NavigationPoint? _navigationPoint;
     private Action<Configurator>? _returnAction;
 
@@ -106,6 +108,27 @@ public class Configurator : Component
 
     /// <summary>The guard's cone, handed over by the spawner.</summary>
     public MeshTrajectory? Cone => MeshTrajectory;
+
+    /// <summary>
+    /// How full the guard's "!" is: 0 while it has not seen the hero, rising to 1 over its hesitation,
+    /// and 1 while it chases or strikes. Until it is full, a tap that reaches the guard still knocks it out.
+    /// </summary>
+    public float AlertProgress
+    {
+        get
+        {
+            BaseState? state = StateMachine?.CurrentState;
+            if (state is WaitingToStartFollowState waiting)
+            {
+                return waiting.AlertProgress;
+            }
+
+            return state is FollowPlayerState || state is AttackingState ? 1f : 0f;
+        }
+    }
+
+    /// <summary>The guard's own random stream, reseeded by the spawner for the spawn point it stands on.</summary>
+    public RandomSource Random => _random;
 
     /// <summary>The guard's own movable target.</summary>
     internal NavigationPoint? NavigationTarget => _navigationPoint;
@@ -143,12 +166,12 @@ public class Configurator : Component
         MeshTrajectory = meshTrajectory;
 
         var waiting = new WaitingToStartFollowState(meshTrajectory, thinkingBeforeFollowingTime, watching, InvokeNoticedPlayer, navigationPoint, exclamationMark, animator);
-        var patrol = new PatrullingState(pathAgent, changeDirectionDuration, timeToRotation, wallLayer, Transform, eye, watching, navigationPoint, animator, enemyLayer);
-        var noise = new CheckNoiseState(navigationPoint, pathAgent, followSpeed, Transform, questionMark, showMarkTime, animator);
+        var patrol = new PatrullingState(pathAgent, changeDirectionDuration, timeToRotation, wallLayer, Transform, eye, watching, navigationPoint, animator, enemyLayer, _random);
+        var noise = new CheckNoiseState(navigationPoint, pathAgent, followSpeed, Transform, questionMark, showMarkTime, animator, _random);
         var follow = new FollowPlayerState(followingTime, followSpeed, attackRadius, Transform, pathAgent, meshTrajectory, navigationPoint, animator, exclamationMark);
         var attack = new AttackingState(watching, Transform, animator, attackRadius, thinkingBeforeAttackingTime);
         var die = new DieState(new[] { body, meshTrajectory.SceneObject });
-        var checkPoint = new CheckPointWhereWasNoticePlayerState(navigationPoint, followSpeed, lookinAroundTime, pathAgent, Transform, animator);
+        var checkPoint = new CheckPointWhereWasNoticePlayerState(navigationPoint, followSpeed, lookinAroundTime, pathAgent, Transform, animator, _random);
         var idle = new IdleState(watching, animator);
 
         StateMachine = new StateMachine(new BaseState[] { die, waiting, follow, attack, patrol, checkPoint, idle, noise });

@@ -31,7 +31,7 @@ public sealed class Factory : Component
     /// <summary>Guards per level, drawn from x (inclusive) to y (exclusive).</summary>
     public (int x, int y) enemyRange = (7, 13);
 
-    private readonly List<Transform> _shuffled = new();
+    private readonly List<int> _shuffled = new();
     private Action<Configurator>? _releaseRegular;
     private Action<Configurator>? _releaseTutorial;
 
@@ -48,15 +48,17 @@ public sealed class Factory : Component
     public void Spawn(IReadOnlyList<Transform> spawnPoints)
     {
         EnemyPool guards = pool ?? throw new InvalidOperationException("The enemy factory has no pool.");
-        EngineRuntime runtime = Runtime;
+        LevelRandom streams = LevelRandom.Of(Runtime);
 
+        // Points are shuffled by their map index, which also seeds the stream of the guard placed
+        // there: the same point gets the same guard behaviour on every attempt.
         _shuffled.Clear();
         for (int i = 0; i < spawnPoints.Count; i++)
         {
-            _shuffled.Add(spawnPoints[i]);
+            _shuffled.Add(i);
         }
 
-        runtime.Random.Shuffle(_shuffled);
+        streams.Spawning.Shuffle(_shuffled);
 
         int start = 0;
         if (LevelManager.Instance?.CurrentLevel == 0 && spawnPoints.Count > 0)
@@ -64,7 +66,8 @@ public sealed class Factory : Component
             Configurator taken = guards.Get(out Template<Configurator> tutorialTemplate, TUTORIAL_TEMPLATE, null);
             TutorialConfigurator tutorial = taken as TutorialConfigurator
                 ?? throw new InvalidOperationException($"The guard pool's template {TUTORIAL_TEMPLATE} ('{tutorialTemplate.Name}') must carry a TutorialConfigurator.");
-            tutorial.Transform.Position = spawnPoints[0].Position;
+            tutorial.Transform.SetPositionAndRotation(spawnPoints[0].Position, spawnPoints[0].Rotation);
+            tutorial.Random.Reseed(streams.GuardSeed(0));
 
             // The guard keeps the cone of its first set-up across restarts instead of leaving one
             // hidden cone behind per restart.
@@ -72,19 +75,24 @@ public sealed class Factory : Component
             tutorial.Init(cone);
             _releaseTutorial ??= guard => guards.Release(tutorialTemplate, guard);
             tutorial.SetReturnAction(_releaseTutorial);
-            _shuffled.Remove(spawnPoints[0]);
+            _shuffled.Remove(0);
             Spawned?.Invoke(tutorial);
             start = 1;
         }
 
-        int count = runtime.Random.Range(enemyRange.x, enemyRange.y);
+        int count = streams.Spawning.Range(enemyRange.x, enemyRange.y);
         for (int i = start; i < count && i < _shuffled.Count; i++)
         {
             Configurator guard = guards.Get(out Template<Configurator> template, REGULAR_TEMPLATE, null);
-            Transform point = _shuffled[i];
-            guard.Transform.Position = point.Position;
+            int spawnIndex = _shuffled[i];
+            Transform point = spawnPoints[spawnIndex];
+
+            // A guard back from the pool would keep its last facing and its stream's place.
+            guard.Transform.SetPositionAndRotation(point.Position, point.Rotation);
+            guard.Random.Reseed(streams.GuardSeed(spawnIndex));
             if (guard.WasInited)
             {
+                guard.pathAgent?.Restart(point.Position);
                 guard.TurnOnTrajectory();
                 guard.UnSelect();
                 guard.GoToPatrulState();

@@ -42,6 +42,7 @@ public sealed class Activator : Component
         }
 
         Runtime.Navigation.ScanAll();
+        LevelRandom.Of(Runtime).Begin(current, levels[current].ContentHash);
         Activated?.Invoke(levels[current]);
     }
 }

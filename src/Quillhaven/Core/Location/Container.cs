@@ -29,11 +29,15 @@ public sealed class Container : Component
     /// <summary>The level's par time in seconds; 0 when it has none.</summary>
     public float ParSeconds { get; private set; }
 
-    /// <summary>Called once by the level builder: what the menus show of the level.</summary>
-    internal void SetTitle(string levelName, float parSeconds)
+    /// <summary>The hash of the level's layout, from which its seed is made (0 for a fixture's level).</summary>
+    public int ContentHash { get; private set; }
+
+    /// <summary>Called once by the level builder: what the menus show of the level, and its layout's hash.</summary>
+    internal void SetTitle(string levelName, float parSeconds, int contentHash = 0)
     {
         LevelName = levelName;
         ParSeconds = parSeconds;
+        ContentHash = contentHash;
     }
 
     /// <summary>Called once by whoever builds the level (the level builder, or a test's fixture).</summary>

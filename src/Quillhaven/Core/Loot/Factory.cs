@@ -46,7 +46,7 @@ public sealed class Factory : Component, ILootDropper
     {
         for (int i = 0; i < count; i++)
         {
-            Configurator pickup = toiletPaperPool.GetRandom(out Template<Configurator> prefab, Transform);
+            Configurator pickup = toiletPaperPool.GetRandom(out Template<Configurator> prefab, Transform, LevelRandom.Of(Runtime).Loot);
             pickup.Transform.Position = position;
             pickup.Push(DrawImpulse());
             pickup.GoToPlayer(_player, () =>
@@ -66,7 +66,7 @@ public sealed class Factory : Component, ILootDropper
     /// <summary>The horizontal impulse of one pickup: magnitudes in [1, max] along x and z, each sign even odds.</summary>
     internal Vector3 DrawImpulse()
     {
-        var random = Runtime.Random;
+        var random = LevelRandom.Of(Runtime).Loot;
         float x = random.Range(1f, maxForce.X);
         float z = random.Range(1f, maxForce.Z);
         if (random.Range(0, 2) == 0)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.Tweening;
@@ -20,6 +21,7 @@ public sealed class CheckPointWhereWasNoticePlayerState : BaseState
     private readonly Transform _owner;
     private readonly CharacterAnimatorController _animator;
     private readonly Action _onSpinComplete;
+    private readonly RandomSource? _random;
     private float _randomDistance;
     private bool _isLookingAround;
 
@@ -30,8 +32,10 @@ public sealed class CheckPointWhereWasNoticePlayerState : BaseState
         float lookingAroundTime,
         PathAgent? pathFinder,
         Transform owner,
-        CharacterAnimatorController animator)
+        CharacterAnimatorController animator,
+        RandomSource? random = null)
     {
+        _random = random;
         _navigationPoint = navigationPoint;
         _runningSpeed = runningSpeed;
         _lookingAroundTime = lookingAroundTime;
@@ -60,7 +64,7 @@ public sealed class CheckPointWhereWasNoticePlayerState : BaseState
         }
 
         _animator.SetSpeed(_runningSpeed);
-        _randomDistance = Runtime.Random.Range(0.6f, 3f);
+        _randomDistance = (_random ?? Runtime.Random).Range(0.6f, 3f);
     }
 
     /// <inheritdoc />

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Core.Animation;
@@ -20,6 +21,7 @@ public sealed class CheckNoiseState : BaseState
     private readonly CharacterAnimatorController _animator;
     private float _currentTime;
     private float _initSpeed;
+    private readonly RandomSource? _random;
     private float _randomDistance;
 
     /// <summary>Created once per guard by its controller.</summary>
@@ -30,8 +32,10 @@ public sealed class CheckNoiseState : BaseState
         Transform owner,
         SceneObject? questionMark,
         float markShowTime,
-        CharacterAnimatorController animator)
+        CharacterAnimatorController animator,
+        RandomSource? random = null)
     {
+        _random = random;
         _navigationPoint = navigationPoint;
         _pathFinder = pathFinder;
         _runSpeed = runSpeed;
@@ -47,7 +51,7 @@ public sealed class CheckNoiseState : BaseState
     /// <inheritdoc />
     public override void Enter()
     {
-        _randomDistance = _owner.SceneObject.Scene.Runtime.Random.Range(0.6f, 3f);
+        _randomDistance = (_random ?? _owner.SceneObject.Scene.Runtime.Random).Range(0.6f, 3f);
         if (_pathFinder != null)
         {
             _pathFinder.CanMove = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Physics;
 using Vendrake.Engine.Scene;
@@ -41,6 +42,7 @@ public sealed class PatrullingState : BaseState
     private readonly int _maxDistance = 20;
     private readonly Action _onRotateUpdate;
     private readonly Action _onRotateComplete;
+    private readonly RandomSource? _random;
     private float _currentTime;
     private bool _isRotating;
 
@@ -55,8 +57,10 @@ public sealed class PatrullingState : BaseState
         WatchingArea watchingArea,
         NavigationPoint navigationPoint,
         CharacterAnimatorController animator,
-        int enemy)
+        int enemy,
+        RandomSource? random = null)
     {
+        _random = random;
         _pathFinder = pathFinder;
         _rotateDuration = rotateDuration;
         _timeToRotation = timeToRotation;
@@ -81,6 +85,9 @@ public sealed class PatrullingState : BaseState
     internal float CurrentTime => _currentTime;
 
     private EngineRuntime Runtime => _owner.SceneObject.Scene.Runtime;
+
+    // The guard's own stream: another guard's doings never shift this one's walk.
+    private RandomSource Random => _random ?? Runtime.Random;
 
     /// <inheritdoc />
     public override void Enter()
@@ -189,7 +196,7 @@ public sealed class PatrullingState : BaseState
     {
         for (int attempt = 0; attempt < MAX_POINT_DRAWS; attempt++)
         {
-            int index = Runtime.Random.Range(0, _directions.Length);
+            int index = Random.Range(0, _directions.Length);
             float distance = GetRandomDistance();
             if (CanMoveInDirect(_directions[index], out Vector3 movePoint, distance))
             {
@@ -201,7 +208,7 @@ public sealed class PatrullingState : BaseState
     }
 
     /// <summary>A whole number of units in [1, 20), as a float.</summary>
-    public float GetRandomDistance() => Runtime.Random.Range(_minDistance, _maxDistance);
+    public float GetRandomDistance() => Random.Range(_minDistance, _maxDistance);
 
     /// <summary>
     /// Probes <paramref name="direct"/> from the eye up to <paramref name="distance"/>: the point is the

@@ -46,6 +46,9 @@ public sealed class WaitingToStartFollowState : BaseState
     /// <summary>Seconds of hesitation left.</summary>
     internal float CurrentTime => _currentTime;
 
+    /// <summary>How far the hesitation has run, 0 at first sight to 1 when the chase starts.</summary>
+    public float AlertProgress => _waitingTime > 0f ? Math.Clamp(1f - _currentTime / _waitingTime, 0f, 1f) : 1f;
+
     /// <inheritdoc />
     public override void Enter()
     {

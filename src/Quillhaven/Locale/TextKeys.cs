@@ -1,0 +1,170 @@
+namespace Vendrake.Quillhaven.Locale;
+
+/// <summary>
+/// The keys of every text a player sees; the words themselves are in content/strings/LANG.json.
+/// English must hold every key here, or the game does not start.
+/// </summary>
+public static class TextKeys
+{
+    /// <summary>The language's own name, as the language setting shows it.</summary>
+    public const string LANGUAGE_NAME = "language.name";
+
+    /// <summary>The decimal separator of the language's numbers.</summary>
+    public const string DECIMAL_SEPARATOR = "number.decimalSeparator";
+
+    /// <summary>The game's title.</summary>
+    public const string TITLE = "game.title";
+
+    /// <summary>The studio's name under the loading bar.</summary>
+    public const string STUDIO = "game.studio";
+
+    /// <summary>The line under the main menu's title.</summary>
+    public const string TAGLINE = "menu.tagline";
+
+    /// <summary>The main menu's level number; {0} is the number.</summary>
+    public const string MENU_LEVEL = "menu.level";
+
+    /// <summary>The main menu's play button.</summary>
+    public const string START = "menu.start";
+
+    /// <summary>The main menu's button to the level list.</summary>
+    public const string LEVELS = "menu.levels";
+
+    /// <summary>The buttons that open the settings panel.</summary>
+    public const string SETTINGS = "menu.settings";
+
+    /// <summary>The question before the game quits from the main menu.</summary>
+    public const string QUIT_QUESTION = "menu.quitQuestion";
+
+    /// <summary>The answer that quits.</summary>
+    public const string QUIT = "menu.quit";
+
+    /// <summary>The answer that stays.</summary>
+    public const string STAY = "menu.stay";
+
+    /// <summary>The button that closes a screen.</summary>
+    public const string BACK = "common.back";
+
+    /// <summary>What a switch says while on.</summary>
+    public const string ON = "common.on";
+
+    /// <summary>What a switch says while off.</summary>
+    public const string OFF = "common.off";
+
+    /// <summary>A time in seconds; {0} is the number.</summary>
+    public const string SECONDS = "common.seconds";
+
+    /// <summary>The in-game level label; {0} is the number, {1} the name.</summary>
+    public const string LEVEL_LABEL = "hud.levelLabel";
+
+    /// <summary>The name of a level whose map has none; {0} is the number.</summary>
+    public const string LEVEL_FALLBACK_NAME = "hud.levelFallbackName";
+
+    /// <summary>The restart buttons.</summary>
+    public const string RESTART = "hud.restart";
+
+    /// <summary>The settings panel's title.</summary>
+    public const string SETTINGS_TITLE = "settings.title";
+
+    /// <summary>The sound effects switch.</summary>
+    public const string SOUND = "settings.sound";
+
+    /// <summary>The music switch.</summary>
+    public const string MUSIC = "settings.music";
+
+    /// <summary>The haptics switch.</summary>
+    public const string RUMBLE = "settings.rumble";
+
+    /// <summary>The language row.</summary>
+    public const string LANGUAGE = "settings.language";
+
+    /// <summary>The pause overlay's title.</summary>
+    public const string PAUSED = "pause.title";
+
+    /// <summary>The button that closes the pause overlay.</summary>
+    public const string RESUME = "pause.resume";
+
+    /// <summary>The pause overlay's way back to the main menu.</summary>
+    public const string MAIN_MENU = "pause.mainMenu";
+
+    /// <summary>The level list's title.</summary>
+    public const string LEVELS_TITLE = "levels.title";
+
+    /// <summary>A level card's time while the level is not reached yet.</summary>
+    public const string LOCKED = "levels.locked";
+
+    /// <summary>The win panel's headline.</summary>
+    public const string WON = "result.won";
+
+    /// <summary>The win panel's line.</summary>
+    public const string WON_LINE = "result.wonLine";
+
+    /// <summary>The caught panel's headline.</summary>
+    public const string CAUGHT = "result.caught";
+
+    /// <summary>The caught panel's line.</summary>
+    public const string CAUGHT_LINE = "result.caughtLine";
+
+    /// <summary>The win panel's button.</summary>
+    public const string NEXT_LEVEL = "result.nextLevel";
+
+    /// <summary>The caught panel's button.</summary>
+    public const string TRY_AGAIN = "result.tryAgain";
+
+    /// <summary>The caption of the star for winning.</summary>
+    public const string STAR_WON = "record.starWon";
+
+    /// <summary>The caption of the star for winning unseen.</summary>
+    public const string STAR_UNSEEN = "record.starUnseen";
+
+    /// <summary>The caption of the par star; {0} is the par in whole seconds.</summary>
+    public const string STAR_PAR = "record.starPar";
+
+    /// <summary>The par star's caption on a level without a par.</summary>
+    public const string NO_PAR = "record.noPar";
+
+    /// <summary>The win panel's time; {0} is the time (see <see cref="SECONDS"/>).</summary>
+    public const string TIME = "record.time";
+
+    /// <summary>The win panel's best time; {0} is the time.</summary>
+    public const string BEST = "record.best";
+
+    /// <summary>The badge on a new best time.</summary>
+    public const string NEW_BEST = "record.newBest";
+
+    /// <summary>The caught panel's time; {0} is the time.</summary>
+    public const string CAUGHT_AFTER = "record.caughtAfter";
+
+    /// <summary>The heading of the caught panel's tip.</summary>
+    public const string TIP = "record.tip";
+
+    /// <summary>The caught panel's tips, shown in turn.</summary>
+    public static readonly string[] Tips = { "tip.cones", "tip.wait", "tip.behind", "tip.overview", "tip.chase" };
+
+    /// <summary>The caption of the total on the coin claim.</summary>
+    public const string TOTAL_COINS = "claim.totalCoins";
+
+    /// <summary>The tutorial's first prompt.</summary>
+    public const string TUTORIAL_WATER = "tutorial.water";
+
+    /// <summary>The tutorial's second prompt.</summary>
+    public const string TUTORIAL_TOILET = "tutorial.toilet";
+
+    /// <summary>Every key, for the checks at start-up and in the tests: each constant here and each tip.</summary>
+    public static IReadOnlyList<string> All { get; } = Collect();
+
+    private static string[] Collect()
+    {
+        var keys = new List<string>();
+        foreach (global::System.Reflection.FieldInfo field in typeof(TextKeys).GetFields(global::System.Reflection.BindingFlags.Public | global::System.Reflection.BindingFlags.Static))
+        {
+            if (field.IsLiteral && field.GetRawConstantValue() is string key)
+            {
+                keys.Add(key);
+            }
+        }
+
+        keys.AddRange(Tips);
+        return keys.ToArray();
+    }
+}
