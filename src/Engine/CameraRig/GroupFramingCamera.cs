@@ -113,6 +113,15 @@ public sealed class GroupFramingCamera : Component
     /// <summary>How tall the members stand above their positions, in world units: each is kept in view from its feet to that height.</summary>
     public float MemberHeight { get; set; }
 
+    /// <summary>
+    /// How much farther, as a share of the distance, the camera may draw back to show a member held
+    /// when shown whole; beyond that it is nudged out of view instead, if it can be.
+    /// </summary>
+    public float ShownZoomAllowance { get; set; } = 0.15f;
+
+    /// <summary>The farthest, in world units, the view is nudged to put a member held when shown out of view over the top edge.</summary>
+    public float ShownNudgeLimit { get; set; } = 2f;
+
     /// <summary>The framing the camera eases towards: a centre and a distance, from the group now.</summary>
     public bool TryComputeFraming(out Vector3 center, out float distance)
     {
@@ -157,9 +166,11 @@ public sealed class GroupFramingCamera : Component
 
         FrameGroup(weighted, right, up, fwd, halfX, halfY, wholeCenter, wholeDistance, hasBounds, cam, out center, out distance);
 
-        // What the framing shows of a member held when shown, it then shows whole: framed again with
-        // that member in full. The first framing does not depend on those members, so this settles
-        // in one pass and cannot flicker between the two.
+        // What the framing shows of a member held when shown, it then shows whole, or not at all:
+        // framed again with that member in full when that draws back little, else nudged down just
+        // far enough that the member leaves over the top edge when that is a short move that keeps
+        // the others in the band, else framed in full however far that draws back. The first
+        // framing does not depend on those members, so this settles in one pass and cannot flicker.
         bool anyShown = false;
         for (int i = 0; i < count; i++)
         {
@@ -173,9 +184,74 @@ public sealed class GroupFramingCamera : Component
 
         if (anyShown)
         {
+            Vector3 first = center;
+            float firstDistance = distance;
             FrameGroup(weighted, right, up, fwd, halfX, halfY, wholeCenter, wholeDistance, hasBounds, cam, out center, out distance);
+            if (distance > firstDistance * (1f + ShownZoomAllowance) && TryNudgeOut(first, firstDistance, right, up, fwd, halfX, halfY, out Vector3 nudged))
+            {
+                center = nudged;
+                distance = firstDistance;
+            }
         }
 
+        return true;
+    }
+
+    // The framing (centre, distance) moved along the screen's up axis just far enough that every
+    // member marked shown leaves over the top edge, when that is no farther than ShownNudgeLimit and
+    // every member that counts in full stays between the insets.
+    private bool TryNudgeOut(Vector3 center, float distance, Vector3 right, Vector3 up, Vector3 fwd, float halfX, float halfY, out Vector3 nudged)
+    {
+        const float CLEAR = 0.05f;
+        nudged = center;
+        float height = MathF.Max(0f, MemberHeight);
+        float slide = 0f;
+        for (int i = 0; i < Group!.Count; i++)
+        {
+            if (!_shown[i])
+            {
+                continue;
+            }
+
+            TargetGroupMember m = Group[i];
+            for (int end = 0; end < 2; end++)
+            {
+                Vector3 d = m.Target.Position + (Vector3.UnitY * (end * height)) - center;
+                float lowest = Vector3.Dot(d, up) - MathF.Max(0f, m.Radius);
+                slide = MathF.Min(slide, lowest - (halfY * (distance + Vector3.Dot(d, fwd))) - CLEAR);
+            }
+        }
+
+        if (-slide > ShownNudgeLimit)
+        {
+            return false;
+        }
+
+        float low = -1f + (2f * Math.Clamp(Insets.Bottom, 0f, 1f));
+        float high = 1f - (2f * Math.Clamp(Insets.Top, 0f, 1f));
+        for (int i = 0; i < Group.Count; i++)
+        {
+            TargetGroupMember m = Group[i];
+            bool full = m.Hold == MemberHold.Always || m.Weight >= FullInfluenceWeight;
+            if (_shown[i] || !full || m.Target.SceneObject.IsDestroyed)
+            {
+                continue;
+            }
+
+            for (int end = 0; end < 2; end++)
+            {
+                Vector3 d = m.Target.Position + (Vector3.UnitY * (end * height)) - center;
+                float z = distance + Vector3.Dot(d, fwd);
+                float y = Vector3.Dot(d, up) - slide;
+                float r = MathF.Max(0f, m.Radius);
+                if (z <= 0f || y + r > high * halfY * z || y - r < low * halfY * z || MathF.Abs(Vector3.Dot(d, right)) > halfX * z)
+                {
+                    return false;
+                }
+            }
+        }
+
+        nudged = center + (up * slide);
         return true;
     }
 

@@ -36,6 +36,8 @@ public static class CameraRigBuilder
         framing.MaxDistance = MathF.Max(framing.MaxDistance, settings.MinDistance);
         framing.FollowSharpness = settings.FollowSharpness;
         framing.MemberHeight = figureHeight;
+        framing.ShownZoomAllowance = settings.ToiletZoomAllowance;
+        framing.ShownNudgeLimit = settings.ToiletNudgeLimit;
         CameraShake shake = cameraObject.GetComponent<CameraShake>() ?? cameraObject.AddComponent<CameraShake>();
         shake.Amplitude = settings.ShakeAmplitude;
         shake.Duration = settings.ShakeSeconds;

@@ -19,6 +19,8 @@ public sealed class CameraWeightSettings
         new("camera.followSharpness", 0, 1000, s => [s.Camera.FollowSharpness], aboveMin: true),
         new("camera.widerLevels", 0, 100, s => [s.Camera.WiderLevels], whole: true),
         new("camera.barGap", 0, 200, s => [s.Camera.BarGap]),
+        new("camera.toiletZoomAllowance", 0, 10, s => [s.Camera.ToiletZoomAllowance]),
+        new("camera.toiletNudgeLimit", 0, 100, s => [s.Camera.ToiletNudgeLimit]),
         new("camera.shakeAmplitude", 0, 5, s => [s.Camera.ShakeAmplitude]),
         new("camera.shakeSeconds", 0, 5, s => [s.Camera.ShakeSeconds], aboveMin: true),
     ];
@@ -61,6 +63,12 @@ public sealed class CameraWeightSettings
 
     /// <summary>"barGap": canvas units kept free between the displays and buttons over the view and what the camera frames.</summary>
     public required float BarGap { get; init; }
+
+    /// <summary>"toiletZoomAllowance": how much farther, as a share of the distance, the view may draw back to show a peeking toilet whole; beyond it the toilet is nudged out of view.</summary>
+    public required float ToiletZoomAllowance { get; init; }
+
+    /// <summary>"toiletNudgeLimit": the farthest, in world units, the view is nudged to put a peeking toilet out of view over the top edge.</summary>
+    public required float ToiletNudgeLimit { get; init; }
 
     /// <summary>"shakeAmplitude": the largest offset of the view's shake on a haptic pulse, in world units; 0 never shakes.</summary>
     public required float ShakeAmplitude { get; init; }

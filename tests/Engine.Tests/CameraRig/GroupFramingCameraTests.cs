@@ -288,4 +288,48 @@ public sealed class GroupFramingCameraTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(540, 960, 0f)]
+    [InlineData(480, 480, 0f)]
+    [InlineData(1280, 720, 0f)]
+    [InlineData(540, 960, 0.25f)]
+    public void A_member_held_when_shown_is_either_whole_in_the_band_or_off_the_screen_wherever_it_stands(int width, int height, float blend)
+    {
+        var insets = new ScreenInsets(0f, 0.16f, 0f, 0f);
+        (EngineRuntime rt, Camera cam, GroupFramingCamera rig, TargetGroup group) = Rig(width, height, Vector3.Zero, MemberHold.WhenShown, insets);
+        using (rt)
+        {
+            rig.FallbackBounds = new Vendrake.Engine.Mathematics.Bounds(new Vector3(0f, 0f, 12f), new Vector3(20f, 0f, 34f));
+            rig.OverviewBlend = blend;
+            Transform toilet = group[1].Target;
+            var outcomes = new HashSet<string>();
+            for (float z = 2f; z < 28f; z += 0.25f)
+            {
+                foreach (float x in new[] { -8f, 0f, 6f })
+                {
+                    toilet.Position = new Vector3(x, 0f, z);
+                    Assert.True(rig.TryComputeFraming(out Vector3 center, out float distance));
+                    Quaternion turn = Vendrake.Engine.Mathematics.Angles.Euler(rig.Pitch, rig.Yaw, 0f);
+                    Vector3 eye = center - (Vector3.Transform(Vector3.UnitZ, turn) * distance);
+                    int inBand = 0, off = 0;
+                    foreach (float up in new[] { 0f, 1.7f })
+                    {
+                        Vector3 p = Vector3.Transform(new Vector3(x, up, z) - eye, Quaternion.Inverse(turn));
+                        float tan = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+                        float nx = p.X / (p.Z * tan * width / height), ny = p.Y / (p.Z * tan);
+                        bool onScreen = p.Z > 0f && MathF.Abs(nx) <= 1f && MathF.Abs(ny) <= 1f;
+                        off += onScreen ? 0 : 1;
+                        inBand += onScreen && ny <= 1f - (2f * insets.Top) ? 1 : 0;
+                    }
+
+                    Assert.True(inBand == 2 || off == 2, $"at {x},{z} the member is neither whole in the band nor off the screen ({inBand} in, {off} off)");
+                    outcomes.Add(inBand == 2 ? "shown" : "hidden");
+                }
+            }
+
+            // Both answers come up: near it is shown, far it is left out of view.
+            Assert.Equal(2, outcomes.Count);
+        }
+    }
 }
