@@ -8,7 +8,6 @@ namespace Vendrake.BareWindow;
 /// <summary>Clears a multisampled target each frame and resolves it; counts frames.</summary>
 internal sealed class BareGame : Game
 {
-    private readonly GraphicsDeviceManager _graphics;
     private readonly string? _statsPath;
     private readonly double _quitAfter;
     private readonly bool _firstFrame;
@@ -25,7 +24,8 @@ internal sealed class BareGame : Game
 
     public BareGame(int width, int height, bool uncapped, string? statsPath, double quitAfter, bool firstFrame, bool startupTime)
     {
-        _graphics = new GraphicsDeviceManager(this)
+        // The manager registers itself with the game, which keeps it.
+        _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,

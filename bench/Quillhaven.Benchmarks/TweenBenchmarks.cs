@@ -17,7 +17,6 @@ public class TweenBenchmarks
     private Transform _turner = null!;
     private Action _onTurned = null!;
     private float _sink;
-    private int _turns;
 
     [Params(100)]
     public int Count { get; set; }
@@ -47,7 +46,7 @@ public class TweenBenchmarks
         }
 
         _turner = _rt.Scenes.Active.CreateObject("turner").Transform;
-        _onTurned = () => _turns++;
+        _onTurned = () => _sink++;
         _rt.Tweens.Update(DT);
     }
 

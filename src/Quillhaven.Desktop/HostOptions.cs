@@ -57,11 +57,21 @@ internal sealed record HostOptions
     /// <summary>The floor shadows asked for instead of the start-up choice (to measure them); null chooses.</summary>
     public Rendering.ShadowStyle? Shadows { get; init; }
 
+    /// <summary>A recorded attempt to play back instead of playing, or null.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>With <see cref="ReplayPath"/>: play it headless at full speed and check its recorded result.</summary>
+    public bool Verify { get; init; }
+
+    /// <summary>The folder finished attempts are kept in: replays/ beside the analytics file.</summary>
+    public string ReplayDirectory => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(AnalyticsPath)) ?? ".", "replays");
+
     public GameOptions ToGameOptions(Engine.Diagnostics.Log? log = null) => new()
     {
         Log = log,
         ContentDirectory = ContentDirectory,
         PreferencesPath = PreferencesPath,
+        ExclusiveSave = true,
         AnalyticsPath = AnalyticsPath,
         Level = Level,
         Seed = Seed,
@@ -71,5 +81,7 @@ internal sealed record HostOptions
         SystemLanguage = Hosting.SystemLanguage.Find(),
         ScreenWidth = Width,
         ScreenHeight = Height,
+        ReplayDirectory = ReplayDirectory,
+        GameVersion = Hosting.ReleaseVersion.Text,
     };
 }

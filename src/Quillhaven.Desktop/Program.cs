@@ -6,6 +6,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Desktop.CommandLine;
 using Vendrake.Quillhaven.Desktop.Hosting;
 using Vendrake.Quillhaven.Desktop.UI;
+using Vendrake.Quillhaven.Replays;
 
 namespace Vendrake.Quillhaven.Desktop;
 
@@ -17,7 +18,7 @@ internal static class Program
         // Before anything is compiled, so the whole start-up is recorded and replayed.
         StartupProfile.Start(Environment.GetEnvironmentVariable);
         var errors = new KeptLines(Console.Error);
-        int code = Run(args, Console.Out, errors, Environment.GetEnvironmentVariable);
+        int code = Run(args, Console.Out, errors, Environment.GetEnvironmentVariable, AppContext.BaseDirectory, new ExitWatchdog());
         if (FailureBox.ShouldShow(OperatingSystem.IsWindows(), FailureBox.ErrorStreamConnected(), code, errors.Text))
         {
             FailureBox.Show(errors.Text);
@@ -31,7 +32,8 @@ internal static class Program
         Run(args, output, errors, env, AppContext.BaseDirectory);
 
     /// <summary>As <see cref="Run(string[], TextWriter, TextWriter, Func{string, string?})"/>, with the program's folder (where content is looked for) passed in.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> env, string programDirectory)
+    /// <param name="watchdog">Ends the process if the window's teardown overruns (the real program only: never in a test's process).</param>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> env, string programDirectory, ExitWatchdog? watchdog = null)
     {
         // Listened to before anything can write to it: warnings raised while booting (a broken save
         // set aside, a saved level outside the list) reach standard error like any other.
@@ -63,53 +65,147 @@ internal static class Program
         GameBoot? boot = null;
         EngineRuntime? runtime = null;
         FontLibrary? fonts = null;
+        QuillhavenWindow? window = null;
+        CrashTrigger? crash = CrashTrigger.From(env);
+        int code;
         using var signal = new QuitSignal();
         try
         {
             // The game validates its content first; its messages name the file and the field.
-            if (options.Headless)
+            if (options.ReplayPath is string replayPath)
+            {
+                AttemptRecord record = AttemptRecordFile.Read(replayPath);
+                if (options.Headless || options.Verify)
+                {
+                    (runtime, AttemptReplay replay) = ReplayRun.Boot(record, replayPath, options.ContentDirectory, log);
+                    code = ReplayRun.RunHeadless(replay, options.Verify, output);
+                }
+                else
+                {
+                    // The window opens at the size the attempt was played at, so every tap lands where it did.
+                    (int width, int height) = ReplayRun.ScreenOf(record);
+                    HostOptions shown = options with { Width = width, Height = height, SizeGiven = true, Fullscreen = false };
+                    AttemptReplay? replay = null;
+                    boot = GameBoot.Start(
+                        () =>
+                        {
+                            (EngineRuntime booted, replay) = ReplayRun.Boot(record, replayPath, options.ContentDirectory, log);
+                            return booted;
+                        },
+                        () => LoadFonts(options.ContentDirectory));
+                    code = RunWindow(boot, shown, errors, () => signal.Requested, crash, ref window, () => replay);
+                }
+            }
+            else if (options.Headless)
             {
                 runtime = Boot(options, log);
-                return RunHeadless(runtime, options, output, () => signal.Requested);
+                code = RunHeadless(runtime, options, output, () => signal.Requested, crash);
             }
-
-            // The game boots and the font is read while this thread opens the window; broken
-            // content still ends the run before the window is shown.
-            boot = GameBoot.Start(() => Boot(options, log), () => LoadFonts(options.ContentDirectory));
-            return RunWindow(boot, options, errors, () => signal.Requested);
+            else
+            {
+                // The game boots and the font is read while this thread opens the window; broken
+                // content still ends the run before the window is shown.
+                boot = GameBoot.Start(() => Boot(options, log), () => LoadFonts(options.ContentDirectory));
+                code = RunWindow(boot, options, errors, () => signal.Requested, crash, ref window);
+            }
         }
         catch (LevelOutOfRangeException e)
         {
             errors.WriteLine($"{HostMessages.PREFIX}--level expects a level position from 0 to {e.LevelCount - 1}, not '{e.Level}'.");
-            return HostMessages.EXIT_BAD_INPUT;
+            code = HostMessages.EXIT_BAD_INPUT;
+        }
+        catch (ReplayFormatException e)
+        {
+            errors.WriteLine(HostMessages.PREFIX + OneLine(e.Message));
+            code = HostMessages.EXIT_BAD_INPUT;
         }
         catch (ContentException e)
         {
             errors.WriteLine(HostMessages.PREFIX + OneLine(e.Message));
-            return HostMessages.EXIT_BAD_INPUT;
+            code = HostMessages.EXIT_BAD_INPUT;
         }
         catch (Exception e)
-        {
-            errors.WriteLine($"{HostMessages.PREFIX}unexpected error: {e.GetType().Name}: {OneLine(e.Message)}");
-            return HostMessages.EXIT_FAILURE;
-        }
-        finally
         {
             if (boot != null)
             {
                 (runtime, fonts) = boot.Finish();
+                boot = null;
             }
 
+            code = Crashed(e, runtime, log, options, errors);
+        }
+
+        if (boot != null)
+        {
+            (runtime, fonts) = boot.Finish();
+        }
+
+        try
+        {
+            runtime?.Dispose();
+        }
+        catch (Exception e)
+        {
+            errors.WriteLine($"{HostMessages.PREFIX}error while quitting: {OneLine(e.Message)}");
+        }
+
+        // Everything is saved and said: from here on only the window and the driver remain, and
+        // the watchdog ends the process if they take too long about it.
+        errors.Flush();
+        watchdog?.Arm(code);
+        window?.Dispose();
+        fonts?.Dispose();
+        watchdog?.Disarm();
+        return code;
+    }
+
+    /// <summary>
+    /// An unexpected fault: the progress is written first, then the report, then one line that
+    /// says what happened and where the report is.
+    /// </summary>
+    private static int Crashed(Exception e, EngineRuntime? runtime, Log log, HostOptions options, TextWriter errors)
+    {
+        string saved = "";
+        if (runtime != null)
+        {
             try
             {
-                runtime?.Dispose();
+                runtime.Preferences.Flush();
+                saved = runtime.Preferences.IsDirty || runtime.Preferences.IsWriteProtected ? "" : HostMessages.PROGRESS_SAVED;
             }
-            catch (Exception e)
+            catch (Exception x)
             {
-                errors.WriteLine($"{HostMessages.PREFIX}error while quitting: {OneLine(e.Message)}");
+                saved = string.Format(CultureInfo.InvariantCulture, HostMessages.PROGRESS_NOT_SAVED, OneLine(x.Message));
+            }
+        }
+
+        DateTimeOffset now = DateTimeOffset.UtcNow;
+        string folder = Path.GetDirectoryName(Path.GetFullPath(options.AnalyticsPath)) ?? ".";
+        string? report = CrashReport.Write(folder, CrashReport.Text(e, log.Snapshot(), now, AttemptSoFar(runtime, options)), now, out string? failure);
+        string where = string.Format(CultureInfo.InvariantCulture, report != null ? HostMessages.REPORT_AT : HostMessages.NO_REPORT, report ?? failure);
+        errors.WriteLine(string.Format(CultureInfo.InvariantCulture, HostMessages.CRASHED, CrashReport.Where(e), e.GetType().Name, OneLine(e.Message)) + saved + where);
+        return HostMessages.EXIT_FAILURE;
+    }
+
+    /// <summary>The attempt in play, kept beside the replays for the crash report to point at; null when there is none or it cannot be written.</summary>
+    private static string? AttemptSoFar(EngineRuntime? runtime, HostOptions options)
+    {
+        try
+        {
+            if (runtime?.Scenes.Persistent.FindObjectOfType<AttemptRecorder>()?.Snapshot() is not AttemptRecord record)
+            {
+                return null;
             }
 
-            fonts?.Dispose();
+            Directory.CreateDirectory(options.ReplayDirectory);
+            string path = Path.Combine(options.ReplayDirectory, "crash-" + DateTimeOffset.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + AttemptRecordFile.EXTENSION);
+            AttemptRecordFile.Write(path, record);
+            return $"The attempt so far: {path} (play it with --replay).";
+        }
+        catch (Exception)
+        {
+            // The report matters more than its attachment.
+            return null;
         }
     }
 
@@ -128,7 +224,7 @@ internal static class Program
         return fonts;
     }
 
-    private static int RunHeadless(EngineRuntime runtime, HostOptions options, TextWriter output, Func<bool> stopRequested)
+    private static int RunHeadless(EngineRuntime runtime, HostOptions options, TextWriter output, Func<bool> stopRequested, CrashTrigger? crash)
     {
         if (options.ScreenshotPath != null)
         {
@@ -141,17 +237,18 @@ internal static class Program
         }
 
         var clock = new RunClock(options.FixedStep, options.QuitAfter);
-        long frames = HeadlessLoop.Run(runtime, clock, stopRequested);
+        long frames = HeadlessLoop.Run(runtime, clock, stopRequested, crash: crash);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HostMessages.PREFIX}headless run ended after {frames} frames, {clock.Seconds:0.000} s."));
         return HostMessages.EXIT_OK;
     }
 
-    private static int RunWindow(GameBoot boot, HostOptions options, TextWriter errors, Func<bool> stopRequested)
+    /// <param name="window">The window, handed out as soon as it exists so the caller tears it down last, after the save.</param>
+    /// <param name="replay">The replay the window plays instead of taking input, once the boot has made it; null to play.</param>
+    private static int RunWindow(GameBoot boot, HostOptions options, TextWriter errors, Func<bool> stopRequested, CrashTrigger? crash, ref QuillhavenWindow? window, Func<AttemptReplay?>? replay = null)
     {
-        QuillhavenWindow? window = null;
         try
         {
-            window = new QuillhavenWindow(boot, options, errors, stopRequested);
+            window = new QuillhavenWindow(boot, options, errors, stopRequested) { Crash = crash, Replay = replay };
             window.Run();
 
             // Quit hooks and the audio back end go while MonoGame's audio and device still exist.
@@ -164,10 +261,6 @@ internal static class Program
             boot.Wait();
             errors.WriteLine(HostMessages.NO_DISPLAY);
             return HostMessages.EXIT_FAILURE;
-        }
-        finally
-        {
-            window?.Dispose();
         }
     }
 

@@ -11,6 +11,9 @@ public sealed class GameOptions
     /// <summary>The preference file; null keeps preferences in memory (tests).</summary>
     public string? PreferencesPath { get; init; }
 
+    /// <summary>Whether this copy holds the preference file against other copies (the real program does; tests sharing a process do not).</summary>
+    public bool ExclusiveSave { get; init; }
+
     /// <summary>The analytics JSON-lines file; null keeps reports in memory (tests).</summary>
     public string? AnalyticsPath { get; init; }
 
@@ -31,6 +34,15 @@ public sealed class GameOptions
 
     /// <summary>The system's language as the host found it ("de", "es_ES.UTF-8"), or null; a saved choice goes first.</summary>
     public string? SystemLanguage { get; init; }
+
+    /// <summary>Where finished attempts are kept as records (replays/ in the data folder); null keeps only the last one in memory.</summary>
+    public string? ReplayDirectory { get; init; }
+
+    /// <summary>The game's version, written into every record.</summary>
+    public string GameVersion { get; init; } = "0.0.0";
+
+    /// <summary>The run plays a record back: nothing it does is kept as a new record.</summary>
+    public bool Replaying { get; init; }
 
     /// <summary>No sound this run; the saved switches are left alone.</summary>
     public bool Mute { get; init; }

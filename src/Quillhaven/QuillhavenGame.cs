@@ -3,6 +3,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Level;
+using Vendrake.Quillhaven.Replays;
 using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.Scenes;
 
@@ -33,11 +34,13 @@ public static class QuillhavenGame
         {
             Seed = options.Seed ?? Environment.TickCount,
             PreferencesPath = options.PreferencesPath,
+            ExclusivePreferences = options.ExclusiveSave,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             Log = options.Log,
         });
         LevelRandom.Of(runtime).SeedOverride = options.Seed;
+        runtime.Preferences.Merge = ProgressMerge.Apply;
         runtime.Rendering.MultisampleMaxPixels = content.Settings.Rendering.MultisampleMaxPixels;
         content.Settings.Rendering.ApplyTo(runtime.Rendering.Look);
         foreach (string warning in content.Strings.Warnings)
@@ -60,6 +63,13 @@ public static class QuillhavenGame
         var buildList = new SceneDefinition[content.HighestLevel + 1];
         Array.Fill(buildList, game);
         runtime.Scenes.SetBuildList(buildList);
+
+        // Made before any scene so it hears the first level start; it lives for the whole run.
+        AttemptRecorder recorder = runtime.Scenes.Persistent.CreateObject("AttemptRecorder").AddComponent<AttemptRecorder>();
+        recorder.contentDirectory = options.ContentDirectory;
+        recorder.gameVersion = options.GameVersion;
+        recorder.seedOverride = options.Seed;
+        recorder.library = options.ReplayDirectory == null || options.Replaying ? null : new ReplayLibrary(options.ReplayDirectory, runtime.Log);
 
         runtime.Scenes.LoadNow(LoadingSceneBuilder.Definition(content, sink, options.Level ?? -1, preload.Start));
         return runtime;

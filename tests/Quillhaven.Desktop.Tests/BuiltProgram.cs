@@ -10,7 +10,9 @@ internal static class BuiltProgram
 
     /// <param name="audioDrivers">OpenAL's back ends to try; "null" is a silent device that is always there.</param>
     /// <param name="dll">A copy of the program to run instead of <see cref="Dll"/>.</param>
-    public static (int Code, string Stdout, string Stderr) Run(string[] args, bool withDisplay, string? display = null, string? cacheHome = null, string audioDrivers = "null", string? dll = null)
+    /// <param name="environment">Variables set for the run.</param>
+    /// <param name="timeoutSeconds">How long before the run counts as hung and is killed.</param>
+    public static (int Code, string Stdout, string Stderr) Run(string[] args, bool withDisplay, string? display = null, string? cacheHome = null, string audioDrivers = "null", string? dll = null, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -42,13 +44,18 @@ internal static class BuiltProgram
             info.Environment.Remove("SDL_VIDEODRIVER");
         }
 
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+
         using Process p = Process.Start(info)!;
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
         Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the program did not end within two minutes");
+            throw new TimeoutException($"the program did not end within {timeoutSeconds} s");
         }
 
         return (p.ExitCode, stdout.Result, stderr.Result);

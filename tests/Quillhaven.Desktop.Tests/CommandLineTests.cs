@@ -51,6 +51,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData(new[] { "--autoplay" }, AutoplayMode.Fair)]
     [InlineData(new[] { "--autoplay", "fair" }, AutoplayMode.Fair)]
+    [InlineData(new[] { "--autoplay", "sneak" }, AutoplayMode.Sneak)]
     [InlineData(new[] { "--autoplay", "strong" }, AutoplayMode.Strong)]
     [InlineData(new[] { "--autoplay", "idle", "--headless" }, AutoplayMode.Idle)]
     [InlineData(new[] { "--autoplay", "--headless" }, AutoplayMode.Fair)]
@@ -63,7 +64,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "--autoplay", "smart" }, "--autoplay expects fair, strong or idle")]
+    [InlineData(new[] { "--autoplay", "smart" }, "--autoplay expects fair, sneak, strong or idle")]
     [InlineData(new[] { "--shadows", "soft" }, "--shadows expects mask or blob, not 'soft'.")]
     [InlineData(new[] { "--shadows" }, "--shadows")]
     [InlineData(new[] { "--size", "540" }, "--size expects WIDTHxHEIGHT")]

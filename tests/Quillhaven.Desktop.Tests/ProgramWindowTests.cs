@@ -17,7 +17,7 @@ public sealed class ProgramWindowTests
         Assert.Equal((width, height), (image.Width, image.Height));
 
         // Left of the label and just under the top edge, the pill is the start button's colour.
-        ScreenRect button = MenuLayout.StartButtonRect(width, height);
+        ScreenRect button = Vendrake.Quillhaven.Scenes.MainMenuBuilder.StartButtonRect(width, height);
         var c = Palette.StartButton;
         foreach ((float x, float y) in new[] { (button.X + button.Height * 0.5f, button.Center.Y), (button.Center.X, button.Y + 8f), (button.X + button.Width - 20f, button.Center.Y) })
         {

@@ -113,6 +113,38 @@ public sealed class RunTests
     }
 
     [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("device")]
+    public void The_built_program_starts_when_the_start_up_profile_is_not_a_regular_file(string kind)
+    {
+        string dir = TempDir.Create();
+        string cache = Path.Combine(dir, "cache");
+        string profile = Path.Combine(cache, "quillhaven", StartupProfile.FILE_NAME);
+        Directory.CreateDirectory(Path.GetDirectoryName(profile)!);
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [profile])!)
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "folder":
+                Directory.CreateDirectory(profile);
+                break;
+            default:
+                File.CreateSymbolicLink(profile, "/dev/zero");
+                break;
+        }
+
+        (int code, string stdout, string stderr) = BuiltProgram.Run(Args(dir, "--headless", "--fixed-step", "--quit-after", "1"), withDisplay: false, cacheHome: cache, timeoutSeconds: 30);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("after 60 frames", stdout);
+    }
+
+    [Theory]
     [InlineData("{ \"Level\": ", "warning: Preferences file ", "kept as ")]
     [InlineData("{ \"Level\": \"40\" }", "warning: Level position 40 lies outside the 15 playable levels", "starting at position 0")]
     public void A_warning_raised_while_booting_reaches_standard_error_once(string prefs, string start, string rest)

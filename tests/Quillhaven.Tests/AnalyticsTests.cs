@@ -21,20 +21,22 @@ public sealed class AnalyticsTests
 
         string[] expected =
         {
-            "level_started 0", "level_completed 0", "level_started 1", "level_failed 1", "level_started 1",
+            "level_started 0 map 0", "level_completed 0 map 0", "level_started 1 map 1", "level_failed 1 map 1", "level_started 1 map 1",
         };
-        var got = new List<string>();
-        foreach (string line in w.Sink.Lines)
-        {
-            using JsonDocument doc = JsonDocument.Parse(line);
-            JsonElement root = doc.RootElement;
-            DateTimeOffset.ParseExact(root.GetProperty("time").GetString()!, "O", CultureInfo.InvariantCulture);
-            string level = root.TryGetProperty("level", out JsonElement l) ? l.GetInt32().ToString() : "-";
-            got.Add($"{root.GetProperty("event").GetString()} {level}");
-            Assert.Equal(level == "-" ? 2 : 3, root.EnumerateObject().Count());
-        }
+        Assert.Equal(expected, Lines(w.Sink));
+    }
 
-        Assert.Equal(expected, got);
+    [Theory]
+    [InlineData(2, new[] { "level_started 0 map 2", "level_completed 0 map 2", "level_started 1 map 3" })]
+    [InlineData(0, new[] { "level_started 0 map 0", "level_completed 0 map 0", "level_started 1 map 1" })]
+    public void Each_report_names_the_level_played_as_its_map_beside_the_count_of_levels_won(int forced, string[] expected)
+    {
+        using var w = new TestWorld();
+        LevelManager lm = w.LevelFlow(forced: forced);
+        lm.LoadLevel(lm.CurrentLevel);
+        CustomAnalytics.Analytics!.LevelFinish(true);
+        lm.LoadNextLevel();
+        Assert.Equal(expected, Lines(w.Sink));
     }
 
     [Fact]
@@ -124,5 +126,23 @@ public sealed class AnalyticsTests
         Assert.Same(first, CustomAnalytics.Analytics);
         Assert.False(first.SceneObject.IsDestroyed);
         Assert.Null(w.Scene.FindObjectOfType<CustomAnalytics>(includeInactive: true));
+    }
+
+    // "event level map" per line; a field the line lacks reads "-"; every line holds exactly its fields.
+    private static List<string> Lines(MemoryAnalyticsSink sink)
+    {
+        var got = new List<string>();
+        foreach (string line in sink.Lines)
+        {
+            using JsonDocument doc = JsonDocument.Parse(line);
+            JsonElement root = doc.RootElement;
+            DateTimeOffset.ParseExact(root.GetProperty("time").GetString()!, "O", CultureInfo.InvariantCulture);
+            string level = root.TryGetProperty("level", out JsonElement l) ? l.GetInt32().ToString(CultureInfo.InvariantCulture) : "-";
+            string map = root.TryGetProperty("map", out JsonElement m) ? m.GetInt32().ToString(CultureInfo.InvariantCulture) : "-";
+            got.Add($"{root.GetProperty("event").GetString()} {level} map {map}");
+            Assert.Equal(2 + (level == "-" ? 0 : 1) + (map == "-" ? 0 : 1), root.EnumerateObject().Count());
+        }
+
+        return got;
     }
 }

@@ -178,7 +178,7 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void Escape_quits_from_the_main_menu_only()
+    public void Escape_asks_to_quit_from_the_main_menu_only()
     {
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp);
@@ -188,9 +188,7 @@ public sealed class BootTests
         rt.Tick(DT);
         Assert.False(rt.QuitRequested);
         GameManager.Instance.ChangeState(GameState.MainMenu);
-        rt.UI.PostKey(UIKey.Escape);
-        rt.Tick(DT);
-        Assert.True(rt.QuitRequested);
+        Menus.LevelListTests.AskedThenQuits(rt);
     }
 
     [Theory]
@@ -203,7 +201,7 @@ public sealed class BootTests
         Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
         Button start = rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button;
         ScreenRect live = start.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-        ScreenRect published = MenuLayout.StartButtonRect(width, height);
+        ScreenRect published = Vendrake.Quillhaven.Scenes.MainMenuBuilder.StartButtonRect(width, height);
         Assert.Equal(live.X, published.X, 2);
         Assert.Equal(live.Y, published.Y, 2);
         Assert.Equal(live.Width, published.Width, 2);

@@ -42,7 +42,7 @@ public sealed class LevelManagerTests
 
         Assert.Equal(new[] { "loaded", "loading reports=0", "Game reports=1" }, order);
         Assert.Equal(0, lm.CurrentLevel);
-        Assert.Equal(new AnalyticsReport(w.Sink.Reports[0].Time, "level_started", 0), w.Sink.Reports[0]);
+        Assert.Equal(new AnalyticsReport(w.Sink.Reports[0].Time, "level_started", 0, 0), w.Sink.Reports[0]);
     }
 
     // List 0,1,2,3. Past the end: nothing equals 4, so r in [1,4) picks 1, 2 or 3. With the flag

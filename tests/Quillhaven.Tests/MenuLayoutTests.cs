@@ -7,6 +7,7 @@ using Vendrake.Managers;
 using Vendrake.Quillhaven;
 using Vendrake.Quillhaven.UI;
 using Vendrake.Tessary.Core.UI;
+using Vendrake.TestKit;
 using Vendrake.UI;
 
 namespace Quillhaven.Tests;
@@ -17,12 +18,9 @@ namespace Quillhaven.Tests;
 /// </summary>
 public sealed class MenuLayoutTests
 {
-    private const float DT = 1f / 60f;
-
     // Half a pixel of slack for rounding at the edges.
     private const float SLACK = 0.5f;
 
-    private static readonly (int W, int H)[] _sizes = ScreenSizes.All;
 
     [Fact]
     public void Every_menu_holds_its_layout_at_every_size_from_480x480_to_3840x2160()
@@ -120,7 +118,7 @@ public sealed class MenuLayoutTests
     {
         int width = rt.Display.Width, height = rt.Display.Height;
         var graphics = new List<Graphic>();
-        foreach ((int w, int h) in _sizes)
+        foreach ((int w, int h) in ScreenSizes.All)
         {
             rt.Display.Resize(w, h);
 

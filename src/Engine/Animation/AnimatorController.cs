@@ -38,9 +38,6 @@ public sealed class AnimatorController
     /// <summary>True once an animator has taken the controller; from then on it cannot be changed.</summary>
     public bool IsLocked { get; private set; }
 
-    /// <summary>The float parameter that scales the playback of every state (0 freezes the animator), or null.</summary>
-    public string? SpeedMultiplierParameter => _speedMultiplierIndex < 0 ? null : _parameters[_speedMultiplierIndex].Name;
-
     internal int SpeedMultiplierIndex => _speedMultiplierIndex;
 
     /// <summary>Declares a trigger parameter.</summary>
@@ -88,14 +85,6 @@ public sealed class AnimatorController
         _stateByName.Add(name, state);
         DefaultState ??= state;
         return state;
-    }
-
-    /// <summary>Makes the state named <paramref name="name"/> the one animators start in.</summary>
-    public AnimatorController SetDefaultState(string name)
-    {
-        EnsureEditable();
-        DefaultState = RequireState(name);
-        return this;
     }
 
     /// <summary>Adds a transition from state <paramref name="from"/> to state <paramref name="to"/>, tested after those added before it.</summary>

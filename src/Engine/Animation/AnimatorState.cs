@@ -40,9 +40,6 @@ public sealed class AnimatorState
     /// <summary>Seconds of one play-through at speed 1.</summary>
     public float Length => Clip?.Length ?? 1f;
 
-    /// <summary>The transitions that leave this state, in the order they are tested.</summary>
-    public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
-
     internal List<AnimatorTransition> TransitionList => _transitions;
 
     /// <inheritdoc />

@@ -92,14 +92,6 @@ public sealed class AnimatorTransition
         return this;
     }
 
-    /// <summary>Lets a transition from any state restart its destination; returns this transition.</summary>
-    public AnimatorTransition AllowTransitionToSelf()
-    {
-        Controller.EnsureEditable();
-        CanTransitionToSelf = true;
-        return this;
-    }
-
     private void Add(AnimatorCondition condition)
     {
         Controller.EnsureEditable();

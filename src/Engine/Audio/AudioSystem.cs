@@ -33,9 +33,6 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>How many sources are enabled.</summary>
-    public int SourceCount => _sources.Count;
-
     internal IAudioVoice? CreateVoice(AudioClip clip)
     {
         if (Backend == null)

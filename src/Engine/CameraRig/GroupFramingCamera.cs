@@ -104,6 +104,9 @@ public sealed class GroupFramingCamera : Component
     /// <summary>How quickly the camera follows, per second (exponential smoothing).</summary>
     public float FollowSharpness { get; set; } = 4f;
 
+    /// <summary>Jumps to the framing on the next update instead of easing (a level's start).</summary>
+    public void Snap() => _snapped = false;
+
     /// <summary>
     /// The band of the screen the group is framed into: the screen less what is drawn over the view
     /// in play. An inset narrower than <see cref="Padding"/> leaves the padding as it is.

@@ -8,9 +8,6 @@ public sealed class FailureNotice
 {
     private string? _failure;
 
-    /// <summary>Whether the last attempt failed.</summary>
-    public bool Failing => _failure != null;
-
     /// <summary>Records a failure; true when it differs from the one before and deserves a line.</summary>
     public bool Failed(string failure)
     {

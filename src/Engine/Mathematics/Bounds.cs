@@ -62,12 +62,6 @@ public struct Bounds : IEquatable<Bounds>
         return aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
     }
 
-    /// <summary>Grows the box so that it contains <paramref name="p"/>.</summary>
-    public void Encapsulate(Vector3 p)
-    {
-        this = FromMinMax(Vector3.Min(Min, p), Vector3.Max(Max, p));
-    }
-
     /// <inheritdoc />
     public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
 

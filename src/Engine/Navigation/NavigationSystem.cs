@@ -29,9 +29,6 @@ public sealed class NavigationSystem
     /// <summary>Graph updates queued and not yet applied.</summary>
     public int PendingGraphUpdates => _updates.Count;
 
-    /// <summary>Agent searches waiting for the next path-search point.</summary>
-    public int PendingSearches => _requests.Count;
-
     /// <summary>Cost of the last path found (distance × 1000 plus penalties), for tests and tools.</summary>
     internal long LastSearchCost => _finder.LastCost;
 

@@ -48,9 +48,6 @@ public sealed partial class PhysicsWorld
     /// <summary>The acceleration of dynamic bodies that use gravity, in units per second squared; (0, -9.81, 0) by default.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>How many colliders are registered (enabled and active) now.</summary>
-    public int ColliderCount => _all.Count;
-
     /// <summary>How many trigger contacts are open after the last step.</summary>
     public int ContactCount => _contacts.Count;
 

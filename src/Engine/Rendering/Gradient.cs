@@ -22,12 +22,6 @@ public sealed class Gradient
         SetKeys(colorKeys, alphaKeys);
     }
 
-    /// <summary>The colour keys, sorted by time.</summary>
-    public IReadOnlyList<GradientColorKey> ColorKeys => _colorKeys;
-
-    /// <summary>The alpha keys, sorted by time.</summary>
-    public IReadOnlyList<GradientAlphaKey> AlphaKeys => _alphaKeys;
-
     /// <summary>A gradient from <paramref name="from"/> at 0 to <paramref name="to"/> at 1, alpha included.</summary>
     public static Gradient Between(Color from, Color to)
     {

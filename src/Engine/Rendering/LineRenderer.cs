@@ -121,17 +121,6 @@ public class LineRenderer : MeshRenderer
         _dirty = true;
     }
 
-    /// <summary>Point <paramref name="index"/> in world coordinates.</summary>
-    public Vector3 GetPosition(int index)
-    {
-        if ((uint)index >= (uint)_count)
-        {
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {_count} points.");
-        }
-
-        return _points[index];
-    }
-
     /// <summary>Sets the first <c>points.Length</c> points (world coordinates); the point count must already be at least that.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> points)
     {

@@ -35,7 +35,6 @@ public abstract class Component
     internal bool IsStarted;
     internal bool StartQueued;
     internal bool IsDestroyed;
-    internal bool DestroyQueued;
     internal int UpdateSlot = -1;
 
     /// <summary>The scene object that carries this component; set before any hook runs.</summary>

@@ -9,6 +9,12 @@ public sealed class EngineOptions
     /// <summary>The preference file; null keeps preferences in memory only (tests).</summary>
     public string? PreferencesPath { get; init; }
 
+    /// <summary>
+    /// Whether the runtime holds the preference file against other copies of the program (see
+    /// <see cref="Storage.PreferenceStore"/>); off for runtimes that share a process, as tests do.
+    /// </summary>
+    public bool ExclusivePreferences { get; init; }
+
     /// <summary>The screen size in pixels until the host reports another.</summary>
     public int ScreenWidth { get; init; } = 540;
 

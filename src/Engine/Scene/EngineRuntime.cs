@@ -36,7 +36,7 @@ public sealed class EngineRuntime : IDisposable
         Log = options.Log ?? new Log();
         Time = new GameTime();
         Random = new RandomSource(options.Seed);
-        Preferences = new PreferenceStore(options.PreferencesPath, Log);
+        Preferences = new PreferenceStore(options.PreferencesPath, Log, options.ExclusivePreferences);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(Time);
         Tweens = new TweenSystem(this);
@@ -44,7 +44,7 @@ public sealed class EngineRuntime : IDisposable
         Navigation = new NavigationSystem(this) { ObstacleSource = new PhysicsObstacleSource(Physics) };
         Display = new Display(options.ScreenWidth, options.ScreenHeight);
         Rendering = new RenderWorld(this);
-        UI = new UISystem(this);
+        UI = new UISystem();
         Audio = new AudioSystem(this);
         Haptics = new HapticsSystem(this);
         Scenes = new SceneManager(this);
@@ -118,7 +118,7 @@ public sealed class EngineRuntime : IDisposable
     {
         _current = this;
         Time.BeginFrame(elapsedSeconds);
-        UI.ProcessInput();
+        UI.ProcessInput(elapsedSeconds, Display);
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.Advance();
@@ -159,7 +159,7 @@ public sealed class EngineRuntime : IDisposable
 
         Lifecycle.FlushDestroyQueue();
         Scenes.UnloadAll();
-        Preferences.Flush();
+        Preferences.Close();
         Audio.Shutdown();
     }
 

@@ -22,24 +22,6 @@ internal sealed class Lifecycle
 
     public bool IsBuilding => _buildDepth > 0;
 
-    /// <summary>How many components are enabled (for diagnostics and leak checks).</summary>
-    public int EnabledCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _updates.Count; i++)
-            {
-                if (_updates[i] != null)
-                {
-                    n++;
-                }
-            }
-
-            return n;
-        }
-    }
-
     public void BeginBuild() => _buildDepth++;
 
     public void EndBuild()

@@ -26,9 +26,6 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    /// <summary>The build list, by index.</summary>
-    public IReadOnlyList<SceneDefinition> BuildList => _buildList;
-
     /// <summary>Replaces the build list; called once by the game at start-up.</summary>
     public void SetBuildList(IReadOnlyList<SceneDefinition> scenes)
     {

@@ -11,7 +11,14 @@ namespace Vendrake.Engine.Storage;
 /// moment and never leaves a half-written file. A file that does not parse is kept aside as
 /// "NAME.bad" (older copies move on to "NAME.bad.1" and so on) and the store starts empty; an entry
 /// that is not text falls back alone. A file that can neither be read nor copied aside is never
-/// written over.
+/// written over. A file that is a symbolic link is written through it, at its target.
+/// <para>
+/// One copy of a program saves to a file at a time: an exclusive store holds a lock beside the file
+/// ("NAME.lock") from when it opens until <see cref="Close"/>, and a second exclusive store on the
+/// same file reads it but never writes it. What a save must never lower is the owner's to say
+/// (<see cref="Merge"/>): each save reads the file as it is on disk first, so a file shared by other
+/// means (a synced folder) does not go back either.
+/// </para>
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -24,27 +31,51 @@ public sealed class PreferenceStore
     /// <summary>How many copies of unreadable files are kept (NAME.bad, NAME.bad.1, ...).</summary>
     public const int BAD_COPIES = 5;
 
+    /// <summary>The suffix of the lock file kept beside the preferences file.</summary>
+    public const string LOCK_SUFFIX = ".lock";
+
+    /// <summary>What a warning says when another copy holds the file; {0} is the file.</summary>
+    public const string HELD_ELSEWHERE = "Another copy of the game is already running with the saved progress in {0}; this copy plays without saving.";
+
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Log? _log;
     private readonly FailureNotice _writeFailure = new();
     private bool _writeProtected;
+    private bool _heldElsewhere;
+    private FileStream? _lock;
     private bool _dirty;
     private double _dirtySince;
     private double _now;
 
     /// <summary>
     /// Opens the store of <paramref name="path"/>, or an in-memory store when the path is null.
-    /// Called once when a runtime is made; a missing file is an empty store.
+    /// Called once when a runtime is made; a missing file is an empty store. An
+    /// <paramref name="exclusive"/> store holds the file against other stores until <see cref="Close"/>.
     /// </summary>
-    public PreferenceStore(string? path, Log? log = null)
+    public PreferenceStore(string? path, Log? log = null, bool exclusive = false)
     {
         FilePath = path;
         _log = log;
         if (path != null)
         {
+            if (exclusive)
+            {
+                TakeLock(path);
+            }
+
             Load(path);
         }
     }
+
+    /// <summary>
+    /// Called before each save with the entries the file on disk holds now and the entries about to
+    /// be written; may raise what is about to be written so that nothing the file holds goes back.
+    /// Null: the store's entries are written as they are.
+    /// </summary>
+    public Action<IReadOnlyDictionary<string, string>, IDictionary<string, string>>? Merge { get; set; }
+
+    /// <summary>True when another store (another copy of the program) holds the file: this one never writes it.</summary>
+    public bool IsHeldElsewhere => _heldElsewhere;
 
     /// <summary>The file behind the store, or null for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -112,14 +143,20 @@ public sealed class PreferenceStore
         }
 
         _dirty = false;
-        if (FilePath == null || _writeProtected)
+        if (FilePath == null || _writeProtected || _heldElsewhere)
         {
             return;
         }
 
         try
         {
-            WriteAtomically(FilePath, Serialize());
+            string target = LinkTarget(FilePath);
+            if (Merge != null)
+            {
+                Merge(ReadForMerge(target), _values);
+            }
+
+            WriteAtomically(target, Serialize());
             WriteCount++;
             if (_writeFailure.Succeeded())
             {
@@ -136,6 +173,97 @@ public sealed class PreferenceStore
                 _log?.Warning($"Could not save preferences to {FilePath} ({failure}); the game keeps them and tries again.");
             }
         }
+    }
+
+    /// <summary>Writes what is pending and lets another copy have the file.</summary>
+    public void Close()
+    {
+        Flush();
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private void TakeLock(string path)
+    {
+        // A file that is not a regular one is never written, so there is nothing to hold.
+        string target = LinkTarget(path);
+        if (FileKind.NotRegular(target) != null)
+        {
+            return;
+        }
+
+        string lockPath = target + LOCK_SUFFIX;
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(lockPath));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            // An exclusive open is an advisory whole-file lock on Unix and a share lock on Windows;
+            // both go with the process, so a copy that was killed leaves no stale lock.
+            _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // A folder that cannot hold the lock cannot hold the save either: saving warns as usual.
+        }
+        catch (IOException) when (FileKind.NotRegular(lockPath) == null && File.Exists(lockPath))
+        {
+            _heldElsewhere = true;
+            _log?.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, HELD_ELSEWHERE, path));
+        }
+        catch (IOException)
+        {
+            // Something else is at the lock's place: play and save without one.
+        }
+    }
+
+    /// <summary>Where a save goes: the final target when the file is a symbolic link, else the file itself.</summary>
+    private static string LinkTarget(string path)
+    {
+        try
+        {
+            FileSystemInfo? target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true);
+            return target?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            // A loop of links: the save fails at the write and warns as any failed save does.
+            return path;
+        }
+    }
+
+    // The file as it is now, for the merge; anything unreadable counts as holding nothing.
+    private static Dictionary<string, string> ReadForMerge(string path)
+    {
+        var onDisk = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (FileKind.NotRegular(path) != null || !File.Exists(path))
+        {
+            return onDisk;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(ReadCapped(path));
+            if (doc.RootElement.ValueKind == JsonValueKind.Object)
+            {
+                foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is string value)
+                    {
+                        onDisk[p.Name] = value;
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            onDisk.Clear();
+        }
+
+        return onDisk;
     }
 
     private void SetDirty()
@@ -236,6 +364,17 @@ public sealed class PreferenceStore
 
         if (problem == null && skipped.Count == 0)
         {
+            return;
+        }
+
+        // The copy that holds the file deals with it; this one only plays.
+        if (_heldElsewhere)
+        {
+            if (problem != null)
+            {
+                _values.Clear();
+            }
+
             return;
         }
 

@@ -33,9 +33,6 @@ public sealed class Sequence : Tween
         }
     }
 
-    /// <summary>How many steps have been appended.</summary>
-    public int StepCount => _steps.Count;
-
     /// <summary>Appends a wait of <paramref name="seconds"/>; returns this sequence.</summary>
     public Sequence AppendInterval(float seconds)
     {

@@ -26,6 +26,9 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in ascending order; a larger order is on top and is hit first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>Whether its buttons take the keyboard's and gamepad's focus (off for a screen whose keys mean something else).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>Pixels per canvas unit for the current display.</summary>
     public float ScaleFactor
     {

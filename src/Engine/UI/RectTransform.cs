@@ -168,16 +168,6 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Maps the layout (the rectangles as if nothing turned or scaled) to screen pixels.</summary>
-    public Matrix3x2 LayoutToScreen
-    {
-        get
-        {
-            Refresh();
-            return _toScreen;
-        }
-    }
-
     /// <summary>Whether the screen point lies on the rectangle as drawn (edges included), turns and scales applied.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 
 namespace Vendrake.Engine.UI;
@@ -13,7 +14,6 @@ public sealed class UISystem
 {
     private const int MAX_POINTERS = 16;
 
-    private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sortedCanvases = new();
     private readonly Queue<InputEvent> _queue = new();
@@ -21,13 +21,17 @@ public sealed class UISystem
     private readonly Component?[] _pressedUp = new Component?[MAX_POINTERS];
     private readonly Component?[] _pressedClick = new Component?[MAX_POINTERS];
     private readonly bool[] _down = new bool[MAX_POINTERS];
+    private readonly FocusNavigator _focus = new();
 
-    internal UISystem(EngineRuntime runtime)
+    // Only the runtime makes one.
+    internal UISystem()
     {
-        _runtime = runtime;
     }
 
-    /// <summary>Raised at the input point for each key the host posted, after Enter has clicked the primary button.</summary>
+    /// <summary>
+    /// Raised at the input point for each key the host posted, after the focus has moved or Enter
+    /// has pressed the focused (else the primary) button.
+    /// </summary>
     public event Action<UIKey>? KeyPressed;
 
     /// <summary>Raised at the input point after the host reported that the window lost the focus.</summary>
@@ -35,6 +39,28 @@ public sealed class UISystem
 
     /// <summary>The held and turned view controls the host feeds (see <see cref="ViewControls"/>).</summary>
     public ViewControls View { get; } = new();
+
+    /// <summary>Hears each frame's input as it is routed (a replay's recorder); null when nothing records.</summary>
+    public IInputRecorder? Recorder { get; set; }
+
+    /// <summary>The button a key press would press, or null (see <see cref="RefreshFocus"/>).</summary>
+    public Button? Focused => _focus.Focused;
+
+    /// <summary>Whether the focus is to be drawn: from the first moving key until the next pointer press.</summary>
+    public bool ShowsFocus { get; private set; }
+
+    /// <summary>Puts the focus on <paramref name="button"/> and shows it.</summary>
+    public void Focus(Button button)
+    {
+        _focus.Focus(button);
+        ShowsFocus = true;
+    }
+
+    /// <summary>Moves the focus off a button that can no longer take it (hidden, or under an overlay); once a frame is enough.</summary>
+    public void RefreshFocus() => _focus.Refresh(_canvases);
+
+    /// <summary>Whether any button could take the focus now (none in play, where the keys steer the hero).</summary>
+    public bool HasFocusTargets() => _focus.HasCandidates(_canvases);
 
     /// <summary>The enabled canvases, in registration order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -50,6 +76,9 @@ public sealed class UISystem
 
     /// <summary>Queues the notice that the window lost the focus; raised at the next input point.</summary>
     public void PostFocusLost() => _queue.Enqueue(new InputEvent(InputKind.FocusLost, default, 0, default));
+
+    /// <summary>Queues any event (a replay posts what it recorded this way); routed at the next input point.</summary>
+    public void Post(in UIInput input) => _queue.Enqueue(new InputEvent((InputKind)input.Kind, input.Position, input.PointerId, input.Key));
 
     /// <summary>Whether pointer <paramref name="pointerId"/> is down (as of the last input point).</summary>
     public bool IsPointerDown(int pointerId = 0) => pointerId >= 0 && pointerId < MAX_POINTERS && _down[pointerId];
@@ -119,12 +148,15 @@ public sealed class UISystem
     internal void UnregisterCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
     /// <summary>Called by the runtime at the input point of the frame: routes every queued event.</summary>
-    internal void ProcessInput()
+    internal void ProcessInput(float elapsedSeconds, Display display)
     {
         View.BeginFrame();
+        IInputRecorder? recorder = Recorder;
+        recorder?.Frame(elapsedSeconds, display.Width, display.Height, View.OverviewHeld, View.Zoom);
         while (_queue.Count > 0)
         {
             InputEvent e = _queue.Dequeue();
+            recorder?.Input(new UIInput((UIInputKind)e.Kind, e.Position, e.PointerId, e.Key));
             switch (e.Kind)
             {
                 case InputKind.Down:
@@ -139,7 +171,12 @@ public sealed class UISystem
                 default:
                     if (e.Key == UIKey.Enter)
                     {
-                        FindPrimaryButton()?.Click();
+                        Press();
+                    }
+                    else if (e.Key is UIKey.Up or UIKey.Down or UIKey.Left or UIKey.Right or UIKey.Next or UIKey.Previous)
+                    {
+                        _focus.Move(_canvases, e.Key);
+                        ShowsFocus = _focus.Focused != null;
                     }
 
                     KeyPressed?.Invoke(e.Key);
@@ -148,8 +185,25 @@ public sealed class UISystem
         }
     }
 
+    // A focus the player moved to is pressed; without one Enter keeps pressing the primary button.
+    private void Press()
+    {
+        if (ShowsFocus)
+        {
+            _focus.Refresh(_canvases);
+            if (_focus.Focused is Button focused)
+            {
+                focused.Click();
+                return;
+            }
+        }
+
+        FindPrimaryButton()?.Click();
+    }
+
     private void RouteDown(InputEvent e)
     {
+        ShowsFocus = false;
         int id = Math.Clamp(e.PointerId, 0, MAX_POINTERS - 1);
         _down[id] = true;
         var data = new PointerEventData(e.Position, e.PointerId);
@@ -211,6 +265,9 @@ public sealed class UISystem
         return null;
     }
 
+    /// <summary>Appends the drawable graphics under <paramref name="obj"/> in draw order.</summary>
+    internal static void CollectInto(SceneObject obj, List<Graphic> into) => Collect(obj, into);
+
     private static void Collect(SceneObject obj, List<Graphic> into)
     {
         if (!obj.ActiveInHierarchy)
@@ -234,12 +291,13 @@ public sealed class UISystem
         }
     }
 
-    private enum InputKind
+    // Kept in step with UIInputKind, which a recorded event is cast to and from.
+    private enum InputKind : byte
     {
-        Down,
-        Up,
-        Key,
-        FocusLost,
+        Down = UIInputKind.PointerDown,
+        Up = UIInputKind.PointerUp,
+        Key = UIInputKind.Key,
+        FocusLost = UIInputKind.FocusLost,
     }
 
     private readonly record struct InputEvent(InputKind Kind, Vector2 Position, int PointerId, UIKey Key);

@@ -29,8 +29,8 @@ internal sealed class HostCommandLine
     private readonly Option<bool> _mute = new("--mute") { Description = "No sound this run (saved switches are left alone)." };
     private readonly Option<AutoplayMode?> _autoplay = new("--autoplay")
     {
-        Description = "A built-in player taps its way through the levels: fair (the default) plays at a person's pace from what the screen shows, strong reads the game's state, idle presses START and nothing else.",
-        HelpName = "fair|strong|idle",
+        Description = "A built-in player taps its way through the levels: fair (the default) plays at a person's pace from what the screen shows, sneak the same but never fights a guard that can see it and waits for fans to pass (a careful new player), strong reads the game's state, idle presses START and nothing else.",
+        HelpName = "fair|sneak|strong|idle",
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = ParseAutoplay,
     };
@@ -50,6 +50,9 @@ internal sealed class HostCommandLine
         CustomParser = ParseShadows,
     };
 
+    private readonly Option<string?> _replay = new("--replay") { Description = "Plays a recorded attempt (a .qhreplay file) back, in the window or with --headless.", HelpName = "FILE", CustomParser = r => ParsePath(r, "--replay") };
+    private readonly Option<bool> _verify = new("--verify") { Description = "With --replay: plays it headless at full speed and checks the result it recorded (exit 0 when it matches, 1 when not)." };
+
     private readonly RootCommand _root;
     private readonly Func<string, string?> _env;
     private readonly string _programDirectory;
@@ -62,7 +65,7 @@ internal sealed class HostCommandLine
         _programDirectory = programDirectory;
         _root = new RootCommand("Quillhaven: a stealth puzzle game. Tap the floor to walk, reach the toilet unseen.")
         {
-            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _startupTime, _noShadows, _shadows,
+            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _startupTime, _noShadows, _shadows, _replay, _verify,
         };
         foreach (Option option in _root.Options)
         {
@@ -113,7 +116,7 @@ internal sealed class HostCommandLine
             Mute = result.GetValue(_mute),
             Autoplay = result.GetValue(_autoplay) != null,
             AutoplayMode = result.GetValue(_autoplay) ?? AutoplayMode.Fair,
-            Headless = result.GetValue(_headless),
+            Headless = result.GetValue(_headless) || result.GetValue(_verify),
             QuitAfter = result.GetValue(_quitAfter),
             ScreenshotPath = result.GetValue(_screenshot),
             StatsPath = result.GetValue(_stats),
@@ -121,7 +124,14 @@ internal sealed class HostCommandLine
             StartupTime = result.GetValue(_startupTime),
             NoShadows = result.GetValue(_noShadows),
             Shadows = result.GetValue(_shadows),
+            ReplayPath = result.GetValue(_replay),
+            Verify = result.GetValue(_verify),
         };
+        if (options.Verify && options.ReplayPath == null)
+        {
+            return new CommandLineOutcome { Error = "--verify checks a record: give it with --replay FILE." };
+        }
+
         return new CommandLineOutcome { Options = options };
     }
 
@@ -171,12 +181,14 @@ internal sealed class HostCommandLine
             case null:
             case "fair":
                 return AutoplayMode.Fair;
+            case "sneak":
+                return AutoplayMode.Sneak;
             case "strong":
                 return AutoplayMode.Strong;
             case "idle":
                 return AutoplayMode.Idle;
             default:
-                r.AddError($"--autoplay expects fair, strong or idle (or nothing, for fair), not '{text}'.");
+                r.AddError($"--autoplay expects fair, sneak, strong or idle (or nothing, for fair), not '{text}'.");
                 return null;
         }
     }

@@ -10,7 +10,7 @@ namespace Vendrake.Quillhaven.Desktop.Hosting;
 internal static class HeadlessLoop
 {
     /// <summary>Ticks until the game asks to quit, the deadline passes or a quit signal arrives; returns the frames run.</summary>
-    public static long Run(EngineRuntime runtime, RunClock clock, Func<bool>? stopRequested = null, FramePacer? pacer = null)
+    public static long Run(EngineRuntime runtime, RunClock clock, Func<bool>? stopRequested = null, FramePacer? pacer = null, CrashTrigger? crash = null)
     {
         pacer ??= FramePacer.RealTime();
         double last = pacer.Now;
@@ -19,6 +19,7 @@ internal static class HeadlessLoop
             double now = pacer.Now;
             double measured = now - last;
             last = now;
+            crash?.Check(clock.Frames + 1);
             runtime.Tick(clock.NextStep(measured));
             if (runtime.QuitRequested || clock.QuitDue || (stopRequested != null && stopRequested()))
             {

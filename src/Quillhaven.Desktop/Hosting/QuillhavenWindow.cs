@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -11,6 +12,7 @@ using Vendrake.Quillhaven.Desktop.Haptics;
 using Vendrake.Quillhaven.Desktop.Input;
 using Vendrake.Quillhaven.Desktop.Rendering;
 using Vendrake.Quillhaven.Desktop.UI;
+using Vendrake.Quillhaven.Replays;
 
 namespace Vendrake.Quillhaven.Desktop.Hosting;
 
@@ -32,6 +34,7 @@ internal sealed class QuillhavenWindow : Game
     private readonly SdlButtonWatch? _buttonWatch;
     private readonly FullscreenInput _fullscreenKeys = new();
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
+    private NavigationInput _navigation = null!;
     private readonly Task<(uint[] Pixels, int Width, int Height)> _icon;
     private Task<MonoGameAudioBackend?>? _audio;
 
@@ -54,6 +57,9 @@ internal sealed class QuillhavenWindow : Game
     private StatsOverlay? _overlay;
     private bool _overlayShown;
     private bool _overlayKeyDown;
+    private bool _reportKeyDown;
+    private AttemptReplay? _replay;
+    private int _replayEndedFrames;
     private double _simSeconds;
     private int _windowedWidth;
     private int _windowedHeight;
@@ -103,6 +109,15 @@ internal sealed class QuillhavenWindow : Game
         _buttonWatch = SdlButtonWatch.TryInstall(_edges);
     }
 
+    /// <summary>A fault forced on purpose in one frame (see <see cref="CrashTrigger"/>), or null.</summary>
+    public CrashTrigger? Crash { get; init; }
+
+    /// <summary>Gives the replay to play instead of taking input, once the boot is done; null plays the game.</summary>
+    public Func<AttemptReplay?>? Replay { get; init; }
+
+    /// <summary>Frames a finished replay stays on screen before the window closes.</summary>
+    public const int REPLAY_LINGER_FRAMES = 90;
+
     /// <summary>True once the first frame began: failures before it are failures to open the window.</summary>
     public bool Started { get; private set; }
 
@@ -127,8 +142,10 @@ internal sealed class QuillhavenWindow : Game
     protected override void Initialize()
     {
         (_runtime, _fonts) = _boot.Wait();
+        _replay = Replay?.Invoke();
         _input = new InputBridge(_runtime.UI);
         _pause = new PauseInput(_runtime.UI);
+        _navigation = new NavigationInput(_runtime.UI);
         _view = new ViewInputBridge(_runtime.UI.View);
         ApplyFrameRate(_runtime.Time.TargetFrameRate);
         OpenAsLeft();
@@ -224,6 +241,12 @@ internal sealed class QuillhavenWindow : Game
             return;
         }
 
+        if (_replay != null)
+        {
+            UpdateReplay(gameTime);
+            return;
+        }
+
         KeyboardState keys = _edges.Keyboard(Keyboard.GetState());
         if (_fullscreenKeys.Poll(keys))
         {
@@ -235,6 +258,7 @@ internal sealed class QuillhavenWindow : Game
         _input.Poll(mouse, TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
         _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
         PollView(mouse, keys);
+        _navigation.Poll(keys, _pads);
         bool overlayKey = keys.IsKeyDown(Keys.F3);
         if (overlayKey && !_overlayKeyDown)
         {
@@ -242,8 +266,16 @@ internal sealed class QuillhavenWindow : Game
         }
 
         _overlayKeyDown = overlayKey;
+        bool reportKey = keys.IsKeyDown(Keys.F8);
+        if (reportKey && !_reportKeyDown)
+        {
+            SaveBugReport();
+        }
+
+        _reportKeyDown = reportKey;
         float step = _clock.NextStep(gameTime.ElapsedGameTime.TotalSeconds);
         long simStart = Stopwatch.GetTimestamp();
+        Crash?.Check(_clock.Frames);
         _runtime.Tick(step);
         _simSeconds += Stopwatch.GetElapsedTime(simStart).TotalSeconds;
         _haptics?.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -278,6 +310,50 @@ internal sealed class QuillhavenWindow : Game
         if (_quitting)
         {
             Exit();
+        }
+    }
+
+    // A replay takes no input but Esc (or a quit signal): the tape is the input, one recorded frame a window frame.
+    private void UpdateReplay(GameTime gameTime)
+    {
+        KeyboardState keys = Keyboard.GetState();
+        long simStart = Stopwatch.GetTimestamp();
+        if (!_replay!.Step() && ++_replayEndedFrames > REPLAY_LINGER_FRAMES)
+        {
+            _quitting = true;
+        }
+
+        _simSeconds += Stopwatch.GetElapsedTime(simStart).TotalSeconds;
+        _ = gameTime;
+        if (keys.IsKeyDown(Keys.Escape) || _stopRequested())
+        {
+            _quitting = true;
+        }
+    }
+
+    // F8: the attempt so far and the screen as it is, side by side in the replays folder, for a bug report.
+    private void SaveBugReport()
+    {
+        AttemptRecorder? recorder = _runtime.Scenes.Persistent.FindObjectOfType<AttemptRecorder>();
+        AttemptRecord? record = recorder?.Snapshot() ?? recorder?.Last;
+        string folder = _options.ReplayDirectory;
+        string stem = Path.Combine(folder, "report-" + DateTimeOffset.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            ScreenshotWriter.Save(_frame?.Current, stem + ".png");
+            if (record != null)
+            {
+                AttemptRecordFile.Write(stem + AttemptRecordFile.EXTENSION, record);
+            }
+
+            _messages.WriteLine(record != null
+                ? $"{HostMessages.PREFIX}bug report saved: the attempt in {stem}{AttemptRecordFile.EXTENSION}, the screen in {stem}.png."
+                : $"{HostMessages.PREFIX}bug report saved: the screen in {stem}.png (no attempt has been played yet).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            _messages.WriteLine($"{HostMessages.PREFIX}could not save the bug report in {folder} ({e.Message}).");
         }
     }
 

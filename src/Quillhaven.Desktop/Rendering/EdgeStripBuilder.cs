@@ -42,7 +42,7 @@ internal sealed class EdgeStripBuilder
 
         for (int t = 0; t < triangles; t++)
         {
-            if (!Corners(positions, indices, vertexCount, t, out int i0, out int i1, out int i2))
+            if (!Corners(indices, vertexCount, t, out int i0, out int i1, out int i2))
             {
                 continue;
             }
@@ -63,7 +63,7 @@ internal sealed class EdgeStripBuilder
         int n = 0;
         for (int t = 0; t < triangles; t++)
         {
-            if (!Corners(positions, indices, vertexCount, t, out int i0, out int i1, out int i2) || _normals[t] == NumericsVector3.Zero)
+            if (!Corners(indices, vertexCount, t, out int i0, out int i1, out int i2) || _normals[t] == NumericsVector3.Zero)
             {
                 continue;
             }
@@ -77,7 +77,7 @@ internal sealed class EdgeStripBuilder
         return n;
     }
 
-    private static bool Corners(NumericsVector3[] positions, int[] indices, int vertexCount, int t, out int i0, out int i1, out int i2)
+    private static bool Corners(int[] indices, int vertexCount, int t, out int i0, out int i1, out int i2)
     {
         i0 = indices[t * 3];
         i1 = indices[t * 3 + 1];

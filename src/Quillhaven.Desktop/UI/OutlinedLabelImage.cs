@@ -23,6 +23,7 @@ internal sealed class OutlinedLabelImage : IDisposable
     private readonly List<RenderTarget2D?> _lines = new();
     private string _content = string.Empty;
     private int _pixelSize;
+    private float _maxWidth;
     private XnaColor _face;
     private XnaColor _outline;
 
@@ -32,8 +33,10 @@ internal sealed class OutlinedLabelImage : IDisposable
     /// <summary>The multisampling the images were drawn with.</summary>
     public int Samples { get; private set; }
 
-    public bool Matches(string content, int pixelSize, XnaColor face, XnaColor outline, int samples) =>
-        pixelSize == _pixelSize && samples == Samples && face == _face && outline == _outline && string.Equals(content, _content, StringComparison.Ordinal);
+    /// <summary>Whether the images show <paramref name="layout"/>'s lines (same text, size and wrapping) in these colours.</summary>
+    public bool Matches(TextLayout layout, XnaColor face, XnaColor outline, int samples) =>
+        layout.PixelSize == _pixelSize && layout.MaxWidth == _maxWidth && samples == Samples && face == _face && outline == _outline
+        && string.Equals(layout.Content, _content, StringComparison.Ordinal);
 
     /// <summary>The image of line <paramref name="i"/>; null for an empty line.</summary>
     public RenderTarget2D? Line(int i) => _lines[i];
@@ -48,6 +51,7 @@ internal sealed class OutlinedLabelImage : IDisposable
         Samples = samples;
         _content = layout.Content;
         _pixelSize = layout.PixelSize;
+        _maxWidth = layout.MaxWidth;
         _face = face;
         _outline = outline;
 

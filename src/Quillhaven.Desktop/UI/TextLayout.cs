@@ -3,8 +3,9 @@ using FontStashSharp;
 namespace Vendrake.Quillhaven.Desktop.UI;
 
 /// <summary>
-/// The lines of one label at one font size, with their widths: measured once when the text or size
-/// changes, so labels cost no allocation while they stay the same.
+/// The lines of one label at one font size and box width, with their widths: measured once when the
+/// text, the size or the box changes, so labels cost no allocation while they stay the same. Lines
+/// break at "\n" and, where a line would leave its box, at the last space that keeps it inside.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -16,21 +17,26 @@ internal sealed class TextLayout
 
     public int PixelSize { get; private set; }
 
+    /// <summary>The widest a line may be, in the font's pixels; infinity for no wrapping.</summary>
+    public float MaxWidth { get; private set; } = float.PositiveInfinity;
+
     public int LineCount => _starts.Count;
 
     public float LineHeight { get; private set; }
 
-    public bool Matches(string content, int pixelSize) => pixelSize == PixelSize && string.Equals(content, Content, StringComparison.Ordinal);
+    public bool Matches(string content, int pixelSize, float maxWidth) =>
+        pixelSize == PixelSize && WidthOf(maxWidth) == MaxWidth && string.Equals(content, Content, StringComparison.Ordinal);
 
     public StringSegment Line(int i) => new(Content, _starts[i], _lengths[i]);
 
     public float Width(int i) => _widths[i];
 
-    /// <summary>Splits at "\n" only and measures each line.</summary>
-    public void Build(string content, int pixelSize, SpriteFontBase font)
+    /// <summary>Splits at "\n" and wraps at spaces to <paramref name="maxWidth"/>, measuring each line.</summary>
+    public void Build(string content, int pixelSize, SpriteFontBase font, float maxWidth = float.PositiveInfinity)
     {
         Content = content;
         PixelSize = pixelSize;
+        MaxWidth = WidthOf(maxWidth);
         LineHeight = font.LineHeight;
         _starts.Clear();
         _lengths.Clear();
@@ -45,9 +51,7 @@ internal sealed class TextLayout
                 length--;
             }
 
-            _starts.Add(start);
-            _lengths.Add(length);
-            _widths.Add(length == 0 ? 0f : font.MeasureString(content.Substring(start, length)).X);
+            Wrap(content, start, length, font);
             if (end < 0)
             {
                 break;
@@ -56,4 +60,46 @@ internal sealed class TextLayout
             start = end + 1;
         }
     }
+
+    // Whole pixels, so a box that moves by a rounding error does not measure the text again.
+    private static float WidthOf(float maxWidth) => float.IsFinite(maxWidth) ? MathF.Floor(Math.Max(1f, maxWidth)) : float.PositiveInfinity;
+
+    // One paragraph: as many words on each line as fit; a word wider than the box gets a line of its own.
+    private void Wrap(string content, int start, int length, SpriteFontBase font)
+    {
+        int end = start + length;
+        while (true)
+        {
+            int lineEnd = end;
+            float width = Measure(content, start, end - start, font);
+            while (width > MaxWidth)
+            {
+                int space = content.LastIndexOf(' ', lineEnd - 1, lineEnd - start);
+                if (space <= start)
+                {
+                    break;
+                }
+
+                lineEnd = space;
+                width = Measure(content, start, lineEnd - start, font);
+            }
+
+            _starts.Add(start);
+            _lengths.Add(lineEnd - start);
+            _widths.Add(width);
+            if (lineEnd >= end)
+            {
+                return;
+            }
+
+            start = lineEnd + 1;
+            while (start < end && content[start] == ' ')
+            {
+                start++;
+            }
+        }
+    }
+
+    private static float Measure(string content, int start, int length, SpriteFontBase font) =>
+        length <= 0 ? 0f : font.MeasureString(content.Substring(start, length)).X;
 }

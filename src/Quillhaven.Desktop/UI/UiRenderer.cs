@@ -76,7 +76,7 @@ internal sealed class UiRenderer : IDisposable
 
             int pixelSize = PixelSize(text, rt);
             DynamicSpriteFont font = _fonts.Get(pixelSize);
-            TextLayout layout = LayoutOf(text, pixelSize, font);
+            TextLayout layout = LayoutOf(text, rt, pixelSize, font);
             if (!_outlined.TryGetValue(text, out OutlinedLabelImage? image))
             {
                 image = new OutlinedLabelImage();
@@ -85,7 +85,7 @@ internal sealed class UiRenderer : IDisposable
 
             Microsoft.Xna.Framework.Color face = XnaConvert.Premultiplied(text.Color, 1f);
             Microsoft.Xna.Framework.Color outline = XnaConvert.Premultiplied(_outlineColor, text.Color.A);
-            if (!image.Matches(text.Content, pixelSize, face, outline, samples))
+            if (!image.Matches(layout, face, outline, samples))
             {
                 EndBatch();
                 image.Remake(_device, _batch, font, layout, face, outline, samples);
@@ -200,7 +200,7 @@ internal sealed class UiRenderer : IDisposable
 
         int pixelSize = PixelSize(text, rt);
         DynamicSpriteFont font = _fonts.Get(pixelSize);
-        TextLayout layout = LayoutOf(text, pixelSize, font);
+        TextLayout layout = LayoutOf(text, rt, pixelSize, font);
 
         if (!_batchOpen)
         {
@@ -228,7 +228,7 @@ internal sealed class UiRenderer : IDisposable
         // An outlined label made ready this frame is one image per line, tinted by the fade.
         OutlinedLabelImage? image = null;
         if (text.Outline && _outlined.TryGetValue(text, out OutlinedLabelImage? made)
-            && made.Matches(text.Content, pixelSize, XnaConvert.Premultiplied(text.Color, 1f), XnaConvert.Premultiplied(_outlineColor, text.Color.A), made.Samples))
+            && made.Matches(layout, XnaConvert.Premultiplied(text.Color, 1f), XnaConvert.Premultiplied(_outlineColor, text.Color.A), made.Samples))
         {
             image = made;
         }
@@ -284,9 +284,27 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private static int PixelSize(Text text, RectTransform rt) => Math.Max(1, (int)MathF.Round(text.FontSize * CanvasScale(rt)));
+    /// <summary>The whole pixel size a label's font is drawn at.</summary>
+    internal static int PixelSize(Text text, RectTransform rt) => Math.Max(1, (int)MathF.Round(text.FontSize * CanvasScale(rt)));
 
-    private TextLayout LayoutOf(Text text, int pixelSize, DynamicSpriteFont font)
+    /// <summary>The widest a line of the label may be, in its font's pixels: its box's width before its own scale.</summary>
+    internal static float WrapWidth(RectTransform rt)
+    {
+        float scale = rt.ScreenScale;
+        return scale > 0f ? rt.UnturnedScreenRect.Width / scale : float.PositiveInfinity;
+    }
+
+    /// <summary>Lays <paramref name="text"/> out into <paramref name="layout"/> as it is drawn: its size, wrapped to its box.</summary>
+    internal static void Lay(TextLayout layout, Text text, RectTransform rt, int pixelSize, SpriteFontBase font)
+    {
+        float wrap = WrapWidth(rt);
+        if (!layout.Matches(text.Content, pixelSize, wrap))
+        {
+            layout.Build(text.Content, pixelSize, font, wrap);
+        }
+    }
+
+    private TextLayout LayoutOf(Text text, RectTransform rt, int pixelSize, DynamicSpriteFont font)
     {
         if (!_layouts.TryGetValue(text, out TextLayout? layout))
         {
@@ -294,11 +312,7 @@ internal sealed class UiRenderer : IDisposable
             _layouts.Add(text, layout);
         }
 
-        if (!layout.Matches(text.Content, pixelSize))
-        {
-            layout.Build(text.Content, pixelSize, font);
-        }
-
+        Lay(layout, text, rt, pixelSize, font);
         return layout;
     }
 

@@ -5,11 +5,12 @@ using System.Text.Json;
 
 namespace Ads;
 
-/// <summary>One analytics report: when, which event, and the level number.</summary>
+/// <summary>One analytics report: when, which event, the level number and the map played.</summary>
 /// <param name="Time">When it happened.</param>
 /// <param name="Event">"level_started", "level_completed" or "level_failed".</param>
-/// <param name="Level">The level number; null only for a finish reported before any start.</param>
-public readonly record struct AnalyticsReport(DateTimeOffset Time, string Event, int? Level)
+/// <param name="Level">The level number (the count of levels won before); null only for a finish reported before any start.</param>
+/// <param name="Map">The number of the level played (its map, level_NN); null where it is not known.</param>
+public readonly record struct AnalyticsReport(DateTimeOffset Time, string Event, int? Level, int? Map = null)
 {
     /// <summary>The event name of a level start.</summary>
     public const string LEVEL_STARTED = "level_started";
@@ -20,7 +21,7 @@ public readonly record struct AnalyticsReport(DateTimeOffset Time, string Event,
     /// <summary>The event name of a lost level.</summary>
     public const string LEVEL_FAILED = "level_failed";
 
-    /// <summary>The report as one line of JSON: {"time": "...", "event": "...", "level": N}.</summary>
+    /// <summary>The report as one line of JSON: {"time": "...", "event": "...", "level": N, "map": M}.</summary>
     public string ToJsonLine()
     {
         using var stream = new MemoryStream();
@@ -33,6 +34,11 @@ public readonly record struct AnalyticsReport(DateTimeOffset Time, string Event,
             if (Level.HasValue)
             {
                 writer.WriteNumber("level", Level.Value);
+            }
+
+            if (Map.HasValue)
+            {
+                writer.WriteNumber("map", Map.Value);
             }
 
             writer.WriteEndObject();

@@ -26,13 +26,17 @@ public sealed class CustomAnalytics : Component
 
     // The callers of a finish do not know the level; it is the one started last.
     private int? _startedLevel;
+    private int? _startedMap;
 
     /// <summary>Reports a level start with <paramref name="index"/> as the level number.</summary>
-    public void LevelStart(int index)
-    {
-        _startedLevel = index;
-        sink?.Send(new AnalyticsReport(DateTimeOffset.Now, AnalyticsReport.LEVEL_STARTED, index));
-    }
+    public void LevelStart(int index) => Start(index, null);
+
+    /// <summary>
+    /// Reports a level start with <paramref name="index"/> as the level number (the count of levels
+    /// won) and <paramref name="map"/> as the number of the level played, which a reader of the file
+    /// would otherwise take the level number for.
+    /// </summary>
+    public void LevelStart(int index, int map) => Start(index, map);
 
     /// <summary>
     /// Reports the level as completed when <paramref name="res"/> is true, else as failed, with the
@@ -40,7 +44,14 @@ public sealed class CustomAnalytics : Component
     /// </summary>
     public void LevelFinish(bool res)
     {
-        sink?.Send(new AnalyticsReport(DateTimeOffset.Now, res ? AnalyticsReport.LEVEL_COMPLETED : AnalyticsReport.LEVEL_FAILED, _startedLevel));
+        sink?.Send(new AnalyticsReport(DateTimeOffset.Now, res ? AnalyticsReport.LEVEL_COMPLETED : AnalyticsReport.LEVEL_FAILED, _startedLevel, _startedMap));
+    }
+
+    private void Start(int index, int? map)
+    {
+        _startedLevel = index;
+        _startedMap = map;
+        sink?.Send(new AnalyticsReport(DateTimeOffset.Now, AnalyticsReport.LEVEL_STARTED, index, map));
     }
 
     // The advertising and meta hooks below are part of the analytics surface's public names; nothing

@@ -133,7 +133,7 @@ public sealed class AutoPlayer : Component
             $"autoplay: {_clock:0} s of game time; levels won {Wins}, lost {Losses}; guards knocked out {Kills}; coins {_coins}; taps {Taps}; managed memory {megabytes:0.0} MB; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
     }
 
-    private bool Fair => mode == AutoplayMode.Fair;
+    private bool Fair => mode is AutoplayMode.Fair or AutoplayMode.Sneak;
 
     private float PlanInterval => Fair ? fairPlanInterval : planInterval;
 
@@ -147,7 +147,7 @@ public sealed class AutoPlayer : Component
     protected override void OnStart()
     {
         // The mode is set after the component is added, so the head is made here.
-        _pilot = new Pilot(Runtime, Fair);
+        _pilot = new Pilot(Runtime, Fair, mode == AutoplayMode.Sneak);
     }
 
     /// <inheritdoc />
@@ -385,6 +385,13 @@ public sealed class AutoPlayer : Component
             PilotDecision next = pilot.Decide(heroAt, toilet.SitPosition, _current);
             if (!next.SameAs(_current))
             {
+                if (mode == AutoplayMode.Sneak && _current.Kind != ActionKind.Wait)
+                {
+                    // A careful player who changes his mind holds back the tap he was about to make
+                    // (but not the one that stops him).
+                    _pendingCount = 0;
+                }
+
                 _current = next;
                 _route.Clear();
                 _route.AddRange(pilot.ChosenRoute);
@@ -412,11 +419,23 @@ public sealed class AutoPlayer : Component
         switch (_current.Kind)
         {
             case ActionKind.Kill:
+                if (_current.Target != null && !_pilot!.MayGoFor(_current.Target, heroAt))
+                {
+                    // A careful player stops going for a guard that turned to face him: think again.
+                    _current = PilotDecision.None;
+                    _planTimer = 0f;
+                    break;
+                }
+
                 if (!_following || _idle > 0.5f)
                 {
                     Execute(heroAt, urgent: false);
                 }
 
+                break;
+            case ActionKind.Wait when mode == AutoplayMode.Sneak && CurrentHero()?.Speed > STANDING_SPEED:
+                // A tap that landed as the careful player made up his mind to wait: he stops the walk it began.
+                Execute(heroAt, urgent: false);
                 break;
             case ActionKind.Toilet:
             case ActionKind.Hide:
@@ -467,6 +486,7 @@ public sealed class AutoPlayer : Component
                 TapAlongRoute(heroAt, _current.Destination);
                 break;
             case ActionKind.Wait:
+                // A tap that has just landed has the hero about to walk off: the careful player stops that too.
                 if (CurrentHero()?.Speed > STANDING_SPEED)
                 {
                     // Stopping is a tap where the hero stands.
@@ -696,6 +716,13 @@ public sealed class AutoPlayer : Component
             }
 
             Vector2 pixel = tap.Pixel;
+            Hero? hero = CurrentHero();
+            if (tap.Guard != null && hero != null && !_pilot!.MayGoFor(tap.Guard, hero.Transform.Position))
+            {
+                // The guard turned to face the hero while the finger was on its way: it holds back.
+                continue;
+            }
+
             if (tap.Guard != null && !tap.Guard.IsDied && AimGuard(tap.Guard, out Vector2 onGuard, out _))
             {
                 pixel = onGuard;

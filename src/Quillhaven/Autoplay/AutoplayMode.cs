@@ -9,6 +9,12 @@ public enum AutoplayMode
     /// </summary>
     Fair,
 
+    /// <summary>
+    /// The fair player's eyes and pace, but careful: it never goes for a guard that can see the hero
+    /// and waits for fans to pass, as a new player who does not yet know the strike would.
+    /// </summary>
+    Sneak,
+
     /// <summary>Reads the guards' paths and countdowns and reacts at once: for soaks and stress runs.</summary>
     Strong,
 

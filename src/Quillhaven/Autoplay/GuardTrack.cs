@@ -34,9 +34,11 @@ internal sealed class GuardTrack
     // The investigations count as arrived anywhere between 0.6 and 3 units from their spot.
     private const float FAR_ARRIVAL = 3f;
 
-    // Fair forecasts: how far ahead the observed walk is carried on, and the facing held as seen.
-    private const float FAIR_WALK_AHEAD = 1.6f;
-    private const float FAIR_FACING_HELD = 1.6f;
+    /// <summary>Fair forecasts: seconds the facing is held as seen.</summary>
+    public const float FAIR_FACING_HELD = 1.6f;
+
+    /// <summary>Fair forecasts: seconds the observed walk is carried on.</summary>
+    public const float FAIR_WALK_AHEAD = 1.6f;
 
     // Degrees per second of seen turning from which a guard's facing counts as open.
     private const float FAIR_TURNING = 60f;
@@ -62,6 +64,15 @@ internal sealed class GuardTrack
 
     /// <summary>Reads only what the screen shows (see the remarks); set before <see cref="Bind"/>.</summary>
     public bool Fair { get; set; }
+
+    /// <summary>
+    /// Seconds a fair track holds the seen facing before it leaves it open; shorter for a careful
+    /// player, who does not trust a guard's back for long.
+    /// </summary>
+    public float FacingHeld { get; set; } = FAIR_FACING_HELD;
+
+    /// <summary>Seconds a fair track carries the seen walk on; longer for a careful player, who expects a guard to keep coming.</summary>
+    public float WalkAhead { get; set; } = FAIR_WALK_AHEAD;
 
     /// <summary>The observed ground velocity, units per second (fair tracks only; zero otherwise).</summary>
     public Vector3 SeenVelocity { get; private set; }
@@ -313,9 +324,9 @@ internal sealed class GuardTrack
         for (int k = 0; k < STEPS; k++)
         {
             float t = k * STEP;
-            Positions[k] = position + (velocity * Math.Min(t, FAIR_WALK_AHEAD));
+            Positions[k] = position + (velocity * Math.Min(t, WalkAhead));
             Facings[k] = forward;
-            Certain[k] = Mode == GuardMode.Hesitate || (!turning && t <= FAIR_FACING_HELD);
+            Certain[k] = Mode == GuardMode.Hesitate || (!turning && t <= FacingHeld);
         }
     }
 

@@ -53,16 +53,21 @@ internal sealed class Pilot
 
     /// <summary>
     /// Makes the head for the runtime whose physics and navigation it queries; a
-    /// <paramref name="fair"/> head knows of the guards only what the screen shows.
+    /// <paramref name="fair"/> head knows of the guards only what the screen shows, a
+    /// <paramref name="sneak"/> one sees the same and judges by <see cref="SneakJudgement"/>.
     /// </summary>
-    public Pilot(EngineRuntime runtime, bool fair = false)
+    public Pilot(EngineRuntime runtime, bool fair = false, bool sneak = false)
     {
         _runtime = runtime;
-        Fair = fair;
+        Fair = fair || sneak;
+        Sneak = sneak;
     }
 
     /// <summary>Whether the guards are read from the screen only (see <see cref="GuardTrack"/>).</summary>
     public bool Fair { get; }
+
+    /// <summary>Whether the head plays carefully: it never goes for a guard that can see the hero.</summary>
+    public bool Sneak { get; }
 
     /// <summary>Walking speed of the hero, units per second.</summary>
     public float HeroSpeed { get; set; } = 4f;
@@ -105,6 +110,8 @@ internal sealed class Pilot
         for (int i = 0; i < _count; i++)
         {
             _tracks[i].Fair = Fair;
+            _tracks[i].FacingHeld = Sneak ? SneakJudgement.FACING_HELD : GuardTrack.FAIR_FACING_HELD;
+            _tracks[i].WalkAhead = Sneak ? SneakJudgement.WALK_AHEAD : GuardTrack.FAIR_WALK_AHEAD;
             _tracks[i].Bind(guards[i]);
         }
 
@@ -159,6 +166,12 @@ internal sealed class Pilot
     /// </summary>
     public GuardTrack? Threat(Vector3 hero)
     {
+        if (Sneak)
+        {
+            // Every one of these can see the hero or is after him: the careful player leaves them be.
+            return null;
+        }
+
         GuardTrack? best = null;
         float bestScore = float.NegativeInfinity;
         for (int i = 0; i < _count; i++)
@@ -180,6 +193,26 @@ internal sealed class Pilot
         }
 
         return best;
+    }
+
+    /// <summary>Whether the hero may go for <paramref name="guard"/> now: always, but for a careful head (see <see cref="SneakJudgement"/>).</summary>
+    public bool MayGoFor(Configurator guard, Vector3 hero)
+    {
+        if (!Sneak)
+        {
+            return true;
+        }
+
+        for (int i = 0; i < _count; i++)
+        {
+            GuardTrack track = _tracks[i];
+            if (ReferenceEquals(track.Guard, guard))
+            {
+                return SneakJudgement.MayGoFor(track, track.Vision != null && SeesHero(track, hero));
+            }
+        }
+
+        return false;
     }
 
     // Whether the guard has the hero in sight: its own word for a strong head, the drawn fan for a fair one.
@@ -246,7 +279,7 @@ internal sealed class Pilot
         float toiletDanger = RateWalk(hero, toilet, Delay(current, ActionKind.Toilet, null), null, toiletShare: true, stopAtArrival: true);
         var best = new PilotDecision(ActionKind.Toilet, null, toilet, 10f * toiletDanger);
         CopyCandidate();
-        if (toiletDanger <= SAFE)
+        if (toiletDanger <= (Sneak ? SneakJudgement.SAFE : SAFE))
         {
             return best;
         }
@@ -262,6 +295,11 @@ internal sealed class Pilot
         {
             GuardTrack track = _tracks[i];
             if (track.Mode is not (GuardMode.Patrol or GuardMode.Noise or GuardMode.Search or GuardMode.Hesitate))
+            {
+                continue;
+            }
+
+            if (Sneak && !SneakJudgement.MayGoFor(track, track.Vision != null && SeesHero(track, hero)))
             {
                 continue;
             }
@@ -537,7 +575,8 @@ internal sealed class Pilot
         SampleCandidate(delay);
         float danger = Danger(GuardTrack.STEPS, null, toiletShare: false);
         float progress = Math.Clamp(_field.DistanceFrom(spot) - here, -6f, 6f);
-        return 0.7f + (0.1f * progress) + (10f * danger);
+        float risk = Sneak && danger > SneakJudgement.SAFE ? SneakJudgement.RISK : 0f;
+        return 0.7f + (0.1f * progress) + (10f * danger) + risk;
     }
 
     // How long, weighted, the sampled hero stands in some guard's enlarged fan; a long unbroken stretch
@@ -559,7 +598,8 @@ internal sealed class Pilot
             for (int k = 0; k < samples; k++)
             {
                 Vector3 hero = _samples[k];
-                if (track == target && DistanceXZ(hero, track.Positions[k]) <= CLOSE_IN)
+                // The fair player bets on striking a guard that turns at arm's length; the careful one does not.
+                if (track == target && !Sneak && DistanceXZ(hero, track.Positions[k]) <= CLOSE_IN)
                 {
                     run = 0f;
                     continue;
@@ -600,7 +640,8 @@ internal sealed class Pilot
         float dx = hero.X - eye.X;
         float dz = hero.Z - eye.Z;
         float d = MathF.Sqrt(dx * dx + dz * dz);
-        if (d > track.ViewLength + HeroRadius + REACH_MARGIN)
+        float margin = Sneak ? SneakJudgement.REACH_MARGIN : REACH_MARGIN;
+        if (d > track.ViewLength + HeroRadius + margin)
         {
             return 0f;
         }
@@ -621,13 +662,14 @@ internal sealed class Pilot
             }
             else
             {
-                if (d > track.ViewLength + HeroRadius)
+                if (d > track.ViewLength + HeroRadius + (Sneak ? margin : 0f))
                 {
                     return 0f;
                 }
 
                 // Playing fair the turn cannot be timed: close to a guard that may turn, it will see.
-                weight = Fair && d < FAIR_OPEN_CLOSE ? 1f : OPEN_FACING_WEIGHT;
+                // The careful player takes any guard that may turn its way as looking at him.
+                weight = Sneak || (Fair && d < FAIR_OPEN_CLOSE) ? 1f : OPEN_FACING_WEIGHT;
             }
 
             var from = new Vector3(eye.X, eye.Y + track.EyeHeight, eye.Z);

@@ -44,19 +44,19 @@ public sealed class LevelOverview : Component
     public GroupFramingCamera framing = null!;
 
     /// <summary>Designer setting: seconds the whole level shows when a level starts.</summary>
-    public float startSeconds = 1.5f;
+    public float startSeconds;
 
     /// <summary>Designer setting: how quickly the view eases between the two framings, per second.</summary>
-    public float sharpness = 5f;
+    public float sharpness;
 
     /// <summary>Designer reference: the main menu, whose parts the level is framed clear of while it shows; null frames the level on the whole screen.</summary>
     public FadingScreen? menu;
 
     /// <summary>Designer setting: canvas units kept free between the main menu's parts and the level they frame.</summary>
-    public float menuGap = 12f;
+    public float menuGap;
 
     /// <summary>Designer setting: how far one wheel notch moves the view between the hero's framing (0) and the whole level (1).</summary>
-    public float zoomStep = 0.25f;
+    public float zoomStep;
 
     /// <summary>Designer reference: the displays and buttons drawn over the view in play, kept clear by the framing.</summary>
     public List<RectTransform> bars = new();
@@ -165,6 +165,10 @@ public sealed class LevelOverview : Component
         _opening = opening;
         _startLeft = startSeconds;
         _blend = startSeconds > 0f ? 1f : _blend;
+
+        // From wherever the last level or the menu left it: taps are read through the camera, so an
+        // attempt must not depend on where the camera was before it began.
+        framing?.Snap();
         _wasPressed = AnyPointerDown();
     }
 

@@ -25,16 +25,16 @@ public sealed class KnockOutEffects : Component
     public float figureHeight = 1.75f;
 
     /// <summary>Designer setting: seconds the squash takes.</summary>
-    public float squashSeconds = 0.16f;
+    public float squashSeconds;
 
     /// <summary>Designer setting: the stand-in's height at the end of the squash, as a fraction of its own.</summary>
-    public float squash = 0.3f;
+    public float squash;
 
     /// <summary>Designer setting: bits in a puff.</summary>
-    public int puffCount = 16;
+    public int puffCount;
 
     /// <summary>Designer setting: the puff's top speed.</summary>
-    public float puffSpeed = 3.5f;
+    public float puffSpeed;
 
     /// <summary>Designer setting: the puff's colour.</summary>
     public Color puffColor = new(0.95f, 0.95f, 0.97f);

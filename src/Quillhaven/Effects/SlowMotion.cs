@@ -12,10 +12,10 @@ namespace Vendrake.Quillhaven.Effects;
 public sealed class SlowMotion : Component
 {
     /// <summary>Designer setting: how fast game time runs in the moment.</summary>
-    public float scale = 0.25f;
+    public float scale;
 
     /// <summary>Designer setting: how long the moment lasts, in real seconds.</summary>
-    public float seconds = 0.7f;
+    public float seconds;
 
     private readonly Action<GameState> _onStateChanged;
     private float _left = float.NegativeInfinity;

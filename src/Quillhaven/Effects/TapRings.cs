@@ -20,19 +20,19 @@ public sealed class TapRings : Component
     private const float LIFT = 0.03f;
 
     /// <summary>Designer setting: seconds a ring grows and fades.</summary>
-    public float seconds = 0.45f;
+    public float seconds;
 
     /// <summary>Designer setting: the floor ring's final radius.</summary>
-    public float floorRadius = 0.55f;
+    public float floorRadius;
 
     /// <summary>Designer setting: the guard ring's final radius.</summary>
-    public float guardRadius = 0.8f;
+    public float guardRadius;
 
     /// <summary>Designer setting: the floor ring's colour.</summary>
-    public Color floorColor = Color.White;
+    public Color floorColor;
 
     /// <summary>Designer setting: the guard ring's colour.</summary>
-    public Color guardColor = new(1f, 0.35f, 0.3f, 0.9f);
+    public Color guardColor;
 
     private readonly Action<Vector3, Transform> _onTapped;
     private readonly Ring[] _rings = new Ring[POOL_SIZE];

@@ -26,13 +26,13 @@ public sealed class WinConfetti : Component
     public Activator? activator;
 
     /// <summary>Designer setting: pieces in all.</summary>
-    public int count = 60;
+    public int count;
 
     /// <summary>Designer setting: top launch speed.</summary>
-    public float speed = 7.5f;
+    public float speed;
 
     /// <summary>Designer setting: seconds each piece lives.</summary>
-    public float seconds = 1.8f;
+    public float seconds;
 
     private readonly Action<Container> _onActivated;
     private readonly Action<GameState> _onStateChanged;

@@ -18,9 +18,6 @@ public sealed class ObjectPool<T>
         _scene = scene;
     }
 
-    /// <summary>How many idle objects the pool holds.</summary>
-    public int IdleCount => _stack.Count;
-
     /// <summary>
     /// The most recently released object, re-parented under <paramref name="parent"/> (null: the
     /// scene root) keeping its world pose, and switched on; or a new copy when none is idle.

@@ -52,7 +52,6 @@ public static class LevelBuilder
         for (int i = 0; i < map.Objects.Count; i++)
         {
             LevelObject o = map.Objects[i];
-            Quaternion turn = o.YawRotation;
             switch (o.Class)
             {
                 case LevelObjectClass.Floor:

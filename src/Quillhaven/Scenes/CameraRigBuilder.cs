@@ -15,9 +15,6 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>The camera rig of the game scene: the framed target group, the shake, the level overview and the controller that weighs the members.</summary>
 public static class CameraRigBuilder
 {
-    /// <summary>The in-game screen's parts along its top edge that the framing keeps clear; the pause button joins them when it is made.</summary>
-    private static readonly string[] _bars = { "LevelPill", "CoinPill", "RestartButton" };
-
     /// <summary>
     /// The camera rig: a target group framed by the camera at its fixed pitch, a small shake on
     /// every haptic pulse, and the controller that decides the members and their weights. With
@@ -55,7 +52,7 @@ public static class CameraRigBuilder
         overview.menuGap = settings.MenuGap;
         overview.barGap = settings.BarGap;
         overview.widerLevels = settings.WiderLevels;
-        foreach (string name in _bars)
+        foreach (string name in InGameBuilder.TopBar)
         {
             if (inGame?.Find(name)?.SceneObject.GetComponent<RectTransform>() is RectTransform bar)
             {

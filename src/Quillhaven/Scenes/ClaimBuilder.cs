@@ -23,10 +23,8 @@ public static class ClaimBuilder
     public static ClaimCoins Build(Scene scene, UIController ui, FinishGameMenu finish, ClaimSettings settings)
     {
         Transform panel = finish.winRoot.Transform;
-        // Between the coin row (down to 184) and the record of stars and time (from 206).
-        RectTransform total = UiKit.Rect(scene, "TotalCoins", panel, UiKit.TopCentre, new Vector2(300f, 22f), new Vector2(0f, 184f));
-        UiKit.Words(scene, "Caption", total.Transform, new Vector2(0f, 0.5f), new Vector2(180f, 22f), Vector2.Zero, TextKeys.TOTAL_COINS, 20f, Palette.Ink, TextAlignment.MiddleRight);
-        Text totalAmount = UiKit.Label(scene, "Amount", total.Transform, new Vector2(1f, 0.5f), new Vector2(110f, 22f), Vector2.Zero, "0", 20f, Palette.Ink, TextAlignment.MiddleLeft);
+        Text totalAmount = panel.Find(FinishMenuBuilder.TOTAL_COINS)?.Find("Amount")?.SceneObject.GetComponent<Text>()
+            ?? throw new InvalidOperationException("The coin claim needs the win panel's total of coins.");
 
         SceneObject obj = scene.CreateObject("ClaimCoins", ui.Transform);
         obj.SetActive(false);

@@ -10,11 +10,25 @@ using Vendrake.UI;
 
 namespace Vendrake.Quillhaven.Scenes;
 
-/// <summary>The finish menu over the result screens: the headline ribbon, the win panel with its coins and the lose panel.</summary>
+/// <summary>
+/// The finish screen, whole: the headline ribbon, the win panel (coins, total, stars and time,
+/// NEXT LEVEL) and the lose panel (time, tip, TRY AGAIN), over the result screens' dim. The
+/// records are added by <see cref="BuildRecords"/> once the level's watcher exists.
+/// </summary>
 public static class FinishMenuBuilder
 {
     /// <summary>Above the result screens' dim, so the finish panels are on top.</summary>
     public const int FINISH_ORDER = 30;
+
+    /// <summary>The win panel's row with the game's total of coins, which the coin claim counts up.</summary>
+    public const string TOTAL_COINS = "TotalCoins";
+
+    private const string STAR = "★";
+
+    private static readonly Vector2 _topLeft = new(0f, 0f);
+    private static readonly Vector2 _topCentre = new(0.5f, 0f);
+    private static readonly Vector2 _bottomLeft = new(0f, 1f);
+    private static readonly Vector2 _bottomRight = new(1f, 1f);
 
     /// <summary>
     /// The finish menu over the result screens: a headline ribbon that pops in during "Show",
@@ -41,6 +55,11 @@ public static class FinishMenuBuilder
 
         SceneObject win = ResultPanel(scene, obj.Transform, "WinPanel", TextKeys.WON_LINE);
         Text coins = CoinRow(scene, win.Transform);
+
+        // Between the coin row (down to 184) and the record of stars and time (from 206).
+        RectTransform total = UiKit.Rect(scene, TOTAL_COINS, win.Transform, UiKit.TopCentre, new Vector2(300f, 22f), new Vector2(0f, 184f));
+        UiKit.Words(scene, "Caption", total.Transform, new Vector2(0f, 0.5f), new Vector2(180f, 22f), Vector2.Zero, TextKeys.TOTAL_COINS, 20f, Palette.Ink, TextAlignment.MiddleRight);
+        UiKit.Label(scene, "Amount", total.Transform, new Vector2(1f, 0.5f), new Vector2(110f, 22f), Vector2.Zero, "0", 20f, Palette.Ink, TextAlignment.MiddleLeft);
         Button next = UiKit.Button(scene, "NextLevelButton", win.Transform, UiKit.BottomCentre, new Vector2(300f, 100f), new Vector2(0f, -44f), Palette.NextButton, 50f, TextKeys.NEXT_LEVEL, 38f, primary: true);
         next.SceneObject.AddComponent<NextLevelButton>().button = next;
 
@@ -70,6 +89,74 @@ public static class FinishMenuBuilder
     }
 
     /// <summary>
+    /// The panels' records of <paramref name="attempt"/>: stars, time and best on the win panel,
+    /// the attempt's time and a tip on the lose panel.
+    /// </summary>
+    public static void BuildRecords(Scene scene, UIController ui, FinishGameMenu finish, LevelAttempt attempt)
+    {
+        BuildWinRecord(scene, finish.winRoot.Transform, attempt);
+        BuildLossRecord(scene, ui.Transform, finish.loseRoot.Transform, attempt);
+    }
+
+    /// <summary>The keys of the win panel's first two star captions; the par one is written per level.</summary>
+    public static readonly string[] StarCaptions = { TextKeys.STAR_WON, TextKeys.STAR_UNSEEN };
+
+    /// <summary>
+    /// The win panel's stars, each with a caption saying what it is for, and the time and best
+    /// time, in the band between its coin count and its button.
+    /// </summary>
+    private static WinRecord BuildWinRecord(Scene scene, Transform winPanel, LevelAttempt attempt)
+    {
+        const float COLUMN = 120f;
+        RectTransform block = UiKit.Rect(scene, "Record", winPanel, _topCentre, new Vector2(400f, 100f), new Vector2(0f, 206f));
+        RectTransform row = UiKit.Rect(scene, "Stars", block.Transform, _topCentre, new Vector2(3f * COLUMN, 42f), Vector2.Zero);
+        Text[] stars = Stars(scene, row.Transform, COLUMN, 36f, 42f);
+        RectTransform captionRow = UiKit.Rect(scene, "Captions", block.Transform, _topCentre, new Vector2(3f * COLUMN, 22f), new Vector2(0f, 42f));
+        var captions = new Text[stars.Length];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            captions[i] = i < StarCaptions.Length
+                ? UiKit.Words(scene, $"Caption {i + 1}", captionRow.Transform, _topLeft, new Vector2(COLUMN, 22f), new Vector2(i * COLUMN, 0f), StarCaptions[i], 18f, Palette.LockedInk)
+                : UiKit.Label(scene, $"Caption {i + 1}", captionRow.Transform, _topLeft, new Vector2(COLUMN, 22f), new Vector2(i * COLUMN, 0f), string.Empty, 18f, Palette.LockedInk);
+        }
+
+        Text time = UiKit.Label(scene, "Time", block.Transform, _bottomLeft, new Vector2(190f, 34f), new Vector2(4f, 0f), string.Empty, 26f, Palette.Ink, TextAlignment.MiddleRight);
+        Text best = UiKit.Label(scene, "Best", block.Transform, _bottomRight, new Vector2(190f, 34f), new Vector2(-4f, 0f), string.Empty, 24f, Palette.Ink, TextAlignment.MiddleLeft);
+
+        SceneObject obj = block.SceneObject;
+        obj.SetActive(false);
+        WinRecord record = obj.AddComponent<WinRecord>();
+        record.attempt = attempt;
+        record.stars = stars;
+        record.captions = captions;
+        record.timeLabel = time;
+        record.bestLabel = best;
+        obj.SetActive(true);
+        return record;
+    }
+
+    /// <summary>
+    /// The caught panel's middle, between its line and TRY AGAIN: how long the attempt lasted and a
+    /// tip on a card.
+    /// </summary>
+    private static LossRecord BuildLossRecord(Scene scene, Transform ui, Transform losePanel, LevelAttempt attempt)
+    {
+        Text time = UiKit.Label(scene, "Time", losePanel, _topCentre, new Vector2(400f, 40f), new Vector2(0f, 112f), string.Empty, 28f, Palette.Ink);
+        Image card = UiKit.Panel(scene, "TipCard", losePanel, _topCentre, new Vector2(380f, 120f), new Vector2(0f, 172f), Palette.Row, 24f);
+        UiKit.Words(scene, "Header", card.Transform, _topCentre, new Vector2(360f, 30f), new Vector2(0f, 12f), TextKeys.TIP, 20f, Palette.Lose);
+        Text tip = UiKit.Label(scene, "Tip", card.Transform, _topCentre, new Vector2(360f, 56f), new Vector2(0f, 48f), string.Empty, 22f, Palette.Ink);
+
+        SceneObject obj = scene.CreateObject("LossRecord", ui);
+        obj.SetActive(false);
+        LossRecord record = obj.AddComponent<LossRecord>();
+        record.attempt = attempt;
+        record.timeLabel = time;
+        record.tipLabel = tip;
+        obj.SetActive(true);
+        return record;
+    }
+
+    /// <summary>
     /// The finish menu's animations: "Idle" (the menu at rest), "Show" (the ribbon pops in while
     /// the menu fades in) and "HideAll" (the menu fades out and shrinks a little). The menu calls
     /// <see cref="FinishGameMenu.ShowFinishScreen"/> and <see cref="FinishGameMenu.HideAll"/> when
@@ -81,7 +168,7 @@ public static class FinishMenuBuilder
         float hide = settings.HideSeconds;
         RectTransform ribbonRect = ribbon.Rect;
         var controller = new AnimatorController("FinishMenu");
-        controller.AddState("Idle", null);
+        controller.AddState(FinishGameMenu.IDLE_STATE, null);
         controller.AddState(FinishGameMenu.SHOW_STATE, new ProceduralClip("FinishShow", show, (time, _) =>
         {
             bool won = menu.LastState != GameState.Defeat;
@@ -125,8 +212,6 @@ public static class FinishMenuBuilder
     // show a second headline and a second button.
     private static void ReconcileResultScreen(HCVendrakeCore.UIElement screen, Button button, bool isVictory)
     {
-        Transform? panel = screen.Transform.Find("Panel");
-        panel?.SceneObject.SetActive(false);
         if (isVictory)
         {
             VictoryScreen? victory = screen.SceneObject.GetComponent<VictoryScreen>();
@@ -159,5 +244,17 @@ public static class FinishMenuBuilder
         const float C3 = C1 + 1f;
         float u = Math.Clamp(t, 0f, 1f) - 1f;
         return 1f + C3 * u * u * u + C1 * u * u;
+    }
+
+    /// <summary>Three stars side by side across their row, each a glyph of the game's font.</summary>
+    public static Text[] Stars(Scene scene, Transform row, float width, float fontSize, float height)
+    {
+        var stars = new Text[3];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i] = UiKit.Label(scene, $"Star {i + 1}", row, _topLeft, new Vector2(width, height), new Vector2(i * width, 0f), STAR, fontSize, Palette.StarUnlit);
+        }
+
+        return stars;
     }
 }

@@ -54,7 +54,8 @@ public static class GameSceneBuilder
         ClaimBuilder.Build(scene, ui, finish, content.Settings.Claim);
         SettingsMenu settings = SettingsPanelBuilder.Build(scene, ui, content.Settings.VibroButton, content.Settings.Screens.FadeSeconds);
         JuiceBuilder.Build(scene, content.Settings.Juice, activator, guards, finish, audio);
-        MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, settings, finish.winRoot, activator, guards, content.Settings.LevelManager.PlayableLevel.Count, finish.loseRoot);
+        MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, settings, finish, activator, guards, content.Settings.LevelManager.PlayableLevel.Count);
+        KeysBuilder.Build(scene, ui, input, activator, content.Settings.Screens.FadeSeconds);
         if (autoplay)
         {
             scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>().mode = mode;

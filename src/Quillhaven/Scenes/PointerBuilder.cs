@@ -10,8 +10,6 @@ namespace Vendrake.Quillhaven.Scenes;
 /// <summary>The off-screen pointer to the toilet on the in-game screen.</summary>
 public static class PointerBuilder
 {
-    private static readonly string[] _topBar = { "LevelPill", "CoinPill", "RestartButton" };
-
     /// <summary>
     /// The off-screen pointer to the toilet: a triangle on the in-game screen, shown while the
     /// toilet is out of view, on the screen's edge toward it. Anchored at the screen's centre: the
@@ -34,7 +32,7 @@ public static class PointerBuilder
         navigator.barGap = settings.BarGap;
 
         // Everything of the in-game screen made so far that sits along its top edge.
-        foreach (string name in _topBar)
+        foreach (string name in InGameBuilder.TopBar)
         {
             Transform? part = inGame.Find(name);
             if (part?.SceneObject.GetComponent<RectTransform>() is RectTransform r)

@@ -8,7 +8,7 @@ using Vendrake.UI;
 
 namespace Vendrake.Quillhaven.Scenes;
 
-/// <summary>The settings panel of the main menu: the sound, music and haptics switches.</summary>
+/// <summary>The settings panel, whole: its switches and BACK, opened from the main menu and the pause menu.</summary>
 public static class SettingsPanelBuilder
 {
     /// <summary>Above the main menu.</summary>
@@ -17,13 +17,9 @@ public static class SettingsPanelBuilder
     /// <summary>A switch row of the settings panel.</summary>
     public static readonly Vector2 SwitchRowSize = new(330f, 72f);
 
-    /// <summary>
-    /// The settings panel of the main menu: sound, music and haptics switches and a back button,
-    /// opened by a settings button on the main menu, where the haptics button used to sit.
-    /// </summary>
+    /// <summary>The settings panel: sound, music and haptics switches and BACK, opened by the main menu's SETTINGS.</summary>
     public static SettingsMenu Build(Scene scene, UIController ui, VibroButtonSettings colours, float fadeSeconds)
     {
-        Transform mainMenu = ui.mainMenu.Transform;
         FadingScreen screen = UiKit.Screen(scene, "Settings", ui.Transform, SETTINGS_ORDER, fadeSeconds);
         UiKit.Dim(scene, screen.Transform, Palette.Dim);
         Image card = UiKit.Panel(scene, "Card", screen.Transform, UiKit.Centre, new Vector2(400f, 520f), Vector2.Zero, Palette.Panel, 36f, blocks: true);
@@ -42,18 +38,14 @@ public static class SettingsPanelBuilder
         musicSwitch.turnOn = colours.TurnOn;
         musicSwitch.turnOff = colours.TurnOff;
 
-        // The main menu's haptics button moves into the panel, so there is one haptics switch.
-        VibroButton? vibro = mainMenu.SceneObject.GetComponentInChildren<VibroButton>(includeInactive: true);
-        if (vibro != null)
-        {
-            RectTransform rect = vibro.button.SceneObject.GetComponent<RectTransform>()!;
-            vibro.Transform.SetParent(card.Transform, worldPositionStays: false);
-            rect.Place(UiKit.TopCentre, SwitchRowSize, new Vector2(0f, 314f));
-        }
+        Button haptics = UiKit.Switch(scene, "VibroButton", card.Transform, UiKit.TopCentre, SwitchRowSize, new Vector2(0f, 314f), TextKeys.RUMBLE, colours.TurnOn, colours.TurnOff);
+        VibroButton toggle = haptics.SceneObject.AddComponent<VibroButton>();
+        toggle.button = haptics;
+        toggle.turnOn = colours.TurnOn;
+        toggle.turnOff = colours.TurnOff;
 
         Button back = UiKit.Button(scene, "BackButton", card.Transform, UiKit.BottomCentre, new Vector2(240f, 80f), new Vector2(0f, -36f), Palette.NextButton, 40f, TextKeys.BACK, 32f, primary: true);
-        // Beside the LEVELS button, which takes the left half of the row.
-        Button open = UiKit.Button(scene, "SettingsButton", mainMenu, UiKit.BottomCentre, MenuLayout.RowButtonSize, new Vector2(MenuLayout.ROW_BUTTON_SPREAD, MenuLayout.ROW_OFFSET_Y), Palette.NextButton, MenuLayout.RowButtonSize.Y * 0.5f, TextKeys.SETTINGS, 26f);
+        Button open = MainMenuBuilder.ButtonOf(ui, MainMenuBuilder.SETTINGS_BUTTON);
 
         SceneObject obj = scene.CreateObject("SettingsMenu", ui.Transform);
         obj.SetActive(false);

@@ -35,15 +35,4 @@ public static class StageBuilder
         light.Ambient = new Color(0.55f, 0.55f, 0.6f);
         return camera;
     }
-
-    /// <summary>A plain light floor at the origin; the level world replaces it.</summary>
-    public static MeshRenderer BuildPlaceholderFloor(Scene scene)
-    {
-        SceneObject floor = scene.CreateObject("Floor");
-        floor.Transform.LocalScale = new Vector3(14f, 1f, 18f);
-        MeshRenderer renderer = floor.AddComponent<MeshRenderer>();
-        renderer.Mesh = Primitives.Plane();
-        renderer.Material = new Material(Palette.Floor);
-        return renderer;
-    }
 }

@@ -13,6 +13,9 @@ public static class UiKit
     /// <summary>The anchor at the middle of the parent.</summary>
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>The anchor at the parent's top left corner.</summary>
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+
     /// <summary>The anchor at the middle of the parent's top edge.</summary>
     public static readonly Vector2 TopCentre = new(0.5f, 0f);
 

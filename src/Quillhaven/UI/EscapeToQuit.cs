@@ -6,9 +6,9 @@ using Vendrake.UI;
 namespace Vendrake.Quillhaven.UI;
 
 /// <summary>
-/// Esc on the main menu asks the host to quit, or first closes the level list when it is up; Esc
-/// on the main menu's settings panel goes back to the menu, as its BACK button does. Elsewhere Esc
-/// does nothing here.
+/// Esc on the main menu asks whether to quit (and on the question, stays), or first closes the
+/// level list when it is up; Esc on the main menu's settings panel goes back to the menu, as its
+/// BACK button does. Elsewhere Esc does nothing here.
 /// </summary>
 public sealed class EscapeToQuit : Component
 {
@@ -17,6 +17,9 @@ public sealed class EscapeToQuit : Component
 
     /// <summary>Designer reference: the settings panel opened from the main menu, or null.</summary>
     public SettingsMenu? settings;
+
+    /// <summary>Designer reference: the question before quitting; without one Esc quits at once.</summary>
+    public QuitPrompt? quitPrompt;
 
     private readonly Action<UIKey> _onKey;
 
@@ -51,9 +54,17 @@ public sealed class EscapeToQuit : Component
             return;
         }
 
-        if (levelSelect != null && levelSelect.IsOpen)
+        if (quitPrompt != null && quitPrompt.IsOpen)
+        {
+            quitPrompt.Close();
+        }
+        else if (levelSelect != null && levelSelect.IsOpen)
         {
             levelSelect.Back();
+        }
+        else if (quitPrompt != null)
+        {
+            quitPrompt.Open();
         }
         else
         {

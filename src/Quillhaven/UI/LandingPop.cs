@@ -13,10 +13,10 @@ public sealed class LandingPop : Component
     public RectTransform target = null!;
 
     /// <summary>Designer setting: the scale at the top of the swell.</summary>
-    public float peakScale = 1.15f;
+    public float peakScale;
 
     /// <summary>Designer setting: seconds of one swell.</summary>
-    public float seconds = 0.15f;
+    public float seconds;
 
     private float _elapsed = float.MaxValue;
 

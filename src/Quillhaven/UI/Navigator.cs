@@ -30,7 +30,7 @@ public sealed class Navigator : Component
     public Transform? player;
 
     /// <summary>Designer setting: canvas units from the left, right and bottom edges to the pointer's centre.</summary>
-    public float edgeInset = 70f;
+    public float edgeInset;
 
     /// <summary>
     /// Designer setting: the displays along the top of the screen (level, coins, pause, RESTART).
@@ -39,7 +39,7 @@ public sealed class Navigator : Component
     public List<RectTransform> topBar = new();
 
     /// <summary>Designer setting: canvas units kept between the top bar and the pointer's edge.</summary>
-    public float barGap = 10f;
+    public float barGap;
 
     private ScreenRect[] _bar = Array.Empty<ScreenRect>();
 

@@ -61,4 +61,10 @@ public static class Palette
 
     /// <summary>The writing on a level card not reached yet.</summary>
     public static readonly Color LockedInk = Color.FromBytes(0x5F, 0x68, 0x7D);
+
+    /// <summary>The focus ring around the button keys would press: bright, on a dark edge, to stand out on any face.</summary>
+    public static readonly Color Focus = Color.FromBytes(0xFF, 0xD4, 0x00);
+
+    /// <summary>The focus ring's dark edge.</summary>
+    public static readonly Color FocusEdge = Color.FromBytes(0x1B, 0x20, 0x30);
 }

@@ -2,6 +2,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.HCVendrakeCore;
 using Vendrake.Managers;
+using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
 
 namespace Vendrake.Quillhaven.UI;
@@ -36,6 +37,9 @@ public sealed class PauseMenu : Component
 
     /// <summary>Designer setting: the settings panel, or null for none.</summary>
     public SettingsMenu? settings;
+
+    /// <summary>Designer setting: the finish menu, whose fade a pause ends first; null for none.</summary>
+    public FinishGameMenu? finishMenu;
 
     private readonly Action _pause;
     private readonly Action _resume;
@@ -79,6 +83,8 @@ public sealed class PauseMenu : Component
             return;
         }
 
+        // A fade frozen half-way would stay behind the overlay until the game resumes.
+        finishMenu?.FinishFade();
         IsPaused = true;
         _scaleBefore = Runtime.Time.TimeScale;
         Runtime.Time.TimeScale = 0f;
@@ -127,6 +133,9 @@ public sealed class PauseMenu : Component
         _leaving = true;
         int index = SceneObject.Scene.BuildIndex;
         LevelManager? levels = LevelManager.Instance;
+
+        // The main menu offers the furthest level reached, not the one replayed from the list.
+        levels?.PlaySavedLevel();
         if (index < 0 && levels != null)
         {
             index = levels.CurrentLevel;

@@ -18,7 +18,7 @@ public sealed class PathDrawer : Component
     public Transform? arrow;
 
     /// <summary>Sampling density of a smoothed corner: one curve step is 1/vertices (5 or more).</summary>
-    public int vertices = 10;
+    public int vertices;
 
     /// <summary>Points for <see cref="Test"/>, a design-time aid.</summary>
     public List<Transform> testPoints = new();

@@ -13,13 +13,13 @@ namespace Vendrake;
 public sealed class WatchingArea : Component
 {
     /// <summary>Full opening angle of the fan, degrees.</summary>
-    public float angel = 90f;
+    public float angel;
 
     /// <summary>Reach: radius of the presence test and length of every sight ray.</summary>
-    public float length = 6f;
+    public float length;
 
     /// <summary>Angular steps across the fan; the fan is sampled by this many rays plus one.</summary>
-    public int cornerVerticies = 12;
+    public int cornerVerticies;
 
     /// <summary>The eye: centre of the presence test and origin of every ray.</summary>
     public Transform? raycastPoint;

@@ -245,7 +245,7 @@ public sealed class GroupFramingCameraTests
     public void A_held_member_of_weight_zero_is_kept_whole_in_the_band_without_pulling_the_centre(MemberHold hold, float x, float z, bool inBand)
     {
         var insets = new ScreenInsets(0f, 0.2f, 0f, 0.05f);
-        (EngineRuntime rt, Camera cam, GroupFramingCamera rig, _) = Rig(540, 960, new Vector3(x, 0f, z), hold, insets);
+        (EngineRuntime rt, Camera cam, _, _) = Rig(540, 960, new Vector3(x, 0f, z), hold, insets);
         using (rt)
         {
             bool whole = true;

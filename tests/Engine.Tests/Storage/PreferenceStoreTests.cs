@@ -237,4 +237,82 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Tick(t += 0.5);
         Assert.Equal(2, log.Snapshot().Count(e => e.Message.StartsWith("Could not save", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_second_exclusive_store_on_the_file_reads_it_never_writes_it_and_says_so_once()
+    {
+        var first = new PreferenceStore(FilePath, exclusive: true);
+        first.SetString("Level", "4");
+        first.Flush();
+
+        var log = new Log();
+        var second = new PreferenceStore(FilePath, log, exclusive: true);
+        Assert.True(second.IsHeldElsewhere);
+        Assert.Equal("4", second.GetString("Level"));
+        second.SetString("Level", "1");
+        second.Flush();
+        second.Close();
+        Assert.Equal(0, second.WriteCount);
+        Assert.Equal("4", new PreferenceStore(FilePath).GetString("Level"));
+        LogEntry warning = Assert.Single(log.Snapshot());
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, PreferenceStore.HELD_ELSEWHERE, FilePath), warning.Message);
+
+        // Once the first lets go, the next copy saves again.
+        first.Close();
+        var third = new PreferenceStore(FilePath, exclusive: true);
+        Assert.False(third.IsHeldElsewhere);
+        third.SetString("Level", "5");
+        third.Close();
+        Assert.Equal(1, third.WriteCount);
+        Assert.Equal("5", new PreferenceStore(FilePath).GetString("Level"));
+    }
+
+    [Fact]
+    public void Each_save_hands_the_file_as_it_is_on_disk_to_the_merge_first()
+    {
+        var store = new PreferenceStore(FilePath) { Merge = (disk, mine) => mine["Seen"] = disk.TryGetValue("Other", out string? v) ? v : "nothing" };
+        store.SetString("Level", "1");
+        store.Flush();
+        Assert.Equal("nothing", new PreferenceStore(FilePath).GetString("Seen"));
+
+        // Another writer changed the file meanwhile.
+        File.WriteAllText(FilePath, "{ \"Other\": \"9\" }");
+        store.SetString("Level", "2");
+        store.Flush();
+        var reopened = new PreferenceStore(FilePath);
+        Assert.Equal("9", reopened.GetString("Seen"));
+        Assert.Equal("2", reopened.GetString("Level"));
+        Assert.Equal("9", store.GetString("Seen"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_file_that_is_a_symbolic_link_is_written_through_the_link(int hops)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string target = Path.Combine(_dir, "synced", "real.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "{ \"Level\": \"1\" }");
+        string link = target;
+        for (int i = 0; i < hops; i++)
+        {
+            string next = Path.Combine(_dir, $"link{i}.json");
+            File.CreateSymbolicLink(next, link);
+            link = next;
+        }
+
+        var store = new PreferenceStore(link, exclusive: true);
+        Assert.Equal("1", store.GetString("Level"));
+        store.SetString("Level", "3");
+        store.Close();
+
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        Assert.Equal("3", new PreferenceStore(target).GetString("Level"));
+        Assert.Equal("3", new PreferenceStore(link).GetString("Level"));
+    }
 }

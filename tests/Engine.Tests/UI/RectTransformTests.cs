@@ -39,7 +39,7 @@ public sealed class RectTransformTests
         float rotation, float scale, float pivotX, float pivotY, float x, float y, float w, float h,
         float onX, float onY, string onHit, float offX, float offY, string offHit)
     {
-        (EngineRuntime rt, RectTransform parent, RectTransform child) = Tree(rotation, scale);
+        (EngineRuntime rt, _, RectTransform child) = Tree(rotation, scale);
         using (rt)
         {
             Vector2 p = child.ScreenPivot;

@@ -47,7 +47,8 @@ internal static class AutoplayAttempt
             }
 
             AutoPlayer player = rt.Scenes.Active.FindObjectOfType<AutoPlayer>()!;
-            return new AttemptResult(GameManager.Instance.State, played, guards, player.Kills, player.Taps);
+            LevelAttempt? attempt = rt.Scenes.Active.FindObjectOfType<LevelAttempt>(includeInactive: true);
+            return new AttemptResult(GameManager.Instance.State, played, guards, player.Kills, player.Taps, attempt?.WasSeen ?? false);
         }
         finally
         {

@@ -7,16 +7,23 @@ namespace Quillhaven.Tests.Autoplay;
 
 /// <summary>
 /// Every level of the playable list is won by the fair built-in player (a person's view and pace) in
-/// at least seven of ten seeded attempts. With QUILLHAVEN_WRITE_LEVEL_TABLE=1 each level's figures
-/// go into docs/level-table.md. The ten attempts of a level run side by side, each on its own thread
-/// with its own runtime.
+/// at least seven in ten of forty seeded attempts, and the sneaking player (a careful new player)
+/// tries every level ten times. With QUILLHAVEN_WRITE_LEVEL_TABLE=1 the figures go into
+/// docs/level-table.md. The attempts of a level run side by side, each on its own thread with its
+/// own runtime.
 /// </summary>
 [Trait("Category", "Long")]
 public sealed class LevelPlaythroughTests
 {
-    private const int ATTEMPTS = 10;
-    private const int WINS_NEEDED = 7;
+    private const int ATTEMPTS = 40;
+    private const float WIN_RATE_NEEDED = 0.7f;
     private const float CAP = 120f;
+
+    // The sneaking player's ten tries a level. It stands in for a careful new player; on the
+    // tutorial it is never seen. What it makes of the other levels goes into the table and
+    // docs/levels.md, as the curve to mend.
+    private const int SNEAK_ATTEMPTS = 10;
+    private const int TUTORIAL_UNSEEN = 9;
 
     private readonly ITestOutputHelper _output;
 
@@ -30,8 +37,7 @@ public sealed class LevelPlaythroughTests
     {
         get
         {
-            JsonNode settings = JsonNode.Parse(File.ReadAllText(Path.Combine(TempContent.RepositoryContent, "game.json")))!;
-            int count = settings["levelManager"]!["playableLevel"]!.AsArray().Count;
+            int count = LevelCount;
             var data = new TheoryData<int>();
             for (int i = 0; i < count; i++)
             {
@@ -52,6 +58,7 @@ public sealed class LevelPlaythroughTests
         int most = 0;
         var results = new AttemptResult[ATTEMPTS];
         Parallel.For(0, ATTEMPTS, i => results[i] = AutoplayAttempt.Run(content.ContentDirectory, level, i + 1, CAP));
+        int needed = (int)MathF.Ceiling(WIN_RATE_NEEDED * ATTEMPTS);
         for (int i = 0; i < ATTEMPTS; i++)
         {
             AttemptResult result = results[i];
@@ -65,13 +72,67 @@ public sealed class LevelPlaythroughTests
         }
 
         float median = Median(wins);
-        _output.WriteLine($"level {level}: {wins.Count} of {ATTEMPTS} won, median {median:0.0} s");
-        if (Environment.GetEnvironmentVariable("QUILLHAVEN_WRITE_LEVEL_TABLE") == "1")
+        string rate = RateWithSpread(wins.Count, ATTEMPTS);
+        _output.WriteLine($"level {level}: {wins.Count} of {ATTEMPTS} won ({rate}), median {median:0.0} s");
+        if (WriteTable)
         {
-            LevelTable.Write(level, fewest == most ? $"{most}" : $"{fewest}-{most}", wins.Count, ATTEMPTS, median);
+            string time = float.IsNaN(median) ? "-" : string.Create(CultureInfo.InvariantCulture, $"{median:0.0} s");
+            LevelTable.Write(
+                level,
+                ("guards", fewest == most ? $"{most}" : $"{fewest}-{most}"),
+                ("fair wins", $"{wins.Count} of {ATTEMPTS}"),
+                ("fair win rate", rate),
+                ("median time of a win", time));
         }
 
-        Assert.True(wins.Count >= WINS_NEEDED, $"level {level} was won {wins.Count} times in {ATTEMPTS} attempts, fewer than {WINS_NEEDED}");
+        Assert.True(wins.Count >= needed, $"level {level} was won {wins.Count} times in {ATTEMPTS} attempts, fewer than {needed}");
+    }
+
+    [Fact]
+    public void The_sneaking_player_is_measured_on_every_level_and_wins_the_tutorial_unseen()
+    {
+        using var content = new TempContent();
+        int levels = LevelCount;
+        var results = new AttemptResult[levels * SNEAK_ATTEMPTS];
+        Parallel.For(0, results.Length, i => results[i] = AutoplayAttempt.Run(content.ContentDirectory, i / SNEAK_ATTEMPTS, (i % SNEAK_ATTEMPTS) + 1, CAP, AutoplayMode.Sneak));
+        var wins = new int[levels];
+        var unseen = new int[levels];
+        for (int i = 0; i < results.Length; i++)
+        {
+            _output.WriteLine($"level {i / SNEAK_ATTEMPTS}, seed {(i % SNEAK_ATTEMPTS) + 1}: {results[i]}");
+            wins[i / SNEAK_ATTEMPTS] += results[i].Won ? 1 : 0;
+            unseen[i / SNEAK_ATTEMPTS] += results[i].WonUnseen ? 1 : 0;
+        }
+
+        for (int level = 0; level < levels; level++)
+        {
+            _output.WriteLine($"level {level}: sneaking player won {wins[level]} of {SNEAK_ATTEMPTS}, {unseen[level]} unseen");
+            if (WriteTable)
+            {
+                LevelTable.Write(level, ("sneaking wins", $"{wins[level]} of {SNEAK_ATTEMPTS}"), ("sneaking unseen wins", $"{unseen[level]} of {SNEAK_ATTEMPTS}"));
+            }
+        }
+
+        Assert.True(unseen[0] >= TUTORIAL_UNSEEN, $"the tutorial was won unseen {unseen[0]} times in {SNEAK_ATTEMPTS}");
+    }
+
+    private static int LevelCount
+    {
+        get
+        {
+            JsonNode settings = JsonNode.Parse(File.ReadAllText(Path.Combine(TempContent.RepositoryContent, "game.json")))!;
+            return settings["levelManager"]!["playableLevel"]!.AsArray().Count;
+        }
+    }
+
+    private static bool WriteTable => Environment.GetEnvironmentVariable("QUILLHAVEN_WRITE_LEVEL_TABLE") == "1";
+
+    // The rate in per cent, with one standard error of a share measured on `attempts` tries.
+    private static string RateWithSpread(int wins, int attempts)
+    {
+        double p = (double)wins / attempts;
+        double error = Math.Sqrt(p * (1 - p) / attempts);
+        return string.Create(CultureInfo.InvariantCulture, $"{p * 100:0} % ± {error * 100:0}");
     }
 
     private static float Median(List<float> values)

@@ -8,10 +8,13 @@ namespace Quillhaven.Tests.Autoplay;
 /// </summary>
 internal static class LevelTable
 {
-    private const string HEADER = "| level | guards | wins | median time of a win |\n|---|---|---|---|";
+    /// <summary>The table's columns, in order; a writer fills some of them and keeps the rest.</summary>
+    public static readonly string[] Columns = { "level", "guards", "fair wins", "fair win rate", "median time of a win", "sneaking wins", "sneaking unseen wins" };
 
     private const string START_MARKER = "<!-- level-table:start -->";
     private const string END_MARKER = "<!-- level-table:end -->";
+
+    private static readonly object _gate = new();
 
     private static string Repository => Directory.GetParent(TempContent.RepositoryContent)!.FullName;
 
@@ -19,30 +22,90 @@ internal static class LevelTable
 
     public static string ReadmePath => Path.Combine(Repository, "README.md");
 
-    public static void Write(int level, string guards, int wins, int attempts, float medianSeconds)
+    /// <summary>Sets the named cells of <paramref name="level"/>'s row (other cells and rows are kept) and rewrites both copies.</summary>
+    public static void Write(int level, params (string Column, string Value)[] cells)
     {
-        var rows = new SortedDictionary<int, string>();
-        if (File.Exists(FilePath))
+        lock (_gate)
         {
-            foreach (string line in File.ReadAllLines(FilePath))
+            string old = File.Exists(FilePath) ? File.ReadAllText(FilePath) : string.Empty;
+            string table = WithCells(old, level, cells);
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            File.WriteAllText(FilePath, table);
+            if (File.Exists(ReadmePath))
             {
-                string[] cells = line.Split('|', StringSplitOptions.TrimEntries);
-                if (cells.Length > 2 && int.TryParse(cells[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int known))
+                File.WriteAllText(ReadmePath, WithTable(File.ReadAllText(ReadmePath), table));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The table <paramref name="table"/> with <paramref name="level"/>'s cells set: its old rows are
+    /// read by their header's column names, a column it did not have is left as "-".
+    /// </summary>
+    public static string WithCells(string table, int level, params (string Column, string Value)[] cells)
+    {
+        var rows = new SortedDictionary<int, string[]>();
+        string[]? header = null;
+        foreach (string line in table.Split('\n'))
+        {
+            if (!line.StartsWith('|'))
+            {
+                continue;
+            }
+
+            string[] parts = line.Split('|', StringSplitOptions.TrimEntries)[1..^1];
+            if (header == null)
+            {
+                header = parts;
+                continue;
+            }
+
+            if (parts.Length > 0 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int known))
+            {
+                var row = new string[Columns.Length];
+                for (int c = 0; c < Columns.Length; c++)
                 {
-                    rows[known] = line;
+                    int at = Array.IndexOf(header, Columns[c]);
+                    row[c] = at >= 0 && at < parts.Length ? parts[at] : "-";
                 }
+
+                rows[known] = row;
             }
         }
 
-        string median = float.IsNaN(medianSeconds) ? "-" : string.Create(CultureInfo.InvariantCulture, $"{medianSeconds:0.0} s");
-        rows[level] = string.Create(CultureInfo.InvariantCulture, $"| {level} | {guards} | {wins} of {attempts} | {median} |");
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        string table = HEADER + "\n" + string.Join("\n", rows.Values) + "\n";
-        File.WriteAllText(FilePath, table);
-        if (File.Exists(ReadmePath))
+        if (!rows.TryGetValue(level, out string[]? mine))
         {
-            File.WriteAllText(ReadmePath, WithTable(File.ReadAllText(ReadmePath), table));
+            mine = new string[Columns.Length];
+            Array.Fill(mine, "-");
+            rows[level] = mine;
         }
+
+        mine[0] = level.ToString(CultureInfo.InvariantCulture);
+        foreach ((string column, string value) in cells)
+        {
+            int at = Array.IndexOf(Columns, column);
+            if (at < 0)
+            {
+                throw new ArgumentException($"no column '{column}' in the level table", nameof(cells));
+            }
+
+            mine[at] = value;
+        }
+
+        var text = new System.Text.StringBuilder();
+        text.Append("| ").AppendJoin(" | ", Columns).Append(" |\n|");
+        for (int c = 0; c < Columns.Length; c++)
+        {
+            text.Append("---|");
+        }
+
+        text.Append('\n');
+        foreach (string[] row in rows.Values)
+        {
+            text.Append("| ").AppendJoin(" | ", row).Append(" |\n");
+        }
+
+        return text.ToString();
     }
 
     /// <summary>The README text with the table between its markers replaced by <paramref name="table"/>; the prose around it stays.</summary>

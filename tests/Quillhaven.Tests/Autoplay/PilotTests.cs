@@ -128,6 +128,29 @@ public sealed class PilotTests : IDisposable
         Assert.Equal(Enum.Parse<GuardMode>(mode), pilot.Track(0).Mode);
     }
 
+    [Theory]
+    // In front of the guard, inside its fan: the careful head leaves it be; the fair one goes for it.
+    [InlineData(3f, true, false)]
+    [InlineData(3f, false, true)]
+    // Behind it: both may go for it.
+    [InlineData(-3f, true, true)]
+    [InlineData(-3f, false, true)]
+    public void A_careful_head_never_goes_for_a_guard_that_has_the_hero_in_its_fan(float ahead, bool sneak, bool mayGo)
+    {
+        Configurator guard = _world.Guard(Vector3.Zero, facing: 0f);
+        guard.pathAgent!.CanMove = false;
+        var pilot = new Pilot(_world.Rt, fair: true, sneak: sneak);
+        pilot.Begin(new[] { guard }, new Vector3(10f, 0f, 10f));
+        for (int i = 0; i < 5; i++)
+        {
+            _world.Tick();
+            pilot.Observe(GuardWorld.DT);
+        }
+
+        var hero = new Vector3(0f, 0f, ahead);
+        Assert.Equal(mayGo, pilot.MayGoFor(guard, hero));
+    }
+
     private GuardTrack Track(Configurator guard)
     {
         var pilot = new Pilot(_world.Rt);

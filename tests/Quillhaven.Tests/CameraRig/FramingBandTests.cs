@@ -6,6 +6,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Core.Enemy;
+using Vendrake.TestKit;
 using Vendrake.UI;
 
 namespace Quillhaven.Tests.CameraRig;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Vendrake;
 using Vendrake.Engine.Scene;
@@ -124,6 +125,56 @@ public sealed class LevelListTests
         }
     }
 
+    [Theory]
+    // An earlier level replayed: the list goes on, the saved position stays.
+    [InlineData(3, false, 1, 2, 3)]
+    // The last level replayed once the list is done: back to the saved level, which stays.
+    [InlineData(5, true, 14, 5, 5)]
+    // The level after one won and left on the win panel is no replay: its win carries progress on.
+    [InlineData(3, false, 4, 5, 5)]
+    public void Winning_a_level_chosen_from_the_list_moves_the_saved_position_only_when_it_lies_past_it(int saved, bool allDone, int chosen, int nextPlayed, int nextSaved)
+    {
+        using var temp = new TempContent();
+        File.WriteAllText(temp.PrefsPath, $$"""{"Level": "{{saved}}", "AllLevelCompleted": "{{(allDone ? "true" : "false")}}", "Stars_{{saved}}": "1"}""");
+        using EngineRuntime rt = Boot(temp);
+        LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
+        rt.Click(list.openButton);
+        rt.TickSeconds(0.3f);
+        rt.Click(list.cards[chosen].button);
+        Assert.Equal((GameState.Game, chosen), (GameManager.Instance!.State, LevelManager.Instance!.PlayingPosition));
+
+        Win(rt);
+        Assert.Equal((nextPlayed, nextSaved), (LevelManager.Instance.PlayingPosition, LevelManager.Instance.LevelPosition));
+        Assert.Equal(nextSaved.ToString(CultureInfo.InvariantCulture), rt.Preferences.GetString("Level"));
+    }
+
+    [Fact]
+    public void After_a_replay_the_main_menu_offers_the_saved_level_again()
+    {
+        using var temp = new TempContent();
+        using EngineRuntime rt = Boot(temp, level: 3);
+        LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
+        rt.Click(list.openButton);
+        rt.TickSeconds(0.3f);
+        rt.Click(list.cards[1].button);
+        rt.TickSeconds(1f);
+        Assert.Equal(1, LevelManager.Instance!.CurrentLevel);
+
+        PauseMenu pause = rt.Scenes.Active.FindObjectOfType<PauseMenu>()!;
+        pause.Pause();
+        rt.TickSeconds(0.5f);
+        rt.Click(pause.mainMenuButton);
+        for (int i = 0; i < 600 && (GameManager.Instance?.State != GameState.MainMenu || rt.Scenes.Active.FindObjectOfType<PauseMenu>() == pause); i++)
+        {
+            rt.Tick(DT);
+        }
+
+        Assert.Equal(GameState.MainMenu, GameManager.Instance!.State);
+        Assert.Equal((3, 3), (LevelManager.Instance.CurrentLevel, LevelManager.Instance.LevelPosition));
+        Start(rt);
+        Assert.Equal((GameState.Game, 3), (GameManager.Instance.State, LevelManager.Instance.CurrentLevel));
+    }
+
     [Fact]
     public void Escape_on_the_main_menu_closes_the_level_list_first_and_quits_after()
     {
@@ -136,9 +187,7 @@ public sealed class LevelListTests
         rt.Tick(DT);
         Assert.False(list.IsOpen);
         Assert.False(rt.QuitRequested);
-        rt.UI.PostKey(UIKey.Escape);
-        rt.Tick(DT);
-        Assert.True(rt.QuitRequested);
+        AskedThenQuits(rt);
     }
 
     [Fact]
@@ -156,8 +205,24 @@ public sealed class LevelListTests
         Assert.Equal(GameState.MainMenu, GameManager.Instance.State);
         Assert.False(settings.screen.SceneObject.ActiveInHierarchy);
         Assert.False(rt.QuitRequested);
+        AskedThenQuits(rt);
+    }
 
+    // Esc on the main menu asks first: Esc again stays, Esc and then Enter (QUIT) quits.
+    internal static void AskedThenQuits(EngineRuntime rt)
+    {
+        QuitPrompt prompt = rt.Scenes.Active.FindObjectOfType<QuitPrompt>()!;
         rt.UI.PostKey(UIKey.Escape);
+        rt.TickSeconds(0.3f);
+        Assert.True(prompt.IsOpen);
+        Assert.False(rt.QuitRequested);
+        rt.UI.PostKey(UIKey.Escape);
+        rt.Tick(DT);
+        Assert.False(prompt.IsOpen);
+        Assert.False(rt.QuitRequested);
+        rt.UI.PostKey(UIKey.Escape);
+        rt.TickSeconds(0.3f);
+        rt.UI.PostKey(UIKey.Enter);
         rt.Tick(DT);
         Assert.True(rt.QuitRequested);
     }

@@ -9,6 +9,7 @@ using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Enemy;
 using Vendrake.Quillhaven.Core.SM.Enemy;
 using Vendrake.Quillhaven.UI;
+using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 using LootConfigurator = Vendrake.Quillhaven.Core.Loot.Configurator;
@@ -171,6 +172,27 @@ public sealed class PauseTests
         run.Click(run.Scene.FindObjectOfType<Vendrake.StartGameButton>()!.button);
         Assert.Equal(GameState.Game, run.State);
         Assert.Equal(3, LevelManager.Instance.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void A_pause_just_after_next_level_finishes_the_win_panels_fade_first(int framesAfterNext)
+    {
+        using var run = new GameRun(level: 1, seed: 5);
+        run.Win();
+        run.Click(run.FinishButton("NextLevelButton"));
+        run.Tick(framesAfterNext - 1);
+        FinishGameMenu finish = run.Scene.FindObjectOfType<FinishGameMenu>()!;
+        CanvasGroup group = finish.SceneObject.GetComponent<CanvasGroup>()!;
+        Assert.Equal(GameState.Game, run.State);
+        Assert.True(group.Alpha > 0f, "the fade should still be running when Esc comes");
+
+        run.Rt.UI.PostKey(UIKey.Escape);
+        run.Tick(120);
+        PauseMenu pause = run.Scene.FindObjectOfType<PauseMenu>()!;
+        Assert.True(pause.IsPaused);
+        Assert.Equal((0f, false, false), (group.Alpha, finish.winRoot.ActiveSelf, group.BlocksRaycasts));
     }
 
     private static List<T> All<T>(Scene scene)

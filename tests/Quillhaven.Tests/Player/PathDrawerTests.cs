@@ -21,6 +21,7 @@ public sealed class PathDrawerTests : IDisposable
         _drawer = obj.AddComponent<PathDrawer>();
         _drawer.lineRender = _line;
         _drawer.arrow = _arrow;
+        _drawer.vertices = 10;
     }
 
     public void Dispose() => _rt.Dispose();

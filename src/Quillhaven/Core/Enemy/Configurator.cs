@@ -51,34 +51,34 @@ public class Configurator : Component
     public SceneObject? arrow;
 
     /// <summary>Seconds of hesitation after spotting the hero.</summary>
-    public float thinkingBeforeFollowingTime = 0.8f;
+    public float thinkingBeforeFollowingTime;
 
     /// <summary>Seconds between coming within attack radius and striking.</summary>
-    public float thinkingBeforeAttackingTime = 0.3f;
+    public float thinkingBeforeAttackingTime;
 
     /// <summary>Seconds a chase lasts.</summary>
-    public float followingTime = 5f;
+    public float followingTime;
 
     /// <summary>Patrol seconds between two half turns.</summary>
-    public float timeToRotation = 4f;
+    public float timeToRotation;
 
     /// <summary>Seconds of the patrol's half turn.</summary>
-    public float changeDirectionDuration = 0.6f;
+    public float changeDirectionDuration;
 
     /// <summary>Seconds of the full spin at an alarm spot.</summary>
-    public float lookinAroundTime = 2f;
+    public float lookinAroundTime;
 
     /// <summary>Seconds the "?" stays up while running to a noise.</summary>
-    public float showMarkTime = 1f;
+    public float showMarkTime;
 
     /// <summary>Speed of chase, noise check and spot check, units per second.</summary>
-    public float followSpeed = 3.5f;
+    public float followSpeed;
 
     /// <summary>Patrol speed, units per second.</summary>
-    public float patrulingSpeed = 1.5f;
+    public float patrulingSpeed;
 
     /// <summary>Distance at which the chase turns into the attack, and within which the attack lands.</summary>
-    public float attackRadius = 1.3f;
+    public float attackRadius;
 
     private readonly List<Collider> _bodyColliders = new();
     private readonly RandomSource _random = new(0);
@@ -92,7 +92,7 @@ public class Configurator : Component
     public event Action<Configurator>? Death;
 
     /// <summary>Coins paid for killing this guard (at least 1).</summary>
-    public int MoneyForKilling { get; internal set; } = 1;
+    public int MoneyForKilling { get; internal set; }
 
     /// <summary>True from the kill until the guard is returned to its pool.</summary>
     public bool IsDied { get; private set; }

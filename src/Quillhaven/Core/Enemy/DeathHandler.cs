@@ -26,7 +26,7 @@ public sealed class DeathHandler : Component
     public Storage? container;
 
     /// <summary>A living guard strictly nearer to the hero than this hears the noise.</summary>
-    public float hearingDistance = 8f;
+    public float hearingDistance;
 
     private readonly Action _addCoin;
     private HeroConfigurator? _player;

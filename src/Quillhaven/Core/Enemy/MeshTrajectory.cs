@@ -35,13 +35,13 @@ public sealed class MeshTrajectory : Component
     public int layerMask;
 
     /// <summary>Angular steps; the fan has this many rays plus one and this many triangles.</summary>
-    public int cornerVericies = 12;
+    public int cornerVericies;
 
     /// <summary>Full opening angle, degrees.</summary>
-    public float fov = 90f;
+    public float fov;
 
     /// <summary>Reach of every ray, world units.</summary>
-    public float viewDistance = 10f;
+    public float viewDistance;
 
     // Which of the two gradients colours the next build.
     private bool _isTriggered;

@@ -20,13 +20,13 @@ public sealed class Configurator : Component
     public Rigidbody rigibody = null!;
 
     /// <summary>Designer setting: seconds as a free physics body before the flight to the hero begins.</summary>
-    public float delayBeforeGoToPlayer = 0.6f;
+    public float delayBeforeGoToPlayer;
 
     /// <summary>Designer setting: seconds the flight lasts; the pickup shrinks from its size to zero meanwhile.</summary>
-    public float scaleDuration = 0.5f;
+    public float scaleDuration;
 
     /// <summary>Designer setting: the pickup's speed toward the hero during the flight, in units per second.</summary>
-    public float speed = 12f;
+    public float speed;
 
     private readonly PursuitRoutine _pursuit;
     private readonly Action _onScaleStart;

@@ -20,7 +20,7 @@ public sealed class Factory : Component, ILootDropper
     /// Designer setting: the largest sideways impulse along world x and z (y is not used). Each
     /// component is drawn in [1, max] with a random sign.
     /// </summary>
-    public Vector3 maxForce = new(100f, 0f, 100f);
+    public Vector3 maxForce;
 
     /// <summary>Designer reference: announces the hero.</summary>
     public HeroFactory? playerFactory;

@@ -44,9 +44,6 @@ public sealed class SavableValue<T>
     /// <summary>Raised after every assignment through <see cref="Value"/> (never by loading).</summary>
     public event Action OnChanged;
 
-    /// <summary>The preference key.</summary>
-    public string PlayerPrefsPath => _playerPrefsPath;
-
     /// <summary>What <see cref="Value"/> held before the last assignment; the default right after construction.</summary>
     public T PrevValue { get; private set; }
 

@@ -24,13 +24,13 @@ public sealed class GameAudio : Component
     public GameClips clips = null!;
 
     /// <summary>Designer setting: the music's volume.</summary>
-    public float musicVolume = 0.35f;
+    public float musicVolume;
 
     /// <summary>Designer setting: every effect's volume.</summary>
-    public float effectsVolume = 0.8f;
+    public float effectsVolume;
 
     /// <summary>Designer setting: seconds between two footsteps of the walking hero.</summary>
-    public float footstepSeconds = 0.32f;
+    public float footstepSeconds;
 
     /// <summary>Designer reference: announces the hero.</summary>
     public HeroFactory? playerFactory;

@@ -55,7 +55,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// </summary>
     public int CurrentLevel => playableLevel[_playing];
 
-    /// <summary>The position in <see cref="playableLevel"/> of <see cref="CurrentLevel"/>; not saved.</summary>
+    /// <summary>The position in <see cref="playableLevel"/> of the level being played (a replay starts there).</summary>
     public int PlayingPosition => _playing;
 
     /// <summary>Each level's stars and best time.</summary>
@@ -106,7 +106,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         CustomAnalytics? analytics = CustomAnalytics.Analytics;
         if (analytics != null && !analytics.SceneObject.IsDestroyed)
         {
-            analytics.LevelStart(TotalLevels);
+            analytics.LevelStart(TotalLevels, CurrentLevel);
         }
 
         GameManager manager = GameManager.Instance
@@ -114,17 +114,34 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         manager.ChangeState(GameState.Game);
     }
 
+    /// <summary>
+    /// Makes the saved position the one to play again (the main menu's START offers the furthest
+    /// level reached, whatever was replayed from the level list before).
+    /// </summary>
+    public void PlaySavedLevel()
+    {
+        _playing = _level.Value;
+    }
+
     /// <summary>Advances progress (in order, then at random once the list is exhausted) and starts that level.</summary>
     public void LoadNextLevel()
     {
-        // A level replayed from the list moves on through the list; the saved progress only moves
-        // when its own level is won.
-        if (_playing != _level.Value && _playing + 1 < playableLevel.Count)
+        // A level replayed from the list moves on through the list, and from its last entry back
+        // to the saved position; the saved progress never moves for a replay. A level past the
+        // saved position (open because the one before it was won) is not a replay: its win
+        // carries the progress on.
+        bool ahead = _playing > _level.Value && !_areAllLevelCompleted.Value;
+        if (_playing != _level.Value && !ahead)
         {
-            _playing++;
-            _totalLevelsCompleted.Value = _totalLevelsCompleted.Value + 1;
+            _playing = _playing + 1 < playableLevel.Count ? _playing + 1 : _level.Value;
+            _totalLevelsCompleted.Value = _totalLevelsCompleted.Value == int.MaxValue ? int.MaxValue : _totalLevelsCompleted.Value + 1;
             LoadLevel(CurrentLevel);
             return;
+        }
+
+        if (ahead)
+        {
+            _level.Value = _playing;
         }
 
         _level.Value = _level.Value + 1;

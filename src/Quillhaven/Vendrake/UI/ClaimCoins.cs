@@ -33,13 +33,13 @@ public sealed class ClaimCoins : Component
     public Template<UICoin> coinsPrefab = null!;
 
     /// <summary>Designer setting: the most coins per press.</summary>
-    public int coinsSpawnAmount = 10;
+    public int coinsSpawnAmount;
 
     /// <summary>Designer setting: swells where the coins land, once per coin, or null.</summary>
     public LandingPop? landingPop;
 
     /// <summary>Designer setting: the scatter radius in canvas units.</summary>
-    public float coinsCircleRadius = 80f;
+    public float coinsCircleRadius;
 
     /// <summary>Designer setting: the label of the level's coins.</summary>
     public Text coinsForLevelText = null!;

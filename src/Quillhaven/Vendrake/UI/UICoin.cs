@@ -14,7 +14,7 @@ public sealed class UICoin : Component
     public const float ARRIVAL_DISTANCE = 0.1f;
 
     /// <summary>Designer setting: the interpolation rate per second (fraction per frame = speed × elapsed time).</summary>
-    public float speed = 5f;
+    public float speed;
 
     private readonly List<Vector2> _destinations = new();
     private RectTransform _rectTransform = null!;
@@ -25,9 +25,6 @@ public sealed class UICoin : Component
 
     /// <summary>Whether the coin is under way; while false (and it has somewhere to go) it waits.</summary>
     public bool ShouldAnimate { get; set; }
-
-    /// <summary>The index of the destination being flown to.</summary>
-    public int CurrentDestinationIndex => _currentDestinationIndex;
 
     /// <summary>How many destinations the coin has been given.</summary>
     public int DestinationCount => _destinations.Count;

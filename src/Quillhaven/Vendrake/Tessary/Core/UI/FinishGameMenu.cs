@@ -20,6 +20,9 @@ public sealed class FinishGameMenu : Component
     /// <summary>The animator state that ends by calling <see cref="HideAll"/>.</summary>
     public const string HIDE_ALL_STATE = "HideAll";
 
+    /// <summary>The animator state of the menu at rest.</summary>
+    public const string IDLE_STATE = "Idle";
+
     /// <summary>The line logged when the finish screen takes over.</summary>
     public const string FINISH_LOG = "I Finish";
 
@@ -33,7 +36,7 @@ public sealed class FinishGameMenu : Component
     public Text currencyText = null!;
 
     /// <summary>Designer setting: counting time per coin, in seconds.</summary>
-    public float changeOneNumberDuration = 0.1f;
+    public float changeOneNumberDuration;
 
     /// <summary>Designer setting: other interface parts switched off while a panel is shown.</summary>
     public List<SceneObject> disabledInterfaces = new();
@@ -130,6 +133,28 @@ public sealed class FinishGameMenu : Component
         winRoot.SetActive(false);
         loseRoot.SetActive(false);
         SetInterfaces(true);
+    }
+
+    /// <summary>
+    /// Ends a "HideAll" fade that is still running: the menu is gone at once. A pause calls it
+    /// first, so no half-faded panel stays frozen behind the pause menu.
+    /// </summary>
+    public void FinishFade()
+    {
+        if (animator.CurrentStateName != HIDE_ALL_STATE || animator.NormalizedTime >= 1f)
+        {
+            return;
+        }
+
+        CanvasGroup? group = SceneObject.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            group.Alpha = 0f;
+            group.BlocksRaycasts = false;
+        }
+
+        animator.Play(IDLE_STATE);
+        HideAll();
     }
 
     /// <summary>Counts the coins earned in this level up from 0 on the label, <see cref="changeOneNumberDuration"/> per coin.</summary>

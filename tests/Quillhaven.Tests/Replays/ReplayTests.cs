@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Text;
+using Vendrake.Engine.Scene;
+using Vendrake.Managers;
+using Vendrake.Quillhaven;
+using Vendrake.Quillhaven.Autoplay;
+using Vendrake.Quillhaven.Core.Enemy;
+using Vendrake.Quillhaven.Replays;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
+
+namespace Quillhaven.Tests.Replays;
+
+public sealed class ReplayTests
+{
+    private const float LIMIT_SECONDS = 60f;
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (int level = 0; level <= 14; level++)
+        {
+            data.Add(level);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [Trait("Category", "Long")]
+    [MemberData(nameof(Levels))]
+    public void A_recorded_attempt_plays_back_to_the_same_state_at_every_frame(int level)
+    {
+        using var temp = new TempContent();
+        (AttemptRecord record, List<string> live) = RecordLive(temp, level, new Random(level + 1));
+        List<string> replayed = Replay(temp, record);
+
+        AssertSameFrames(live, replayed);
+    }
+
+    [Fact]
+    public void A_record_survives_its_file_and_the_attempt_after_a_first_one_replays_too()
+    {
+        using var temp = new TempContent();
+        (AttemptRecord record, List<string> live) = RecordLive(temp, 3, new Random(5), attempt: 2);
+        string path = Path.Combine(temp.Root, "attempt" + AttemptRecordFile.EXTENSION);
+        AttemptRecordFile.Write(path, record);
+        AttemptRecord read = AttemptRecordFile.Read(path);
+
+        Assert.Equal(record.Tape.Bytes.ToArray(), read.Tape.Bytes.ToArray());
+        Assert.Equal((record.Outcome, record.OutcomeFrame, record.Coins, record.LevelNumber), (read.Outcome, read.OutcomeFrame, read.Coins, read.LevelNumber));
+        AssertSameFrames(live, Replay(temp, read));
+    }
+
+    // The built-in player plays one attempt at frame steps drawn between 1/144 and 1/20 s; the state after every frame of it.
+    private static (AttemptRecord Record, List<string> States) RecordLive(TempContent temp, int level, Random steps, int attempt = 1)
+    {
+        var states = new List<string>();
+        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
+        {
+            ContentDirectory = temp.ContentDirectory,
+            Level = level,
+            Autoplay = true,
+            AutoplayMode = AutoplayMode.Strong,
+            Mute = true,
+        });
+        AttemptRecorder recorder = rt.Scenes.Persistent.FindObjectOfType<AttemptRecorder>()!;
+        AttemptRecord? done = null;
+        int finished = 0;
+        recorder.Recorded += r =>
+        {
+            if (++finished == attempt)
+            {
+                done = r;
+            }
+        };
+        double played = 0;
+        while (done == null && played < LIMIT_SECONDS * attempt)
+        {
+            float step = (float)(1.0 / 144 + (steps.NextDouble() * ((1.0 / 20) - (1.0 / 144))));
+            int before = finished;
+            rt.Tick(step);
+            if (finished > before && done == null)
+            {
+                // An earlier attempt ended: only the wanted one's frames count.
+                states.Clear();
+                continue;
+            }
+
+            if (recorder.IsRecording || done != null)
+            {
+                if (recorder.FramesRecorded == 1)
+                {
+                    states.Clear();
+                }
+
+                states.Add(State(rt));
+                played += step;
+            }
+        }
+
+        AttemptRecord record = done ?? recorder.Snapshot()!;
+        Assert.Equal(record.Tape.FrameCount, states.Count);
+        if (done != null)
+        {
+            states.Add($"ended {record.Outcome} at {record.OutcomeFrame} with {record.Coins} coins");
+        }
+        return (record, states);
+    }
+
+    private static void AssertSameFrames(List<string> live, List<string> replayed)
+    {
+        for (int i = 0; i < Math.Min(live.Count, replayed.Count); i++)
+        {
+            Assert.True(live[i] == replayed[i], $"frame {i} of {live.Count} differs\nrecorded: {live[i]}\nreplayed: {replayed[i]}");
+        }
+
+        Assert.Equal(live.Count, replayed.Count);
+    }
+
+    private static List<string> Replay(TempContent temp, AttemptRecord record)
+    {
+        var states = new List<string>();
+        using EngineRuntime rt = QuillhavenGame.Boot(AttemptReplay.OptionsFor(record, temp.ContentDirectory, "test"));
+        var replay = new AttemptReplay(rt, record);
+        while (!replay.Started)
+        {
+            Assert.True(replay.Step());
+        }
+
+        states.Add(State(rt));
+        while (replay.Step())
+        {
+            states.Add(State(rt));
+        }
+
+        if (record.Outcome != AttemptOutcome.Unfinished && replay.Result is { } result)
+        {
+            // The frames are compared first, by the caller; this only says the recorded ending came back.
+            states.Add($"ended {result.Outcome} at {result.OutcomeFrame} with {result.Coins} coins");
+        }
+
+        return states;
+    }
+
+    // What the player sees of the simulation: the state, the hero, every guard, the coins.
+    private static string State(EngineRuntime rt)
+    {
+        var s = new StringBuilder();
+        s.Append(GameManager.Instance?.State);
+        // Coins as earned in the attempt: a replay starts from an empty purse.
+        uint money = CurrencyManager.Instance?.Money ?? 0;
+        AttemptRecorder recorder = rt.Scenes.Persistent.FindObjectOfType<AttemptRecorder>()!;
+        s.Append(" coins ").Append(money - recorder.CoinsAtStart);
+        if (rt.Scenes.Active.FindObjectOfType<HeroFactory>()?.Player is { } hero)
+        {
+            s.Append(" hero ").Append(hero.Transform.Position.ToString("R", CultureInfo.InvariantCulture));
+        }
+
+        if (rt.Scenes.Active.FindObjectOfType<Storage>() is { } storage)
+        {
+            foreach (Configurator guard in storage.GetAllEnemies())
+            {
+                s.Append(" | ").Append(guard.Transform.Position.ToString("R", CultureInfo.InvariantCulture));
+                s.Append(guard.IsDied ? " out" : string.Empty);
+            }
+        }
+
+        return s.ToString();
+    }
+}
