@@ -5,13 +5,14 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Vendrake.BareWindow;
 
-/// <summary>Clears a multisampled target each frame and resolves it; counts frames.</summary>
+/// <summary>Clears a target (multisampled or not) each frame and copies it to the window; counts frames.</summary>
 internal sealed class BareGame : Game
 {
     private readonly string? _statsPath;
     private readonly double _quitAfter;
     private readonly bool _firstFrame;
     private readonly bool _startupTime;
+    private readonly int _samples;
     private bool _shown;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private RenderTarget2D? _target;
@@ -22,7 +23,7 @@ internal sealed class BareGame : Game
     private double _lastFrame;
     private double _worst;
 
-    public BareGame(int width, int height, bool uncapped, string? statsPath, double quitAfter, bool firstFrame, bool startupTime)
+    public BareGame(int width, int height, int samples, bool uncapped, string? statsPath, double quitAfter, bool firstFrame, bool startupTime)
     {
         // The manager registers itself with the game, which keeps it.
         _ = new GraphicsDeviceManager(this)
@@ -36,6 +37,7 @@ internal sealed class BareGame : Game
         _quitAfter = quitAfter;
         _firstFrame = firstFrame;
         _startupTime = startupTime;
+        _samples = samples;
         Window.Title = "bare window";
     }
 
@@ -43,7 +45,7 @@ internal sealed class BareGame : Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         _target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false,
-            SurfaceFormat.Color, DepthFormat.Depth24, 4, RenderTargetUsage.DiscardContents);
+            SurfaceFormat.Color, DepthFormat.Depth24, _samples, RenderTargetUsage.DiscardContents);
         _sprites = new SpriteBatch(GraphicsDevice);
         if (_statsPath != null)
         {

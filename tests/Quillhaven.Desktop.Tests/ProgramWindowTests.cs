@@ -99,11 +99,12 @@ public sealed class ProgramWindowTests
         DisplayFact.SkipWithoutDisplay();
         string dir = TempDir.Create();
         string stats = Path.Combine(dir, "out", "stats.jsonl");
-        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, "--quit-after", "3.5", "--uncapped", "--stats", stats), withDisplay: true);
+        (int code, _, string stderr) = BuiltProgram.Run(RunTests.Args(dir, "--quit-after", "5", "--uncapped", "--stats", stats), withDisplay: true);
         Assert.True(code == 0, stderr);
         string[] lines = File.ReadAllLines(stats);
-        Assert.InRange(lines.Length, 2, 4);
+        Assert.InRange(lines.Length, 3, 6);
         double lastTime = 0;
+        bool menuDrawn = false;
         foreach (string line in lines)
         {
             using var doc = System.Text.Json.JsonDocument.Parse(line);
@@ -115,9 +116,18 @@ public sealed class ProgramWindowTests
             Assert.True(fps > 0 && root.GetProperty("worstMs").GetDouble() >= root.GetProperty("frameMs").GetDouble(), line);
             Assert.InRange(fps * root.GetProperty("frameMs").GetDouble(), 990.0, 1010.0);
 
-            // The menu draws its level and its buttons; the tick takes some time.
-            Assert.True(root.GetProperty("drawCalls").GetDouble() >= 3 && root.GetProperty("primitives").GetDouble() > 100, line);
+            // Every frame is at least copied to the window; the tick takes some time.
+            Assert.True(root.GetProperty("drawCalls").GetDouble() >= 1, line);
             Assert.True(root.GetProperty("simMs").GetDouble() > 0, line);
+            menuDrawn |= root.GetProperty("drawCalls").GetDouble() >= 3 && root.GetProperty("primitives").GetDouble() > 100;
+        }
+
+        // The menu draws its level and its buttons once; standing still, it is then only presented
+        // again: the last second is the copy alone.
+        Assert.True(menuDrawn, string.Join('\n', lines));
+        using (var last = System.Text.Json.JsonDocument.Parse(lines[^1]))
+        {
+            Assert.Equal((1.0, 2.0), (last.RootElement.GetProperty("drawCalls").GetDouble(), last.RootElement.GetProperty("primitives").GetDouble()));
         }
     }
 

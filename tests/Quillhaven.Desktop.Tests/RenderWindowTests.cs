@@ -83,6 +83,12 @@ public sealed class RenderWindowTests
         Assert.True(far.Y < 400);
         Assert.True(image.IsNear(far.X, far.Y, TestScenes.Far.R, TestScenes.Far.G, TestScenes.Far.B), image.Describe(far.X, far.Y));
 
+        // A figure marked to show through: flat in its tint under the slab, as it is in the open.
+        var hiddenFigure = At(TestScenes.HiddenFigure.X, TestScenes.HiddenFigure.Y, TestScenes.HiddenFigure.Z);
+        Assert.True(image.IsNear(hiddenFigure.X, hiddenFigure.Y, TestScenes.FigureTint.R, TestScenes.FigureTint.G, TestScenes.FigureTint.B), image.Describe(hiddenFigure.X, hiddenFigure.Y));
+        var openFigure = At(TestScenes.OpenFigure.X, TestScenes.OpenFigure.Y, TestScenes.OpenFigure.Z);
+        Assert.True(image.IsNear(openFigure.X, openFigure.Y, TestScenes.FigureBody.R, TestScenes.FigureBody.G, TestScenes.FigureBody.B), image.Describe(openFigure.X, openFigure.Y));
+
         // A plane facing away from the camera is culled: the lit floor shows through it.
         var under = At(-1.2f, 2f, 1.2f);
         (byte r, byte g, byte b, _) = image.At(under.X, under.Y);

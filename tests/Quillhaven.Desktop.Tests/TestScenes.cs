@@ -15,6 +15,10 @@ internal static class TestScenes
     public static readonly Color Far = new(0.1f, 0.2f, 0.9f);
     public static readonly Color Panel = new(1f, 0.8f, 0.1f);
     public static readonly Color Bar = new(0.9f, 0.1f, 0.9f);
+    public static readonly Color FigureBody = new(0.1f, 0.9f, 0.9f);
+    public static readonly Color FigureTint = new(1f, 0.55f, 0f);
+    public static readonly Vector3 HiddenFigure = new(0.8f, 0.3f, -1.6f);
+    public static readonly Vector3 OpenFigure = new(-0.6f, 0.3f, -1.6f);
 
     /// <summary>The centre of the slanted square.</summary>
     public static readonly Vector3 SlantCentre = new(2f, 0.4f, 2.4f);
@@ -50,6 +54,11 @@ internal static class TestScenes
         Add(scene, "floor", Primitives.Plane(), new Vector3(0f, 0f, 0f), new Vector3(8f, 1f, 8f), new Material(Floor));
         Add(scene, "right", Primitives.Box(), new Vector3(1.8f, 0.5f, 0f), Vector3.One, new Material(Right) { Lit = false });
         Add(scene, "far", Primitives.Box(), new Vector3(0f, 0.5f, 3f), Vector3.One, new Material(Far) { Lit = false });
+
+        // A figure under a slab shows through it flat in its tint; its twin in the open is drawn as it is.
+        Add(scene, "figure", Primitives.Box(), HiddenFigure, new Vector3(0.4f), new Material(FigureBody) { Lit = false, ShowThrough = FigureTint });
+        Add(scene, "slab", Primitives.Box(), HiddenFigure + new Vector3(0f, 1.2f, 0f), new Vector3(0.9f, 0.1f, 0.9f), new Material(new Color(0.5f, 0.5f, 0.5f)));
+        Add(scene, "open figure", Primitives.Box(), OpenFigure, new Vector3(0.4f), new Material(FigureBody) { Lit = false, ShowThrough = FigureTint });
 
         Add(scene, "ball", Primitives.Sphere(), new Vector3(-2.5f, 1f, -3f), new Vector3(2f, 2f, 2f), new Material(new Color(0.8f, 0.8f, 0.85f)));
 

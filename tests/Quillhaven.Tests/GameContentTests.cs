@@ -24,11 +24,12 @@ public sealed class GameContentTests
           "vibroButton": { "turnOn": "#112233", "turnOff": "#445566AA" },
           "guard": {
             "thinkingBeforeFollowingTime": 0.7, "thinkingBeforeAttackingTime": 0.35, "followingTime": 4,
-            "timeToRotation": 4, "changeDirectionDuration": 0.6, "lookingAroundTime": 2, "showMarkTime": 1,
+            "timeToRotation": 4, "changeDirectionDuration": 0.6, "turnWarningTime": 0.8, "lookingAroundTime": 2, "showMarkTime": 1,
             "followSpeed": 3.2, "patrollingSpeed": 1.5, "attackRadius": 1.4, "moneyForKilling": 3,
-            "hearingDistance": 6, "enemyRange": [7, 13],
+            "hearingDistance": 6, "shoutRadius": 5, "enemyRange": [7, 13],
             "repathRate": 0.3, "rotationSpeed": 420, "endReachedDistance": 0.1, "eyeHeight": 0.5, "bodyRadius": 0.35,
-            "vision": { "angle": 70, "length": 5, "cornerVertices": 14, "coneCornerVertices": 28, "near": "#FFE27AA0", "far": "#FFE27A18", "alarmNear": "#FF4D4DB8", "alarmFar": "#FF4D4D30" }
+            "vision": { "angle": 70, "length": 5, "cornerVertices": 14, "coneCornerVertices": 28, "near": "#FFE27AA0", "far": "#FFE27A18", "alarmNear": "#FF4D4DB8", "alarmFar": "#FF4D4D30",
+                        "edge": "#FFF3B8E6", "alarmEdge": "#FF2626F2", "nextLeg": "#C9841ACC", "edgeWidth": 0.07, "dashLength": 0.3, "dashSpeed": 1.2, "pulseHz": 2.5, "noseLength": 0.9, "noseWidth": 0.6 }
           },
           "hero": {
             "walkSpeed": 4, "repathRate": 0.15, "rotationSpeed": 720, "endReachedDistance": 0.2,

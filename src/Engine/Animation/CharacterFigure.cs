@@ -55,6 +55,14 @@ public sealed class CharacterFigure : Component
     /// <summary>The material of the arms and legs.</summary>
     public Material LimbMaterial { get; private set; } = null!;
 
+    /// <summary>Where scenery hides the figure, it shows through flat in <paramref name="color"/> (see <see cref="Material.ShowThrough"/>).</summary>
+    public void ShowThrough(Color color)
+    {
+        BodyMaterial.ShowThrough = color;
+        SkinMaterial.ShowThrough = color;
+        LimbMaterial.ShowThrough = color;
+    }
+
     /// <summary>The renderers of all parts (body, head, arms, legs).</summary>
     public IReadOnlyList<MeshRenderer> Renderers { get; private set; } = Array.Empty<MeshRenderer>();
 

@@ -23,4 +23,11 @@ public sealed class Material
 
     /// <summary>Draw order among transparent renderers; larger draws later.</summary>
     public int RenderQueue { get; set; }
+
+    /// <summary>
+    /// For an opaque material: where lit opaque scenery stands between the camera and the mesh, the
+    /// hidden part is drawn flat in this colour, so a figure behind a wall stays in view. Null: hidden
+    /// parts stay hidden.
+    /// </summary>
+    public Color? ShowThrough { get; set; }
 }

@@ -48,6 +48,7 @@ internal sealed class QuillhavenWindow : Game
     private MeshRendererBackend? _meshes;
     private UiRenderer? _ui;
     private FrameTarget? _frame;
+    private readonly StillFrame _still = new();
     private GamepadHaptics? _haptics;
     private bool _quitting;
     private int _appliedFrameRate = int.MinValue;
@@ -128,6 +129,9 @@ internal sealed class QuillhavenWindow : Game
     public MeshRendererBackend? Meshes => _meshes;
 
     internal UiRenderer? Ui => _ui;
+
+    /// <summary>Frames presented again as the last one drawn, nothing in them having changed.</summary>
+    public long StillFrames => _still.StillFrames;
 
     /// <summary>Frames ticked so far.</summary>
     public long Frames => _clock.Frames;
@@ -424,14 +428,23 @@ internal sealed class QuillhavenWindow : Game
     private void RenderFrame(int width, int height)
     {
         Camera? camera = _runtime.Rendering.MainCamera;
+        int maxPixels = _runtime.Rendering.MultisampleMaxPixels;
+        EdgeSmoothing smoothing = EdgeSmoothing.For(width, height, maxPixels);
+        _ui!.Prepare(_runtime, smoothing.Samples);
+
+        // A frame drawn from just what the last one was is that picture again: it is only presented.
+        bool still = _still.Unchanged(_runtime.Rendering, camera, _ui.Graphics, width, height, smoothing.Samples);
+        if (still && _frame!.Current != null)
+        {
+            _frame.Present();
+            return;
+        }
+
         if (camera != null)
         {
             _meshes!.PrepareFloorMask(_runtime.Rendering);
         }
 
-        int maxPixels = _runtime.Rendering.MultisampleMaxPixels;
-        EdgeSmoothing smoothing = EdgeSmoothing.For(width, height, maxPixels);
-        _ui!.Prepare(_runtime, smoothing.Samples);
         if (_frame!.Begin(width, height, smoothing.Samples))
         {
             _runtime.Log.Info(EdgeSmoothing.Describe(width, height, _frame.Samples, maxPixels));

@@ -24,6 +24,19 @@ internal sealed class MeshRendererBackend : IDisposable
     private readonly BasicEffect _effect;
     private readonly List<TransparentItem> _transparent = new();
 
+    // Opaque meshes drawn after the lit scenery: figures that show through it, then unlit marks.
+    private readonly List<MeshRenderer> _showThrough = new();
+    private readonly List<MeshRenderer> _unlit = new();
+
+    /// <summary>Passes only where something nearer was drawn already: the hidden part of a figure.</summary>
+    private readonly DepthStencilState _behind = new()
+    {
+        DepthBufferEnable = true,
+        DepthBufferWriteEnable = false,
+        DepthBufferFunction = CompareFunction.Greater,
+        Name = "Behind",
+    };
+
     // Device states belong to one device, so each backend makes its own (a static one would outlive its device).
 
     /// <summary>Engine triangles wind clockwise seen from the front, so counter-clockwise ones face away.</summary>
@@ -208,8 +221,28 @@ internal sealed class MeshRendererBackend : IDisposable
                 continue;
             }
 
+            if (mr.Material.ShowThrough != null)
+            {
+                _showThrough.Add(mr);
+                continue;
+            }
+
+            if (!mr.Material.Lit)
+            {
+                _unlit.Add(mr);
+                continue;
+            }
+
             DrawOne(mr, light != null, opaque: true);
         }
+
+        DrawShowThrough(light != null);
+        for (int i = 0; i < _unlit.Count; i++)
+        {
+            DrawOne(_unlit[i], light != null, opaque: true);
+        }
+
+        _unlit.Clear();
 
         if (_blobs != null && light != null)
         {
@@ -249,10 +282,37 @@ internal sealed class MeshRendererBackend : IDisposable
         _cullBack.Dispose();
         _cullNothing.Dispose();
         _straightAlpha.Dispose();
+        _behind.Dispose();
+    }
+
+    /// <summary>
+    /// The figures that show through: first flat wherever the scenery drawn so far hides them, then
+    /// as they are. Only scenery hides them there, so a figure never shows through itself or another.
+    /// </summary>
+    private void DrawShowThrough(bool haveLight)
+    {
+        if (_showThrough.Count == 0)
+        {
+            return;
+        }
+
+        _device.DepthStencilState = _behind;
+        for (int i = 0; i < _showThrough.Count; i++)
+        {
+            DrawOne(_showThrough[i], haveLight, opaque: true, flat: _showThrough[i].Material.ShowThrough);
+        }
+
+        _device.DepthStencilState = DepthStencilState.Default;
+        for (int i = 0; i < _showThrough.Count; i++)
+        {
+            DrawOne(_showThrough[i], haveLight, opaque: true);
+        }
+
+        _showThrough.Clear();
     }
 
     /// <summary>Draws one mesh; false when there was nothing to draw.</summary>
-    private bool DrawOne(MeshRenderer mr, bool haveLight, bool opaque)
+    private bool DrawOne(MeshRenderer mr, bool haveLight, bool opaque, Color? flat = null)
     {
         GpuMesh gpu = _cache.Get(mr.Mesh!, _frame);
         if (gpu.VertexCount < 3 || gpu.Buffer == null)
@@ -266,9 +326,9 @@ internal sealed class MeshRendererBackend : IDisposable
         _device.SetVertexBuffer(gpu.Buffer);
         if (opaque)
         {
-            bool lit = material.Lit && haveLight;
+            bool lit = material.Lit && haveLight && flat == null;
             _lit.SetLighting(lit ? _ambient : XnaVector4.One, lit ? _diffuse : XnaVector4.Zero);
-            _lit.Begin(world, new XnaVector4(XnaConvert.Rgb(material.Color), 1f));
+            _lit.Begin(world, new XnaVector4(XnaConvert.Rgb(flat ?? material.Color), 1f));
             if (gpu.Chunks == null)
             {
                 _lit.DrawRange(0, gpu.VertexCount);

@@ -94,6 +94,9 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>The graphics <see cref="Prepare"/> collected for this frame, in drawing order.</summary>
+    public IReadOnlyList<Graphic> Graphics => _graphics;
+
     /// <summary>How many times outlined labels were drawn into their images, over the whole run.</summary>
     public int OutlineImagesMade { get; private set; }
 

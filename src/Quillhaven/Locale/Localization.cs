@@ -53,6 +53,9 @@ public sealed class Localization
     /// <summary>The text of <paramref name="key"/> with two values.</summary>
     public string Format(string key, object? arg0, object? arg1) => string.Format(Table.Numbers, Table.Get(key), arg0, arg1);
 
+    /// <summary>The text of <paramref name="key"/> with its {0}, {1} and {2} filled in.</summary>
+    public string Format(string key, object? arg0, object? arg1, object? arg2) => string.Format(Table.Numbers, Table.Get(key), arg0, arg1, arg2);
+
     /// <summary>A time as the language writes it: seconds with one decimal.</summary>
     public string Seconds(float seconds) => Format(TextKeys.SECONDS, seconds.ToString("0.0", Table.Numbers));
 

@@ -132,6 +132,24 @@ public static class TextKeys
     /// <summary>The badge on a new best time.</summary>
     public const string NEW_BEST = "record.newBest";
 
+    /// <summary>The win panel's line when the Unseen star was missed; {0} the time, {1} whole metres, {2} one of the sides.</summary>
+    public const string SEEN_BY = "record.seenBy";
+
+    /// <summary>The line when a guard saw the hero but none began its "!".</summary>
+    public const string SEEN_GLIMPSE = "record.seenGlimpse";
+
+    /// <summary>Where that guard stood from the hero as seen on screen.</summary>
+    public const string SIDE_RIGHT = "record.sideRight";
+
+    /// <summary>Where that guard stood from the hero as seen on screen.</summary>
+    public const string SIDE_LEFT = "record.sideLeft";
+
+    /// <summary>Where that guard stood from the hero as seen on screen.</summary>
+    public const string SIDE_ABOVE = "record.sideAbove";
+
+    /// <summary>Where that guard stood from the hero as seen on screen.</summary>
+    public const string SIDE_BELOW = "record.sideBelow";
+
     /// <summary>The caught panel's time; {0} is the time.</summary>
     public const string CAUGHT_AFTER = "record.caughtAfter";
 
@@ -139,7 +157,7 @@ public static class TextKeys
     public const string TIP = "record.tip";
 
     /// <summary>The caught panel's tips, shown in turn.</summary>
-    public static readonly string[] Tips = { "tip.cones", "tip.wait", "tip.behind", "tip.overview", "tip.chase" };
+    public static readonly string[] Tips = { "tip.cones", "tip.wait", "tip.behind", "tip.overview", "tip.mark" };
 
     /// <summary>The caption of the total on the coin claim.</summary>
     public const string TOTAL_COINS = "claim.totalCoins";
@@ -149,6 +167,9 @@ public static class TextKeys
 
     /// <summary>The tutorial's second prompt.</summary>
     public const string TUTORIAL_TOILET = "tutorial.toilet";
+
+    /// <summary>The tutorial's prompt when a guard first sees the hero.</summary>
+    public const string TUTORIAL_ALERT = "tutorial.alert";
 
     /// <summary>Every key, for the checks at start-up and in the tests: each constant here and each tip.</summary>
     public static IReadOnlyList<string> All { get; } = Collect();

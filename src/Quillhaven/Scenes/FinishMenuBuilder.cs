@@ -122,6 +122,7 @@ public static class FinishMenuBuilder
 
         Text time = UiKit.Label(scene, "Time", block.Transform, _bottomLeft, new Vector2(190f, 34f), new Vector2(4f, 0f), string.Empty, 26f, Palette.Ink, TextAlignment.MiddleRight);
         Text best = UiKit.Label(scene, "Best", block.Transform, _bottomRight, new Vector2(190f, 34f), new Vector2(-4f, 0f), string.Empty, 24f, Palette.Ink, TextAlignment.MiddleLeft);
+        Text seen = UiKit.Label(scene, "Seen", block.Transform, _topCentre, new Vector2(400f, 24f), new Vector2(0f, 104f), string.Empty, 18f, Palette.LockedInk);
 
         SceneObject obj = block.SceneObject;
         obj.SetActive(false);
@@ -131,6 +132,7 @@ public static class FinishMenuBuilder
         record.captions = captions;
         record.timeLabel = time;
         record.bestLabel = best;
+        record.seenLabel = seen;
         obj.SetActive(true);
         return record;
     }

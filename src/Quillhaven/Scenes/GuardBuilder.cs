@@ -28,6 +28,9 @@ public static class GuardBuilder
     /// <summary>The overlay's draw order: over the in-game interface, under the menus and result screens.</summary>
     public const int TUTORIAL_SORT_ORDER = 5;
 
+    /// <summary>How far towards white a figure's colour goes where it shows through scenery.</summary>
+    public const float SHOW_THROUGH_LIGHTEN = 0.45f;
+
     private const float FIGURE_HEIGHT = 1.75f;
     private const float MARK_HEIGHT = 2.25f;
     private const float ARROW_HEIGHT = 3.1f;
@@ -39,6 +42,8 @@ public static class GuardBuilder
     private static readonly Color _tutorialBody = Color.FromBytes(0xE8, 0x6A, 0x9A);
     private static readonly Color _tutorialLimbs = Color.FromBytes(0x7A, 0x3E, 0x8A);
     private static readonly Color _exclamation = Color.FromBytes(0xFF, 0x3B, 0x3B);
+    private static readonly Color _alertFill = Color.FromBytes(0xFF, 0xF4, 0xE6);
+    private static readonly Color _alertTrack = Color.FromBytes(0x2A, 0x1F, 0x26);
     private static readonly Color _question = Color.FromBytes(0xFF, 0xC9, 0x3E);
     private static readonly Color _arrow = Color.FromBytes(0x39, 0xD9, 0x8A);
     private static readonly Color _spark = Color.FromBytes(0xFF, 0x9A, 0x3D);
@@ -60,14 +65,17 @@ public static class GuardBuilder
         root.SetActive(false);
         SceneObject poolObject = scene.CreateObject("EnemyPool", root.Transform);
         EnemyPool pool = poolObject.AddComponent<EnemyPool>();
-        pool.prefabs = new List<Template<Configurator>> { GuardTemplate(settings, walk), TutorialGuardTemplate(settings, walk) };
+        // One palette for every cone and hint of the scene: swapping its colours recolours them all.
+        ConePalette palette = ConeColors(settings.Vision);
+        pool.prefabs = new List<Template<Configurator>> { GuardTemplate(settings, walk, palette), TutorialGuardTemplate(settings, walk) };
 
         // The tutorial guard comes from this pool (template 1) through the enemy factory, which gives it
         // a way back to the pool, so restarts reuse it; the stand-alone TutorialFactory is not used here.
         SceneObject factoryObject = scene.CreateObject("EnemyFactory", root.Transform);
         Factory factory = factoryObject.AddComponent<Factory>();
         factory.pool = pool;
-        factory.trajectory = ConeTemplate(settings);
+        factory.trajectory = ConeTemplate(settings, palette);
+        factory.conePalette = palette;
         factory.navigationPoint = NavigationTargetTemplate();
         factory.activator = activator;
         factory.enemyRange = (settings.EnemyRange[0], settings.EnemyRange[1]);
@@ -78,6 +86,7 @@ public static class GuardBuilder
         GlobalTrigger alarm = scene.CreateObject("GlobalTrigger", root.Transform).AddComponent<GlobalTrigger>();
         alarm.container = storage;
         alarm.factory = factory;
+        alarm.shoutRadius = settings.ShoutRadius;
 
         SceneObject mourning = scene.CreateObject("EnemyDeathHandler", root.Transform);
         EnemyDeathHandler enemyDeath = mourning.AddComponent<EnemyDeathHandler>();
@@ -97,12 +106,21 @@ public static class GuardBuilder
         return (factory, storage);
     }
 
-    /// <summary>The drawn fan: a world-space, unlit, translucent mesh at the world origin, not parented to its guard.</summary>
-    public static Template<MeshTrajectory> ConeTemplate(GuardSettings settings)
+    /// <summary>
+    /// The cones' colours from the vision settings: one palette for every cone of a template, so a
+    /// swap of its colours reaches them all.
+    /// </summary>
+    public static ConePalette ConeColors(GuardVisionSettings c) => new(c.Near, c.Far, c.AlarmNear, c.AlarmFar, c.Edge, c.AlarmEdge, c.NextLeg);
+
+    /// <summary>
+    /// The drawn fan: a world-space, unlit, translucent mesh at the world origin, not parented to its
+    /// guard, with its own outline drawn after every cone's fill. Its cones share
+    /// <paramref name="palette"/>, by default one made from the settings.
+    /// </summary>
+    public static Template<MeshTrajectory> ConeTemplate(GuardSettings settings, ConePalette? palette = null)
     {
         GuardVisionSettings c = settings.Vision;
-        var standard = Gradient.Between(c.Near, c.Far);
-        var triggered = Gradient.Between(c.AlarmNear, c.AlarmFar);
+        ConePalette colors = palette ?? ConeColors(c);
         return new Template<MeshTrajectory>("VisionCone", scene =>
         {
             SceneObject obj = scene.CreateObject("VisionCone");
@@ -114,12 +132,26 @@ public static class GuardBuilder
             MeshTrajectory cone = obj.AddComponent<MeshTrajectory>();
             cone.meshRender = renderer;
             cone.meshFilter = renderer;
-            cone.standartGradient = standard;
-            cone.triggeredGradient = triggered;
+            cone.palette = colors;
             cone.layerMask = Layers.WALL_MASK | Layers.OBSTACLE_MASK;
             cone.cornerVericies = c.ConeCornerVertices;
             cone.fov = c.Angle;
             cone.viewDistance = c.Length;
+
+            // Drawn after all the fills, so where two cones overlap each keeps its whole edge.
+            SceneObject edgeObj = scene.CreateObject("Outline", obj.Transform);
+            var edgeRenderer = edgeObj.AddComponent<MeshRenderer>();
+            edgeRenderer.WorldSpace = true;
+            edgeRenderer.Material = new Material(Color.White) { Lit = false, Transparent = true, DoubleSided = true, RenderQueue = 2 };
+            ConeOutline edge = edgeObj.AddComponent<ConeOutline>();
+            edge.meshRender = edgeRenderer;
+            edge.width = c.EdgeWidth;
+            edge.dashLength = c.DashLength;
+            edge.dashSpeed = c.DashSpeed;
+            edge.pulseHz = c.PulseHz;
+            edge.noseLength = c.NoseLength;
+            edge.noseHalfWidth = c.NoseWidth * 0.5f;
+            cone.outline = edge;
             return cone;
         });
     }
@@ -134,8 +166,9 @@ public static class GuardBuilder
     /// The regular guard: a figure in the guards' colours, a body collider tagged "Enemy" on the guard
     /// layer, vision, a path agent, the "!" and "?" marks and the selection arrow over the head.
     /// </summary>
-    public static Template<Configurator> GuardTemplate(GuardSettings settings, WalkStyle? walk = null)
+    public static Template<Configurator> GuardTemplate(GuardSettings settings, WalkStyle? walk = null, ConePalette? palette = null)
     {
+        ConePalette colors = palette ?? ConeColors(settings.Vision);
         return new Template<Configurator>("Guard", scene =>
         {
             SceneObject guard = Body(scene, "Guard", settings.BodyRadius, _guardBody, _guardSkin, _guardLimbs, walk ?? WalkStyle.Default, out SceneObject body, out CharacterAnimatorController animator);
@@ -165,6 +198,7 @@ public static class GuardBuilder
             guardController.pathAgent = agent;
             guardController.raycastPoint = eye;
             Marks(scene, guard.Transform, guardController);
+            NextLeg(scene, body.Transform, guardController, colors);
             return guardController;
         });
     }
@@ -199,6 +233,7 @@ public static class GuardBuilder
 
         body = scene.CreateObject("Root", guard.Transform);
         CharacterFigure figure = CharacterFigure.Build(scene, body.Transform, bodyColor, skin, limbs, FIGURE_HEIGHT);
+        figure.ShowThrough(Color.Lerp(bodyColor, Color.White, SHOW_THROUGH_LIGHTEN));
         Animator clips = HumanoidAnimation.AddAnimator(figure, walk);
         animator = guard.AddComponent<CharacterAnimatorController>();
         animator.Animator = clips;
@@ -225,6 +260,7 @@ public static class GuardBuilder
         guard.followingTime = s.FollowingTime;
         guard.timeToRotation = s.TimeToRotation;
         guard.changeDirectionDuration = s.ChangeDirectionDuration;
+        guard.turnWarningTime = s.TurnWarningTime;
         guard.lookinAroundTime = s.LookingAroundTime;
         guard.showMarkTime = s.ShowMarkTime;
         guard.followSpeed = s.FollowSpeed;
@@ -232,10 +268,41 @@ public static class GuardBuilder
         guard.attackRadius = s.AttackRadius;
     }
 
+    private static void NextLeg(Scene scene, Transform body, Configurator guard, ConePalette palette)
+    {
+        SceneObject hintObj = scene.CreateObject("NextLegHint", body);
+        NextLegHint hint = hintObj.AddComponent<NextLegHint>();
+        hint.guard = guard;
+        hint.palette = palette;
+        hint.shaft = HintLine(scene, "Shaft", hintObj.Transform);
+        hint.head = HintLine(scene, "Head", hintObj.Transform);
+    }
+
+    private static LineRenderer HintLine(Scene scene, string name, Transform parent)
+    {
+        SceneObject obj = scene.CreateObject(name, parent);
+        LineRenderer line = obj.AddComponent<LineRenderer>();
+        line.Width = 0.14f;
+        line.RoundCaps = true;
+        line.Material = new Material(Color.White) { Lit = false, Transparent = true, DoubleSided = true, RenderQueue = 1 };
+        line.Enabled = false;
+        return line;
+    }
+
     private static void Marks(Scene scene, Transform guard, Configurator controller)
     {
         SceneObject exclamation = Sign(scene, "ExclamationMark", guard, ExclamationMesh(), _exclamation);
         SceneObject question = Sign(scene, "QuestionMark", guard, QuestionMesh(), _question);
+
+        // Around the "!", facing the camera with it: fills while the guard makes up its mind.
+        SceneObject ringObj = scene.CreateObject("AlertRing", exclamation.Transform);
+        MeshRenderer ringRenderer = ringObj.AddComponent<MeshRenderer>();
+        ringRenderer.Material = new Material(Color.White) { Lit = false, DoubleSided = true };
+        AlertRing ring = ringObj.AddComponent<AlertRing>();
+        ring.guard = controller;
+        ring.meshRender = ringRenderer;
+        ring.fillColor = _alertFill;
+        ring.trackColor = _alertTrack;
 
         SceneObject arrow = scene.CreateObject("SelectionArrow", guard);
         arrow.Transform.LocalPosition = new Vector3(0f, ARROW_HEIGHT, 0f);
@@ -338,6 +405,13 @@ public static class GuardBuilder
 
         Image secondCard = UiKit.Panel(scene, "FindToiletText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
         UiKit.FillWords(scene, "Text", secondCard.Transform, TextKeys.TUTORIAL_TOILET, 32f, Palette.Ink);
+
+        Image alertCard = UiKit.Panel(scene, "AlertPromptText", t, new Vector2(0.5f, 1f), TutorialPromptSize, promptOffset, Palette.Panel, 24f);
+        UiKit.FillWords(scene, "Text", alertCard.Transform, TextKeys.TUTORIAL_ALERT, 26f, Palette.Ink);
+        alertCard.SceneObject.SetActive(false);
+        AlertPrompt alert = overlay.AddComponent<AlertPrompt>();
+        alert.enemyFactory = guards;
+        alert.prompt = alertCard.SceneObject;
 
         // A pointing hand, finger up, filled, with a dark outline on top; it follows the guard to tap.
         RectTransform hand = UiKit.Rect(scene, "Hand", t, new Vector2(0.5f, 0.5f), new Vector2(90f, 150f), new Vector2(0f, 110f));

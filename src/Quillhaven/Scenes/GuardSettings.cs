@@ -14,6 +14,7 @@ public sealed class GuardSettings
         new("guard.followingTime", 0, SettingRange.SECONDS, s => [s.Guard.FollowingTime]),
         new("guard.timeToRotation", 0, SettingRange.SECONDS, s => [s.Guard.TimeToRotation]),
         new("guard.changeDirectionDuration", 0, 60, s => [s.Guard.ChangeDirectionDuration]),
+        new("guard.turnWarningTime", 0, 10, s => [s.Guard.TurnWarningTime]),
         new("guard.lookingAroundTime", 0, SettingRange.SECONDS, s => [s.Guard.LookingAroundTime]),
         new("guard.showMarkTime", 0, 60, s => [s.Guard.ShowMarkTime]),
         new("guard.followSpeed", 0, SettingRange.SPEED, s => [s.Guard.FollowSpeed], aboveMin: true),
@@ -21,6 +22,7 @@ public sealed class GuardSettings
         new("guard.attackRadius", 0, SettingRange.DISTANCE, s => [s.Guard.AttackRadius], aboveMin: true),
         new("guard.moneyForKilling", 1, 100, s => [s.Guard.MoneyForKilling], whole: true),
         new("guard.hearingDistance", 0, SettingRange.DISTANCE, s => [s.Guard.HearingDistance], aboveMin: true),
+        new("guard.shoutRadius", 0, SettingRange.DISTANCE, s => [s.Guard.ShoutRadius]),
         new("guard.enemyRange", 0, 257, s => Array.ConvertAll(s.Guard.EnemyRange, v => (double)v), whole: true),
         new("guard.repathRate", 0, 10, s => [s.Guard.RepathRate], aboveMin: true),
         new("guard.rotationSpeed", 0, 36000, s => [s.Guard.RotationSpeed], aboveMin: true),
@@ -44,6 +46,9 @@ public sealed class GuardSettings
     /// <summary>"changeDirectionDuration": seconds of a half turn.</summary>
     public required float ChangeDirectionDuration { get; init; }
 
+    /// <summary>"turnWarningTime": seconds ahead that a patrolling guard decides, and shows on the floor, its next leg.</summary>
+    public required float TurnWarningTime { get; init; }
+
     /// <summary>"lookingAroundTime": seconds of the spin at an alarm spot.</summary>
     public required float LookingAroundTime { get; init; }
 
@@ -64,6 +69,9 @@ public sealed class GuardSettings
 
     /// <summary>"hearingDistance": a guard nearer than this to the hero hears a comrade fall.</summary>
     public required float HearingDistance { get; init; }
+
+    /// <summary>"shoutRadius": a guard that catches sight of the hero calls out; patrolling guards this near it run to the spot at once.</summary>
+    public required float ShoutRadius { get; init; }
 
     /// <summary>"enemyRange": [from, to) of the guards drawn per level; the level's spawn points cap it.</summary>
     public required int[] EnemyRange { get; init; }

@@ -116,6 +116,9 @@ public static class HeroBuilder
         agent.CanSearch = false;
 
         CharacterFigure figure = CharacterFigure.Build(scene, root.Transform, s.BodyColor, s.SkinColor, s.LimbColor, s.Height);
+
+        // Between shelf rows only the top of his head would be in view: he shows through in a light tint of his colour.
+        figure.ShowThrough(Color.Lerp(s.BodyColor, Color.White, GuardBuilder.SHOW_THROUGH_LIGHTEN));
         Animator animator = HumanoidAnimation.AddAnimator(figure, walk);
         PlayerAnimator facade = root.AddComponent<PlayerAnimator>();
         facade.Animator = animator;

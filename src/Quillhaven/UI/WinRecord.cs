@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
@@ -19,6 +20,12 @@ public sealed class WinRecord : Component
 
     /// <summary>Designer setting: a caption under each star saying what it is for, in the stars' order.</summary>
     public Text[] captions = Array.Empty<Text>();
+
+    /// <summary>Where the first guard to see the hero stood, as seen on screen: right, left, above, below.</summary>
+    public static readonly string[] SIDES = { TextKeys.SIDE_RIGHT, TextKeys.SIDE_LEFT, TextKeys.SIDE_ABOVE, TextKeys.SIDE_BELOW };
+
+    /// <summary>Designer setting: who saw the hero, when the Unseen star was missed; empty otherwise.</summary>
+    public Text? seenLabel;
 
     /// <summary>Designer setting: the time taken.</summary>
     public Text timeLabel = null!;
@@ -56,6 +63,11 @@ public sealed class WinRecord : Component
         }
 
         timeLabel.Content = words.Format(TextKeys.TIME, words.Seconds(attempt.LastSeconds));
+        if (seenLabel != null)
+        {
+            seenLabel.Content = (earned & LevelStars.Unseen) != 0 ? string.Empty : SeenLine(words, attempt.FirstSeenAt, attempt.FirstSeenFrom);
+        }
+
         if (attempt.LastWasNewBest)
         {
             bestLabel.Content = words.Get(TextKeys.NEW_BEST);
@@ -68,6 +80,20 @@ public sealed class WinRecord : Component
             bestLabel.Content = best.HasValue ? words.Format(TextKeys.BEST, words.Seconds(best.Value)) : string.Empty;
             bestLabel.Color = Palette.Ink;
         }
+    }
+
+    /// <summary>The seen line: when, how far and which side of the hero the first guard to see him stood.</summary>
+    public static string SeenLine(Localization words, float seconds, Vector3 guardFromHero)
+    {
+        var flat = new Vector2(guardFromHero.X, guardFromHero.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            return words.Get(TextKeys.SEEN_GLIMPSE);
+        }
+
+        int side = MathF.Abs(flat.X) >= MathF.Abs(flat.Y) ? (flat.X > 0f ? 0 : 1) : (flat.Y > 0f ? 2 : 3);
+        string metres = words.Whole(MathF.Round(flat.Length(), MidpointRounding.AwayFromZero));
+        return words.Format(TextKeys.SEEN_BY, words.Seconds(seconds), metres, words.Get(SIDES[side]));
     }
 
     /// <summary>The par star's caption ("Par 30 s"), in whole seconds.</summary>

@@ -15,7 +15,7 @@ internal static class AutoplayAttempt
     /// Plays level position <paramref name="level"/> with <paramref name="seed"/> until it is won or
     /// lost, or for <paramref name="cap"/> game seconds, the built-in player playing in <paramref name="mode"/>.
     /// </summary>
-    public static AttemptResult Run(string contentDirectory, int level, int seed, float cap, AutoplayMode mode = AutoplayMode.Fair)
+    public static AttemptResult Run(string contentDirectory, int level, int? seed, float cap, AutoplayMode mode = AutoplayMode.Fair)
     {
         string prefs = Path.Combine(Path.GetTempPath(), "qh-autoplay-" + Guid.NewGuid().ToString("N") + ".json");
         try

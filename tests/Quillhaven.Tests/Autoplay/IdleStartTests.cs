@@ -5,7 +5,8 @@ namespace Quillhaven.Tests.Autoplay;
 
 /// <summary>
 /// A player who presses START and then waits is not caught at once: not within 10 s on the first
-/// five levels, nor within 6 s on the others, whatever the seed. The seeds of a level run side by
+/// five levels, nor within 6 s on the others, on the level's own seed (what a player meets) and
+/// whatever seed is forced. The seeds of a level run side by
 /// side, each on its own thread with its own runtime.
 /// </summary>
 [Trait("Category", "Long")]
@@ -32,11 +33,13 @@ public sealed class IdleStartTests
         using var content = new TempContent();
         float grace = level < EARLY_LEVELS ? EARLY_GRACE : LATER_GRACE;
         var caught = new List<string>();
-        var results = new AttemptResult[SEEDS];
-        Parallel.For(0, SEEDS, i => results[i] = AutoplayAttempt.Run(content.ContentDirectory, level, i + 1, grace, AutoplayMode.Idle));
-        for (int seed = 1; seed <= SEEDS; seed++)
+        // Entry 0 is the level's own seed; the others force seeds 1 to SEEDS.
+        var results = new AttemptResult[SEEDS + 1];
+        Parallel.For(0, SEEDS + 1, i => results[i] = AutoplayAttempt.Run(content.ContentDirectory, level, i == 0 ? null : i, grace, AutoplayMode.Idle));
+        for (int i = 0; i <= SEEDS; i++)
         {
-            AttemptResult result = results[seed - 1];
+            AttemptResult result = results[i];
+            string seed = i == 0 ? "own" : i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             _output.WriteLine($"level {level}, seed {seed}: {result}");
             Assert.Equal(0, result.Taps);
             if (!result.Won && result.Seconds < grace - AutoplayAttempt.DT)

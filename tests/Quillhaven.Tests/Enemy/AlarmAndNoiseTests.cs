@@ -57,6 +57,52 @@ public class AlarmAndNoiseTests
         Assert.IsType<FollowPlayerState>(a.CurrentState);
     }
 
+    [Theory]
+    // shout radius, how many of the guards 3, 4.5 and 20 units off come at first sight
+    [InlineData(5f, 2)]
+    [InlineData(4f, 1)]
+    [InlineData(0f, 0)]
+    public void A_guard_that_catches_sight_of_the_hero_calls_the_patrolling_guards_near_it_before_its_mark_fills(float radius, int called)
+    {
+        using var world = new GuardWorld();
+        world.Grid(60);
+        world.Managers(position: 1);
+        var (_, factory, storage) = world.Spawner(4, 5);
+        world.Spawn<GlobalTrigger>("GlobalTrigger", t =>
+        {
+            t.container = storage;
+            t.factory = factory;
+            t.shoutRadius = radius;
+        });
+        factory.Spawn(world.Points(4));
+        List<Configurator> guards = storage.GetAllEnemies();
+        Configurator a = guards[0];
+        Place(a, Vector3.Zero);
+        a.pathAgent!.MaxSpeed = 0f;
+        a.pathAgent.RotationSpeed = 0f;
+        Place(guards[1], new Vector3(-3f, 0f, 0f), 180f);
+        Place(guards[2], new Vector3(4.5f, 0f, 0f), 180f);
+        Place(guards[3], new Vector3(20f, 0f, 20f), 180f);
+
+        world.Body(new Vector3(0f, 0f, 3f));
+        Assert.True(world.TickUntil(() => a.CurrentState is WaitingToStartFollowState, 1f));
+        Assert.True(a.AlertProgress < 0.5f);
+
+        int came = 0;
+        for (int i = 1; i < 4; i++)
+        {
+            came += guards[i].CurrentState is CheckPointWhereWasNoticePlayerState ? 1 : 0;
+        }
+
+        Assert.Equal(called, came);
+        Assert.IsType<PatrullingState>(guards[3].CurrentState);
+
+        // Knocked out before its mark fills, the spotter still leaves its neighbours on their way.
+        a.SetDieState();
+        world.TickSeconds(0.2f);
+        Assert.Equal(called > 0, guards[1].CurrentState is CheckPointWhereWasNoticePlayerState);
+    }
+
     [Fact]
     public void A_kill_pays_through_the_loot_and_sends_living_patrolling_guards_strictly_within_earshot_to_the_hero()
     {

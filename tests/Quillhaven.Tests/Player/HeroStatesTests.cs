@@ -120,7 +120,7 @@ public sealed class HeroStatesTests : IDisposable
     // toilet x, sit point offset x, facing after the turn
     [InlineData(4.5f, -1f, -1f)]
     [InlineData(-3.5f, 1f, 1f)]
-    public void The_hero_sits_facing_away_from_the_toilet_and_wins_half_a_second_after_stopping(float toiletX, float sitOffset, float facingX)
+    public void The_hero_wins_as_he_stops_on_the_seat_then_sits_facing_away_from_the_toilet(float toiletX, float sitOffset, float facingX)
     {
         var toilet = _rig.Toilet(new Vector3(toiletX, 0f, 0.5f), new Vector3(sitOffset, 0f, 0f), new Vector3(3f, 1f, 1f));
         int victories = 0;
@@ -132,9 +132,9 @@ public sealed class HeroStatesTests : IDisposable
             Assert.Equal(1, _rig.Rt.Log.Count("Toilet"));
             Assert.True(Vector3.Distance(toilet.SitPosition, _rig.Hero.Transform.Position) < 0.25f);
             Assert.Equal(0f, _rig.WalkParameter);
+            Assert.Equal(1, victories);
+            Assert.True(_rig.Hero.IsSeated);
 
-            float turn = _rig.TickUntil(() => victories > 0, 2f);
-            Assert.InRange(turn, 0.45f, 0.55f);
             _rig.World.Tick(60);
 
             Assert.Equal(1, victories);
@@ -172,7 +172,7 @@ public sealed class HeroStatesTests : IDisposable
     }
 
     [Fact]
-    public void A_strike_during_the_turn_on_the_toilet_is_not_followed_by_a_win()
+    public void A_strike_during_the_turn_on_the_toilet_does_not_take_the_win_back()
     {
         var toilet = _rig.Toilet(new Vector3(4.5f, 0f, 0.5f), new Vector3(-1f, 0f, 0f), new Vector3(3f, 1f, 1f));
         _rig.Tap(toilet.Transform.Position);
@@ -181,10 +181,10 @@ public sealed class HeroStatesTests : IDisposable
         _rig.Hero.SetDiedState();
         _rig.World.Tick(60);
 
-        Assert.True(_rig.IsIn<DieState>());
-        Assert.NotEqual(GameState.Victory, GameManager.Instance!.State);
-        Assert.Equal(0, CountReports(AnalyticsReport.LEVEL_COMPLETED));
-        Assert.Equal(Vendrake.Engine.Navigation.EndSnapping.SnapToNode, _rig.Seeker.EndSnapping);
+        Assert.False(_rig.IsIn<DieState>());
+        Assert.Equal(GameState.Victory, GameManager.Instance!.State);
+        Assert.Equal(1, CountReports(AnalyticsReport.LEVEL_COMPLETED));
+        Assert.Equal(0, CountReports(AnalyticsReport.LEVEL_FAILED));
     }
 
     private int CountReports(string name)

@@ -65,6 +65,9 @@ public class Configurator : Component
     /// <summary>Seconds of the patrol's half turn.</summary>
     public float changeDirectionDuration;
 
+    /// <summary>Seconds ahead that a patrolling guard decides, and shows, its next leg.</summary>
+    public float turnWarningTime;
+
     /// <summary>Seconds of the full spin at an alarm spot.</summary>
     public float lookinAroundTime;
 
@@ -87,6 +90,9 @@ public class Configurator : Component
 
     /// <summary>Raised with the hero's position when the guard starts a chase.</summary>
     public event Action<Vector3>? NoticedPlayer;
+
+    /// <summary>Raised with this guard and the hero's position each time it catches sight of him (its "!" starts to fill).</summary>
+    public event Action<Configurator, Vector3>? SpottedPlayer;
 
     /// <summary>Raised with this guard when it is killed (it is already hidden and marked dead).</summary>
     public event Action<Configurator>? Death;
@@ -165,8 +171,8 @@ public class Configurator : Component
         _navigationPoint = navigationPoint;
         MeshTrajectory = meshTrajectory;
 
-        var waiting = new WaitingToStartFollowState(meshTrajectory, thinkingBeforeFollowingTime, watching, InvokeNoticedPlayer, navigationPoint, exclamationMark, animator);
-        var patrol = new PatrullingState(pathAgent, changeDirectionDuration, timeToRotation, wallLayer, Transform, eye, watching, navigationPoint, animator, enemyLayer, _random);
+        var waiting = new WaitingToStartFollowState(meshTrajectory, thinkingBeforeFollowingTime, watching, InvokeNoticedPlayer, navigationPoint, exclamationMark, animator, InvokeSpottedPlayer);
+        var patrol = new PatrullingState(pathAgent, changeDirectionDuration, timeToRotation, wallLayer, Transform, eye, watching, navigationPoint, animator, enemyLayer, _random, turnWarningTime);
         var noise = new CheckNoiseState(navigationPoint, pathAgent, followSpeed, Transform, questionMark, showMarkTime, animator, _random);
         var follow = new FollowPlayerState(followingTime, followSpeed, attackRadius, Transform, pathAgent, meshTrajectory, navigationPoint, animator, exclamationMark);
         var attack = new AttackingState(watching, Transform, animator, attackRadius, thinkingBeforeAttackingTime);
@@ -243,6 +249,9 @@ public class Configurator : Component
         return true;
     }
 
+    /// <summary>Raises <see cref="SpottedPlayer"/>; the hesitation's callback on entry.</summary>
+    public void InvokeSpottedPlayer(Vector3 position) => SpottedPlayer?.Invoke(this, position);
+
     /// <summary>Raises <see cref="NoticedPlayer"/>; the hesitation's callback.</summary>
     public void InvokeNoticedPlayer(Vector3 position) => NoticedPlayer?.Invoke(position);
 
@@ -293,6 +302,24 @@ public class Configurator : Component
 
     /// <summary>The state the guard's machine stands in, or null before set-up.</summary>
     internal BaseState? CurrentState => StateMachine?.CurrentState;
+
+    /// <summary>
+    /// The patrol's next leg once the guard has decided it and until it takes it: from about where it
+    /// turns to where it will walk. False when it has not decided or does not patrol.
+    /// </summary>
+    internal bool TryGetNextLeg(out Vector3 from, out Vector3 to)
+    {
+        if (StateMachine?.CurrentState is PatrullingState { HasNextLeg: true } patrol)
+        {
+            from = patrol.NextLegFrom;
+            to = patrol.NextLegTo;
+            return true;
+        }
+
+        from = default;
+        to = default;
+        return false;
+    }
 
     /// <summary>Whether the guard's machine works (false while the finish screen has stopped it).</summary>
     internal bool IsWorking => StateMachine?.IsWork ?? false;

@@ -22,6 +22,9 @@ public sealed class Factory : Component
     /// <summary>The cone template, cloned once per guard set up for the first time.</summary>
     public Template<MeshTrajectory>? trajectory;
 
+    /// <summary>The colours every cone and next-leg arrow of the scene is drawn in; change them here to recolour all.</summary>
+    public ConePalette? conePalette;
+
     /// <summary>The navigation-target template, cloned once per regular guard set up for the first time.</summary>
     public Template<NavigationPoint>? navigationPoint;
 

@@ -28,6 +28,15 @@ public sealed class MeshTrajectory : Component
     /// <summary>Colouring while the guard has spotted the hero.</summary>
     public Gradient? triggeredGradient;
 
+    /// <summary>
+    /// The colours of the fill and the outline, shared by all cones of a scene; when set it takes over
+    /// from the two gradients above.
+    /// </summary>
+    public ConePalette? palette;
+
+    /// <summary>The cone's own edge, rebuilt after the fan; none draws no edge.</summary>
+    public ConeOutline? outline;
+
     /// <summary>Read by nothing; kept for designers.</summary>
     public bool debug;
 
@@ -45,8 +54,12 @@ public sealed class MeshTrajectory : Component
 
     // Which of the two gradients colours the next build.
     private bool _isTriggered;
+
+    // How far the colouring has gone from calm towards alarm while triggered.
+    private float _alert;
     private Vector3 _origin;
     private float _angel;
+    private Vector3 _aim = Vector3.UnitZ;
 
     // One mesh and its arrays, reused every frame; they are re-made only when the ray count changes.
     private Mesh? _mesh;
@@ -68,13 +81,37 @@ public sealed class MeshTrajectory : Component
     /// <summary>True while the alarm colouring is in use.</summary>
     public bool IsTriggered => _isTriggered;
 
+    /// <summary>0 (calm) to 1 (full alarm): how far the colouring has warmed; 0 whenever not triggered.</summary>
+    public float AlertLevel => _isTriggered ? _alert : 0f;
+
+    /// <summary>What the cone says about its guard, for the outline's pattern.</summary>
+    public ConeStyle Style => !_isTriggered ? ConeStyle.Calm : _alert < 1f ? ConeStyle.Searching : ConeStyle.Alarm;
+
+    /// <summary>How many of the mesh's vertices are the fan's outline: the apex, then the rim in order.</summary>
+    internal int PointCount => _vertices.Length;
+
+    /// <summary>The fan's points as built last: the apex at 0, then the rim from the first ray to the last.</summary>
+    internal Vector3[] Points => _vertices;
+
     private float AngelIncrease => fov / cornerVericies;
 
     /// <summary>Moves the apex of the fan.</summary>
     public void SetOrigin(Vector3 position) => _origin = position;
 
     /// <summary>Centres the fan on <paramref name="direct"/> (horizontal part only).</summary>
-    public void SetAimDirection(Vector3 direct) => _angel = MathHelper.GetAngelFromVector(direct) + fov * 0.5f;
+    public void SetAimDirection(Vector3 direct)
+    {
+        _angel = MathHelper.GetAngelFromVector(direct) + fov * 0.5f;
+        var flat = new Vector3(direct.X, 0f, direct.Z);
+        float length = flat.Length();
+        if (length > 1e-5f)
+        {
+            _aim = flat / length;
+        }
+    }
+
+    /// <summary>The horizontal direction the fan is centred on.</summary>
+    internal Vector3 Aim => _aim;
 
     /// <summary>Sets the reach of the rays.</summary>
     public void SetLength(float length) => viewDistance = length;
@@ -86,12 +123,24 @@ public sealed class MeshTrajectory : Component
     public void SetStandartGradient()
     {
         _isTriggered = false;
+        _alert = 0f;
     }
 
-    /// <summary>Alarm colouring from the next build on.</summary>
+    /// <summary>Full alarm colouring from the next build on.</summary>
     public void SetTriggeredGradient()
     {
         _isTriggered = true;
+        _alert = 1f;
+    }
+
+    /// <summary>
+    /// Triggered colouring warmed to <paramref name="level"/> (0 calm to 1 alarm, clamped), for a
+    /// guard making up its mind.
+    /// </summary>
+    public void SetAlertLevel(float level)
+    {
+        _isTriggered = true;
+        _alert = Math.Clamp(level, 0f, 1f);
     }
 
     /// <summary>Shows the fan; it is rebuilt every frame either way.</summary>
@@ -101,6 +150,11 @@ public sealed class MeshTrajectory : Component
         {
             meshRender.Enabled = true;
         }
+
+        if (outline?.meshRender != null)
+        {
+            outline.meshRender.Enabled = true;
+        }
     }
 
     /// <summary>Hides the fan; it is rebuilt every frame either way.</summary>
@@ -109,6 +163,11 @@ public sealed class MeshTrajectory : Component
         if (meshRender != null)
         {
             meshRender.Enabled = false;
+        }
+
+        if (outline?.meshRender != null)
+        {
+            outline.meshRender.Enabled = false;
         }
     }
 
@@ -175,15 +234,33 @@ public sealed class MeshTrajectory : Component
             }
         }
 
-        Gradient? gradient = _isTriggered ? triggeredGradient : standartGradient;
-        _colors[0] = gradient?.Evaluate(0f) ?? Color.White;
+        float alert = AlertLevel;
+        _colors[0] = Fill(alert, 0f);
         for (int k = 1; k < vertexCount; k++)
         {
             float f = Vector3.Distance(_vertices[k], _vertices[0]) / viewDistance;
-            _colors[k] = gradient?.Evaluate(f) ?? Color.White;
+            _colors[k] = Fill(alert, f);
         }
 
         _mesh.MarkChanged();
         _mesh.RecalculateBounds();
+        outline?.Build(this, palette);
+    }
+
+    private Color Fill(float alert, float distance)
+    {
+        if (palette != null)
+        {
+            return palette.Fill(alert, distance);
+        }
+
+        Color calm = standartGradient?.Evaluate(distance) ?? Color.White;
+        if (alert <= 0f)
+        {
+            return calm;
+        }
+
+        Color alarm = triggeredGradient?.Evaluate(distance) ?? Color.White;
+        return alert >= 1f ? alarm : Color.Lerp(calm, alarm, alert);
     }
 }

@@ -55,6 +55,9 @@ public sealed class Configurator : Component
 
     internal StateMachine? StateMachine => _stateMachine;
 
+    /// <summary>True from the moment the hero stops on the toilet's seat: the level is won.</summary>
+    public bool IsSeated => _stateMachine?.CurrentState is SitOnToiletState { IsRotating: true };
+
     /// <summary>Once, by the player factory right after the hero is created: builds the states and starts listening to taps.</summary>
     public void Init(NavigationPoint target, PathDrawer pathDrawer)
     {
@@ -91,9 +94,17 @@ public sealed class Configurator : Component
         _stateMachine?.SetState<GoToPointState>();
     }
 
-    /// <summary>Kills the hero: the die state (if the machine works), then <see cref="Died"/> in any case.</summary>
+    /// <summary>
+    /// Kills the hero: the die state (if the machine works), then <see cref="Died"/> in any case;
+    /// except once he is on the seat, where the level is already won and a late strike does nothing.
+    /// </summary>
     public void SetDiedState()
     {
+        if (IsSeated)
+        {
+            return;
+        }
+
         _stateMachine?.SetState<DieState>();
         Died?.Invoke();
     }

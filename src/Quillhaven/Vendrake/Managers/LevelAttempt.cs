@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Core.Enemy;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
@@ -21,9 +22,11 @@ public sealed class LevelAttempt : Component
     private readonly Action<GameState> _onStateChanged;
     private readonly Action<Configurator> _onSpawned;
     private readonly Action _onSighting;
+    private readonly Action<Configurator, Vector3> _onSpotted;
     private readonly HashSet<Configurator> _watched = new();
     private double _startedAt;
     private bool _running;
+    private bool _located;
 
     /// <summary>Made by the scene builder; the handlers are made once.</summary>
     public LevelAttempt()
@@ -32,6 +35,7 @@ public sealed class LevelAttempt : Component
         _onStateChanged = OnStateChanged;
         _onSpawned = OnSpawned;
         _onSighting = OnSighting;
+        _onSpotted = OnSpotted;
     }
 
     /// <summary>Raised after a win has been kept; <see cref="LastStars"/> and the others hold it.</summary>
@@ -39,6 +43,12 @@ public sealed class LevelAttempt : Component
 
     /// <summary>Whether a guard has raised its alarm in this attempt.</summary>
     public bool WasSeen { get; private set; }
+
+    /// <summary>When the first guard caught sight of the hero in this attempt, in game seconds from its start.</summary>
+    public float FirstSeenAt { get; private set; }
+
+    /// <summary>Where that guard stood, from the hero, at that moment (world units).</summary>
+    public Vector3 FirstSeenFrom { get; private set; }
 
     /// <summary>Game seconds since the level was announced (frozen with the game's time).</summary>
     public float Elapsed => (float)(Runtime.Time.Time - _startedAt);
@@ -103,6 +113,8 @@ public sealed class LevelAttempt : Component
             {
                 guard.watchingArea.PlayerVisibled -= _onSighting;
             }
+
+            guard.SpottedPlayer -= _onSpotted;
         }
 
         _watched.Clear();
@@ -112,6 +124,9 @@ public sealed class LevelAttempt : Component
     {
         _startedAt = Runtime.Time.Time;
         WasSeen = false;
+        _located = false;
+        FirstSeenAt = 0f;
+        FirstSeenFrom = Vector3.Zero;
         _running = true;
     }
 
@@ -121,6 +136,7 @@ public sealed class LevelAttempt : Component
         if (guard.watchingArea != null && _watched.Add(guard))
         {
             guard.watchingArea.PlayerVisibled += _onSighting;
+            guard.SpottedPlayer += _onSpotted;
         }
     }
 
@@ -129,6 +145,18 @@ public sealed class LevelAttempt : Component
         if (_running)
         {
             WasSeen = true;
+        }
+    }
+
+    // The first guard to start its "!" is the one the win panel names.
+    private void OnSpotted(Configurator guard, Vector3 hero)
+    {
+        if (_running && !_located)
+        {
+            _located = true;
+            WasSeen = true;
+            FirstSeenAt = Elapsed;
+            FirstSeenFrom = guard.Transform.Position - hero;
         }
     }
 

@@ -11,6 +11,9 @@ namespace Vendrake.Quillhaven.Core.SM.Enemy;
 /// <summary>
 /// A guard's resting behaviour: it watches, walks to random points along the world axes, picks a new
 /// one on arrival and every <c>timeToRotation</c> seconds turns around if there is room behind it.
+/// It makes up its mind about each change of leg a warning time ahead (the next point before it
+/// arrives, the half turn before its timer runs out), so the coming leg can be shown on the floor
+/// before the guard takes it.
 /// </summary>
 public sealed class PatrullingState : BaseState
 {
@@ -42,9 +45,18 @@ public sealed class PatrullingState : BaseState
     private readonly int _maxDistance = 20;
     private readonly Action _onRotateUpdate;
     private readonly Action _onRotateComplete;
+    private readonly float _warningTime;
     private readonly RandomSource? _random;
     private float _currentTime;
     private bool _isRotating;
+
+    // The next leg, once decided: where it starts and ends, whether it is the half turn, and how long
+    // it has been known (a leg is not taken before it has been shown for the warning time).
+    private bool _hasPlan;
+    private bool _planIsTurn;
+    private Vector3 _planFrom;
+    private Vector3 _planTo;
+    private float _planAge;
 
     /// <summary>Created once per guard by its controller.</summary>
     public PatrullingState(
@@ -58,9 +70,11 @@ public sealed class PatrullingState : BaseState
         NavigationPoint navigationPoint,
         CharacterAnimatorController animator,
         int enemy,
-        RandomSource? random = null)
+        RandomSource? random = null,
+        float warningTime = 0f)
     {
         _random = random;
+        _warningTime = Math.Max(warningTime, 0f);
         _pathFinder = pathFinder;
         _rotateDuration = rotateDuration;
         _timeToRotation = timeToRotation;
@@ -84,6 +98,18 @@ public sealed class PatrullingState : BaseState
     /// <summary>Seconds left until the next half-turn attempt.</summary>
     internal float CurrentTime => _currentTime;
 
+    /// <summary>Whether the next leg is decided and not yet taken.</summary>
+    internal bool HasNextLeg => _hasPlan;
+
+    /// <summary>Whether the decided leg is the half turn (else the leg after the current point).</summary>
+    internal bool NextLegIsTurn => _planIsTurn;
+
+    /// <summary>Where the decided leg starts: the guard itself for a half turn, else about where it will arrive.</summary>
+    internal Vector3 NextLegFrom => _planIsTurn ? _owner.Position : _planFrom;
+
+    /// <summary>Where the decided leg ends.</summary>
+    internal Vector3 NextLegTo => _planTo;
+
     private EngineRuntime Runtime => _owner.SceneObject.Scene.Runtime;
 
     // The guard's own stream: another guard's doings never shift this one's walk.
@@ -94,6 +120,7 @@ public sealed class PatrullingState : BaseState
     {
         _watchingArea.Enable();
         _currentTime = _timeToRotation;
+        _hasPlan = false;
         _navigationPoint.SetPosition(CalculateRandomMovePoint());
         _animator.SetSpeed(_pathFinder != null ? _pathFinder.MaxSpeed : 0f);
         if (_pathFinder != null)
@@ -113,30 +140,54 @@ public sealed class PatrullingState : BaseState
         }
 
         _pathFinder.Destination = _navigationPoint.Transform.Position;
+        float dt = Runtime.Time.DeltaTime;
+        _planAge += dt;
 
         // Measured in 3D from the eye: the eye must sit well below 1 unit above the guard's origin.
-        if (Vector3.Distance(_pathFinder.Destination, _raycastPoint.Position) < _distanceToChangePoint)
+        float toPoint = Vector3.Distance(_pathFinder.Destination, _raycastPoint.Position);
+        if (!_hasPlan && toPoint < _distanceToChangePoint + _pathFinder.MaxSpeed * _warningTime)
         {
-            _navigationPoint.SetPosition(CalculateRandomMovePoint());
+            PlanNextLeg(ArrivalPoint(_pathFinder.Destination));
         }
 
-        _currentTime -= Runtime.Time.DeltaTime;
-        if (_currentTime > 0f)
+        if (toPoint < _distanceToChangePoint && _hasPlan && !_planIsTurn && _planAge >= _warningTime)
+        {
+            _hasPlan = false;
+            _navigationPoint.SetPosition(_planTo);
+        }
+
+        _currentTime -= dt;
+        if (_currentTime > _warningTime)
         {
             return;
         }
 
-        Vector3 behind = -_owner.Forward;
-        float distance = GetRandomDistance();
-        if (!CanMoveInDirect(behind, out Vector3 movePoint, distance))
+        if (!_hasPlan)
+        {
+            // Tried again every frame while there is no room behind, as the turn itself once was.
+            Vector3 behind = -_owner.Forward;
+            float distance = GetRandomDistance();
+            if (!CanMoveInDirect(behind, out Vector3 movePoint, distance))
+            {
+                return;
+            }
+
+            Plan(true, _owner.Position, movePoint);
+
+            // Shown for the whole warning time, even when room behind was found late.
+            _currentTime = Math.Max(_currentTime, _warningTime);
+        }
+
+        if (!_planIsTurn || _currentTime > 0f)
         {
             return;
         }
 
+        _hasPlan = false;
         _pathFinder.CanMove = false;
         _animator.SetSpeed(0f);
         _isRotating = true;
-        _navigationPoint.SetPosition(movePoint);
+        _navigationPoint.SetPosition(_planTo);
 
         // Fire and forget: the turn is only ever paused, resumed or killed through the guard's
         // transform, so the tween system may reuse the tween object for the next half turn.
@@ -192,19 +243,22 @@ public sealed class PatrullingState : BaseState
     /// A random walk target along one of the world axes with more than one unit of free room; the
     /// guard's own position when <see cref="MAX_POINT_DRAWS"/> draws all fail.
     /// </summary>
-    public Vector3 CalculateRandomMovePoint()
+    public Vector3 CalculateRandomMovePoint() => CalculateRandomMovePoint(_owner.Position);
+
+    /// <summary>As <see cref="CalculateRandomMovePoint()"/>, for a guard standing at <paramref name="feet"/>.</summary>
+    public Vector3 CalculateRandomMovePoint(Vector3 feet)
     {
         for (int attempt = 0; attempt < MAX_POINT_DRAWS; attempt++)
         {
             int index = Random.Range(0, _directions.Length);
             float distance = GetRandomDistance();
-            if (CanMoveInDirect(_directions[index], out Vector3 movePoint, distance))
+            if (CanMoveInDirect(feet, _directions[index], out Vector3 movePoint, distance))
             {
                 return movePoint;
             }
         }
 
-        return _owner.Position;
+        return feet;
     }
 
     /// <summary>A whole number of units in [1, 20), as a float.</summary>
@@ -215,18 +269,46 @@ public sealed class PatrullingState : BaseState
     /// first wall or guard hit (at eye height) or the free end (at the guard's height); true when it
     /// lies more than one unit from the guard.
     /// </summary>
-    public bool CanMoveInDirect(Vector3 direct, out Vector3 movePoint, float distance)
+    public bool CanMoveInDirect(Vector3 direct, out Vector3 movePoint, float distance) => CanMoveInDirect(_owner.Position, direct, out movePoint, distance);
+
+    /// <summary>As <see cref="CanMoveInDirect(Vector3, out Vector3, float)"/>, for a guard standing at <paramref name="feet"/>.</summary>
+    public bool CanMoveInDirect(Vector3 feet, Vector3 direct, out Vector3 movePoint, float distance)
     {
-        if (Runtime.Physics.Raycast(_raycastPoint.Position, direct, out RaycastHit hit, distance, _wallAndEnemy))
+        Vector3 eye = feet + (_raycastPoint.Position - _owner.Position);
+        if (Runtime.Physics.Raycast(eye, direct, out RaycastHit hit, distance, _wallAndEnemy))
         {
             movePoint = hit.Point;
         }
         else
         {
-            movePoint = _owner.Position + direct * distance;
+            movePoint = feet + direct * distance;
         }
 
-        return Vector3.Distance(_owner.Position, movePoint) > _minDistance;
+        return Vector3.Distance(feet, movePoint) > _minDistance;
+    }
+
+    // Where the guard will stand when it takes its next point: short of the current point by the
+    // arrival distance, on its way in.
+    private Vector3 ArrivalPoint(Vector3 point)
+    {
+        Vector3 feet = _owner.Position;
+        var back = new Vector3(feet.X - point.X, 0f, feet.Z - point.Z);
+        float length = back.Length();
+        float eyeHeight = _raycastPoint.Position.Y - feet.Y;
+        float reach = MathF.Sqrt(Math.Max(_distanceToChangePoint * _distanceToChangePoint - eyeHeight * eyeHeight, 0f));
+        Vector3 arrival = new(point.X, feet.Y, point.Z);
+        return length > 1e-4f ? arrival + back * (Math.Min(reach, length) / length) : arrival;
+    }
+
+    private void PlanNextLeg(Vector3 from) => Plan(false, from, CalculateRandomMovePoint(from));
+
+    private void Plan(bool turn, Vector3 from, Vector3 to)
+    {
+        _hasPlan = true;
+        _planIsTurn = turn;
+        _planFrom = from;
+        _planTo = to;
+        _planAge = 0f;
     }
 
     private void OnRotateUpdate()

@@ -20,6 +20,7 @@ public sealed class WaitingToStartFollowState : BaseState
     private readonly SceneObject? _exclamationMark;
     private readonly CharacterAnimatorController _animator;
     private readonly Action _onPlayerNotVisible;
+    private readonly Action<Vector3>? _spotted;
     private float _currentTime;
 
     /// <summary>Subscribes, for the guard's whole life, to the watching area's first sight of the hero.</summary>
@@ -30,8 +31,10 @@ public sealed class WaitingToStartFollowState : BaseState
         Action<Vector3> callBackAfterNoticedPlayer,
         NavigationPoint navigationPoint,
         SceneObject? exclamationMark,
-        CharacterAnimatorController animator)
+        CharacterAnimatorController animator,
+        Action<Vector3>? spotted = null)
     {
+        _spotted = spotted;
         _meshTrajectory = meshTrajectory;
         _waitingTime = waitingTime;
         _watchingArea = watchingArea;
@@ -55,8 +58,12 @@ public sealed class WaitingToStartFollowState : BaseState
         _animator.SetSpeed(0f);
         _watchingArea.PlayerNotMoreVisibled += _onPlayerNotVisible;
         _currentTime = _waitingTime;
-        _meshTrajectory.SetTriggeredGradient();
+        _meshTrajectory.SetAlertLevel(0f);
         _exclamationMark?.SetActive(true);
+        if (_watchingArea.LastWatched is Transform hero)
+        {
+            _spotted?.Invoke(hero.Position);
+        }
     }
 
     /// <inheritdoc />
@@ -65,8 +72,12 @@ public sealed class WaitingToStartFollowState : BaseState
         _currentTime -= _watchingArea.Runtime.Time.DeltaTime;
         if (_currentTime >= 0f)
         {
+            // The cone warms towards the alarm colour as the "!" fills.
+            _meshTrajectory.SetAlertLevel(AlertProgress);
             return;
         }
+
+        _meshTrajectory.SetTriggeredGradient();
 
         _watchingArea.Disable();
         Transform? hero = _watchingArea.LastWatched;

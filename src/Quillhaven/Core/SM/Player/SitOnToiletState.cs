@@ -11,8 +11,9 @@ using Vendrake.Quillhaven.Core.Location;
 namespace Vendrake.Quillhaven.Core.SM.Player;
 
 /// <summary>
-/// How a level is won: the hero walks onto the toilet's sit point, turns away from the toilet in
-/// half a second, sits, and the game state becomes Victory.
+/// How a level is won: the hero walks onto the toilet's sit point, and the game state becomes
+/// Victory at once; then he turns away from the toilet in half a second and sits. The win comes
+/// first so that a chaser's strike during the turn cannot take it back.
 /// </summary>
 public sealed class SitOnToiletState : BaseState
 {
@@ -71,6 +72,10 @@ public sealed class SitOnToiletState : BaseState
         // Face away from the toilet: along +x when it stands to the hero's left, else along -x.
         var euler = toiletX < _owner.Position.X ? new Vector3(180f, -90f, 180f) : new Vector3(180f, 90f, 180f);
         _turn = _owner.SceneObject.Scene.Runtime.Tweens.Rotate(_owner, Angles.Euler(euler), TURN_DURATION).OnComplete(_onTurned);
+
+        Vibro.Instance?.TryVibrate();
+        Ads.CustomAnalytics.Analytics?.LevelFinish(true);
+        GameManager.Instance?.ChangeState(GameState.Victory);
     }
 
     public override void Enter()
@@ -92,7 +97,6 @@ public sealed class SitOnToiletState : BaseState
 
     public override void Exit()
     {
-        // A strike during the turn must not be followed by a win: the turn ends with the state.
         if (_turn != null && _turn.IsActive)
         {
             _turn.Kill();
@@ -106,9 +110,6 @@ public sealed class SitOnToiletState : BaseState
     private void OnTurned()
     {
         _turn = null;
-        Vibro.Instance?.TryVibrate();
         _animator.PlaySitOnThroneAnimation();
-        Ads.CustomAnalytics.Analytics?.LevelFinish(true);
-        GameManager.Instance?.ChangeState(GameState.Victory);
     }
 }
