@@ -51,7 +51,7 @@ public class RewardsBenchmarks
 
         controller.AddToilet(toilet);
         controller.AddPlayer(hero);
-        controller.InitCamera(hero.Position, guards, guards[3]);
+        controller.InitCamera(guards);
         SceneObject driverObject = scene.CreateObject("Driver");
         driverObject.SetActive(false);
         WeightDriver driver = driverObject.AddComponent<WeightDriver>();
@@ -109,15 +109,19 @@ public class RewardsBenchmarks
 
         public List<Transform> Guards = null!;
 
+        private readonly bool[] _alert = new bool[GUARDS];
         private int _frame;
 
         /// <inheritdoc />
         protected internal override void OnUpdate()
         {
-            // The hero walks for a while and stands for a while, so weights keep moving both ways.
+            // The hero steps to and from the toilet and a guard turns on him and calms down, so the
+            // toilet's weight keeps moving both ways and a hold comes and goes.
             _frame++;
-            float speed = (_frame / 300) % 2 == 0 ? 0f : 3f;
-            Controller.UpdateTargetGroup(Hero.Position, speed, Guards, Guards[3]);
+            bool near = (_frame / 300) % 2 == 0;
+            Hero.Position = new Vector3(0f, 0f, near ? 0f : -6f);
+            _alert[3] = near;
+            Controller.UpdateTargetGroup(Hero.Position, Guards, alert: _alert);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 
@@ -6,11 +7,17 @@ namespace Vendrake.Engine.CameraRig;
 
 /// <summary>
 /// Shakes the <see cref="Camera"/> on its object briefly on every haptic pulse, so the pulse is felt
-/// on machines without a rumbling controller. Only the drawn view moves; tap rays do not.
+/// on machines without a rumbling controller. Only the drawn view moves; tap rays do not. The wobble
+/// draws from a stream of its own, so how much the view shakes (or whether it does) never changes
+/// what the simulation draws next.
 /// </summary>
 public sealed class CameraShake : Component
 {
+    // Set apart from the runtime's seed so the shake's stream is not the simulation's.
+    private const int STREAM = 0x5ead;
+
     private float _left;
+    private RandomSource? _random;
 
     /// <summary>Largest offset, in world units.</summary>
     public float Amplitude { get; set; } = 0.12f;
@@ -52,7 +59,7 @@ public sealed class CameraShake : Component
 
         _left -= Runtime.Time.UnscaledDeltaTime;
         float fade = Math.Clamp(_left / Duration, 0f, 1f);
-        var rnd = Runtime.Random;
+        RandomSource rnd = _random ??= new RandomSource(Runtime.Random.Seed ^ STREAM);
         cam.ShakeOffset = new Vector3(rnd.Range(-1f, 1f), 0f, rnd.Range(-1f, 1f)) * (Amplitude * fade);
     }
 }

@@ -61,6 +61,16 @@ public sealed class TargetGroup : Component
         _members[index] = m with { Weight = weight };
     }
 
+    /// <summary>How the member at <paramref name="index"/> is held in view.</summary>
+    public MemberHold GetHold(int index) => _members[index].Hold;
+
+    /// <summary>Sets how the member at <paramref name="index"/> is held in view.</summary>
+    public void SetHold(int index, MemberHold hold)
+    {
+        TargetGroupMember m = _members[index];
+        _members[index] = m with { Hold = hold };
+    }
+
     /// <summary>Replaces the member list by an empty one.</summary>
     public void Clear() => _members.Clear();
 

@@ -13,16 +13,13 @@ using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 namespace Vendrake.Quillhaven.Core;
 
 /// <summary>
-/// Decides the camera's target group: the hero at full weight, and every living guard and the
-/// toilet at a weight that depends on its distance to the hero alone: the cap within
-/// <see cref="nearDistance"/>, falling to 0 at <see cref="farDistance"/>. Walking or standing makes
-/// no difference, so the zoom does not pump as the hero stops and goes; what is near stays in view.
+/// Decides the camera's target group: the hero at full weight; the toilet at a weight that depends
+/// on its distance to the hero alone (the cap within <see cref="nearDistance"/>, falling to 0 at
+/// <see cref="farDistance"/>), and held whole in view whenever the framing shows it; every guard at
+/// weight 0, except that a guard with the hero in mind (its "!" up, chasing or striking) is held in
+/// view until it calms down. A patrolling guard pulls nothing, so while the hero stands still and no
+/// guard turns on him, nothing the framing depends on moves and the view keeps still.
 /// </summary>
-/// <remarks>
-/// The weight steps are per frame, not per second: each member's weight routine is stopped and
-/// started afresh every frame, so every weight moves by exactly one step per frame toward its
-/// current goal. The routines are pooled objects, one per slot, so this allocates nothing.
-/// </remarks>
 public sealed class CameraController : Component
 {
     /// <summary>Designer reference: the group the camera frames.</summary>
@@ -34,19 +31,16 @@ public sealed class CameraController : Component
     /// <summary>Designer setting: the step, per frame, by which a weight rises toward a higher goal.</summary>
     public float speedWeigthUp = 0.001f;
 
-    /// <summary>Designer setting: the highest weight the focus member can get.</summary>
+    /// <summary>Designer setting: the toilet's weight when the hero is near it, the most it pulls the framing.</summary>
     public float _maxWeigth = 0.8f;
 
-    /// <summary>Designer setting: the focus member's goal weight is this divided by its distance to the hero.</summary>
-    public float _weigthDelta = 9.2f;
-
-    /// <summary>Designer setting: within this distance of the hero a guard or the toilet gets the cap weight.</summary>
+    /// <summary>Designer setting: within this distance of the hero the toilet gets the cap weight.</summary>
     public float nearDistance = 5f;
 
-    /// <summary>Designer setting: from this distance on a guard or the toilet gets weight 0.</summary>
+    /// <summary>Designer setting: from this distance on the toilet gets weight 0.</summary>
     public float farDistance = 9f;
 
-    /// <summary>Designer setting: the margin, in world units, kept around the hero and the guards in view.</summary>
+    /// <summary>Designer setting: the margin, in world units, kept around the hero, the toilet and the guards in view.</summary>
     public float memberRadius = 1f;
 
     /// <summary>Designer reference: announces the hero.</summary>
@@ -70,6 +64,7 @@ public sealed class CameraController : Component
     private readonly Action _onAllEnemySpawned;
     private readonly List<Transform> _guards = new();
     private readonly List<bool> _alive = new();
+    private readonly List<bool> _alert = new();
     private HeroConfigurator? _player;
     private Toilet? _toilet;
     private bool _isInited;
@@ -92,31 +87,12 @@ public sealed class CameraController : Component
     /// <summary>How many routine slots exist: one per toilet and per guard ever added; it only grows.</summary>
     public int SlotCount => _changeWeigthCoruns.Count;
 
-    /// <summary>The focus member's goal: <see cref="_weigthDelta"/> / distance, clamped to [0, <see cref="_maxWeigth"/>].</summary>
-    public float FocusWeight(float distance) => Math.Clamp(_weigthDelta / distance, 0f, _maxWeigth);
-
-    /// <summary>The weight a guard or the toilet at <paramref name="distance"/> from the hero is eased to: the cap near, 0 far, linear between.</summary>
+    /// <summary>The weight the toilet at <paramref name="distance"/> from the hero is eased to: the cap near, 0 far, linear between.</summary>
     public float NearWeight(float distance)
     {
         float span = farDistance - nearDistance;
         float share = span > 0f ? (farDistance - distance) / span : (distance <= nearDistance ? 1f : 0f);
         return _maxWeigth * Math.Clamp(share, 0f, 1f);
-    }
-
-    /// <summary>
-    /// The member the camera widens to: the toilet when there is no living guard or when the toilet
-    /// is strictly nearer to the hero; otherwise the nearest living guard (a tie goes to the guard).
-    /// </summary>
-    public static Transform FocusOf(Vector3 hero, Transform toilet, Transform? nearestLivingGuard)
-    {
-        if (nearestLivingGuard == null)
-        {
-            return toilet;
-        }
-
-        float toToilet = Vector3.Distance(toilet.Position, hero);
-        float toGuard = Vector3.Distance(nearestLivingGuard.Position, hero);
-        return toToilet < toGuard ? toilet : nearestLivingGuard;
     }
 
     /// <summary>A level container was activated: its toilet replaces the last one in the group, at weight 0.</summary>
@@ -129,6 +105,7 @@ public sealed class CameraController : Component
 
         _toilet = toilet;
         targetGroupCamera.AddMember(toilet.Transform, 0f, memberRadius);
+        targetGroupCamera.SetHold(targetGroupCamera.Count - 1, MemberHold.WhenShown);
         AddSlot();
     }
 
@@ -139,12 +116,11 @@ public sealed class CameraController : Component
     }
 
     /// <summary>
-    /// Adds every guard of <paramref name="guards"/> (registry order) at its weight for its distance
-    /// to <paramref name="hero"/> (see <see cref="NearWeight"/>). Does nothing once initialised for the level.
+    /// Adds every guard of <paramref name="guards"/> (registry order) at weight 0. Does nothing once
+    /// initialised for the level.
     /// </summary>
-    internal void InitCamera(Vector3 hero, IReadOnlyList<Transform> guards, Transform? nearestLivingGuard)
+    internal void InitCamera(IReadOnlyList<Transform> guards)
     {
-        _ = nearestLivingGuard;
         if (_isInited)
         {
             return;
@@ -152,8 +128,7 @@ public sealed class CameraController : Component
 
         for (int i = 0; i < guards.Count; i++)
         {
-            Transform guard = guards[i];
-            targetGroupCamera.AddMember(guard, NearWeight(Vector3.Distance(guard.Position, hero)), memberRadius);
+            targetGroupCamera.AddMember(guards[i], 0f, memberRadius);
             AddSlot();
         }
 
@@ -161,15 +136,14 @@ public sealed class CameraController : Component
     }
 
     /// <summary>
-    /// One frame of weighting: every guard of <paramref name="guards"/>, then the toilet, gets a fresh
-    /// weight routine toward its <see cref="NearWeight"/>; dead guards (false in
-    /// <paramref name="alive"/>; null: all living) toward 0. <paramref name="heroSpeed"/> and
-    /// <paramref name="nearestLivingGuard"/> no longer change anything: walking frames as standing does.
+    /// One frame of weighting: every guard of <paramref name="guards"/> gets a fresh weight routine
+    /// toward 0 and is held in view while <paramref name="alert"/> says it has the hero in mind (null:
+    /// none has); the toilet gets one toward its <see cref="NearWeight"/> for the hero at
+    /// <paramref name="hero"/>. Dead guards (false in <paramref name="alive"/>; null: all living) are
+    /// never held.
     /// </summary>
-    internal void UpdateTargetGroup(Vector3 hero, float heroSpeed, IReadOnlyList<Transform> guards, Transform? nearestLivingGuard, IReadOnlyList<bool>? alive = null)
+    internal void UpdateTargetGroup(Vector3 hero, IReadOnlyList<Transform> guards, IReadOnlyList<bool>? alive = null, IReadOnlyList<bool>? alert = null)
     {
-        _ = heroSpeed;
-        _ = nearestLivingGuard;
         if (!_isInited || _toilet == null)
         {
             return;
@@ -197,9 +171,19 @@ public sealed class CameraController : Component
         {
             routines.Stop(_changeWeigthCoruns[i]);
             Transform m = _members[i];
-            bool living = m == toilet || alive == null || i >= alive.Count || alive[i];
-            float goal = living ? NearWeight(Vector3.Distance(m.Position, hero)) : 0f;
             int index = targetGroupCamera.FindMember(m);
+            float goal = 0f;
+            if (m == toilet)
+            {
+                goal = NearWeight(Vector3.Distance(m.Position, hero));
+            }
+            else if (index >= 0)
+            {
+                bool living = alive == null || i >= alive.Count || alive[i];
+                bool held = living && alert != null && i < alert.Count && alert[i];
+                targetGroupCamera.SetHold(index, held ? MemberHold.Always : MemberHold.None);
+            }
+
             WeightRoutine routine = _routines[i].Restart(targetGroupCamera, index, goal, speedWeigthUp, speedWeigtDown);
             _changeWeigthCoruns[i] = routines.Start(this, routine);
         }
@@ -263,8 +247,7 @@ public sealed class CameraController : Component
             return;
         }
 
-        Transform heroTransform = hero.Transform;
-        UpdateTargetGroup(heroTransform.Position, hero.Speed, GuardTransforms(), NearestLivingGuard(heroTransform), _alive);
+        UpdateTargetGroup(hero.Transform.Position, GuardTransforms(), _alive, _alert);
     }
 
     private void OnPlayerSpawned(HeroConfigurator hero)
@@ -273,28 +256,26 @@ public sealed class CameraController : Component
         AddPlayer(hero.Transform);
         if (enemyContainer != null && !enemyContainer.IsEmpty)
         {
-            InitFromRegistry(hero);
+            InitFromRegistry();
         }
     }
 
     private void OnAllEnemySpawned()
     {
-        // From the second level on the last level's hero is still known, so the guards' weights may
-        // be computed from where it stood before its own announcement moves it.
+        // From the second level on the last level's hero is still known, so the guards may join
+        // before the new hero is announced.
         if (_player != null)
         {
-            InitFromRegistry(_player);
+            InitFromRegistry();
         }
     }
 
-    private void InitFromRegistry(HeroConfigurator hero)
+    private void InitFromRegistry()
     {
-        if (enemyContainer == null)
+        if (enemyContainer != null)
         {
-            return;
+            InitCamera(GuardTransforms());
         }
-
-        InitCamera(hero.Transform.Position, GuardTransforms(), NearestLivingGuard(hero.Transform));
     }
 
     // The registry's guards, dead ones included, in registry order, as transforms (a reused list).
@@ -302,17 +283,17 @@ public sealed class CameraController : Component
     {
         _guards.Clear();
         _alive.Clear();
+        _alert.Clear();
         IReadOnlyList<Enemy.Configurator> enemies = enemyContainer!.Enemies;
         for (int i = 0; i < enemies.Count; i++)
         {
             _guards.Add(enemies[i].Transform);
             _alive.Add(!enemies[i].IsDied);
+            _alert.Add(enemies[i].IsAlert);
         }
 
         return _guards;
     }
-
-    private Transform? NearestLivingGuard(Transform hero) => enemyContainer!.GetClosetEnemy(hero)?.Transform;
 
     private void AddSlot()
     {

@@ -26,6 +26,13 @@ namespace Vendrake.Quillhaven.Core;
 /// nothing moves, and on a wide screen the level draws back and shows whole between the title and
 /// START. Moving the parts to the sides on wide screens was the other way; it needs a second
 /// layout with its own breakpoints, and at 4:3 or square there would be no sides to move them to.
+/// <para>
+/// In play the displays and buttons along the edges (<see cref="bars"/>) are bands in the same way:
+/// the hero's framing and the whole level are both framed between them, so nothing the camera
+/// keeps in view is drawn under the level's name, the coins or a button. The first
+/// <see cref="widerLevels"/> levels open one wheel notch wider; the wheel's own zoom is kept
+/// relative to each level's opening.
+/// </para>
 /// </remarks>
 public sealed class LevelOverview : Component
 {
@@ -52,11 +59,24 @@ public sealed class LevelOverview : Component
     /// <summary>Designer setting: how far one wheel notch moves the view between the hero's framing (0) and the whole level (1).</summary>
     public float zoomStep;
 
+    /// <summary>Designer reference: the displays and buttons drawn over the view in play, kept clear by the framing.</summary>
+    public List<RectTransform> bars = new();
+
+    /// <summary>Designer setting: canvas units kept free between <see cref="bars"/> and what is framed.</summary>
+    public float barGap = 8f;
+
+    /// <summary>Designer setting: how many of the first levels open one wheel notch wider.</summary>
+    public int widerLevels;
+
+    // Closer than this to its goal the blend stands on it, so a view that is not changing keeps still.
+    private const float SETTLED = 0.0001f;
+
     private readonly Action<GameState> _onStateChanged;
     private readonly List<Graphic> _menuParts = new();
     private bool _menuPartsRead;
     private float _startLeft;
     private float _zoomedOut;
+    private float _opening;
     private float _blend;
     private bool _wasPressed;
 
@@ -103,7 +123,10 @@ public sealed class LevelOverview : Component
 
         // Containers sit on the world origin; the grid covers the floor.
         framing.FallbackBounds = new Bounds(Vector3.Zero, new Vector3(x, 0f, y));
-        framing.BoundsInsets = menu != null && menu.IsShown ? MenuInsets(menu) : ScreenInsets.None;
+        bool inMenu = menu != null && menu.IsShown;
+        ScreenInsets play = inMenu ? ScreenInsets.None : BarInsets();
+        framing.BoundsInsets = inMenu ? MenuInsets(menu!) : play;
+        framing.Insets = play;
 
         ViewControls view = Runtime.UI.View;
         bool pressed = AnyPointerDown();
@@ -123,6 +146,11 @@ public sealed class LevelOverview : Component
         float quicken = options.ReduceMotion && options.Choices is { ReducedCameraMoves: > 0f } c ? 1f / c.ReducedCameraMoves : 1f;
         float k = 1f - MathF.Exp(-sharpness * quicken * Runtime.Time.DeltaTime);
         _blend += (Goal - _blend) * k;
+        if (MathF.Abs(Goal - _blend) < SETTLED)
+        {
+            _blend = Goal;
+        }
+
         framing.OverviewBlend = _blend;
     }
 
@@ -134,6 +162,11 @@ public sealed class LevelOverview : Component
             return;
         }
 
+        // The wheel's zoom is kept as the player left it, relative to the level's own opening.
+        int level = LevelManager.Instance?.CurrentLevel ?? 0;
+        float opening = level >= 0 && level < widerLevels ? zoomStep : 0f;
+        _zoomedOut = Math.Clamp(_zoomedOut - _opening + opening, 0f, 1f);
+        _opening = opening;
         PlayerOptions options = PlayerOptions.Of(Runtime);
         _startLeft = options.ReduceMotion ? startSeconds * (options.Choices?.ReducedCameraMoves ?? 1f) : startSeconds;
         _blend = _startLeft > 0f ? 1f : _blend;
@@ -177,6 +210,44 @@ public sealed class LevelOverview : Component
             }
 
             ScreenRect r = part.Rect.ScreenRect;
+            if (r.Center.Y < height * 0.5f)
+            {
+                top = MathF.Max(top, r.Y + r.Height + gap);
+            }
+            else
+            {
+                bottom = MathF.Min(bottom, r.Y - gap);
+            }
+        }
+
+        return new ScreenInsets(0f, top / height, 0f, (height - bottom) / height);
+    }
+
+    /// <summary>
+    /// The screen left free in play by <see cref="bars"/>: each shown part in the top half of the
+    /// screen pushes the band's top down to under it, each one in the bottom half its bottom up to
+    /// over it, with <see cref="barGap"/> more.
+    /// </summary>
+    public ScreenInsets BarInsets()
+    {
+        float height = Runtime.Display.Height;
+        if (height <= 0f || bars.Count == 0)
+        {
+            return ScreenInsets.None;
+        }
+
+        float top = 0f;
+        float bottom = height;
+        for (int i = 0; i < bars.Count; i++)
+        {
+            RectTransform part = bars[i];
+            if (!part.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            float gap = barGap * (part.Canvas?.ScaleFactor ?? 1f);
+            ScreenRect r = part.ScreenRect;
             if (r.Center.Y < height * 0.5f)
             {
                 top = MathF.Max(top, r.Y + r.Height + gap);

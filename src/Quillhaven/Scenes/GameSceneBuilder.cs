@@ -48,7 +48,7 @@ public static class GameSceneBuilder
 
         // After the hero's and the guards' builders: the camera's handler of the activated level must run after theirs.
         (_, GameAudio audio) = AudioBuilder.Build(scene, content.Settings.Audio, heroFactory, guards, registry, clips);
-        CameraRigBuilder.Build(scene, camera, content.Settings.Camera, activator, heroFactory, guards, registry, ui.mainMenu as FadingScreen);
+        CameraRigBuilder.Build(scene, camera, content.Settings.Camera, activator, heroFactory, guards, registry, ui.mainMenu as FadingScreen, ui.mainGame.Transform, content.Settings.Hero.Height);
         PointerBuilder.Build(scene, ui.mainGame.Transform, activator, content.Settings.Pointer, heroFactory);
         FinishGameMenu finish = FinishMenuBuilder.Build(scene, ui, content.Settings.FinishMenu);
         ClaimBuilder.Build(scene, ui, finish, content.Settings.Claim);

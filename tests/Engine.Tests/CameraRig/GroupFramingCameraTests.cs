@@ -212,4 +212,124 @@ public sealed class GroupFramingCameraTests
         bool nearSideShown = bottom < -16f - rig.FloorBorder - 0.01f;
         Assert.Equal(!overLevel, nearSideShown);
     }
+
+    // A hero at the origin and a second member; the framing settled for two seconds.
+    private static (EngineRuntime Rt, Camera Cam, GroupFramingCamera Rig, TargetGroup Group) Rig(int width, int height, Vector3 other, MemberHold hold, ScreenInsets insets)
+    {
+        var rt = new EngineRuntime(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        SceneObject camObj = rt.Scenes.Active.CreateObject("camera");
+        var cam = camObj.AddComponent<Camera>();
+        var rig = camObj.AddComponent<GroupFramingCamera>();
+        var group = rt.Scenes.Active.CreateObject("g").AddComponent<TargetGroup>();
+        rig.Group = group;
+        rig.MinDistance = 16f;
+        rig.MemberHeight = 1.7f;
+        rig.Insets = insets;
+        group.AddMember(Point(rt, Vector3.Zero), 1f, 1f);
+        group.AddMember(Point(rt, other), 0f, 1f);
+        group.SetHold(1, hold);
+        for (int i = 0; i < 120; i++)
+        {
+            rt.Tick(1f / 60f);
+        }
+
+        return (rt, cam, rig, group);
+    }
+
+    [Theory]
+    [InlineData(MemberHold.None, 0f, 30f, false)]
+    [InlineData(MemberHold.Always, 0f, 30f, true)]
+    [InlineData(MemberHold.Always, -25f, -4f, true)]
+    [InlineData(MemberHold.WhenShown, 0f, 30f, false)]
+    [InlineData(MemberHold.WhenShown, 0f, 9f, true)]
+    public void A_held_member_of_weight_zero_is_kept_whole_in_the_band_without_pulling_the_centre(MemberHold hold, float x, float z, bool inBand)
+    {
+        var insets = new ScreenInsets(0f, 0.2f, 0f, 0.05f);
+        (EngineRuntime rt, Camera cam, _, _) = Rig(540, 960, new Vector3(x, 0f, z), hold, insets);
+        using (rt)
+        {
+            bool whole = true;
+            foreach (float up in new[] { 0f, 1.7f })
+            {
+                Vector3 s = cam.WorldToScreenPoint(new Vector3(x, up, z));
+                whole &= s.Z > 0f && s.X >= 0f && s.X <= 540f && s.Y >= 960f * insets.Top && s.Y <= 960f * (1f - insets.Bottom);
+            }
+
+            Assert.Equal(inBand, whole);
+
+            // The hero stays in the band as well, and alone it is framed about itself.
+            Vector3 hero = cam.WorldToScreenPoint(new Vector3(0f, 1.7f, 0f));
+            Assert.InRange(hero.Y, 960f * insets.Top, 960f * (1f - insets.Bottom));
+            if (hold == MemberHold.None)
+            {
+                Assert.Equal(270f, cam.WorldToScreenPoint(Vector3.Zero).X, 2);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_framing_that_does_not_change_leaves_the_camera_exactly_still()
+    {
+        (EngineRuntime rt, Camera cam, _, TargetGroup group) = Rig(1280, 720, new Vector3(4f, 0f, 6f), MemberHold.Always, new ScreenInsets(0f, 0.15f, 0f, 0f));
+        using (rt)
+        {
+            // The hero steps on; the camera eases after it and comes to rest exactly on its framing.
+            group[0].Target.Position = new Vector3(0f, 0f, 5f);
+            for (int i = 0; i < 150; i++)
+            {
+                rt.Tick(1f / 60f);
+            }
+
+            Vector3 at = cam.Transform.Position;
+            for (int i = 0; i < 300; i++)
+            {
+                rt.Tick(1f / 60f);
+                Assert.Equal(at, cam.Transform.Position);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0f)]
+    [InlineData(480, 480, 0f)]
+    [InlineData(1280, 720, 0f)]
+    [InlineData(540, 960, 0.25f)]
+    public void A_member_held_when_shown_is_either_whole_in_the_band_or_off_the_screen_wherever_it_stands(int width, int height, float blend)
+    {
+        var insets = new ScreenInsets(0f, 0.16f, 0f, 0f);
+        (EngineRuntime rt, Camera cam, GroupFramingCamera rig, TargetGroup group) = Rig(width, height, Vector3.Zero, MemberHold.WhenShown, insets);
+        using (rt)
+        {
+            rig.FallbackBounds = new Vendrake.Engine.Mathematics.Bounds(new Vector3(0f, 0f, 12f), new Vector3(20f, 0f, 34f));
+            rig.OverviewBlend = blend;
+            Transform toilet = group[1].Target;
+            var outcomes = new HashSet<string>();
+            for (float z = 2f; z < 28f; z += 0.25f)
+            {
+                foreach (float x in new[] { -8f, 0f, 6f })
+                {
+                    toilet.Position = new Vector3(x, 0f, z);
+                    Assert.True(rig.TryComputeFraming(out Vector3 center, out float distance));
+                    Quaternion turn = Vendrake.Engine.Mathematics.Angles.Euler(rig.Pitch, rig.Yaw, 0f);
+                    Vector3 eye = center - (Vector3.Transform(Vector3.UnitZ, turn) * distance);
+                    int inBand = 0, off = 0;
+                    foreach (float up in new[] { 0f, 1.7f })
+                    {
+                        Vector3 p = Vector3.Transform(new Vector3(x, up, z) - eye, Quaternion.Inverse(turn));
+                        float tan = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+                        float nx = p.X / (p.Z * tan * width / height), ny = p.Y / (p.Z * tan);
+                        bool onScreen = p.Z > 0f && MathF.Abs(nx) <= 1f && MathF.Abs(ny) <= 1f;
+                        off += onScreen ? 0 : 1;
+                        inBand += onScreen && ny <= 1f - (2f * insets.Top) ? 1 : 0;
+                    }
+
+                    Assert.True(inBand == 2 || off == 2, $"at {x},{z} the member is neither whole in the band nor off the screen ({inBand} in, {off} off)");
+                    outcomes.Add(inBand == 2 ? "shown" : "hidden");
+                }
+            }
+
+            // Both answers come up: near it is shown, far it is left out of view.
+            Assert.Equal(2, outcomes.Count);
+        }
+    }
 }

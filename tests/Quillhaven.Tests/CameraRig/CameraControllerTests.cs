@@ -15,11 +15,7 @@ public sealed class CameraControllerTests
     {
         public RigWorld World = null!;
 
-        public float Speed;
-
-        public Transform? Nearest;
-
-        protected override void OnUpdate() => World.Controller.UpdateTargetGroup(World.Hero.Position, Speed, World.Guards, Nearest, World.Alive);
+        protected override void OnUpdate() => World.Controller.UpdateTargetGroup(World.Hero.Position, World.Guards, World.Alive, World.Alert);
     }
 
     private sealed class RigWorld : IDisposable
@@ -56,18 +52,20 @@ public sealed class CameraControllerTests
 
         public IReadOnlyList<bool>? Alive => Dead == null ? null : Array.ConvertAll(Dead, d => !d);
 
-        public void Level(Transform? nearest)
+        public bool[]? Alert { get; set; }
+
+        public MemberHold Hold(Transform t) => Group.GetHold(Group.FindMember(t));
+
+        public void Level()
         {
             Controller.AddToilet(Toilet);
             Controller.AddPlayer(Hero);
-            Controller.InitCamera(Hero.Position, Guards, nearest);
+            Controller.InitCamera(Guards);
         }
 
-        public void Frames(int n, float speed, Transform? nearest)
+        public void Frames(int n)
         {
             _driver ??= W.Spawn<Driver>("Driver", d => d.World = this);
-            _driver.Speed = speed;
-            _driver.Nearest = nearest;
             W.Tick(n);
         }
 
@@ -77,18 +75,22 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void Joining_gives_the_hero_full_weight_and_every_guard_and_the_toilet_their_weight_for_the_distance()
+    public void Joining_gives_the_hero_full_weight_the_guards_none_and_holds_the_toilet_when_shown()
     {
         using var r = new RigWorld(3, new Vector3(0f, 0f, 30f));
         r.Guards[0].Position = new Vector3(3f, 0f, 0f);
         r.Guards[1].Position = new Vector3(-7f, 0f, 0f);
         r.Guards[2].Position = new Vector3(0f, 0f, -20f);
-        r.Level(r.Guards[0]);
+        r.Level();
         Assert.Equal(1f, r.Weight(r.Hero));
         Assert.Equal(0f, r.Weight(r.Toilet.Transform));
-        Assert.Equal(0.8f, r.Weight(r.Guards[0]), 5);
-        Assert.Equal(0.4f, r.Weight(r.Guards[1]), 5);
-        Assert.Equal(0f, r.Weight(r.Guards[2]));
+        Assert.Equal(MemberHold.WhenShown, r.Hold(r.Toilet.Transform));
+        foreach (Transform guard in r.Guards)
+        {
+            Assert.Equal(0f, r.Weight(guard));
+            Assert.Equal(MemberHold.None, r.Hold(guard));
+        }
+
         Assert.Equal(4, r.Controller.SlotCount);
     }
 
@@ -98,59 +100,63 @@ public sealed class CameraControllerTests
     [InlineData(7f, 0.4f)]
     [InlineData(9f, 0f)]
     [InlineData(30f, 0f)]
-    public void Guards_and_the_toilet_ease_one_step_a_frame_to_their_weight_for_the_distance_walking_or_standing(float distance, float goal)
+    public void The_toilet_eases_one_step_a_frame_to_its_weight_for_the_distance_and_a_near_guard_to_none(float distance, float goal)
     {
-        foreach (float speed in new[] { 0f, 3f })
-        {
-            using var r = new RigWorld(1, new Vector3(0f, 0f, distance));
-            r.Guards[0].Position = new Vector3(distance, 0f, 0f);
-            r.Level(null);
-            r.Group.SetWeight(r.Group.FindMember(r.Guards[0]), 0.5f);
-            r.Group.SetWeight(r.Group.FindMember(r.Toilet.Transform), 0.5f);
+        using var r = new RigWorld(1, new Vector3(0f, 0f, distance));
+        r.Guards[0].Position = new Vector3(distance, 0f, 0f);
+        r.Level();
+        r.Group.SetWeight(r.Group.FindMember(r.Guards[0]), 0.5f);
+        r.Group.SetWeight(r.Group.FindMember(r.Toilet.Transform), 0.5f);
 
-            r.Frames(10, speed, r.Guards[0]);
-            float expected = goal > 0.5f ? 0.5f + (10 * STEP) : 0.5f - (10 * STEP);
-            Assert.Equal(expected, r.Weight(r.Guards[0]), 4);
-            Assert.Equal(expected, r.Weight(r.Toilet.Transform), 4);
+        r.Frames(10);
+        float expected = goal > 0.5f ? 0.5f + (10 * STEP) : 0.5f - (10 * STEP);
+        Assert.Equal(0.5f - (10 * STEP), r.Weight(r.Guards[0]), 4);
+        Assert.Equal(expected, r.Weight(r.Toilet.Transform), 4);
 
-            r.Frames(1000, speed, r.Guards[0]);
-            Assert.Equal(goal, r.Weight(r.Guards[0]), 5);
-            Assert.Equal(goal, r.Weight(r.Toilet.Transform), 5);
-            Assert.Equal(1f, r.Weight(r.Hero));
-        }
+        r.Frames(1000);
+        Assert.Equal(0f, r.Weight(r.Guards[0]), 5);
+        Assert.Equal(goal, r.Weight(r.Toilet.Transform), 5);
+        Assert.Equal(1f, r.Weight(r.Hero));
     }
 
-    [Fact]
-    public void Dead_guards_ease_to_zero_however_near()
+    [Theory]
+    [InlineData(false, false, MemberHold.None)]
+    [InlineData(true, false, MemberHold.Always)]
+    [InlineData(true, true, MemberHold.None)]
+    public void A_living_guard_with_the_hero_in_mind_is_held_in_view_and_let_go_when_it_calms(bool alert, bool dead, MemberHold hold)
     {
         using var r = new RigWorld(2, new Vector3(0f, 0f, 40f));
-        r.Guards[0].Position = new Vector3(2f, 0f, 0f);
-        r.Guards[1].Position = new Vector3(-2f, 0f, 0f);
-        r.Level(r.Guards[0]);
-        Assert.Equal(0.8f, r.Weight(r.Guards[0]), 5);
-        r.Dead = new[] { true, false };
-        r.Frames(10, 0f, nearest: r.Guards[1]);
-        Assert.Equal(0.8f - (10 * STEP), r.Weight(r.Guards[0]), 4);
-        Assert.Equal(0.8f, r.Weight(r.Guards[1]), 4);
+        r.Guards[0].Position = new Vector3(2f, 0f, 12f);
+        r.Level();
+        r.Alert = new[] { alert, false };
+        r.Dead = new[] { dead, false };
+        r.Frames(1);
+        Assert.Equal(hold, r.Hold(r.Guards[0]));
+        Assert.Equal(MemberHold.None, r.Hold(r.Guards[1]));
+        Assert.Equal(0f, r.Weight(r.Guards[0]));
+
+        r.Alert = new[] { false, false };
+        r.Frames(1);
+        Assert.Equal(MemberHold.None, r.Hold(r.Guards[0]));
     }
 
     [Fact]
     public void A_level_reset_empties_the_group_at_once_and_stops_the_weighting_until_the_next_init()
     {
         using var r = new RigWorld(2, new Vector3(0f, 0f, 5f));
-        r.Level(r.Guards[0]);
-        r.Frames(5, 0f, r.Guards[0]);
+        r.Level();
+        r.Frames(5);
         r.Controller.OnLevelLoaded();
         Assert.Equal(0, r.Group.Count);
         Assert.False(r.Controller.IsInited);
-        r.Frames(5, 0f, r.Guards[0]);
+        r.Frames(5);
         Assert.Equal(0, r.Group.Count);
 
         // The next level: the old slots are reused and the list keeps growing only by what is added.
-        r.Level(r.Guards[1]);
+        r.Level();
         Assert.Equal(6, r.Controller.SlotCount);
         Assert.Equal(4, r.Group.Count);
-        r.Frames(3, 0f, r.Guards[1]);
+        r.Frames(3);
         Assert.Equal(1f, r.Weight(r.Hero));
     }
 

@@ -16,7 +16,7 @@ public sealed class LevelOverviewTests
     [Fact]
     public void A_level_starts_on_the_whole_level_and_eases_into_the_heros_framing_after_a_second_and_a_half()
     {
-        using var run = GameSession.Play(level: 2, seed: 1);
+        using var run = GameSession.Play(level: 4, seed: 1);
         (LevelOverview overview, GroupFramingCamera framing) = Rig(run);
         Assert.Equal(1f, framing.OverviewBlend, 2);
         run.Tick(60);
@@ -31,7 +31,7 @@ public sealed class LevelOverviewTests
     [Fact]
     public void Restarting_shows_the_whole_level_again()
     {
-        using var run = GameSession.Play(level: 2, seed: 1);
+        using var run = GameSession.Play(level: 4, seed: 1);
         (LevelOverview overview, GroupFramingCamera framing) = Rig(run);
         run.Tick(150);
         Assert.True(framing.OverviewBlend < 0.05f);
@@ -100,5 +100,42 @@ public sealed class LevelOverviewTests
         Assert.Equal(zoomedOut, overview.ZoomedOut, 4);
         run.Tick(120);
         Assert.Equal(zoomedOut, overview.Blend, 2);
+    }
+
+    [Theory]
+    [InlineData(0, 0.25f)]
+    [InlineData(2, 0.25f)]
+    [InlineData(3, 0f)]
+    [InlineData(9, 0f)]
+    public void The_first_levels_open_one_notch_wider_and_stand_exactly_on_it(int level, float opening)
+    {
+        using var run = GameSession.Play(level: level, seed: 1);
+        (LevelOverview overview, GroupFramingCamera framing) = Rig(run);
+        run.Tick(240);
+        Assert.Equal(opening, overview.ZoomedOut, 5);
+        Assert.Equal(opening, framing.OverviewBlend);
+    }
+
+    [Fact]
+    public void The_wheel_is_kept_relative_to_each_levels_opening()
+    {
+        // Zoomed in one notch on a first level: at its own closest; the next levels open at theirs.
+        using var run = GameSession.Play(level: 2, seed: 1);
+        (LevelOverview overview, _) = Rig(run);
+        run.Tick(150);
+        run.Rt.UI.View.PostZoom(1f);
+        run.Tick();
+        Assert.Equal(0f, overview.ZoomedOut, 4);
+        run.Win();
+        run.Click(run.FinishButton("NextLevelButton"));
+        run.Tick(10);
+        Assert.Equal(0f, overview.ZoomedOut, 4);
+
+        // Zoomed out one notch past a later level's opening: kept on a restart.
+        run.Rt.UI.View.PostZoom(-1f);
+        run.Tick();
+        Vendrake.Managers.LevelManager.Instance!.RestartLevel();
+        run.Tick(10);
+        Assert.Equal(0.25f, overview.ZoomedOut, 4);
     }
 }

@@ -206,7 +206,7 @@ public sealed class ScreenLookTests
     }
 
     [Fact]
-    public void Play_frames_the_level_on_the_whole_screen_and_the_menu_frames_it_clear_of_its_parts_again()
+    public void Play_frames_the_level_clear_of_the_top_bar_and_the_menu_frames_it_clear_of_its_parts_again()
     {
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp, level: 3, 1200, 700);
@@ -216,7 +216,9 @@ public sealed class ScreenLookTests
 
         rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
         rt.TickSeconds(0.2f);
-        Assert.Equal(ScreenInsets.None, framing.BoundsInsets);
+        ScreenInsets bar = framing.BoundsInsets;
+        Assert.True(bar.Top is > 0.05f and < 0.3f && bar.Bottom == 0f && bar.Left == 0f && bar.Right == 0f, $"{bar}");
+        Assert.Equal(bar, framing.Insets);
 
         // Back on the menu (the game scene is built anew), the band is the menu's again.
         PauseMenu pause = rt.Scenes.Active.FindObjectOfType<PauseMenu>()!;

@@ -16,7 +16,8 @@ public sealed class PointerPlaythroughTests
     [Fact]
     public void After_next_level_the_pointer_holds_the_new_toilet_and_hides_while_it_is_on_screen()
     {
-        using var run = GameSession.Play(level: 1, seed: 1);
+        // The next level's toilet starts out of the hero's view (on many it shows from the start).
+        using var run = GameSession.Play(level: 7, seed: 5);
         Navigator pointer = run.Scene.FindObjectOfType<Navigator>()!;
         CameraController camera = run.Scene.FindObjectOfType<CameraController>()!;
         run.Tick(5);

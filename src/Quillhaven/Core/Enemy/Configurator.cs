@@ -106,6 +106,12 @@ public class Configurator : Component
     /// <summary>True once <see cref="Init"/> has run; never cleared.</summary>
     public bool WasInited { get; private set; }
 
+    /// <summary>
+    /// Whether the guard has the hero in mind: its "!" is up while it makes up its mind, or it chases
+    /// or strikes. The camera keeps such a guard in view until the chase ends.
+    /// </summary>
+    public bool IsAlert => StateMachine?.CurrentState is WaitingToStartFollowState or FollowPlayerState or AttackingState;
+
     /// <summary>The guard's cone, handed over by the spawner.</summary>
     public MeshTrajectory? Cone => MeshTrajectory;
 
