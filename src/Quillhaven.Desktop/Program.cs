@@ -18,12 +18,16 @@ internal static class Program
         // Before anything is compiled, so the whole start-up is recorded and replayed.
         StartupProfile.Start(Environment.GetEnvironmentVariable);
         var errors = new KeptLines(Console.Error);
-        int code = Run(args, Console.Out, errors, Environment.GetEnvironmentVariable, AppContext.BaseDirectory, new ExitWatchdog());
+        var watchdog = new ExitWatchdog();
+        int code = Run(args, Console.Out, errors, Environment.GetEnvironmentVariable, AppContext.BaseDirectory, watchdog);
         if (FailureBox.ShouldShow(OperatingSystem.IsWindows(), FailureBox.ErrorStreamConnected(), code, errors.Text))
         {
+            // The player reads the box for as long as they like: only then does the process go.
+            watchdog.Disarm();
             FailureBox.Show(errors.Text);
         }
 
+        // Still armed: the runtime's own shutdown and the native exit handlers after this count too.
         return code;
     }
 
@@ -32,7 +36,7 @@ internal static class Program
         Run(args, output, errors, env, AppContext.BaseDirectory);
 
     /// <summary>As <see cref="Run(string[], TextWriter, TextWriter, Func{string, string?})"/>, with the program's folder (where content is looked for) passed in.</summary>
-    /// <param name="watchdog">Ends the process if the window's teardown overruns (the real program only: never in a test's process).</param>
+    /// <param name="watchdog">Armed once everything is saved and said, and left armed: it ends the process if the window's teardown or the exit after it overruns (the real program only: never in a test's process).</param>
     public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> env, string programDirectory, ExitWatchdog? watchdog = null)
     {
         // Listened to before anything can write to it: warnings raised while booting (a broken save
@@ -155,7 +159,6 @@ internal static class Program
         watchdog?.Arm(code);
         window?.Dispose();
         fonts?.Dispose();
-        watchdog?.Disarm();
         return code;
     }
 

@@ -5,6 +5,7 @@ using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Level;
 using Vendrake.Quillhaven.Replays;
 using Vendrake.Quillhaven.Locale;
+using Vendrake.Quillhaven.Options;
 using Vendrake.Quillhaven.Scenes;
 
 namespace Vendrake.Quillhaven;
@@ -43,12 +44,14 @@ public static class QuillhavenGame
         runtime.Preferences.Merge = ProgressMerge.Apply;
         runtime.Rendering.MultisampleMaxPixels = content.Settings.Rendering.MultisampleMaxPixels;
         content.Settings.Rendering.ApplyTo(runtime.Rendering.Look);
-        foreach (string warning in content.Strings.Warnings)
+        foreach (string warning in content.Strings.Warnings.Concat(content.Sounds.Warnings))
         {
             runtime.Log.Warning(warning);
         }
 
         Localization.Of(runtime).Install(content.Strings, runtime.Preferences, options.SystemLanguage);
+        PlayerOptions.Of(runtime).Install(runtime, content.Settings.Options);
+        KeyBindings.Of(runtime).Install(runtime.Preferences);
 
         IAnalyticsSink sink = options.AnalyticsPath == null
             ? new MemoryAnalyticsSink()

@@ -68,16 +68,9 @@ public sealed class AutoplayScreenshotTests
         (int Seed, int Frames, ScreenRect Button, ScreenRect Ribbon)? best = null;
         for (int seed = 1; seed <= 5; seed++)
         {
-            using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-            {
-                ContentDirectory = TestOptions.ContentDirectory,
-                PreferencesPath = Path.Combine(dir, $"probe-{seed}.json"),
-                Level = LEVEL,
-                Seed = seed,
-                Autoplay = true,
-                ScreenWidth = WIDTH,
-                ScreenHeight = HEIGHT,
-            });
+            using var saves = TempContent.Over(TestOptions.ContentDirectory, Path.Combine(dir, $"probe-{seed}"));
+            using GameSession game = GameSession.Boot(LEVEL, seed, saves, width: WIDTH, height: HEIGHT, autoplay: Vendrake.Quillhaven.Autoplay.AutoplayMode.Fair);
+            EngineRuntime rt = game.Rt;
             int shown = -1;
             for (int frame = 1; frame <= 60 * 90; frame++)
             {

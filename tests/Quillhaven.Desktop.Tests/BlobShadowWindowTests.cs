@@ -77,17 +77,8 @@ public sealed class BlobShadowWindowTests
     /// <summary>The hero's feet, the floor's direction from them towards the camera, its patch's radius, and the camera.</summary>
     private static (Vector3 Feet, Vector3 TowardsEye, float Radius, Camera Camera, EngineRuntime Runtime) HeroOnFloor(string dir)
     {
-        EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = TestOptions.ContentDirectory,
-            PreferencesPath = Path.Combine(dir, "probe.json"),
-            Level = LEVEL,
-            Seed = 1,
-            Autoplay = true,
-            AutoplayMode = Vendrake.Quillhaven.Autoplay.AutoplayMode.Idle,
-            ScreenWidth = WIDTH,
-            ScreenHeight = HEIGHT,
-        });
+        // The saves go in dir, which the caller removes; the runtime is handed back to be disposed there.
+        EngineRuntime rt = GameSession.Boot(LEVEL, 1, TempContent.Over(TestOptions.ContentDirectory, Path.Combine(dir, "probe")), width: WIDTH, height: HEIGHT, autoplay: Vendrake.Quillhaven.Autoplay.AutoplayMode.Idle).Rt;
         for (int frame = 0; frame < FRAMES; frame++)
         {
             rt.Tick(1f / 60f);

@@ -104,6 +104,28 @@ public sealed class CommandLineTests
         Assert.Contains("--quit-after", output.ToString());
     }
 
+    [Theory]
+    [InlineData("packaging/debian/quillhaven.6", ".SH OPTIONS", ".SH FILES")]
+    [InlineData("README.md", "| option | meaning |", "Without a display")]
+    public void Every_option_help_lists_is_in_the_manual_page_and_the_readme_and_no_other(string document, string from, string to)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--help" }, output, TextWriter.Null, Env));
+        DirectoryInfo root = new(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Quillhaven.slnx")))
+        {
+            root = root.Parent!;
+        }
+
+        // The manual page writes a hyphen as \-.
+        string text = File.ReadAllText(Path.Combine(root.FullName, document)).Replace("\\-", "-", StringComparison.Ordinal);
+        int start = text.IndexOf(from, StringComparison.Ordinal);
+        text = text[start..text.IndexOf(to, start, StringComparison.Ordinal)];
+        string[] Options(string from) => System.Text.RegularExpressions.Regex.Matches(from, @"(?<![\w-])--[a-z][a-z-]*").Select(m => m.Value).Distinct().Order(StringComparer.Ordinal).ToArray();
+
+        Assert.Equal(Options(output.ToString()), Options(text));
+    }
+
     [Fact]
     public void Version_prints_the_release_version_alone_and_ends_with_exit_code_0()
     {

@@ -35,6 +35,7 @@ public sealed class SoakAndCrashTests
         Assert.True(code == 0, stderr);
         Assert.Contains("headless run ended after 18000 frames", stdout);
         Assert.DoesNotContain("error", stderr, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("without a tap", stderr, StringComparison.Ordinal);
 
         Dictionary<string, string> prefs = ReadPrefs(Path.Combine(dir, "prefs.json"));
         Ledger ledger = Ledger.Read(Path.Combine(dir, "analytics.jsonl"), strict: true);

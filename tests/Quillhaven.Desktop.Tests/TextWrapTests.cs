@@ -33,14 +33,9 @@ public sealed class TextWrapTests
     {
         string dir = TempDir.Create();
         using FontLibrary fonts = FontLibrary.Load(TestOptions.ContentDirectory);
-        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = TestOptions.ContentDirectory,
-            PreferencesPath = Path.Combine(dir, "prefs.json"),
-            Level = 2,
-            Seed = 1,
-        });
-        rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu);
+        using var saves = TempContent.Over(TestOptions.ContentDirectory, Path.Combine(dir, "saves"));
+        using GameSession game = GameSession.Boot(2, 1, saves).WaitFor(GameState.MainMenu);
+        EngineRuntime rt = game.Rt;
         GameManager.Instance!.ChangeState(GameState.Game);
         rt.TickSeconds(0.5f);
         GameManager.Instance.ChangeState(GameState.Defeat);

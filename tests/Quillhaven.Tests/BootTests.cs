@@ -103,7 +103,8 @@ public sealed class BootTests
         {
             Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
             UIController ui = rt.Scenes.Active.FindObjectOfType<UIController>()!;
-            // The haptics switch lives in the main menu's settings panel.
+            // The haptics switch lives in the main menu's settings panel, shown with a pad that can rumble.
+            rt.Haptics.Backend = new Vendrake.TestKit.RumblePad();
             SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
             rt.Click(settings.openButton);
             rt.Click(rt.Scenes.Active.FindObjectOfType<VibroButton>()!.button);
@@ -224,15 +225,7 @@ public sealed class BootTests
     }
 
     private static EngineRuntime Boot(TempContent temp, int? level = null, int width = 540, int height = 960)
-        => QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = temp.ContentDirectory,
-            PreferencesPath = temp.PrefsPath,
-            Seed = 5,
-            Level = level,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        });
+        => GameSession.Boot(level, 5, temp, width: width, height: height).Rt;
 
     private static string InGameLevelLabel(UIController ui)
         => ui.mainGame.SceneObject.GetComponentInChildren<LevelDisplayer>()!.label.Content;

@@ -42,7 +42,10 @@ public sealed class GameContentTests
           "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
           "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 },
           "pointer": { "edgeInset": 70, "barGap": 10 },
-          "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5, "landPop": 1.15, "landPopSeconds": 0.15 }
+          "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5, "landPop": 1.15, "landPopSeconds": 0.15 },
+          "options": { "gameSpeeds": [100, 85, 70, 50], "textSizes": [100, 125, 150], "volumeStep": 10, "reducedCameraMoves": 0.4,
+            "redGreenSafe": { "near": "#2F80FFC8", "far": "#2F80FF40", "alarmNear": "#FFA000D8", "alarmFar": "#FFA00050" },
+            "blueYellowSafe": { "near": "#22C7C7C8", "far": "#22C7C740", "alarmNear": "#E0205AD8", "alarmFar": "#E0205A50" } }
         }
         """;
 
@@ -121,6 +124,25 @@ public sealed class GameContentTests
         var e = Assert.Throws<ContentException>(() => GameContent.ParseSettings(json, "/x/game.json"));
         Assert.Contains("content/game.json", e.Message);
         Assert.Contains(field, e.Message);
+    }
+
+    [Theory]
+    [InlineData("\"secondsToLoad\": 1.5", "\"secondsToLoad\": \"soon\"", "loadingScene.secondsToLoad': expected a number, found the text \"soon\".")]
+    [InlineData("\"fadeSeconds\": 0.25", "\"fadeSeconds\": true", "screens.fadeSeconds': expected a number, found true.")]
+    [InlineData("[0, 1, 2]", "[0, false, 2]", "levelManager.playableLevel[1]': expected a whole number, found false.")]
+    [InlineData("[0, 1, 2]", "3", "levelManager.playableLevel': expected a list of whole numbers, found 3.")]
+    [InlineData("\"confettiCount\": 60", "\"confettiCount\": 6.5", "juice.confettiCount': expected a whole number, found 6.5.")]
+    [InlineData("\"turnOn\": \"#112233\"", "\"turnOn\": [1]", "vibroButton.turnOn': expected a colour string")]
+    [InlineData("\"audio\": {", "\"audio\": 5, \"x\": {", "audio': expected an object with these fields: musicVolume, effectsVolume, footstepSeconds, found 5.")]
+    [InlineData("\"vision\": {", "\"vision\": \"wide\", \"x\": {", "guard.vision': expected an object with these fields: angle, length, ")]
+    public void A_value_of_the_wrong_kind_is_said_in_a_designers_words(string good, string bad, string expected)
+    {
+        string json = GOOD.Replace(good, bad);
+        Assert.NotEqual(GOOD, json);
+        var e = Assert.Throws<ContentException>(() => GameContent.ParseSettings(json, "/x/game.json"));
+        Assert.Contains("field '" + expected, e.Message);
+        Assert.DoesNotContain(".NET", e.Message);
+        Assert.DoesNotContain("Vendrake", e.Message);
     }
 
     [Fact]

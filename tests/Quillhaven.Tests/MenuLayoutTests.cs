@@ -251,16 +251,5 @@ public sealed class MenuLayoutTests
     }
 
     // Boots the game on fresh saves at the given level and runs it up to its main menu.
-    private static EngineRuntime BootToMainMenu(TempContent temp, int level)
-    {
-        EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = temp.ContentDirectory,
-            PreferencesPath = temp.PrefsPath,
-            Seed = 3,
-            Level = level,
-        });
-        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
-        return rt;
-    }
+    private static EngineRuntime BootToMainMenu(TempContent temp, int level) => GameSession.Boot(level, 3, temp).WaitFor(GameState.MainMenu).Rt;
 }

@@ -16,6 +16,9 @@ public sealed class HapticsSystem
     /// <summary>The host's back end, or null when there is none.</summary>
     public IHapticsBackend? Backend { get; set; }
 
+    /// <summary>Whether a connected device can rumble now.</summary>
+    public bool CanRumble => Backend?.CanRumble ?? false;
+
     /// <summary>How many soft-impact pulses have been asked for since start.</summary>
     public int SoftImpactCount { get; private set; }
 

@@ -6,7 +6,7 @@ namespace Vendrake.Engine.Time;
 /// </summary>
 public sealed class GameTime
 {
-    /// <summary>Game seconds of the current frame: the host's elapsed seconds times <see cref="TimeScale"/>.</summary>
+    /// <summary>Game seconds of the current frame: the host's elapsed seconds times <see cref="TimeScale"/> and <see cref="GameSpeed"/>.</summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>Real seconds of the current frame, unaffected by <see cref="TimeScale"/>.</summary>
@@ -29,6 +29,17 @@ public sealed class GameTime
     }
 
     private float _timeScale = 1f;
+    private float _gameSpeed = 1f;
+
+    /// <summary>
+    /// The player's chosen speed of the whole game (1 is full speed), kept apart from
+    /// <see cref="TimeScale"/>, which pauses and slow motion set and restore.
+    /// </summary>
+    public float GameSpeed
+    {
+        get => _gameSpeed;
+        set => _gameSpeed = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 1f) : 1f;
+    }
 
     /// <summary>
     /// The frame rate the game asks of the host; -1 means the host's own choice. The host reads it
@@ -51,7 +62,7 @@ public sealed class GameTime
         }
 
         UnscaledDeltaTime = elapsedSeconds;
-        DeltaTime = elapsedSeconds * _timeScale;
+        DeltaTime = elapsedSeconds * _timeScale * _gameSpeed;
         Time += DeltaTime;
         RealTime += elapsedSeconds;
         FrameCount++;

@@ -22,6 +22,7 @@ public sealed class UISystem
     private readonly Component?[] _pressedClick = new Component?[MAX_POINTERS];
     private readonly bool[] _down = new bool[MAX_POINTERS];
     private readonly FocusNavigator _focus = new();
+    private readonly Queue<string> _named = new();
 
     // Only the runtime makes one.
     internal UISystem()
@@ -37,6 +38,12 @@ public sealed class UISystem
     /// <summary>Raised at the input point after the host reported that the window lost the focus.</summary>
     public event Action? FocusLost;
 
+    /// <summary>
+    /// How much larger than designed every label is drawn (the player's text size, 1 as designed).
+    /// A label that would then overflow its box is drawn as large as fits, never below its designed size.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>The held and turned view controls the host feeds (see <see cref="ViewControls"/>).</summary>
     public ViewControls View { get; } = new();
 
@@ -48,6 +55,18 @@ public sealed class UISystem
 
     /// <summary>Whether the focus is to be drawn: from the first moving key until the next pointer press.</summary>
     public bool ShowsFocus { get; private set; }
+
+    /// <summary>
+    /// Whether the next key pressed is wanted by name (a key being bound): the host then posts it
+    /// with <see cref="PostKeyName"/>, and no key of that frame moves the focus or presses a button.
+    /// </summary>
+    public bool CapturingKey { get; set; }
+
+    /// <summary>Raised at the input point with the name of the key pressed while <see cref="CapturingKey"/>.</summary>
+    public event Action<string>? KeyNamed;
+
+    /// <summary>Queues the name of a key pressed while a key is wanted by name.</summary>
+    public void PostKeyName(string name) => _named.Enqueue(name);
 
     /// <summary>Puts the focus on <paramref name="button"/> and shows it.</summary>
     public void Focus(Button button)
@@ -153,6 +172,20 @@ public sealed class UISystem
         View.BeginFrame();
         IInputRecorder? recorder = Recorder;
         recorder?.Frame(elapsedSeconds, display.Width, display.Height, View.OverviewHeld, View.Zoom);
+
+        // A key being bound is that key only: the frame's other keys (Enter among them) do nothing.
+        bool captured = false;
+        while (_named.Count > 0)
+        {
+            string name = _named.Dequeue();
+            if (CapturingKey && !captured)
+            {
+                captured = true;
+                CapturingKey = false;
+                KeyNamed?.Invoke(name);
+            }
+        }
+
         while (_queue.Count > 0)
         {
             InputEvent e = _queue.Dequeue();
@@ -169,6 +202,11 @@ public sealed class UISystem
                     FocusLost?.Invoke();
                     break;
                 default:
+                    if (captured || CapturingKey)
+                    {
+                        break;
+                    }
+
                     if (e.Key == UIKey.Enter)
                     {
                         Press();

@@ -21,6 +21,22 @@ internal sealed class GamepadHaptics : IHapticsBackend, IDisposable
         _remaining = new float[pads.Count];
     }
 
+    public bool CanRumble
+    {
+        get
+        {
+            for (int i = 0; i < _remaining.Length; i++)
+            {
+                if (_pads.CanVibrate(i))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public void PlaySoftImpact()
     {
         for (int i = 0; i < _remaining.Length; i++)

@@ -13,7 +13,6 @@ internal static class HostMessages
     public const string PROGRESS_NOT_SAVED = " Your progress could not be saved ({0}).";
     public const string REPORT_AT = " A report is in {0}.";
     public const string NO_REPORT = " No report could be written ({0}).";
-    public const string ALREADY_RUNNING = "Quillhaven: the game is already running with the saved progress in {0}; this copy plays without saving.";
 
     public const int EXIT_OK = 0;
     public const int EXIT_FAILURE = 1;

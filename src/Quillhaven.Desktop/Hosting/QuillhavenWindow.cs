@@ -35,6 +35,7 @@ internal sealed class QuillhavenWindow : Game
     private readonly FullscreenInput _fullscreenKeys = new();
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
     private NavigationInput _navigation = null!;
+    private KeyRemap _remap = null!;
     private readonly Task<(uint[] Pixels, int Width, int Height)> _icon;
     private Task<MonoGameAudioBackend?>? _audio;
 
@@ -150,6 +151,7 @@ internal sealed class QuillhavenWindow : Game
         _input = new InputBridge(_runtime.UI);
         _pause = new PauseInput(_runtime.UI);
         _navigation = new NavigationInput(_runtime.UI);
+        _remap = new KeyRemap(_runtime.UI, Vendrake.Quillhaven.Options.KeyBindings.Of(_runtime));
         _view = new ViewInputBridge(_runtime.UI.View);
         ApplyFrameRate(_runtime.Time.TargetFrameRate);
         OpenAsLeft();
@@ -251,7 +253,7 @@ internal sealed class QuillhavenWindow : Game
             return;
         }
 
-        KeyboardState keys = _edges.Keyboard(Keyboard.GetState());
+        KeyboardState keys = _remap.Map(_edges.Keyboard(Keyboard.GetState()));
         if (_fullscreenKeys.Poll(keys))
         {
             ToggleFullscreen();

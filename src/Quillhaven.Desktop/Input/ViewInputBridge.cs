@@ -14,6 +14,8 @@ internal sealed class ViewInputBridge
 
     private readonly ViewControls _view;
     private int? _lastWheel;
+    private bool _zoomInDown;
+    private bool _zoomOutDown;
 
     public ViewInputBridge(ViewControls view)
     {
@@ -39,5 +41,21 @@ internal sealed class ViewInputBridge
         }
 
         _lastWheel = wheel;
+
+        // The zoom keys step as one wheel notch each.
+        bool zoomIn = keys.IsKeyDown(Keys.OemPlus) || keys.IsKeyDown(Keys.Add);
+        bool zoomOut = keys.IsKeyDown(Keys.OemMinus) || keys.IsKeyDown(Keys.Subtract);
+        if (zoomIn && !_zoomInDown)
+        {
+            _view.PostZoom(1f);
+        }
+
+        if (zoomOut && !_zoomOutDown)
+        {
+            _view.PostZoom(-1f);
+        }
+
+        _zoomInDown = zoomIn;
+        _zoomOutDown = zoomOut;
     }
 }

@@ -158,6 +158,8 @@ internal sealed class StillFrame
             Add(material.Color);
             Add((material.Lit ? 1 : 0) | (material.Transparent ? 2 : 0) | (material.DoubleSided ? 4 : 0));
             Add(material.RenderQueue);
+            Add(material.ShowThrough ?? default);
+            Add(material.ShowThrough != null ? 1 : 0);
         }
     }
 

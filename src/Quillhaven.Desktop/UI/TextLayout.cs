@@ -20,6 +20,27 @@ internal sealed class TextLayout
     /// <summary>The widest a line may be, in the font's pixels; infinity for no wrapping.</summary>
     public float MaxWidth { get; private set; } = float.PositiveInfinity;
 
+    /// <summary>The size asked for, before fitting the box (see <see cref="FitWidth"/>).</summary>
+    public int Requested { get; set; }
+
+    /// <summary>The box width in pixels the layout was fitted to, or 0 when it was not fitted.</summary>
+    public float FitWidth { get; set; }
+
+    /// <summary>The widest line's width.</summary>
+    public float Widest
+    {
+        get
+        {
+            float widest = 0f;
+            for (int i = 0; i < _widths.Count; i++)
+            {
+                widest = MathF.Max(widest, _widths[i]);
+            }
+
+            return widest;
+        }
+    }
+
     public int LineCount => _starts.Count;
 
     public float LineHeight { get; private set; }

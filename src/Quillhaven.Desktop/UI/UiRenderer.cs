@@ -74,9 +74,7 @@ internal sealed class UiRenderer : IDisposable
                 continue;
             }
 
-            int pixelSize = PixelSize(text, rt);
-            DynamicSpriteFont font = _fonts.Get(pixelSize);
-            TextLayout layout = LayoutOf(text, rt, pixelSize, font);
+            TextLayout layout = Fitted(text, rt, out _, out DynamicSpriteFont font);
             if (!_outlined.TryGetValue(text, out OutlinedLabelImage? image))
             {
                 image = new OutlinedLabelImage();
@@ -201,9 +199,7 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        int pixelSize = PixelSize(text, rt);
-        DynamicSpriteFont font = _fonts.Get(pixelSize);
-        TextLayout layout = LayoutOf(text, rt, pixelSize, font);
+        TextLayout layout = Fitted(text, rt, out int pixelSize, out DynamicSpriteFont font);
 
         if (!_batchOpen)
         {
@@ -307,15 +303,52 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private TextLayout LayoutOf(Text text, RectTransform rt, int pixelSize, DynamicSpriteFont font)
+    private static int PixelSize(Text text, RectTransform rt, float textScale) => Math.Max(1, (int)MathF.Round(text.FontSize * textScale * CanvasScale(rt)));
+
+    // The label at the player's text size, wrapped to its box, made smaller where that would take
+    // more lines than the designed size does or leave a word wider than the box, but never below
+    // its designed size; measured again only when the text, the size or the box changes.
+    private TextLayout Fitted(Text text, RectTransform rt, out int pixelSize, out DynamicSpriteFont font)
     {
+        float textScale = MathF.Max(text.Runtime.UI.TextScale, 0.1f);
+        int wanted = PixelSize(text, rt, textScale);
         if (!_layouts.TryGetValue(text, out TextLayout? layout))
         {
             layout = new TextLayout();
             _layouts.Add(text, layout);
         }
 
-        Lay(layout, text, rt, pixelSize, font);
+        float wrap = WrapWidth(rt);
+        wrap = float.IsFinite(wrap) ? MathF.Floor(MathF.Max(1f, wrap)) : float.PositiveInfinity;
+        if (layout.Requested != wanted || layout.FitWidth != wrap || !string.Equals(layout.Content, text.Content, StringComparison.Ordinal))
+        {
+            int designed = PixelSize(text, rt);
+            int lines = int.MaxValue;
+            if (wanted > designed)
+            {
+                layout.Build(text.Content, designed, _fonts.Get(designed), wrap);
+                lines = layout.LineCount;
+            }
+
+            int size = wanted;
+            int step = Math.Max(1, (wanted - designed) / 4);
+            while (true)
+            {
+                layout.Build(text.Content, size, _fonts.Get(size), wrap);
+                if (size <= designed || (layout.LineCount <= lines && layout.Widest <= wrap))
+                {
+                    break;
+                }
+
+                size = Math.Max(designed, size - step);
+            }
+
+            layout.Requested = wanted;
+            layout.FitWidth = wrap;
+        }
+
+        pixelSize = layout.PixelSize;
+        font = _fonts.Get(pixelSize);
         return layout;
     }
 

@@ -56,6 +56,9 @@ public sealed class AutoPlayer : Component
     /// <summary>Pixels kept clear of the screen's edges.</summary>
     public float screenMargin = 16f;
 
+    /// <summary>Game seconds a level may run with no tap before the player reports itself stuck.</summary>
+    public float stallSeconds = 60f;
+
     /// <summary>Game seconds between two diagnostics lines (memory, collections, results).</summary>
     public float diagnosticsInterval = 600f;
 
@@ -93,6 +96,9 @@ public sealed class AutoPlayer : Component
     private bool _following;
     private bool _waypointFinal;
     private Vector3 _waypoint;
+    private float _widened;
+    private LevelOverview? _overview;
+    private bool _stallReported;
 
     // Found once and kept; looked up again only when gone.
     private PlayerFactory? _heroFactory;
@@ -117,6 +123,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Guards knocked out since start-up.</summary>
     public int Kills { get; private set; }
+
+    /// <summary>Levels that ran past <see cref="stallSeconds"/> with no tap (each reported once, as a warning).</summary>
+    public int Stalls { get; private set; }
 
     /// <summary>Game seconds from the start of the last level to its end (or until now while it runs).</summary>
     public float LevelSeconds => _levelTime;
@@ -210,6 +219,7 @@ public sealed class AutoPlayer : Component
             if (mode != AutoplayMode.Idle)
             {
                 PlayLevel(dt);
+                ReportStall();
             }
 
             return;
@@ -230,6 +240,20 @@ public sealed class AutoPlayer : Component
         }
     }
 
+    // A soak must not stand still unnoticed: a level with no tap for this long is the player stuck.
+    private void ReportStall()
+    {
+        if (_stallReported || _sinceTap < stallSeconds || _stateTime < stallSeconds)
+        {
+            return;
+        }
+
+        _stallReported = true;
+        Stalls++;
+        Vector3 at = CurrentHero()?.Transform.Position ?? Vector3.Zero;
+        Runtime.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"autoplay: level {LevelManager.Instance?.CurrentLevel} has gone {stallSeconds:0} s without a tap (hero at {at.X:0.0},{at.Z:0.0}, doing {_current.Kind})."));
+    }
+
     private static float DistanceXZ(Vector3 a, Vector3 b)
     {
         float dx = a.X - b.X;
@@ -242,6 +266,7 @@ public sealed class AutoPlayer : Component
         GameState previous = _lastState;
         _lastState = state;
         _stateTime = 0f;
+        _stallReported = false;
         if (state == GameState.Game)
         {
             _levelTime = 0f;
@@ -274,6 +299,36 @@ public sealed class AutoPlayer : Component
         if (_storage != null && toilet != null)
         {
             _pilot!.Begin(_storage.Enemies, toilet.SitPosition);
+        }
+
+        // The wheel turned back: each level starts at the hero's framing again.
+        if (_widened > 0f)
+        {
+            Runtime.UI.View.PostZoom(_widened);
+            _widened = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Where the way on lies behind a wall or off the screen, no tap can be aimed at it: the player
+    /// turns the wheel out a notch, as a person would, until the whole level shows.
+    /// </summary>
+    private void WidenView()
+    {
+        if (_idle < 0.5f)
+        {
+            return;
+        }
+
+        if (!Component.Exists(_overview))
+        {
+            _overview = SceneObject.Scene.FindObjectOfType<LevelOverview>(includeInactive: true);
+        }
+
+        if (_overview != null && _overview.ZoomedOut < 1f)
+        {
+            Runtime.UI.View.PostZoom(-1f);
+            _widened += 1f;
         }
     }
 
@@ -483,7 +538,13 @@ public sealed class AutoPlayer : Component
                 break;
             case ActionKind.Toilet:
             case ActionKind.Hide:
+                int before = Taps;
                 TapAlongRoute(heroAt, _current.Destination);
+                if (Taps == before)
+                {
+                    WidenView();
+                }
+
                 break;
             case ActionKind.Wait:
                 // A tap that has just landed has the hero about to walk off: the careful player stops that too.

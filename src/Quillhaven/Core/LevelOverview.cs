@@ -6,6 +6,7 @@ using Vendrake.Engine.UI;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.UI;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
+using Vendrake.Quillhaven.Options;
 
 namespace Vendrake.Quillhaven.Core;
 
@@ -117,7 +118,10 @@ public sealed class LevelOverview : Component
         }
 
         _wasPressed = pressed;
-        float k = 1f - MathF.Exp(-sharpness * Runtime.Time.DeltaTime);
+        // Shorter moves with reduce motion: the same ease, quicker.
+        PlayerOptions options = PlayerOptions.Of(Runtime);
+        float quicken = options.ReduceMotion && options.Choices is { ReducedCameraMoves: > 0f } c ? 1f / c.ReducedCameraMoves : 1f;
+        float k = 1f - MathF.Exp(-sharpness * quicken * Runtime.Time.DeltaTime);
         _blend += (Goal - _blend) * k;
         framing.OverviewBlend = _blend;
     }
@@ -130,8 +134,9 @@ public sealed class LevelOverview : Component
             return;
         }
 
-        _startLeft = startSeconds;
-        _blend = startSeconds > 0f ? 1f : _blend;
+        PlayerOptions options = PlayerOptions.Of(Runtime);
+        _startLeft = options.ReduceMotion ? startSeconds * (options.Choices?.ReducedCameraMoves ?? 1f) : startSeconds;
+        _blend = _startLeft > 0f ? 1f : _blend;
 
         // From wherever the last level or the menu left it: taps are read through the camera, so an
         // attempt must not depend on where the camera was before it began.

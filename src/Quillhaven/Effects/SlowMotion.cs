@@ -1,5 +1,6 @@
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Options;
 
 namespace Vendrake.Quillhaven.Effects;
 
@@ -62,7 +63,7 @@ public sealed class SlowMotion : Component
     {
         if (state == GameState.Defeat)
         {
-            if (seconds > 0f && scale < 1f)
+            if (seconds > 0f && scale < 1f && !PlayerOptions.Of(Runtime).ReduceMotion)
             {
                 _left = seconds;
                 Runtime.Time.TimeScale = scale;

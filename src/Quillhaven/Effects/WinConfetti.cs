@@ -5,6 +5,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Location;
 using Activator = Vendrake.Quillhaven.Core.Location.Activator;
+using Vendrake.Quillhaven.Options;
 
 namespace Vendrake.Quillhaven.Effects;
 
@@ -56,6 +57,11 @@ public sealed class WinConfetti : Component
     /// <summary>Throws the confetti from <paramref name="at"/>.</summary>
     public void Play(Vector3 at)
     {
+        if (PlayerOptions.Of(Runtime).ReduceMotion)
+        {
+            return;
+        }
+
         int each = Math.Max(0, count) / _bursts.Length;
         for (int i = 0; i < _bursts.Length; i++)
         {

@@ -37,6 +37,12 @@ public static class LevelFile
     /// <summary>The map property holding the level's par time in seconds.</summary>
     public const string PAR_PROPERTY = "parSeconds";
 
+    /// <summary>The longest level name: what the level's pill ("14 · Quillhaven Manor") and card can show.</summary>
+    public const int MAX_NAME_CHARS = 20;
+
+    /// <summary>The longest any other text of a map may be (names, classes, property names and values).</summary>
+    public const int MAX_TEXT_CHARS = 256;
+
     /// <summary>The longest par time a map may ask for, in seconds.</summary>
     public const float MAX_PAR_SECONDS = 3600f;
 
@@ -108,6 +114,13 @@ public static class LevelFile
             }
 
             LevelMap map = ReadMap(doc.RootElement, file);
+
+            // A tile layer's data (a sketch the game never reads) may be long; no other text may.
+            if (JsonStrings.FindLong(doc.RootElement, MAX_TEXT_CHARS, "data") is string tooLong)
+            {
+                throw LevelContentError.Map(file, tooLong, $"the text is longer than the {MAX_TEXT_CHARS} characters a map's text may have");
+            }
+
             LevelValidator.Validate(map);
             return map;
         }
@@ -153,6 +166,10 @@ public static class LevelFile
             }
 
             name = nameProperty.Value.GetString() ?? name;
+            if (name.Length > MAX_NAME_CHARS)
+            {
+                throw LevelContentError.Map(file, "name", $"{Quote.Text(name)} is {name.Length} characters long; a level's name may have up to {MAX_NAME_CHARS}, what its pill and card can show");
+            }
         }
 
         float par = ParSeconds(properties, file);

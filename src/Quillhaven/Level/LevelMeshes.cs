@@ -101,13 +101,19 @@ internal static class LevelMeshes
                 Legs(b, center, w, d, seat, turn, LevelPalette.DarkWood);
                 b.CurrentColor = color;
                 b.AddBox(center + Up(seat + 0.03f, turn), new Vector3(w, 0.06f, d), turn);
-                b.AddBox(center + Local(0f, seat + (height - seat) * 0.5f, -d * 0.42f, turn), new Vector3(w, height - seat, d * 0.16f), turn);
+                // The back stands on the seat rather than through it: through it, its faces would lie
+                // in the seat's own planes and the two would fight over the same pixels.
+                float rest = MathF.Max(height - seat - 0.06f, 0.01f);
+                b.AddBox(center + Local(0f, seat + 0.06f + rest * 0.5f, -d * 0.42f, turn), new Vector3(w, rest, d * 0.16f), turn);
                 break;
             case "shelf":
+                // The body stops under the lighter top board, so the two tops are not in one plane.
+                const float BOARD = 0.04f;
+                float body = MathF.Max(height - BOARD, 0.01f);
                 b.CurrentColor = LevelPalette.DarkWood;
-                b.AddBox(center + Up(height * 0.5f, turn), new Vector3(w, height, d), turn);
+                b.AddBox(center + Up(body * 0.5f, turn), new Vector3(w, body, d), turn);
                 b.CurrentColor = color;
-                b.AddBox(center + Up(height - 0.02f, turn), new Vector3(w + 0.04f, 0.04f, d + 0.04f), turn);
+                b.AddBox(center + Up(height - BOARD * 0.5f, turn), new Vector3(w + 0.04f, BOARD, d + 0.04f), turn);
                 for (int row = 0; row < 3; row++)
                 {
                     b.CurrentColor = row == 1 ? LevelPalette.Blanket : LevelPalette.Books;
@@ -122,8 +128,9 @@ internal static class LevelMeshes
                 b.CurrentColor = color;
                 b.AddBox(center + Up(height * 0.25f, turn), new Vector3(w, height * 0.5f, d), turn);
                 b.CurrentColor = LevelPalette.Shade(color, 0.18f);
-                Vector3 back = alongX ? Local(0f, height * 0.5f, -across * 0.38f, turn) : Local(-across * 0.38f, height * 0.5f, 0f, turn);
-                b.AddBox(center + back, alongX ? new Vector3(w, height, across * 0.24f) : new Vector3(across * 0.24f, height, d), turn);
+                // The back rises from the seat, not from the floor through it (shared faces would fight).
+                Vector3 back = alongX ? Local(0f, height * 0.75f, -across * 0.38f, turn) : Local(-across * 0.38f, height * 0.75f, 0f, turn);
+                b.AddBox(center + back, alongX ? new Vector3(w, height * 0.5f, across * 0.24f) : new Vector3(across * 0.24f, height * 0.5f, d), turn);
                 break;
             case "bed":
                 bool longX = w >= d;

@@ -78,6 +78,54 @@ public static class TextKeys
     /// <summary>The language row.</summary>
     public const string LANGUAGE = "settings.language";
 
+    /// <summary>The game speed row.</summary>
+    public const string GAME_SPEED = "settings.gameSpeed";
+
+    /// <summary>The note under the game speed row.</summary>
+    public const string PAR_NOTE = "settings.parNote";
+
+    /// <summary>The text size row.</summary>
+    public const string TEXT_SIZE = "settings.textSize";
+
+    /// <summary>The cone colours row.</summary>
+    public const string CONE_COLOURS = "settings.coneColours";
+
+    /// <summary>The default cone palette.</summary>
+    public const string PALETTE_DEFAULT = "settings.paletteDefault";
+
+    /// <summary>The cone palette for red-green colour blindness.</summary>
+    public const string PALETTE_RED_GREEN = "settings.paletteRedGreen";
+
+    /// <summary>The cone palette for blue-yellow colour blindness.</summary>
+    public const string PALETTE_BLUE_YELLOW = "settings.paletteBlueYellow";
+
+    /// <summary>The sound effects volume row.</summary>
+    public const string EFFECTS_VOLUME = "settings.effectsVolume";
+
+    /// <summary>The music volume row.</summary>
+    public const string MUSIC_VOLUME = "settings.musicVolume";
+
+    /// <summary>The reduce motion switch.</summary>
+    public const string REDUCE_MOTION = "settings.reduceMotion";
+
+    /// <summary>A percentage; {0} is the number.</summary>
+    public const string PERCENT = "common.percent";
+
+    /// <summary>The settings panel's button to the KEYS screen.</summary>
+    public const string KEYS = "keys.open";
+
+    /// <summary>The KEYS screen's title.</summary>
+    public const string KEYS_TITLE = "keys.title";
+
+    /// <summary>A row waiting for its new key.</summary>
+    public const string PRESS_A_KEY = "keys.pressAKey";
+
+    /// <summary>A refused binding; {0} is the key, {1} the action that has it.</summary>
+    public const string KEY_CLASH = "keys.clash";
+
+    /// <summary>The KEYS screen's rows, by action (see KeyBindings).</summary>
+    public static readonly string[] KeyActions = { "keys.pause", "keys.overview", "keys.zoomIn", "keys.zoomOut", "keys.fullscreen", "keys.confirm", "keys.back" };
+
     /// <summary>The pause overlay's title.</summary>
     public const string PAUSED = "pause.title";
 
@@ -186,6 +234,7 @@ public static class TextKeys
         }
 
         keys.AddRange(Tips);
+        keys.AddRange(KeyActions);
         return keys.ToArray();
     }
 }

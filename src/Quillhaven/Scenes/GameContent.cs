@@ -24,8 +24,9 @@ public sealed partial class GameContent
     /// <summary>The settings file's name inside the content folder.</summary>
     public const string SETTINGS_FILE = "game.json";
 
-    private GameContent(string directory, GameSettings settings, IReadOnlyList<LevelMap> levels, GameStrings strings)
+    private GameContent(string directory, GameSettings settings, IReadOnlyList<LevelMap> levels, GameStrings strings, SoundFiles sounds)
     {
+        Sounds = sounds;
         Directory = directory;
         Settings = settings;
         Levels = levels;
@@ -43,6 +44,9 @@ public sealed partial class GameContent
 
     /// <summary>The texts of every language (content/strings/).</summary>
     public GameStrings Strings { get; }
+
+    /// <summary>The designer's sound files (content/sounds/) that replace synthesised clips.</summary>
+    public SoundFiles Sounds { get; }
 
     /// <summary>The highest level number of the level list (the build list must reach it).</summary>
     public int HighestLevel => HighestLevelOf(Settings);
@@ -77,7 +81,7 @@ public sealed partial class GameContent
         GameStrings strings = GameStrings.Load(contentDirectory);
 
         // Every level map is read and checked here too, so a broken one stops the start.
-        return new GameContent(contentDirectory, settings, LevelFile.LoadAll(contentDirectory, HighestLevelOf(settings) + 1), strings);
+        return new GameContent(contentDirectory, settings, LevelFile.LoadAll(contentDirectory, HighestLevelOf(settings) + 1), strings, SoundFiles.Load(contentDirectory));
     }
 
     private static int HighestLevelOf(GameSettings settings)
@@ -103,7 +107,8 @@ public sealed partial class GameContent
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{SETTINGS_NAME} ({path}): field '{Quote.Escape(FieldOf(e), 120)}': {Quote.Message(e)}", e);
+            string problem = SettingsTypeError.Describe(e, json, GameSettingsJson.Default.GameSettings) ?? Quote.Message(e);
+            throw new ContentException($"{SETTINGS_NAME} ({path}): field '{Quote.Escape(FieldOf(e), 120)}': {problem}", e);
         }
 
         if (settings == null)
@@ -173,6 +178,7 @@ public sealed partial class GameContent
         s.Guard.Validate((field, problem) => Error(path, field, problem));
         Section(path, "loot.", s.Loot.FindProblem());
         Section(path, "camera.", s.Camera.FindProblem());
+        Section(path, "options.", s.Options.FindProblem());
     }
 
     private static void Section(string path, string prefix, (string Field, string Problem)? problem)

@@ -29,7 +29,7 @@ public sealed class GameScenePreload
     /// <summary>Starts making both; later calls do nothing.</summary>
     public void Start()
     {
-        Clips ??= GameClips.CreateInBackground();
+        Clips ??= GameClips.CreateInBackground(_content.Sounds.Clips);
         LevelMeshes ??= LevelMeshSet.BuildInBackground(_content.Levels);
     }
 }

@@ -41,6 +41,9 @@ public sealed class GameSettings
     /// <summary>The "claim" section: the spray of coins from the win panel.</summary>
     public required ClaimSettings Claim { get; init; }
 
+    /// <summary>The "options" section: the choices of the settings panel.</summary>
+    public required OptionsSettings Options { get; init; }
+
     /// <summary>The "rendering" section.</summary>
     public required RenderingSettings Rendering { get; init; }
 }

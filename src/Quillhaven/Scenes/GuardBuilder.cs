@@ -10,6 +10,7 @@ using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Core.Animation;
 using Vendrake.Quillhaven.Core.Enemy;
 using Vendrake.Quillhaven.Locale;
+using Vendrake.Quillhaven.Options;
 using Vendrake.Quillhaven.UI;
 using Activator = Vendrake.Quillhaven.Core.Location.Activator;
 using EnemyDeathHandler = Vendrake.Quillhaven.Core.Enemy.DeathHandler;
@@ -76,6 +77,10 @@ public static class GuardBuilder
         factory.pool = pool;
         factory.trajectory = ConeTemplate(settings, palette);
         factory.conePalette = palette;
+        ConeColours colours = scene.CreateObject("ConeColours").AddComponent<ConeColours>();
+        colours.palette = palette;
+        colours.vision = settings.Vision;
+        colours.Recolour();
         factory.navigationPoint = NavigationTargetTemplate();
         factory.activator = activator;
         factory.enemyRange = (settings.EnemyRange[0], settings.EnemyRange[1]);

@@ -21,5 +21,6 @@ internal static class SettingRanges
         .. AudioSettings.Ranges,
         .. PointerSettings.Ranges,
         .. ClaimSettings.Ranges,
+        .. OptionsSettings.Ranges,
     ];
 }

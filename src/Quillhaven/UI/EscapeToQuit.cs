@@ -18,6 +18,9 @@ public sealed class EscapeToQuit : Component
     /// <summary>Designer reference: the settings panel opened from the main menu, or null.</summary>
     public SettingsMenu? settings;
 
+    /// <summary>Designer reference: the KEYS screen over the settings panel, or null; Esc closes it first.</summary>
+    public KeysScreen? keys;
+
     /// <summary>Designer reference: the question before quitting; without one Esc quits at once.</summary>
     public QuitPrompt? quitPrompt;
 
@@ -40,6 +43,12 @@ public sealed class EscapeToQuit : Component
         GameState? state = GameManager.Instance?.State;
         if (key != UIKey.Escape)
         {
+            return;
+        }
+
+        if (keys != null && keys.IsOpen)
+        {
+            keys.Close();
             return;
         }
 

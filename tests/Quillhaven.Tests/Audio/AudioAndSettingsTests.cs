@@ -110,6 +110,7 @@ public sealed class AudioAndSettingsTests
             Tick(rt, () => GameManager.Instance?.State == GameState.MainMenu);
             SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
             Assert.False(settings.screen.SceneObject.ActiveSelf);
+            rt.Haptics.Backend = new Vendrake.TestKit.RumblePad();
             rt.Click(settings.openButton);
             Assert.Equal(GameState.SettingsMenu, GameManager.Instance!.State);
             Assert.True(settings.screen.SceneObject.ActiveInHierarchy);
@@ -138,18 +139,10 @@ public sealed class AudioAndSettingsTests
         Assert.Equal(("false", "false", "false"), (saved["Sound"], saved["Music"], saved["Vibro"]));
     }
 
-    private static EngineRuntime Boot(TempContent temp) => QuillhavenGame.Boot(new GameOptions
-    {
-        ContentDirectory = temp.ContentDirectory,
-        PreferencesPath = temp.PrefsPath,
-        Seed = 5,
-    });
+    private static EngineRuntime Boot(TempContent temp) => GameSession.Boot(seed: 5, content: temp).Rt;
 
     private static void Tick(EngineRuntime rt, Func<bool> done)
     {
-        for (int i = 0; i < 600 && !done(); i++)
-        {
-            rt.Tick(TestWorld.DT);
-        }
+        rt.TickUntil(done, 10f);
     }
 }

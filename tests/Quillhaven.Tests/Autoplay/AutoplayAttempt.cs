@@ -17,42 +17,21 @@ internal static class AutoplayAttempt
     /// </summary>
     public static AttemptResult Run(string contentDirectory, int level, int? seed, float cap, AutoplayMode mode = AutoplayMode.Fair)
     {
-        string prefs = Path.Combine(Path.GetTempPath(), "qh-autoplay-" + Guid.NewGuid().ToString("N") + ".json");
-        try
+        using var saves = TempContent.Over(contentDirectory);
+        // Loading scene, main menu, the player's look at it and its press of START.
+        using GameSession game = GameSession.Boot(level, seed, saves, autoplay: mode).WaitFor(GameState.Game, 20f);
+        EngineRuntime rt = game.Rt;
+        Storage storage = rt.Scenes.Active.FindObjectOfType<Storage>()!;
+        int guards = storage.Enemies.Count;
+        float played = 0f;
+        while (GameManager.Instance!.State == GameState.Game && played < cap)
         {
-            using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-            {
-                ContentDirectory = contentDirectory,
-                PreferencesPath = prefs,
-                Level = level,
-                Seed = seed,
-                Autoplay = true,
-                AutoplayMode = mode,
-            });
-
-            // Loading scene, main menu, the player's look at it and its press of START.
-            for (float t = 0f; t < 20f && GameManager.Instance?.State != GameState.Game; t += DT)
-            {
-                rt.Tick(DT);
-            }
-
-            Assert.Equal(GameState.Game, GameManager.Instance?.State);
-            Storage storage = rt.Scenes.Active.FindObjectOfType<Storage>()!;
-            int guards = storage.Enemies.Count;
-            float played = 0f;
-            while (GameManager.Instance!.State == GameState.Game && played < cap)
-            {
-                rt.Tick(DT);
-                played += DT;
-            }
-
-            AutoPlayer player = rt.Scenes.Active.FindObjectOfType<AutoPlayer>()!;
-            LevelAttempt? attempt = rt.Scenes.Active.FindObjectOfType<LevelAttempt>(includeInactive: true);
-            return new AttemptResult(GameManager.Instance.State, played, guards, player.Kills, player.Taps, attempt?.WasSeen ?? false);
+            rt.Tick(DT);
+            played += DT;
         }
-        finally
-        {
-            File.Delete(prefs);
-        }
+
+        AutoPlayer player = rt.Scenes.Active.FindObjectOfType<AutoPlayer>()!;
+        LevelAttempt? attempt = rt.Scenes.Active.FindObjectOfType<LevelAttempt>(includeInactive: true);
+        return new AttemptResult(GameManager.Instance.State, played, guards, player.Kills, player.Taps, attempt?.WasSeen ?? false);
     }
 }

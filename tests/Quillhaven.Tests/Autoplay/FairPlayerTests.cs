@@ -44,18 +44,8 @@ public sealed class FairPlayerTests
     private static (AutoPlayer Player, float Seconds, List<float> Decisions, List<float> Taps) Play(AutoplayMode mode, int level, float seconds)
     {
         using var content = new TempContent();
-        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = content.ContentDirectory,
-            Level = level,
-            Seed = 3,
-            Autoplay = true,
-            AutoplayMode = mode,
-        });
-        for (float t = 0f; t < 20f && GameManager.Instance?.State != GameState.Game; t += DT)
-        {
-            rt.Tick(DT);
-        }
+        using GameSession game = GameSession.Boot(level, 3, content, autoplay: mode).WaitFor(GameState.Game, 20f);
+        EngineRuntime rt = game.Rt;
 
         AutoPlayer player = rt.Scenes.Active.FindObjectOfType<AutoPlayer>()!;
         var decisions = new List<float>();

@@ -37,4 +37,18 @@ public sealed class StrongPlaythroughTests
 
         Assert.True(wins >= 1, $"level {level} was not won in {ATTEMPTS} attempts");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void The_strong_player_finishes_the_library_where_its_way_runs_behind_a_wall(int seed)
+    {
+        // On these seeds the hero ends up in the corridor behind the library's long wall, where no
+        // point of the way on can be tapped from the hero's framing.
+        using var content = new TempContent();
+        AttemptResult result = AutoplayAttempt.Run(content.ContentDirectory, 10, seed, CAP, AutoplayMode.Strong);
+        _output.WriteLine($"level 10, seed {seed}: {result}");
+        Assert.True(result.Won, $"level 10, seed {seed}: {result}");
+    }
 }

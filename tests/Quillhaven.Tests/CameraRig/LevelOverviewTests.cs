@@ -10,13 +10,13 @@ namespace Quillhaven.Tests.CameraRig;
 /// <summary>The whole level in view: at a level's start, while a view control is held, and as the wheel zooms out.</summary>
 public sealed class LevelOverviewTests
 {
-    private static (LevelOverview Overview, GroupFramingCamera Framing) Rig(GameRun run) =>
+    private static (LevelOverview Overview, GroupFramingCamera Framing) Rig(GameSession run) =>
         (run.Scene.FindObjectOfType<LevelOverview>()!, run.Scene.FindObjectOfType<GroupFramingCamera>()!);
 
     [Fact]
     public void A_level_starts_on_the_whole_level_and_eases_into_the_heros_framing_after_a_second_and_a_half()
     {
-        using var run = new GameRun(level: 2, seed: 1);
+        using var run = GameSession.Play(level: 2, seed: 1);
         (LevelOverview overview, GroupFramingCamera framing) = Rig(run);
         Assert.Equal(1f, framing.OverviewBlend, 2);
         run.Tick(60);
@@ -31,7 +31,7 @@ public sealed class LevelOverviewTests
     [Fact]
     public void Restarting_shows_the_whole_level_again()
     {
-        using var run = new GameRun(level: 2, seed: 1);
+        using var run = GameSession.Play(level: 2, seed: 1);
         (LevelOverview overview, GroupFramingCamera framing) = Rig(run);
         run.Tick(150);
         Assert.True(framing.OverviewBlend < 0.05f);
@@ -44,7 +44,7 @@ public sealed class LevelOverviewTests
     [Fact]
     public void A_tap_cuts_the_start_short_and_still_walks_the_hero()
     {
-        using var run = new GameRun(level: 2, seed: 1);
+        using var run = GameSession.Play(level: 2, seed: 1);
         (LevelOverview overview, _) = Rig(run);
         run.Tick(10);
         Vector3 start = run.Hero.Transform.Position;
@@ -58,7 +58,7 @@ public sealed class LevelOverviewTests
     [Fact]
     public void Holding_the_view_control_shows_the_whole_level_and_letting_go_eases_back()
     {
-        using var run = new GameRun(level: 4, seed: 1);
+        using var run = GameSession.Play(level: 4, seed: 1);
         (LevelOverview overview, GroupFramingCamera framing) = Rig(run);
         run.Tick(150);
         Assert.True(framing.TryComputeFraming(out _, out float close));
@@ -88,7 +88,7 @@ public sealed class LevelOverviewTests
     [InlineData(1f, 3, 0f)]
     public void The_wheel_zooms_between_the_heros_framing_and_the_whole_level(float notch, int notches, float zoomedOut)
     {
-        using var run = new GameRun(level: 4, seed: 1);
+        using var run = GameSession.Play(level: 4, seed: 1);
         (LevelOverview overview, _) = Rig(run);
         run.Tick(150);
         for (int i = 0; i < notches; i++)

@@ -176,26 +176,8 @@ public sealed class JuiceTests
 
     private static EngineRuntime Play(TempContent temp, int level)
     {
-        EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = temp.ContentDirectory,
-            PreferencesPath = temp.PrefsPath,
-            Seed = 3,
-            Level = level,
-        });
-        for (int i = 0; i < 600 && GameManager.Instance?.State != GameState.MainMenu; i++)
-        {
-            rt.Tick(DT);
-        }
-
-        rt.TickSeconds(0.3f);
-        Button start = rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button;
-        Vector2 at = start.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-        rt.UI.PostPointerDown(at);
-        rt.UI.PostPointerUp(at);
-        rt.Tick(DT);
-        rt.TickSeconds(0.3f);
-        Assert.Equal(GameState.Game, GameManager.Instance!.State);
-        return rt;
+        GameSession game = GameSession.Boot(level, 3, temp).AtMainMenu().Start();
+        game.TickSeconds(0.3f);
+        return game.Rt;
     }
 }

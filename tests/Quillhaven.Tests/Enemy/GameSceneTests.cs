@@ -12,11 +12,11 @@ public class GameSceneTests
     [Fact]
     public void A_guard_that_sees_the_hero_strikes_it_down_and_the_level_is_lost()
     {
-        using var run = new GameRun(level: 1, seed: 5);
+        using var run = GameSession.Play(level: 1, seed: 5);
         List<Configurator> guards = run.Storage.GetAllEnemies();
         Configurator hunter = guards[0];
         Vector3 hero = run.Hero.Transform.Position;
-        GameRun.Place(hunter, hero + new Vector3(0f, 0f, 2f), 180f);
+        GameSession.Place(hunter, hero + new Vector3(0f, 0f, 2f), 180f);
         foreach (Configurator other in guards.Skip(1))
         {
             other.SetIdleState();
@@ -49,15 +49,15 @@ public class GameSceneTests
     [Fact]
     public void A_hero_sent_after_a_guard_from_behind_kills_it_and_the_noise_sends_a_patrolling_guard_nearby_to_check()
     {
-        using var run = new GameRun(level: 1, seed: 5);
+        using var run = GameSession.Play(level: 1, seed: 5);
         List<Configurator> guards = run.Storage.GetAllEnemies();
         Vector3 hero = run.Hero.Transform.Position;
 
         // Both look away from the hero, held where they stand; the others are parked out of the way.
         Configurator victim = guards[0];
         Configurator listener = guards[1];
-        GameRun.Hold(victim, hero + new Vector3(0f, 0f, 2.5f));
-        GameRun.Hold(listener, run.Walkable(hero + new Vector3(0f, 0f, 5.5f)));
+        GameSession.Hold(victim, hero + new Vector3(0f, 0f, 2.5f));
+        GameSession.Hold(listener, run.Walkable(hero + new Vector3(0f, 0f, 5.5f)));
 
         // Parked behind the listener, so none stands between the following camera and the victim.
         run.ParkAway(guards.Skip(2));

@@ -12,11 +12,11 @@ public sealed class KnockedOutGuardTests
     [Fact]
     public void A_knocked_out_guard_takes_no_tap_no_probe_no_second_blow_and_shows_no_mark_until_reused()
     {
-        using var run = new GameRun(level: 1, seed: 5);
+        using var run = GameSession.Play(level: 1, seed: 5);
         List<Configurator> guards = run.Storage.GetAllEnemies();
         Vector3 hero = run.Hero.Transform.Position;
         Configurator victim = guards[0];
-        GameRun.Hold(victim, hero + new Vector3(0f, 0f, 2.5f));
+        GameSession.Hold(victim, hero + new Vector3(0f, 0f, 2.5f));
         run.ParkAway(guards.Skip(1));
 
         int deaths = 0;

@@ -20,7 +20,7 @@ public sealed class SeededLevelTests
     {
         string first;
         string retried;
-        using (var run = new GameRun(level, seed: null))
+        using (var run = GameSession.Play(level, seed: null))
         {
             first = Attempt(run);
             run.Click(run.Scene.FindObjectOfType<RestartButton>()!.button);
@@ -29,7 +29,7 @@ public sealed class SeededLevelTests
         }
 
         string otherRun;
-        using (var run = new GameRun(level, seed: null))
+        using (var run = GameSession.Play(level, seed: null))
         {
             otherRun = Attempt(run);
         }
@@ -46,14 +46,14 @@ public sealed class SeededLevelTests
     {
         List<Vector3> untouched;
         int far;
-        using (var run = new GameRun(level, seed))
+        using (var run = GameSession.Play(level, seed))
         {
             List<Configurator> guards = run.Storage.GetAllEnemies();
             far = Farthest(guards, guards[0]);
             untouched = Legs(run, guards[far], knockOut: null);
         }
 
-        using (var run = new GameRun(level, seed))
+        using (var run = GameSession.Play(level, seed))
         {
             List<Configurator> guards = run.Storage.GetAllEnemies();
             Assert.Equal(far, Farthest(guards, guards[0]));
@@ -66,16 +66,16 @@ public sealed class SeededLevelTests
     [Fact]
     public void A_level_keeps_its_seed_across_runs_and_a_forced_seed_replaces_it()
     {
-        using var run = new GameRun(2, seed: null);
+        using var run = GameSession.Play(2, seed: null);
         int own = LevelRandom.Of(run.Rt).Seed;
         Assert.Equal(LevelRandom.LevelSeed(2, run.Scene.FindObjectOfType<Vendrake.Quillhaven.Core.Location.Activator>()!.levels[2].ContentHash), own);
 
-        using var forced = new GameRun(2, seed: 7);
+        using var forced = GameSession.Play(2, seed: 7);
         Assert.NotEqual(own, LevelRandom.Of(forced.Rt).Seed);
     }
 
     // 20 s of play with two taps at fixed frames; the guards' places (and the hero's) as text.
-    private static string Attempt(GameRun run)
+    private static string Attempt(GameSession run)
     {
         Vector3 start = run.Hero.Transform.Position;
         for (int frame = 0; frame < TWENTY_SECONDS && run.State == GameState.Game; frame++)
@@ -104,7 +104,7 @@ public sealed class SeededLevelTests
     }
 
     // The guard's first three patrol targets after the first one, read as they change.
-    private static List<Vector3> Legs(GameRun run, Configurator guard, Configurator? knockOut)
+    private static List<Vector3> Legs(GameSession run, Configurator guard, Configurator? knockOut)
     {
         var legs = new List<Vector3>();
         Vector3 last = guard.NavigationTarget!.Transform.Position;

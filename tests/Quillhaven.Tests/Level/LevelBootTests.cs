@@ -1,3 +1,4 @@
+using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven;
 using Vendrake.Quillhaven.Core.Location;
@@ -8,15 +9,6 @@ namespace Quillhaven.Tests.Level;
 
 public sealed class LevelBootTests
 {
-    private static GameOptions Options(TempContent temp, int? level = null) => new()
-    {
-        Level = level,
-        ContentDirectory = temp.ContentDirectory,
-        PreferencesPath = temp.PrefsPath,
-        AnalyticsPath = temp.AnalyticsPath,
-        Seed = 1,
-    };
-
     [Fact]
     public void A_broken_level_map_stops_the_game_before_it_starts_and_saves_nothing()
     {
@@ -24,7 +16,7 @@ public sealed class LevelBootTests
         string map = LevelFile.PathFor(temp.ContentDirectory, 3);
         File.WriteAllText(map, File.ReadAllText(map).Replace("\"type\":\"Toilet\"", "\"type\":\"Sink\""));
 
-        var e = Assert.Throws<ContentException>(() => QuillhavenGame.Boot(Options(temp)));
+        var e = Assert.Throws<ContentException>(() => GameSession.Boot(seed: 1, content: temp, analytics: true));
 
         Assert.Contains(map, e.Message);
         Assert.Contains("unknown class \"Sink\"", e.Message);
@@ -35,11 +27,8 @@ public sealed class LevelBootTests
     public void The_game_scene_holds_every_level_hidden_but_the_current_one()
     {
         using var temp = new TempContent();
-        using var rt = QuillhavenGame.Boot(Options(temp, level: 2));
-        for (int i = 0; i < 600 && GameManager.Instance?.State != GameState.MainMenu; i++)
-        {
-            rt.Tick(1f / 60f);
-        }
+        using GameSession game = GameSession.Boot(2, 1, temp).WaitFor(GameState.MainMenu);
+        EngineRuntime rt = game.Rt;
 
         LocationActivator activator = rt.Scenes.Active.FindObjectOfType<LocationActivator>()!;
         Assert.Equal(15, activator.levels.Count);

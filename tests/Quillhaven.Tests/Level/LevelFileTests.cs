@@ -89,7 +89,29 @@ public sealed class LevelFileTests
         { "null as a nested layer", Map(_valid).Replace("\"layers\":[", "\"layers\":[{\"type\":\"group\",\"layers\":[null]},"), new[] { "\"layers[0].layers[0]\"", "found null" } },
         { "too many enemy spawns", Map(_valid).Replace("}]}]}", "}," + Spawns(LevelFile.MAX_ENEMY_SPAWNS + 1) + "]}]}"), new[] { "map", "EnemySpawn", $"{LevelFile.MAX_ENEMY_SPAWNS}" } },
         { "too many objects", Map(_valid).Replace("}]}]}", "}," + Spawns(LevelFile.MAX_OBJECTS) + "]}]}"), new[] { "map", $"more than {LevelFile.MAX_OBJECTS} objects" } },
+        { "a name longer than a pill", WithName(new string('n', LevelFile.MAX_NAME_CHARS + 1)), new[] { "map", "\"name\"", $"up to {LevelFile.MAX_NAME_CHARS}" } },
+        { "a name of a million characters", WithName(new string('n', 1_000_000)), new[] { "map", "\"name\"", "1000000 characters long" } },
+        { "a long object name", Map(Replace(2, $$"""{"id":2,"name":"{{new string('o', LevelFile.MAX_TEXT_CHARS + 1)}}","type":"Wall","x":0,"y":0,"width":32,"height":192}""")), new[] { "\"layers[0].objects[1].name\"", $"longer than the {LevelFile.MAX_TEXT_CHARS} characters" } },
+        { "a long layer name", Map(_valid).Replace("\"name\":\"objects\"", "\"name\":\"" + new string('l', LevelFile.MAX_TEXT_CHARS + 1) + "\""), new[] { "\"layers[0].name\"", "longer than" } },
+        { "a long key", Map(Replace(2, $$"""{"id":2,"type":"Wall","x":0,"y":0,"width":32,"height":192,"{{new string('k', LevelFile.MAX_TEXT_CHARS + 1)}}":1}""")), new[] { "objects[1].(a property name)\"", "longer than" } },
     };
+
+    private static string WithName(string name)
+    {
+        string map = Map(_valid);
+        int at = map.IndexOf("\"properties\":[", StringComparison.Ordinal) + "\"properties\":[".Length;
+        return map.Insert(at, "{\"name\":\"name\",\"type\":\"string\",\"value\":\"" + name + "\"},");
+    }
+
+    [Theory]
+    [InlineData(LevelFile.MAX_NAME_CHARS)]
+    [InlineData(1)]
+    public void A_name_that_fits_its_pill_is_read_and_a_long_tile_sketch_is_let_be(int chars)
+    {
+        string name = new('n', chars);
+        string json = WithName(name).Replace("\"layers\":[", "\"layers\":[{\"type\":\"tilelayer\",\"name\":\"sketch\",\"encoding\":\"base64\",\"data\":\"" + new string('A', 10_000) + "\"},");
+        Assert.Equal(name, LevelFile.Parse(json, FILE).Name);
+    }
 
     [Theory]
     [MemberData(nameof(UnreadableMaps))]

@@ -10,8 +10,6 @@ namespace Quillhaven.Tests.Locale;
 
 public sealed class StringsFileTests
 {
-    private const float DT = 1f / 60f;
-
     [Theory]
     [InlineData("en")]
     [InlineData("es")]
@@ -48,7 +46,7 @@ public sealed class StringsFileTests
         Assert.NotEqual(File.ReadAllText(path), text);
         File.WriteAllText(path, text);
 
-        var e = Assert.Throws<ContentException>(() => QuillhavenGame.Boot(new GameOptions { ContentDirectory = temp.ContentDirectory }));
+        var e = Assert.Throws<ContentException>(() => GameSession.Boot(content: temp));
         Assert.All(expected, part => Assert.Contains(part, e.Message, StringComparison.Ordinal));
     }
 
@@ -85,7 +83,7 @@ public sealed class StringsFileTests
     {
         using var temp = new TempContent();
         File.WriteAllText(Path.Combine(temp.ContentDirectory, "strings", "es.json"), "{ \"menu.start\": ");
-        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions { ContentDirectory = temp.ContentDirectory, SystemLanguage = "es_ES.UTF-8" });
+        using EngineRuntime rt = GameSession.Boot(content: temp, language: "es_ES.UTF-8").Rt;
         Assert.Null(Localization.Of(rt).Strings!.Find("es"));
         Assert.Equal("en", Localization.Of(rt).Table.Code);
         Assert.Equal(1, rt.Log.Snapshot().Count(e => e.Message.Contains("content/strings/es.json", StringComparison.Ordinal)));
@@ -108,7 +106,7 @@ public sealed class StringsFileTests
             File.WriteAllText(temp.PrefsPath, new JsonObject { [Localization.LANGUAGE_PREF] = saved }.ToJsonString());
         }
 
-        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions { ContentDirectory = temp.ContentDirectory, PreferencesPath = temp.PrefsPath, SystemLanguage = system });
+        using EngineRuntime rt = GameSession.Boot(content: temp, language: system).Rt;
         Assert.Equal(shown, Localization.Of(rt).Table.Code);
     }
 
@@ -146,14 +144,5 @@ public sealed class StringsFileTests
         Assert.Equal(start, restarted.SceneObject.GetComponentInChildren<Vendrake.Engine.UI.Text>()!.Content);
     }
 
-    private static EngineRuntime Boot(TempContent temp)
-    {
-        EngineRuntime rt = QuillhavenGame.Boot(new GameOptions { ContentDirectory = temp.ContentDirectory, PreferencesPath = temp.PrefsPath, Seed = 4 });
-        for (int i = 0; i < 600 && GameManager.Instance?.State != GameState.MainMenu; i++)
-        {
-            rt.Tick(DT);
-        }
-
-        return rt;
-    }
+    private static EngineRuntime Boot(TempContent temp) => GameSession.Boot(seed: 4, content: temp).WaitFor(GameState.MainMenu).Rt;
 }

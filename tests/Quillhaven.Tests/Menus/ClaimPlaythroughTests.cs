@@ -13,7 +13,7 @@ public sealed class ClaimPlaythroughTests
     [Fact]
     public void Next_level_sprays_coins_from_the_win_panel_to_the_top_coin_display_and_the_panel_shows_level_and_total_coins()
     {
-        using var run = new GameRun(level: 1, seed: 5);
+        using var run = GameSession.Play(level: 1, seed: 5);
         ClaimCoins claim = run.Scene.FindObjectOfType<ClaimCoins>()!;
         FinishGameMenu menu = run.Scene.FindObjectOfType<FinishGameMenu>()!;
         Assert.Same(run.FinishButton("NextLevelButton"), claim.nextButton);

@@ -150,17 +150,5 @@ public sealed class KeyboardWalkTests
         File.WriteAllText(path, map.ToJsonString());
     }
 
-    private static EngineRuntime Boot(TempContent temp, int? level = null)
-    {
-        EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = temp.ContentDirectory,
-            PreferencesPath = temp.PrefsPath,
-            Seed = 4,
-            Level = level,
-        });
-        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
-        rt.TickSeconds(0.5f);
-        return rt;
-    }
+    private static EngineRuntime Boot(TempContent temp, int? level = null) => GameSession.Boot(level, 4, temp).AtMainMenu(0.5f).Rt;
 }

@@ -73,7 +73,7 @@ public sealed class LevelListTests
             Start(rt);
             Configurator guard = rt.Scenes.Active.FindObjectOfType<Storage>()!.GetAllEnemies()[0];
             Vector3 hero = rt.Scenes.Active.FindObjectOfType<Vendrake.Quillhaven.Core.Player.Factory>()!.Player!.Transform.Position;
-            Enemy.GameRun.Place(guard, hero + new Vector3(0f, 0f, 3f), 180f);
+            GameSession.Place(guard, hero + new Vector3(0f, 0f, 3f), 180f);
             LevelAttempt attempt = rt.Scenes.Active.FindObjectOfType<LevelAttempt>()!;
             rt.TickSeconds(0.3f);
             Assert.True(attempt.WasSeen);
@@ -227,23 +227,7 @@ public sealed class LevelListTests
         Assert.True(rt.QuitRequested);
     }
 
-    private static EngineRuntime Boot(TempContent temp, int? level = null)
-    {
-        EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = temp.ContentDirectory,
-            PreferencesPath = temp.PrefsPath,
-            Seed = 4,
-            Level = level,
-        });
-        for (int i = 0; i < 600 && GameManager.Instance?.State != GameState.MainMenu; i++)
-        {
-            rt.Tick(DT);
-        }
-
-        rt.TickSeconds(0.3f);
-        return rt;
-    }
+    private static EngineRuntime Boot(TempContent temp, int? level = null) => GameSession.Boot(level, 4, temp).AtMainMenu().Rt;
 
     private static void Start(EngineRuntime rt) => rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
 

@@ -24,11 +24,11 @@ public sealed class PauseTests
     [Trait("Category", "Long")]
     public void A_pause_mid_chase_holds_every_guard_the_hero_the_loot_and_every_timer_for_ten_minutes_of_frames()
     {
-        using var run = new GameRun(level: 1, seed: 1);
+        using var run = GameSession.Play(level: 1, seed: 1);
         List<Configurator> guards = run.Storage.GetAllEnemies();
         Configurator hunter = guards[0];
         Vector3 hero = run.Hero.Transform.Position;
-        GameRun.Place(hunter, hero + new Vector3(0f, 0f, 4.5f), 180f);
+        GameSession.Place(hunter, hero + new Vector3(0f, 0f, 4.5f), 180f);
         for (int i = 2; i < guards.Count; i++)
         {
             guards[i].SetIdleState();
@@ -80,7 +80,7 @@ public sealed class PauseTests
     [InlineData("focus")]
     public void Each_way_of_pausing_shows_the_overlay_and_stops_game_time_and_only_while_a_level_is_in_play(string how)
     {
-        using var run = new GameRun(level: 2, seed: 1);
+        using var run = GameSession.Play(level: 2, seed: 1);
         PauseMenu pause = run.Scene.FindObjectOfType<PauseMenu>()!;
         var overlay = (FadingScreen)pause.overlay;
         Press(run, pause, how);
@@ -107,7 +107,7 @@ public sealed class PauseTests
     [Fact]
     public void Restart_and_settings_from_the_pause_overlay()
     {
-        using var run = new GameRun(level: 2, seed: 1);
+        using var run = GameSession.Play(level: 2, seed: 1);
         PauseMenu pause = run.Scene.FindObjectOfType<PauseMenu>()!;
         SettingsMenu settings = run.Scene.FindObjectOfType<SettingsMenu>()!;
         var sink = (MemoryAnalyticsSink)CustomAnalytics.Analytics!.sink!;
@@ -141,7 +141,7 @@ public sealed class PauseTests
     [Fact]
     public void Main_menu_leaves_the_level_without_a_result_and_shows_the_menu_over_the_level_as_at_start_up()
     {
-        using var run = new GameRun(level: 3, seed: 2);
+        using var run = GameSession.Play(level: 3, seed: 2);
         run.Tick(60);
         CurrencyManager.Instance!.AddCurrency(5);
         var sink = (MemoryAnalyticsSink)CustomAnalytics.Analytics!.sink!;
@@ -183,7 +183,7 @@ public sealed class PauseTests
     [InlineData(6)]
     public void A_pause_just_after_next_level_finishes_the_win_panels_fade_first(int framesAfterNext)
     {
-        using var run = new GameRun(level: 1, seed: 5);
+        using var run = GameSession.Play(level: 1, seed: 5);
         run.Win();
         run.Click(run.FinishButton("NextLevelButton"));
         run.Tick(framesAfterNext - 1);
@@ -207,7 +207,7 @@ public sealed class PauseTests
         return list;
     }
 
-    private static void Press(GameRun run, PauseMenu pause, string how)
+    private static void Press(GameSession run, PauseMenu pause, string how)
     {
         switch (how)
         {
@@ -231,7 +231,7 @@ public sealed class PauseTests
 
     // Where everything stands: every object shown, each guard's state and its timers, the cones'
     // colouring, and the game clock.
-    private static List<string> Snapshot(GameRun run)
+    private static List<string> Snapshot(GameSession run)
     {
         var lines = new List<string> { "time " + run.Rt.Time.Time.ToString("R", CultureInfo.InvariantCulture) };
         foreach (SceneObject root in run.Scene.RootObjects)

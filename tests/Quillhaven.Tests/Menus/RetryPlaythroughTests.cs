@@ -13,7 +13,7 @@ public sealed class RetryPlaythroughTests
     [Fact]
     public void A_loss_then_try_again_replays_the_same_level_with_a_live_hero_and_fresh_guards_and_can_be_won()
     {
-        using var run = new GameRun(level: 1, seed: 5);
+        using var run = GameSession.Play(level: 1, seed: 5);
         FinishGameMenu menu = run.Scene.FindObjectOfType<FinishGameMenu>()!;
         int position = LevelManager.Instance!.LevelPosition;
         int level = LevelManager.Instance.CurrentLevel;

@@ -47,11 +47,15 @@ public sealed class ScreenLookTests
     {
         using var temp = new TempContent();
         using EngineRuntime rt = Boot(temp, level: 1);
+        rt.Haptics.Backend = new Vendrake.TestKit.RumblePad();
         SettingsMenu settings = rt.Scenes.Active.FindObjectOfType<SettingsMenu>()!;
         rt.Click(settings.openButton);
         rt.TickSeconds(0.3f);
         var looks = new List<SwitchLook>();
         settings.screen.SceneObject.GetComponentsInChildren(looks);
+
+        // Reduce motion starts off; the three that start on are checked here.
+        looks.RemoveAll(l => l.SceneObject.GetComponent<ReduceMotionSwitch>() != null);
         Assert.Equal(3, looks.Count);
         foreach (SwitchLook look in looks)
         {
@@ -248,21 +252,8 @@ public sealed class ScreenLookTests
 
     private static EngineRuntime Boot(TempContent temp, int level, int width = 540, int height = 960)
     {
-        EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = temp.ContentDirectory,
-            PreferencesPath = temp.PrefsPath,
-            Seed = 3,
-            Level = level,
-        });
-        rt.Display.Resize(width, height);
-        for (int i = 0; i < 600 && GameManager.Instance?.State != GameState.MainMenu; i++)
-        {
-            rt.Tick(DT);
-        }
-
-        Assert.Equal(GameState.MainMenu, GameManager.Instance?.State);
-        rt.TickSeconds(0.3f);
-        return rt;
+        GameSession game = GameSession.Boot(level, 3, temp);
+        game.Rt.Display.Resize(width, height);
+        return game.AtMainMenu().Rt;
     }
 }

@@ -21,7 +21,7 @@ public sealed class WinSeenLineTests
     public void The_seen_line_says_when_and_where_the_first_guard_stood(float seconds, float x, float z, string expected)
     {
         using var temp = new TempContent();
-        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions { ContentDirectory = temp.ContentDirectory, SystemLanguage = "en_GB.UTF-8" });
+        using EngineRuntime rt = GameSession.Boot(content: temp, language: "en_GB.UTF-8").Rt;
         Assert.Equal(expected, WinRecord.SeenLine(Localization.Of(rt), seconds, new Vector3(x, 0f, z)));
     }
 
@@ -30,12 +30,12 @@ public sealed class WinSeenLineTests
     [InlineData(false)]
     public void The_win_panel_names_the_guard_that_saw_the_hero_only_when_the_unseen_star_is_missed(bool seen)
     {
-        using var run = new GameRun(level: 1, seed: 1);
+        using var run = GameSession.Play(level: 1, seed: 1);
         List<Configurator> guards = run.Storage.GetAllEnemies();
         run.ParkAway(seen ? guards.GetRange(1, guards.Count - 1) : guards);
         if (seen)
         {
-            GameRun.Place(guards[0], run.Hero.Transform.Position + new Vector3(0f, 0f, 2.5f), 180f);
+            GameSession.Place(guards[0], run.Hero.Transform.Position + new Vector3(0f, 0f, 2.5f), 180f);
             Assert.True(run.TickUntil(() => guards[0].IsInState<WaitingToStartFollowState>(), 2f));
         }
 

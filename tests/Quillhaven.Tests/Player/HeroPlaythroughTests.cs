@@ -60,16 +60,9 @@ public sealed class HeroPlaythroughTests : IDisposable
     [Fact]
     public void Level_one_is_won_with_taps_and_the_next_level_button_moves_the_hero_to_level_two()
     {
-        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = _content,
-            Seed = 3,
-            Level = 1,
-        });
-        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f), "not reached in time");
-        rt.TickSeconds(0.5f);
-        rt.Click(rt.Scenes.Active.FindObjectOfType<StartGameButton>()!.button);
-        Assert.Equal(GameState.Game, GameManager.Instance!.State);
+        using var saves = TempContent.Over(_content);
+        using GameSession game = GameSession.Boot(1, 3, saves).AtMainMenu(0.5f).Start();
+        EngineRuntime rt = game.Rt;
 
         PlayerFactory factory = rt.Scenes.Active.FindObjectOfType<PlayerFactory>()!;
         LocationActivator activator = rt.Scenes.Active.FindObjectOfType<LocationActivator>()!;
@@ -82,7 +75,7 @@ public sealed class HeroPlaythroughTests : IDisposable
         float t = 0f;
         float sinceTap = float.MaxValue;
         int taps = 0;
-        while (GameManager.Instance.State == GameState.Game)
+        while (GameManager.Instance!.State == GameState.Game)
         {
             Assert.True(t < 60f, $"no win after {t} s and {taps} taps; the hero stands at {hero.Transform.Position}");
             if (sinceTap > 1.5f && hero.Speed < 0.01f)
@@ -116,13 +109,9 @@ public sealed class HeroPlaythroughTests : IDisposable
     [Fact]
     public void The_built_in_player_wins_level_one()
     {
-        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
-        {
-            ContentDirectory = _content,
-            Seed = 3,
-            Level = 1,
-            Autoplay = true,
-        });
+        using var saves = TempContent.Over(_content);
+        using GameSession game = GameSession.Boot(1, 3, saves, autoplay: Vendrake.Quillhaven.Autoplay.AutoplayMode.Fair);
+        EngineRuntime rt = game.Rt;
         var sink = (MemoryAnalyticsSink)CustomAnalytics.Analytics!.sink!;
         Assert.True(rt.TickUntil(() => sink.Reports.Count >= 2, 30f), "not reached in time");
 

@@ -17,7 +17,7 @@ public sealed class SeatWinTests
     [InlineData(4)]
     public void A_chaser_that_reaches_the_hero_on_the_seat_cannot_turn_the_win_into_a_loss(int level)
     {
-        using var run = new GameRun(level, seed: 1);
+        using var run = GameSession.Play(level, seed: 1);
         List<Configurator> guards = run.Storage.GetAllEnemies();
         Configurator chaser = guards[0];
         run.ParkAway(guards.GetRange(1, guards.Count - 1));
@@ -26,7 +26,7 @@ public sealed class SeatWinTests
         // The chaser spots the hero where he starts, in open floor, and is held there chasing;
         // then the hero stands a few steps from the seat.
         Vector3 spawn = run.Hero.Transform.Position;
-        GameRun.Place(chaser, spawn + new Vector3(0f, 0f, 2.5f), 180f);
+        GameSession.Place(chaser, spawn + new Vector3(0f, 0f, 2.5f), 180f);
         chaser.pathAgent!.MaxSpeed = 0f;
         chaser.pathAgent.RotationSpeed = 0f;
         Assert.True(run.TickUntil(() => chaser.IsInState<FollowPlayerState>(), 3f), "the chaser never saw the hero");

@@ -21,7 +21,7 @@ public sealed class WallTapTests
     [InlineData(4, 3, Layers.OBSTACLE)]
     public void A_tap_on_a_wall_or_obstacle_sends_the_hero_to_the_walkable_point_nearest_it_on_the_cameras_side(int level, int seed, int layer)
     {
-        using var run = new GameRun(level, seed);
+        using var run = GameSession.Play(level, seed);
         foreach (Configurator guard in run.Storage.GetAllEnemies())
         {
             guard.SetIdleState();
@@ -59,7 +59,7 @@ public sealed class WallTapTests
 
     // A pixel on screen whose ray meets a wall's upright face (or an obstacle's top), while the
     // floor it would have met without it lies behind, away from the camera.
-    private static (Vector2 Pixel, RaycastHit Hit, Vector3 Side) SeenWithFloorBehind(GameRun run, Camera camera, int layer)
+    private static (Vector2 Pixel, RaycastHit Hit, Vector3 Side) SeenWithFloorBehind(GameSession run, Camera camera, int layer)
     {
         var colliders = new List<BoxCollider>();
         run.Scene.FindObjectsOfType(colliders);

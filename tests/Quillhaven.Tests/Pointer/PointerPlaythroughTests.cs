@@ -16,7 +16,7 @@ public sealed class PointerPlaythroughTests
     [Fact]
     public void After_next_level_the_pointer_holds_the_new_toilet_and_hides_while_it_is_on_screen()
     {
-        using var run = new GameRun(level: 1, seed: 1);
+        using var run = GameSession.Play(level: 1, seed: 1);
         Navigator pointer = run.Scene.FindObjectOfType<Navigator>()!;
         CameraController camera = run.Scene.FindObjectOfType<CameraController>()!;
         run.Tick(5);
@@ -67,7 +67,7 @@ public sealed class PointerPlaythroughTests
     }
 
     // Wholly on screen, touching the band along the edge, in the direction of the toilet's screen point.
-    private static void AssertOnTheEdgeToward(GameRun run, Navigator pointer, Toilet toilet)
+    private static void AssertOnTheEdgeToward(GameSession run, Navigator pointer, Toilet toilet)
     {
         RectTransform rect = pointer.SceneObject.GetComponent<RectTransform>()!;
         ScreenRect r = rect.ScreenRect;

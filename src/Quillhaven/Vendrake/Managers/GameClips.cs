@@ -3,16 +3,23 @@ using Vendrake.Engine.Audio;
 namespace Vendrake.Managers;
 
 /// <summary>
-/// The game's sounds, synthesised once at start-up (there are no sound files): short effects for
-/// the moments of play and a calm music loop. Every clip is mono at <see cref="AudioSynth.SAMPLE_RATE"/>.
+/// The game's sounds, synthesised once at start-up: short effects for the moments of play and a
+/// calm music loop, mono at <see cref="AudioSynth.SAMPLE_RATE"/>. A clip a designer's sound file
+/// replaces (content/sounds/, read with the content) is taken from it instead and not synthesised.
 /// </summary>
 public sealed class GameClips
 {
     private const float MUSIC_BPM = 84f;
     private const int MUSIC_BARS = 8;
 
-    private GameClips()
+    /// <summary>Every clip's name, as a sound file that replaces it is named.</summary>
+    public static readonly IReadOnlyList<string> NAMES = ["Footstep", "Alert", "Strike", "GuardDeath", "Coin", "Victory", "Defeat", "Click", "Music"];
+
+    private readonly IReadOnlyDictionary<string, AudioClip> _files;
+
+    private GameClips(IReadOnlyDictionary<string, AudioClip> files)
     {
+        _files = files;
         Footstep = Make("Footstep", 0.09f, b =>
         {
             AudioSynth.AddNoise(b, 0f, 0.09f, 0.8f, 0.92f, seed: 11, decay: 45f);
@@ -70,7 +77,7 @@ public sealed class GameClips
             AudioSynth.AddTone(b, 0f, 0.04f, 1800f, 1200f, 0.6f, AudioWave.Triangle, decay: 60f);
         });
 
-        Music = MakeMusic();
+        Music = _files.TryGetValue("Music", out AudioClip? music) ? music : MakeMusic();
     }
 
     /// <summary>The hero's step, played while it walks.</summary>
@@ -100,18 +107,26 @@ public sealed class GameClips
     /// <summary>The calm music loop of the menus and of play; its end joins its start.</summary>
     public AudioClip Music { get; }
 
-    /// <summary>Synthesises every clip (some tens of milliseconds of arithmetic).</summary>
-    public static GameClips Create() => new();
+    /// <summary>
+    /// Synthesises every clip (some tens of milliseconds of arithmetic) but those in
+    /// <paramref name="files"/>, which are used as they are.
+    /// </summary>
+    public static GameClips Create(IReadOnlyDictionary<string, AudioClip>? files = null) => new(files ?? new Dictionary<string, AudioClip>());
 
     /// <summary>
     /// Synthesises every clip on a worker thread, so that it is ready by the time the game scene
     /// is built after the loading wait instead of stalling that frame. The synthesis reads and
     /// writes nothing but its own buffers.
     /// </summary>
-    public static Task<GameClips> CreateInBackground() => Task.Run(Create);
+    public static Task<GameClips> CreateInBackground(IReadOnlyDictionary<string, AudioClip>? files = null) => Task.Run(() => Create(files));
 
-    private static AudioClip Make(string name, float seconds, Action<float[]> fill)
+    private AudioClip Make(string name, float seconds, Action<float[]> fill)
     {
+        if (_files.TryGetValue(name, out AudioClip? file))
+        {
+            return file;
+        }
+
         float[] buffer = AudioSynth.Silence(seconds);
         fill(buffer);
         AudioSynth.Normalize(buffer, 0.85f);

@@ -178,7 +178,8 @@ public sealed class LevelAttempt : Component
         float par = activator != null && level >= 0 && level < activator.levels.Count ? activator.levels[level].ParSeconds : 0f;
         LastSeconds = Elapsed;
         LastParSeconds = par;
-        LastStars = StarsFor(WasSeen, LastSeconds, par);
+        // Below full speed the par time would be too easy a mark: that star waits for full speed.
+        LastStars = StarsFor(WasSeen, LastSeconds, Vendrake.Quillhaven.Options.PlayerOptions.Of(Runtime).FullSpeed ? par : 0f);
         LastWasNewBest = levels.Records.RecordWin(level, LastStars, LastSeconds);
         WinRecorded?.Invoke();
     }

@@ -1,6 +1,7 @@
 using Vendrake.Engine.Audio;
 using Vendrake.Engine.Scene;
 using Vendrake.HCVendrakeCore;
+using Vendrake.Quillhaven.Options;
 
 namespace Vendrake.Managers;
 
@@ -82,12 +83,42 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// <summary>Whether <paramref name="audioCode"/> is tracked and its source is playing.</summary>
     public bool IsClipPlaying(int audioCode) => _sourceMedia.TryGetValue(audioCode, out AudioSourceData? data) && data.Source.IsPlaying;
 
+    private readonly Action _applyVolumes;
+    private PlayerOptions? _options;
+
+    /// <summary>Creates the component; the engine runs its hooks.</summary>
+    public SoundManager()
+    {
+        _applyVolumes = ApplyVolumes;
+    }
+
     /// <inheritdoc />
     protected override void OnCreate()
     {
         base.OnCreate();
         _isSoundEnable = new SavableValue<bool>(SOUND_KEY, true, Runtime.Preferences, Runtime.Log);
         _isMusicEnable = new SavableValue<bool>(MUSIC_KEY, true, Runtime.Preferences, Runtime.Log);
+        _options = PlayerOptions.Of(Runtime);
+        _options.Changed += _applyVolumes;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        _options?.Changed -= _applyVolumes;
+        base.OnDestroy();
+    }
+
+    // The player's volume of the channel, on top of each clip's own.
+    private float Gain(bool isMusic) => _options == null ? 1f : (isMusic ? _options.MusicVolume : _options.EffectsVolume) / 100f;
+
+    private void ApplyVolumes()
+    {
+        foreach (AudioSourceData data in _sourceMedia.Values)
+        {
+            bool on = data.IsMusic ? _isMusicEnable.Value : _isSoundEnable.Value;
+            data.Source.Volume = on ? data.RequestedVolume * Gain(data.IsMusic) : 0f;
+        }
     }
 
     private int Play(AudioClip clip, float volume, bool isMusic)
@@ -103,7 +134,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         source.Priority = 0;
         var data = new AudioSourceData(source, _audioCodeIndex, volume, isMusic);
         bool channelOn = isMusic ? _isMusicEnable.Value : _isSoundEnable.Value;
-        source.Volume = channelOn ? volume : 0f;
+        source.Volume = channelOn ? volume * Gain(isMusic) : 0f;
         source.Play();
         _sourceMedia.Add(data.AudioCode, data);
         return data.AudioCode;
@@ -141,7 +172,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         {
             if (data.IsMusic == isMusic)
             {
-                data.Source.Volume = value ? data.RequestedVolume : 0f;
+                data.Source.Volume = value ? data.RequestedVolume * Gain(isMusic) : 0f;
             }
         }
 

@@ -1,7 +1,7 @@
-namespace Quillhaven.Tests;
+namespace Vendrake.GameTestKit;
 
 /// <summary>A throw-away copy of the repository's content folder, plus room for saves and reports.</summary>
-internal sealed class TempContent : IDisposable
+public sealed class TempContent : IDisposable
 {
     public TempContent(string? gameJson = null)
     {
@@ -21,6 +21,20 @@ internal sealed class TempContent : IDisposable
             File.WriteAllText(Path.Combine(ContentDirectory, "game.json"), gameJson);
         }
     }
+
+    private TempContent(string root, string contentDirectory)
+    {
+        Root = root;
+        ContentDirectory = contentDirectory;
+        Directory.CreateDirectory(Root);
+    }
+
+    /// <summary>
+    /// Room for saves and reports over a content folder that is neither copied nor deleted, for runs
+    /// side by side on one copy; in <paramref name="root"/> when given, else a fresh temp folder.
+    /// </summary>
+    public static TempContent Over(string contentDirectory, string? root = null)
+        => new(root ?? Path.Combine(Path.GetTempPath(), "qh-test-" + Guid.NewGuid().ToString("N")), contentDirectory);
 
     /// <summary>Copies the repository's strings files into <paramref name="contentDirectory"/>.</summary>
     public static void CopyStrings(string contentDirectory)
