@@ -34,7 +34,11 @@ public sealed class PauseTests
             guards[i].SetIdleState();
         }
 
+        // Held facing the hero until it gives chase, so its own patrol cannot turn it away first.
+        float turning = hunter.pathAgent!.RotationSpeed;
+        hunter.pathAgent.RotationSpeed = 0f;
         Assert.True(run.TickUntil(() => hunter.IsInState<FollowPlayerState>(), 4f));
+        hunter.pathAgent.RotationSpeed = turning;
         run.TapAt(hero + new Vector3(-2f, 0f, -1f));
         run.Tick(10);
 
