@@ -192,10 +192,13 @@ public static class FinishMenuBuilder
         return controller;
     }
 
+    private const float PANEL_HEIGHT = 490f;
+
     private static SceneObject ResultPanel(Scene scene, Transform parent, string name, string lineKey)
     {
-        // Tall enough for the win's record of stars and time between the coins and the button.
-        Image panel = UiKit.Panel(scene, name, parent, UiKit.Centre, new Vector2(440f, 460f), new Vector2(0f, 10f), Palette.Panel, 36f, blocks: true);
+        // Tall enough for the win's record (stars, time, and who saw the hero) between the coins and
+        // the button, and still clear of the ribbon above it.
+        Image panel = UiKit.Panel(scene, name, parent, UiKit.Centre, new Vector2(440f, PANEL_HEIGHT), new Vector2(0f, 10f), Palette.Panel, 36f, blocks: true);
         panel.SceneObject.AddComponent<PanelFade>();
         UiKit.Words(scene, "Line", panel.Transform, UiKit.TopCentre, new Vector2(420f, 40f), new Vector2(0f, 60f), lineKey, 28f, Palette.Ink);
         return panel.SceneObject;
