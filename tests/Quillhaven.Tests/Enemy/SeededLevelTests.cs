@@ -14,7 +14,7 @@ public sealed class SeededLevelTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(6)]
     public void Two_attempts_with_the_same_taps_at_the_same_frames_leave_every_guard_in_the_same_place(int level)
     {
