@@ -194,6 +194,10 @@ public sealed class CameraController : Component
     {
         targetGroupCamera.Clear();
         _isInited = false;
+
+        // The group fills in one order on every level (toilet, hero, then guards), whatever level
+        // came before: its sums, and so every tap read through the camera, repeat exactly.
+        _player = null;
     }
 
     /// <inheritdoc />
@@ -262,8 +266,7 @@ public sealed class CameraController : Component
 
     private void OnAllEnemySpawned()
     {
-        // From the second level on the last level's hero is still known, so the guards may join
-        // before the new hero is announced.
+        // The guards join after the hero: now if he was announced first, else when he is.
         if (_player != null)
         {
             InitFromRegistry();

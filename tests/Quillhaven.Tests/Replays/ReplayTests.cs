@@ -37,9 +37,7 @@ public sealed class ReplayTests
         AssertSameFrames(live, replayed);
     }
 
-    // The camera's framing of a level reached by NEXT LEVEL still differs from one reached by START
-    // (frame 513 of level 4 after winning level 3 at seed 5): taps read through it land apart.
-    [Fact(Skip = "Open: the framing after NEXT LEVEL depends on the level before; see docs/replays.md")]
+    [Fact]
     public void A_record_survives_its_file_and_the_attempt_after_a_first_one_replays_too()
     {
         using var temp = new TempContent();
