@@ -87,7 +87,7 @@ internal static class Program
                 else
                 {
                     // The window opens at the size the attempt was played at, so every tap lands where it did.
-                    (int width, int height) = ReplayRun.ScreenOf(record);
+                    (int width, int height) = record.FirstScreenSize;
                     HostOptions shown = options with { Width = width, Height = height, SizeGiven = true, Fullscreen = false };
                     AttemptReplay? replay = null;
                     boot = GameBoot.Start(

@@ -38,6 +38,19 @@ public struct StableHash
         _started = true;
     }
 
+    /// <summary>Adds each of <paramref name="bytes"/>, one FNV-1a round a byte (file contents, checksums).</summary>
+    public void Add(ReadOnlySpan<byte> bytes)
+    {
+        uint h = Value;
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            h = unchecked((h ^ bytes[i]) * PRIME);
+        }
+
+        _value = h;
+        _started = true;
+    }
+
     /// <summary>Adds the bits of <paramref name="value"/>; -0 and +0 count as the same number.</summary>
     public void Add(float value) => Add(value == 0f ? 0 : BitConverter.SingleToInt32Bits(value));
 

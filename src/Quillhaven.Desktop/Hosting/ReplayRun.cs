@@ -13,14 +13,6 @@ namespace Vendrake.Quillhaven.Desktop.Hosting;
 /// </summary>
 internal static class ReplayRun
 {
-    /// <summary>The screen size the record was played at first, for the window that shows it.</summary>
-    public static (int Width, int Height) ScreenOf(AttemptRecord record)
-    {
-        Engine.Replay.InputTapePlayer first = record.Tape.Play();
-        first.Advance(out _);
-        return first.ScreenSize;
-    }
-
     /// <summary>Boots the game for <paramref name="record"/>, read from <paramref name="path"/>; throws <see cref="ReplayFormatException"/> for a record that cannot be played here.</summary>
     public static (EngineRuntime Runtime, AttemptReplay Replay) Boot(AttemptRecord record, string path, string contentDirectory, Log log)
     {

@@ -35,4 +35,15 @@ public sealed class AttemptRecord
 
     /// <summary>Every frame's input.</summary>
     public required InputTape Tape { get; init; }
+
+    /// <summary>The screen size the attempt was played at first (a replay lays its menu out at it).</summary>
+    public (int Width, int Height) FirstScreenSize
+    {
+        get
+        {
+            InputTapePlayer first = Tape.Play();
+            first.Advance(out _);
+            return first.ScreenSize;
+        }
+    }
 }

@@ -53,7 +53,7 @@ public static class AttemptRecordFile
         }
 
         var hash = default(StableHash);
-        AddBytes(ref hash, stream.GetBuffer().AsSpan(0, (int)stream.Length));
+        hash.Add(stream.GetBuffer().AsSpan(0, (int)stream.Length));
         Span<byte> sum = stackalloc byte[4];
         BinaryPrimitives.WriteUInt32LittleEndian(sum, hash.Value);
         stream.Write(sum);
@@ -119,7 +119,7 @@ public static class AttemptRecordFile
         }
 
         var hash = default(StableHash);
-        AddBytes(ref hash, bytes[..^4]);
+        hash.Add(bytes[..^4]);
         if (hash.Value != BinaryPrimitives.ReadUInt32LittleEndian(bytes[^4..]))
         {
             throw new ReplayFormatException($"replay {name}: damaged (its checksum does not match)");
@@ -184,14 +184,6 @@ public static class AttemptRecordFile
             Coins = coins,
             Tape = tape,
         };
-    }
-
-    private static void AddBytes(ref StableHash hash, ReadOnlySpan<byte> bytes)
-    {
-        for (int i = 0; i < bytes.Length; i++)
-        {
-            hash.Add(bytes[i]);
-        }
     }
 
     // Bounds-checked little-endian reads over the header.

@@ -83,9 +83,7 @@ public sealed class AttemptReplay
         }
 
         // The menu is laid out at the recorded size from the start, so START is where it was.
-        InputTapePlayer first = record.Tape.Play();
-        first.Advance(out _);
-        (int width, int height) = first.ScreenSize;
+        (int width, int height) = record.FirstScreenSize;
         return new GameOptions
         {
             Log = log,

@@ -36,9 +36,6 @@ public static class ContentFingerprint
     {
         byte[] bytes = File.ReadAllBytes(path);
         hash.Add(bytes.Length);
-        for (int i = 0; i < bytes.Length; i++)
-        {
-            hash.Add(bytes[i]);
-        }
+        hash.Add(bytes);
     }
 }

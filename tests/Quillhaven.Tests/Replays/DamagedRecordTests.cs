@@ -144,10 +144,7 @@ public sealed class DamagedRecordTests
         }
 
         var hash = default(Vendrake.Engine.Mathematics.StableHash);
-        foreach (byte b in body)
-        {
-            hash.Add(b);
-        }
+        hash.Add(body);
 
         return [.. body, .. BitConverter.GetBytes(hash.Value)];
     }
