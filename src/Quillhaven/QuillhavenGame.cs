@@ -7,6 +7,7 @@ using Vendrake.Quillhaven.Replays;
 using Vendrake.Quillhaven.Locale;
 using Vendrake.Quillhaven.Options;
 using Vendrake.Quillhaven.Scenes;
+using Vendrake.Quillhaven.Wardrobe;
 
 namespace Vendrake.Quillhaven;
 
@@ -52,6 +53,7 @@ public static class QuillhavenGame
         Localization.Of(runtime).Install(content.Strings, runtime.Preferences, options.SystemLanguage);
         PlayerOptions.Of(runtime).Install(runtime, content.Settings.Options);
         KeyBindings.Of(runtime).Install(runtime.Preferences);
+        Closet.Of(runtime).Install(runtime.Preferences, runtime.Log, content.Settings.Wardrobe);
 
         IAnalyticsSink sink = options.AnalyticsPath == null
             ? new MemoryAnalyticsSink()

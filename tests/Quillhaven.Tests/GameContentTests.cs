@@ -43,6 +43,8 @@ public sealed class GameContentTests
           "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 },
           "pointer": { "edgeInset": 70, "barGap": 10 },
           "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5, "landPop": 1.15, "landPopSeconds": 0.15 },
+          "wardrobe": { "outfits": [ { "name": "classic", "price": 0, "stars": 0 }, { "name": "sporty", "price": 15, "stars": 0, "bodyColor": "#E2453C", "parts": { "cap": "#E2453C" } },
+            { "name": "royal", "price": 140, "stars": 20, "parts": { "crown": "#F2C230", "cape": "#C0263A" } } ] },
           "options": { "gameSpeeds": [100, 85, 70, 50], "textSizes": [100, 125, 150], "volumeStep": 10, "reducedCameraMoves": 0.4,
             "redGreenSafe": { "near": "#2F80FFC8", "far": "#2F80FF40", "alarmNear": "#FFA000D8", "alarmFar": "#FFA00050" },
             "blueYellowSafe": { "near": "#22C7C7C8", "far": "#22C7C740", "alarmNear": "#E0205AD8", "alarmFar": "#E0205A50" } }

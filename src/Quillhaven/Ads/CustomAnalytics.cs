@@ -47,6 +47,12 @@ public sealed class CustomAnalytics : Component
         sink?.Send(new AnalyticsReport(DateTimeOffset.Now, res ? AnalyticsReport.LEVEL_COMPLETED : AnalyticsReport.LEVEL_FAILED, _startedLevel, _startedMap));
     }
 
+    /// <summary>A skin was unlocked: <paramref name="skinName"/> of kind <paramref name="skinType"/> (the wardrobe's outfits are "outfit").</summary>
+    public void SkinUnlock(string skinType, string skinName)
+    {
+        sink?.Send(new AnalyticsReport(DateTimeOffset.Now, AnalyticsReport.SKIN_UNLOCKED, null, null, skinType, skinName));
+    }
+
     private void Start(int index, int? map)
     {
         _startedLevel = index;
@@ -55,7 +61,7 @@ public sealed class CustomAnalytics : Component
     }
 
     // The advertising and meta hooks below are part of the analytics surface's public names; nothing
-    // in this build calls them (it has no advertising, skins, drone or library), and they report nothing.
+    // in this build calls them (it has no advertising, drone or library), and they report nothing.
 
     /// <summary>An advertisement started (reports nothing).</summary>
     public void AdsStarted(AdsType type, PlacementType placementType)
@@ -69,11 +75,6 @@ public sealed class CustomAnalytics : Component
 
     /// <summary>An advertisement was watched (reports nothing).</summary>
     public void AdsWatched(AdsType type, PlacementType placementType)
-    {
-    }
-
-    /// <summary>A skin was unlocked (reports nothing).</summary>
-    public void SkinUnlock(string skinType, string skinName)
     {
     }
 

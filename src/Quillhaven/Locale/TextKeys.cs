@@ -207,6 +207,39 @@ public static class TextKeys
     /// <summary>The caught panel's tips, shown in turn.</summary>
     public static readonly string[] Tips = { "tip.cones", "tip.wait", "tip.behind", "tip.overview", "tip.mark" };
 
+    /// <summary>The main menu's button to the wardrobe.</summary>
+    public const string WARDROBE = "menu.wardrobe";
+
+    /// <summary>The wardrobe's title.</summary>
+    public const string WARDROBE_TITLE = "wardrobe.title";
+
+    /// <summary>What the player has to spend; {0} the coins, {1} the stars earned.</summary>
+    public const string WARDROBE_BALANCE = "wardrobe.balance";
+
+    /// <summary>An outfit's price; {0} the coins.</summary>
+    public const string WARDROBE_PRICE = "wardrobe.price";
+
+    /// <summary>The stars an outfit needs; {0} the stars.</summary>
+    public const string WARDROBE_STARS = "wardrobe.stars";
+
+    /// <summary>What pressing an outfit not owned does.</summary>
+    public const string WARDROBE_BUY = "wardrobe.buy";
+
+    /// <summary>What pressing an owned outfit does.</summary>
+    public const string WARDROBE_WEAR = "wardrobe.wear";
+
+    /// <summary>The outfit being worn.</summary>
+    public const string WARDROBE_WORN = "wardrobe.worn";
+
+    /// <summary>The start of an outfit's name key; the rest is its name in game.json.</summary>
+    internal const string OUTFIT_PREFIX = "outfit.";
+
+    /// <summary>The names of the outfits game.json may offer, one key each.</summary>
+    public static readonly string[] Outfits = { "outfit.classic", "outfit.sporty", "outfit.office", "outfit.detective", "outfit.caped", "outfit.stealth", "outfit.chef", "outfit.royal", "outfit.gentleman" };
+
+    /// <summary>The key of the name of the outfit game.json names <paramref name="name"/>.</summary>
+    public static string OutfitName(string name) => OUTFIT_PREFIX + name;
+
     /// <summary>The caption of the total on the coin claim.</summary>
     public const string TOTAL_COINS = "claim.totalCoins";
 
@@ -235,6 +268,7 @@ public static class TextKeys
 
         keys.AddRange(Tips);
         keys.AddRange(KeyActions);
+        keys.AddRange(Outfits);
         return keys.ToArray();
     }
 }

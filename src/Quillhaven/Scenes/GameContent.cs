@@ -179,6 +179,7 @@ public sealed partial class GameContent
         Section(path, "loot.", s.Loot.FindProblem());
         Section(path, "camera.", s.Camera.FindProblem());
         Section(path, "options.", s.Options.FindProblem());
+        Section(path, "wardrobe.", s.Wardrobe.FindProblem());
     }
 
     private static void Section(string path, string prefix, (string Field, string Problem)? problem)

@@ -44,6 +44,9 @@ public sealed class GameSettings
     /// <summary>The "options" section: the choices of the settings panel.</summary>
     public required OptionsSettings Options { get; init; }
 
+    /// <summary>The "wardrobe" section: the hero's outfits on sale.</summary>
+    public required WardrobeSettings Wardrobe { get; init; }
+
     /// <summary>The "rendering" section.</summary>
     public required RenderingSettings Rendering { get; init; }
 }

@@ -10,6 +10,7 @@ using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Core.Animation;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 using Vendrake.Quillhaven.Core.Player;
+using Vendrake.Quillhaven.Wardrobe;
 
 namespace Vendrake.Quillhaven.Scenes;
 
@@ -119,6 +120,7 @@ public static class HeroBuilder
 
         // Between shelf rows only the top of his head would be in view: he shows through in a light tint of his colour.
         figure.ShowThrough(Color.Lerp(s.BodyColor, Color.White, GuardBuilder.SHOW_THROUGH_LIGHTEN));
+        Dress(scene, root, figure, s);
         Animator animator = HumanoidAnimation.AddAnimator(figure, walk);
         PlayerAnimator facade = root.AddComponent<PlayerAnimator>();
         facade.Animator = animator;
@@ -143,6 +145,32 @@ public static class HeroBuilder
         configurator.animator = facade;
         configurator.seeker = seeker;
         return configurator;
+    }
+
+    // Every outfit part is made once, switched off; the outfit worn switches its own on.
+    private static void Dress(Scene scene, SceneObject root, CharacterFigure figure, HeroSettings s)
+    {
+        var parts = new MeshRenderer[OutfitShapes.All.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            OutfitPart part = OutfitShapes.All[i];
+            SceneObject obj = scene.CreateObject(part.ToString(), figure.Rig.GetBone(OutfitShapes.BoneOf(part)));
+            MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+            renderer.Mesh = OutfitShapes.MeshOf(part, s.Height);
+            renderer.Material = new Material(Color.White);
+            obj.SetActive(false);
+            parts[i] = renderer;
+        }
+
+        SceneObject holder = scene.CreateObject("Outfit", root.Transform);
+        holder.SetActive(false);
+        HeroOutfit outfit = holder.AddComponent<HeroOutfit>();
+        outfit.figure = figure;
+        outfit.parts = parts;
+        outfit.bodyColor = s.BodyColor;
+        outfit.limbColor = s.LimbColor;
+        outfit.showThroughLighten = GuardBuilder.SHOW_THROUGH_LIGHTEN;
+        holder.SetActive(true);
     }
 
     private static ParticleBurst Burst(Scene scene, Transform parent, string name, Color color, int count, float speed, float lifetime, float height)

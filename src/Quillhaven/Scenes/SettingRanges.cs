@@ -22,5 +22,6 @@ internal static class SettingRanges
         .. PointerSettings.Ranges,
         .. ClaimSettings.Ranges,
         .. OptionsSettings.Ranges,
+        .. WardrobeSettings.Ranges,
     ];
 }

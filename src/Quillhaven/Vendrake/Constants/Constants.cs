@@ -17,4 +17,10 @@ public abstract class Constants
 
     /// <summary>The haptics switch.</summary>
     public const string VIBRO = "Vibro";
+
+    /// <summary>The outfit the hero wears: its name as a JSON string.</summary>
+    public const string OUTFIT = "Outfit";
+
+    /// <summary>The outfits bought: a JSON list of their names (the one every hero starts in is never listed).</summary>
+    public const string OUTFITS_OWNED = "OutfitsOwned";
 }

@@ -50,6 +50,21 @@ public sealed class LevelRecords
     /// <summary>The stars earned on level <paramref name="level"/> so far.</summary>
     public LevelStars StarsOf(int level) => _stars.TryGetValue(level, out LevelStars s) ? s : LevelStars.None;
 
+    /// <summary>Every star earned on the levels read, summed.</summary>
+    public int TotalStars
+    {
+        get
+        {
+            int sum = 0;
+            foreach (LevelStars stars in _stars.Values)
+            {
+                sum += Count(stars);
+            }
+
+            return sum;
+        }
+    }
+
     /// <summary>The best win time of level <paramref name="level"/> in seconds, or null before its first win.</summary>
     public float? BestTimeOf(int level) => _bestTimes.TryGetValue(level, out float t) ? t : null;
 

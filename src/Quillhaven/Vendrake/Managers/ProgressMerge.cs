@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vendrake.Quillhaven.Wardrobe;
 using PrefKeys = Vendrake.Constants.Constants;
 using Vendrake.UI;
 
@@ -6,7 +7,7 @@ namespace Vendrake.Managers;
 
 /// <summary>
 /// What a save may never lower, whoever else wrote the file meanwhile (a second copy, a synced
-/// folder): the levels won, the coins earned, the furthest level while the list is not completed
+/// folder): the levels won, the coins earned, the outfits bought, the furthest level while the list is not completed
 /// yet, the list once completed, and each level's stars (a union: every star earned anywhere) and
 /// best time (the shortest). A value that does not parse on either side is left to the save.
 /// </summary>
@@ -28,6 +29,7 @@ public static class ProgressMerge
             KeepHighest(PrefKeys.LEVEL, onDisk, toWrite);
         }
 
+        KeepEveryOutfit(onDisk, toWrite);
         foreach ((string key, string disk) in onDisk)
         {
             if (key.StartsWith(LevelRecords.STARS_PREFIX, StringComparison.Ordinal))
@@ -39,6 +41,29 @@ public static class ProgressMerge
                 KeepLowest(key, disk, toWrite);
             }
         }
+    }
+
+    // An outfit bought anywhere stays bought: the lists are joined, this save's names first.
+    private static void KeepEveryOutfit(IReadOnlyDictionary<string, string> onDisk, IDictionary<string, string> toWrite)
+    {
+        if (!onDisk.TryGetValue(PrefKeys.OUTFITS_OWNED, out string? disk))
+        {
+            return;
+        }
+
+        var names = new List<string>();
+        if (toWrite.TryGetValue(PrefKeys.OUTFITS_OWNED, out string? mine) && !OwnedNames.TryRead(mine, names))
+        {
+            return;
+        }
+
+        int ours = names.Count;
+        if (!OwnedNames.TryRead(disk, names) || names.Count == ours)
+        {
+            return;
+        }
+
+        toWrite[PrefKeys.OUTFITS_OWNED] = OwnedNames.Write(names);
     }
 
     private static void KeepHighest(string key, IReadOnlyDictionary<string, string> onDisk, IDictionary<string, string> toWrite)
