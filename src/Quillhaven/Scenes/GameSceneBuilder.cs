@@ -55,6 +55,7 @@ public static class GameSceneBuilder
         SettingsMenu settings = SettingsPanelBuilder.Build(scene, ui, content.Settings.VibroButton, content.Settings.Screens.FadeSeconds);
         JuiceBuilder.Build(scene, content.Settings.Juice, activator, guards, finish, audio);
         MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, settings, finish, activator, guards, content.Settings.LevelManager.PlayableLevel.Count);
+        WardrobeBuilder.Build(scene, ui, content.Settings.Hero, content.Settings.Screens.FadeSeconds);
         KeysBuilder.Build(scene, ui, input, activator, content.Settings.Screens.FadeSeconds);
         if (autoplay)
         {

@@ -63,6 +63,7 @@ public static class HeroBuilder
         factory.pathDrawer = pathDrawer;
         factory.locationActivator = activator;
         factoryObject.SetActive(true);
+        BuildMenuFigure(scene, settings, factory, activator, walk ?? WalkStyle.Default);
         return (factory, input);
     }
 
@@ -120,7 +121,7 @@ public static class HeroBuilder
 
         // Between shelf rows only the top of his head would be in view: he shows through in a light tint of his colour.
         figure.ShowThrough(Color.Lerp(s.BodyColor, Color.White, GuardBuilder.SHOW_THROUGH_LIGHTEN));
-        Dress(scene, root, figure, s);
+        Dress(scene, root.Transform, figure, s);
         Animator animator = HumanoidAnimation.AddAnimator(figure, walk);
         PlayerAnimator facade = root.AddComponent<PlayerAnimator>();
         facade.Animator = animator;
@@ -147,8 +148,26 @@ public static class HeroBuilder
         return configurator;
     }
 
+    // The hero in his outfit on the main menu, until the hero himself stands in the level.
+    private static void BuildMenuFigure(Scene scene, HeroSettings s, Factory factory, LocationActivator activator, WalkStyle walk)
+    {
+        SceneObject holder = scene.CreateObject("MenuHero");
+        holder.SetActive(false);
+        SceneObject stand = scene.CreateObject("Stand", holder.Transform);
+        CharacterFigure figure = CharacterFigure.Build(scene, stand.Transform, s.BodyColor, s.SkinColor, s.LimbColor, s.Height);
+        figure.ShowThrough(Color.Lerp(s.BodyColor, Color.White, GuardBuilder.SHOW_THROUGH_LIGHTEN));
+        HumanoidAnimation.AddAnimator(figure, walk);
+        Dress(scene, stand.Transform, figure, s);
+        MenuFigure menu = holder.AddComponent<MenuFigure>();
+        menu.figure = stand;
+        menu.heroFactory = factory;
+        menu.activator = activator;
+        stand.SetActive(false);
+        holder.SetActive(true);
+    }
+
     // Every outfit part is made once, switched off; the outfit worn switches its own on.
-    private static void Dress(Scene scene, SceneObject root, CharacterFigure figure, HeroSettings s)
+    private static void Dress(Scene scene, Transform root, CharacterFigure figure, HeroSettings s)
     {
         var parts = new MeshRenderer[OutfitShapes.All.Length];
         for (int i = 0; i < parts.Length; i++)
@@ -162,7 +181,7 @@ public static class HeroBuilder
             parts[i] = renderer;
         }
 
-        SceneObject holder = scene.CreateObject("Outfit", root.Transform);
+        SceneObject holder = scene.CreateObject("Outfit", root);
         holder.SetActive(false);
         HeroOutfit outfit = holder.AddComponent<HeroOutfit>();
         outfit.figure = figure;

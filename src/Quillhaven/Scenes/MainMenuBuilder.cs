@@ -9,8 +9,8 @@ using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 namespace Vendrake.Quillhaven.Scenes;
 
 /// <summary>
-/// The main menu, whole: title, tagline, coins, the level to play, START, and the LEVELS and
-/// SETTINGS row under it. Every place on it is here (canvas units of the reference canvas, y
+/// The main menu, whole: title, tagline, coins, the level to play, START, and the LEVELS,
+/// WARDROBE and SETTINGS row under it. Every place on it is here (canvas units of the reference canvas, y
 /// down); the screens those two buttons open are built by their own builders, which take the
 /// buttons by name.
 /// </summary>
@@ -21,6 +21,9 @@ public static class MainMenuBuilder
 
     /// <summary>The SETTINGS button's name.</summary>
     public const string SETTINGS_BUTTON = "SettingsButton";
+
+    /// <summary>The WARDROBE button's name.</summary>
+    public const string WARDROBE_BUTTON = "WardrobeButton";
 
     /// <summary>The START button's anchor (and pivot): the bottom centre of the screen.</summary>
     public static readonly Vector2 StartButtonAnchor = new(0.5f, 1f);
@@ -37,14 +40,14 @@ public static class MainMenuBuilder
     /// <summary>The START button's corner radius (half its height: a pill).</summary>
     public const float START_BUTTON_CORNER_RADIUS = 46f;
 
-    /// <summary>The size of each button of the row under START (LEVELS, SETTINGS).</summary>
-    public static readonly Vector2 RowButtonSize = new(220f, 56f);
+    /// <summary>The size of each button of the row under START (LEVELS, WARDROBE, SETTINGS).</summary>
+    public static readonly Vector2 RowButtonSize = new(164f, 56f);
 
     /// <summary>The row's offset from the bottom of the screen.</summary>
     public const float ROW_OFFSET_Y = -36f;
 
-    /// <summary>How far each row button's centre sits left or right of the screen's centre.</summary>
-    public const float ROW_BUTTON_SPREAD = 118f;
+    /// <summary>How far the outer row buttons' centres sit left or right of the screen's centre.</summary>
+    public const float ROW_BUTTON_SPREAD = 172f;
 
     /// <summary>Fills the main menu <paramref name="screen"/>; START opens <paramref name="inGame"/>.</summary>
     public static void Build(Scene scene, FadingScreen screen, FadingScreen inGame, LocationActivator? activator)
@@ -74,6 +77,7 @@ public static class MainMenuBuilder
 
         float corner = RowButtonSize.Y * 0.5f;
         UiKit.Button(scene, LEVELS_BUTTON, t, UiKit.BottomCentre, RowButtonSize, new Vector2(-ROW_BUTTON_SPREAD, ROW_OFFSET_Y), Palette.NextButton, corner, TextKeys.LEVELS, 26f);
+        UiKit.Button(scene, WARDROBE_BUTTON, t, UiKit.BottomCentre, RowButtonSize, new Vector2(0f, ROW_OFFSET_Y), Palette.NextButton, corner, TextKeys.WARDROBE, 26f);
         UiKit.Button(scene, SETTINGS_BUTTON, t, UiKit.BottomCentre, RowButtonSize, new Vector2(ROW_BUTTON_SPREAD, ROW_OFFSET_Y), Palette.NextButton, corner, TextKeys.SETTINGS, 26f);
     }
 

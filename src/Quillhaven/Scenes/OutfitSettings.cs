@@ -21,5 +21,5 @@ public sealed class OutfitSettings
     public Color? LimbColor { get; init; }
 
     /// <summary>"parts": the extra parts worn (cap, fedora, topHat, chefHat, crown, cape, tie, shades), each with its colour.</summary>
-    public Dictionary<string, Color> Parts { get; init; } = new();
+    public Dictionary<string, Color>? Parts { get; init; }
 }

@@ -48,7 +48,7 @@ public sealed class WardrobeSettings
                 return (at + ".name", $"'{o.Name}' is in the list twice.");
             }
 
-            foreach (string part in o.Parts.Keys)
+            foreach (string part in o.Parts?.Keys ?? Enumerable.Empty<string>())
             {
                 if (!OutfitShapes.TryParse(part, out _))
                 {

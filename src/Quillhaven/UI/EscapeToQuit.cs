@@ -7,13 +7,16 @@ namespace Vendrake.Quillhaven.UI;
 
 /// <summary>
 /// Esc on the main menu asks whether to quit (and on the question, stays), or first closes the
-/// level list when it is up; Esc on the main menu's settings panel goes back to the menu, as its
+/// level list or the WARDROBE when it is up; Esc on the main menu's settings panel goes back to the menu, as its
 /// BACK button does. Elsewhere Esc does nothing here.
 /// </summary>
 public sealed class EscapeToQuit : Component
 {
     /// <summary>Designer reference: the level list over the main menu, or null.</summary>
     public LevelSelect? levelSelect;
+
+    /// <summary>Designer reference: the WARDROBE over the main menu, or null.</summary>
+    public WardrobeScreen? wardrobe;
 
     /// <summary>Designer reference: the settings panel opened from the main menu, or null.</summary>
     public SettingsMenu? settings;
@@ -70,6 +73,10 @@ public sealed class EscapeToQuit : Component
         else if (levelSelect != null && levelSelect.IsOpen)
         {
             levelSelect.Back();
+        }
+        else if (wardrobe != null && wardrobe.IsOpen)
+        {
+            wardrobe.Back();
         }
         else if (quitPrompt != null)
         {

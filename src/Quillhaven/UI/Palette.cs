@@ -62,6 +62,9 @@ public static class Palette
     /// <summary>The writing on a level card not reached yet.</summary>
     public static readonly Color LockedInk = Color.FromBytes(0x5F, 0x68, 0x7D);
 
+    /// <summary>The face of the WARDROBE's card of the outfit worn.</summary>
+    public static readonly Color WornCard = Color.FromBytes(0xDD, 0xF5, 0xE6);
+
     /// <summary>The focus ring around the button keys would press: bright, on a dark edge, to stand out on any face.</summary>
     public static readonly Color Focus = Color.FromBytes(0xFF, 0xD4, 0x00);
 

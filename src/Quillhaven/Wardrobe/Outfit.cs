@@ -20,8 +20,8 @@ public sealed class Outfit
         Stars = Math.Max(settings.Stars, 0);
         BodyColor = settings.BodyColor;
         LimbColor = settings.LimbColor;
-        var parts = new List<WornPart>(settings.Parts.Count);
-        foreach ((string name, Color color) in settings.Parts)
+        var parts = new List<WornPart>();
+        foreach ((string name, Color color) in settings.Parts ?? new Dictionary<string, Color>())
         {
             if (OutfitShapes.TryParse(name, out OutfitPart part))
             {

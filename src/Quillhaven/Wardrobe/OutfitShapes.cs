@@ -41,8 +41,8 @@ public static class OutfitShapes
             new(new(0.06f, 0.24f, 0.06f), new(0.035f, 0.04f, 0.035f)),
         ],
 
-        // Cape: from the shoulders to mid-thigh, behind the body.
-        [new(new(0f, 0.09f, -0.1f), new(0.3f, 0.46f, 0.015f))],
+        // Cape: from the shoulders to above the knees, behind the body and a little wider than it.
+        [new(new(0f, 0.07f, -0.1f), new(0.4f, 0.5f, 0.015f))],
 
         // Tie: a knot and a blade down the front.
         [new(new(0f, 0.29f, 0.095f), new(0.06f, 0.035f, 0.012f)), new(new(0f, 0.18f, 0.095f), new(0.045f, 0.19f, 0.01f))],
