@@ -135,6 +135,15 @@ public sealed class GameSession : RuntimeFixture
         return this;
     }
 
+    /// <summary>Presses the main menu's WARDROBE; the screen is up after it.</summary>
+    public WardrobeScreen OpenWardrobe()
+    {
+        WardrobeScreen wardrobe = Scene.FindObjectOfType<WardrobeScreen>()!;
+        Click(wardrobe.openButton);
+        Assert.True(wardrobe.IsOpen, "the WARDROBE did not open");
+        return wardrobe;
+    }
+
     /// <summary>A press and release on the middle of <paramref name="button"/>, then one frame.</summary>
     public void Click(Button button) => Rt.Click(button);
 

@@ -119,6 +119,17 @@ public sealed class GameContentTests
     [InlineData("\"overviewSeconds\": 1.5", "\"overviewSeconds\": -1", "camera.overviewSeconds")]
     [InlineData("\"zoomStep\": 0.25", "\"zoomStep\": 0", "camera.zoomStep")]
     [InlineData("\"menuGap\": 0", "\"menuGap\": 900", "camera.menuGap")]
+    [InlineData("\"name\": \"royal\"", "\"name\": \"rogue\"", "wardrobe.outfits[2].name': 'rogue' has no text")]
+    [InlineData("\"name\": \"royal\"", "\"name\": \"sporty\"", "wardrobe.outfits[2].name': 'sporty' is in the list twice")]
+    [InlineData("\"cap\": \"#E2453C\"", "\"hat\": \"#E2453C\"", "wardrobe.outfits[1].parts.hat': is not a part")]
+    [InlineData("\"cap\": \"#E2453C\"", "\"cap\": \"gold\"", "wardrobe.outfits[1].parts.cap")]
+    [InlineData("\"price\": 140, \"stars\": 20", "\"price\": 140, \"stars\": 0", "wardrobe.outfits[2].stars")]
+    [InlineData("\"price\": 140, \"stars\": 20", "\"price\": 10, \"stars\": 20", "wardrobe.outfits[2]': the outfits on sale go from the cheapest up")]
+    [InlineData("\"price\": 140, \"stars\": 20", "\"price\": 100001, \"stars\": 20", "wardrobe.outfits.price[2]': 100001 is out of range 0..100000")]
+    [InlineData("\"price\": 140, \"stars\": 20", "\"price\": 140, \"stars\": -1", "wardrobe.outfits.stars[2]")]
+    [InlineData("\"price\": 15, \"stars\": 0", "\"price\": 0, \"stars\": 0", "wardrobe.outfits[1].price")]
+    [InlineData("\"name\": \"classic\", \"price\": 0", "\"name\": \"classic\", \"price\": 5", "wardrobe.outfits[0]': is the outfit every hero starts in")]
+    [InlineData("{ \"name\": \"sporty\"", "{ \"price\": 1, \"stars\": 0 }, { \"name\": \"sporty\"", "wardrobe.outfits[1]")]
     public void Broken_settings_name_the_file_and_the_field(string good, string bad, string field)
     {
         string json = GOOD.Replace(good, bad);

@@ -45,6 +45,12 @@ public sealed class MenuLayoutTests
         Check(rt, "Levels", failures);
         rt.Click(levels.backButton);
 
+        WardrobeScreen wardrobe = scene.FindObjectOfType<WardrobeScreen>()!;
+        rt.Click(wardrobe.openButton);
+        rt.TickSeconds(0.5f);
+        Check(rt, "Wardrobe", failures);
+        rt.Click(wardrobe.backButton);
+
         rt.Click(scene.FindObjectOfType<StartGameButton>()!.button);
         rt.TickSeconds(0.2f);
         Check(rt, "InGame", failures);
@@ -168,11 +174,12 @@ public sealed class MenuLayoutTests
 
     // What a player sees as a widget: every shown image and label of the canvas, except the
     // full-screen dims and the toilet pointer (a marker over the level, not part of the layout).
-    // The tutorial's hand is one figure of overlapping parts: one widget, its own rectangle.
+    // The tutorial's hand and an outfit's picture are each one figure of overlapping parts: one
+    // widget, its own rectangle.
     private static List<(Graphic, ScreenRect)> Widgets(List<Graphic> graphics, string canvasName, int w, int h)
     {
         var result = new List<(Graphic, ScreenRect)>();
-        bool handSeen = false;
+        var figuresSeen = new HashSet<Transform>();
         foreach (Graphic g in graphics)
         {
             Canvas? canvas = g.Rect.Canvas;
@@ -193,13 +200,12 @@ public sealed class MenuLayoutTests
                 continue;
             }
 
-            Transform? hand = Find(g.Transform, "Hand");
-            if (hand != null)
+            Transform? figure = Find(g.Transform, "Hand") ?? Find(g.Transform, Vendrake.Quillhaven.Scenes.WardrobeBuilder.ICON);
+            if (figure != null)
             {
-                if (!handSeen)
+                if (figuresSeen.Add(figure))
                 {
-                    handSeen = true;
-                    result.Add((g, hand.SceneObject.GetComponent<RectTransform>()!.ScreenRect));
+                    result.Add((g, figure.SceneObject.GetComponent<RectTransform>()!.ScreenRect));
                 }
 
                 continue;

@@ -24,6 +24,10 @@ public sealed class ProgressMergeTests
     [InlineData("BestTime_4", "-1", "20", "20")]
     [InlineData("AllLevelCompleted", "true", "false", "true")]
     [InlineData("AllLevelCompleted", "false", "true", "true")]
+    [InlineData("OutfitsOwned", "[\"chef\",\"royal\"]", "[\"royal\",\"office\"]", "[\"royal\",\"office\",\"chef\"]")]
+    [InlineData("OutfitsOwned", "[\"chef\"]", null, "[\"chef\"]")]
+    [InlineData("OutfitsOwned", "[\"chef\"]", "[\"chef\"]", "[\"chef\"]")]
+    [InlineData("OutfitsOwned", "oops", "[\"chef\"]", "[\"chef\"]")]
     [InlineData("Currency", "90", "10", "10")]
     [InlineData("Sound", "true", "false", "false")]
     public void A_progress_key_keeps_the_better_of_disk_and_memory_and_others_are_written_as_they_are(string key, string disk, string? mine, string written)

@@ -25,10 +25,10 @@ public sealed class KeyboardWalkTests
 
         // The first key only shows where the focus is: on START, the main menu's primary button.
         Assert.Equal("StartButton", Press(rt, UIKey.Down));
-        Assert.Equal("LevelsButton", Press(rt, UIKey.Down));
+        Assert.Equal("WardrobeButton", Press(rt, UIKey.Down));
         Assert.Equal("SettingsButton", Press(rt, UIKey.Right));
 
-        // SETTINGS and back, LEVELS and back.
+        // SETTINGS and back, WARDROBE and back, LEVELS and back.
         Press(rt, UIKey.Enter, 0.4f);
         Assert.Equal(GameState.SettingsMenu, GameManager.Instance!.State);
         Assert.Equal("BackButton", Press(rt, UIKey.Down));
@@ -36,6 +36,14 @@ public sealed class KeyboardWalkTests
         Press(rt, UIKey.Escape, 0.4f);
         Assert.Equal(GameState.MainMenu, GameManager.Instance.State);
         Assert.Equal("SettingsButton", Press(rt, UIKey.Previous));
+        Assert.Equal("WardrobeButton", Press(rt, UIKey.Previous));
+        Press(rt, UIKey.Enter, 0.4f);
+        WardrobeScreen wardrobe = rt.Scenes.Active.FindObjectOfType<WardrobeScreen>()!;
+        Assert.True(wardrobe.IsOpen);
+        Assert.StartsWith("Outfit", Press(rt, UIKey.Up), StringComparison.Ordinal);
+        Press(rt, UIKey.Escape, 0.4f);
+        Assert.False(wardrobe.IsOpen);
+        Assert.Equal("WardrobeButton", Press(rt, UIKey.Down));
         Assert.Equal("LevelsButton", Press(rt, UIKey.Left));
         Press(rt, UIKey.Enter, 0.4f);
         LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
@@ -78,13 +86,13 @@ public sealed class KeyboardWalkTests
         Press(rt, UIKey.Enter);
         Assert.False(rt.QuitRequested);
         Assert.Equal("StartButton", rt.UI.Focused?.SceneObject.Name);
-        Assert.Equal("LevelsButton", Press(rt, UIKey.Down));
+        Assert.Equal("WardrobeButton", Press(rt, UIKey.Down));
     }
 
     [Theory]
     [InlineData(UIKey.Next, "LevelsButton")]
     [InlineData(UIKey.Previous, "SettingsButton")]
-    [InlineData(UIKey.Down, "LevelsButton")]
+    [InlineData(UIKey.Down, "WardrobeButton")]
     [InlineData(UIKey.Up, "StartButton")]
     public void From_start_a_key_moves_the_focus_to_the_next_button_that_way(UIKey key, string reached)
     {
