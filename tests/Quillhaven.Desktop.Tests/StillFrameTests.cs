@@ -3,6 +3,7 @@ using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
+using Vendrake.GameTestKit;
 using Vendrake.Quillhaven.Desktop.Rendering;
 
 namespace Quillhaven.Desktop.Tests;
@@ -107,6 +108,35 @@ public sealed class StillFrameTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(101, check.StillFrames);
+    }
+
+    [Theory]
+    [InlineData("classic", false)]
+    [InlineData("royal", false)]
+    [InlineData("royal", true)]
+    public void The_main_menu_with_the_dressed_hero_and_the_wardrobe_over_it_is_still(string outfit, bool wardrobe)
+    {
+        var saves = new Dictionary<string, string> { ["OutfitsOwned"] = "[\"royal\"]", ["Outfit"] = $"\"{outfit}\"" };
+        using GameSession game = GameSession.Boot(1, 1, prefs: saves);
+        game.AtMainMenu(1.5f);
+        Assert.True(game.Scene.FindObjectOfType<Vendrake.Quillhaven.Core.Player.MenuFigure>()!.IsShown);
+        if (wardrobe)
+        {
+            game.OpenWardrobe();
+            game.TickSeconds(1f);
+        }
+
+        var check = new StillFrame();
+        var graphics = new List<Graphic>();
+        for (int i = 0; i < 30; i++)
+        {
+            game.Tick();
+            graphics.Clear();
+            game.Rt.UI.CollectGraphics(graphics);
+            check.Unchanged(game.Rt.Rendering, game.Rt.Rendering.MainCamera, graphics, 540, 960, 4);
+        }
+
+        Assert.Equal(29, check.StillFrames);
     }
 
     private static bool Record(StillFrame check, TopViewScene scene, Frame frame)

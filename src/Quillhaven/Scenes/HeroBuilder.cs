@@ -63,7 +63,7 @@ public static class HeroBuilder
         factory.pathDrawer = pathDrawer;
         factory.locationActivator = activator;
         factoryObject.SetActive(true);
-        BuildMenuFigure(scene, settings, factory, activator, walk ?? WalkStyle.Default);
+        BuildMenuFigure(scene, settings, factory, activator);
         return (factory, input);
     }
 
@@ -149,14 +149,15 @@ public static class HeroBuilder
     }
 
     // The hero in his outfit on the main menu, until the hero himself stands in the level.
-    private static void BuildMenuFigure(Scene scene, HeroSettings s, Factory factory, LocationActivator activator, WalkStyle walk)
+    private static void BuildMenuFigure(Scene scene, HeroSettings s, Factory factory, LocationActivator activator)
     {
         SceneObject holder = scene.CreateObject("MenuHero");
         holder.SetActive(false);
         SceneObject stand = scene.CreateObject("Stand", holder.Transform);
         CharacterFigure figure = CharacterFigure.Build(scene, stand.Transform, s.BodyColor, s.SkinColor, s.LimbColor, s.Height);
         figure.ShowThrough(Color.Lerp(s.BodyColor, Color.White, GuardBuilder.SHOW_THROUGH_LIGHTEN));
-        HumanoidAnimation.AddAnimator(figure, walk);
+
+        // Unanimated: a menu over a level standing still is drawn once and then only copied.
         Dress(scene, stand.Transform, figure, s);
         MenuFigure menu = holder.AddComponent<MenuFigure>();
         menu.figure = stand;
