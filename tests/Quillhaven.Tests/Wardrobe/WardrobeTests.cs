@@ -103,6 +103,22 @@ public sealed class WardrobeTests
     }
 
     [Fact]
+    public void A_purchase_is_one_line_of_the_analytics_file()
+    {
+        using GameSession game = GameSession.Boot(level: 1, prefs: Player(100, 9), analytics: true);
+        game.AtMainMenu();
+        WardrobeScreen wardrobe = game.OpenWardrobe();
+        game.Click(wardrobe.cards[Index("caped")].button);
+        game.Click(wardrobe.cards[Index("royal")].button);
+        game.Click(wardrobe.cards[Index("caped")].button);
+
+        string[] skins = File.ReadAllLines(game.Content.AnalyticsPath).Where(l => l.Contains("skin_unlocked", StringComparison.Ordinal)).ToArray();
+        string line = Assert.Single(skins);
+        Assert.EndsWith("\"event\":\"skin_unlocked\",\"skinType\":\"outfit\",\"skin\":\"caped\"}", line);
+        Assert.Equal(40u, CurrencyManager.Instance!.Money);
+    }
+
+    [Fact]
     public void The_worn_outfit_and_the_ones_bought_survive_a_restart_and_the_menu_and_the_hero_wear_it()
     {
         using var temp = new TempContent();
