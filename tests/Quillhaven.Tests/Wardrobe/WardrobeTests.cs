@@ -174,6 +174,11 @@ public sealed class WardrobeTests
         {
             Assert.Equal(worn.Color, hero.parts[(int)worn.Part].Material.Color);
         }
+
+        // What is drawn of him: the figure's six boxes and the parts worn, nothing more.
+        var renderers = new List<Vendrake.Engine.Rendering.MeshRenderer>();
+        hero.figure.SceneObject.GetComponentsInChildren(renderers);
+        Assert.Equal(6 + parts.Length, renderers.Count(r => r.IsActiveAndEnabled));
     }
 
     [Fact]
