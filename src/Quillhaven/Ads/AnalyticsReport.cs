@@ -26,7 +26,7 @@ public readonly record struct AnalyticsReport(DateTimeOffset Time, string Event,
     /// <summary>The event name of a skin bought or earned.</summary>
     public const string SKIN_UNLOCKED = "skin_unlocked";
 
-    /// <summary>The report as one line of JSON: {"time": "...", "event": "...", "level": N, "map": M} or {"time": "...", "event": "skin_unlocked", "skinType": "...", "skin": "..."}.</summary>
+    /// <summary>The report as one line of JSON: {"time": "...", "event": "...", "level": N, "map": M} or {"time": "...", "event": "skin_unlocked", "skin_type": "...", "skin_name": "..."}.</summary>
     public string ToJsonLine()
     {
         using var stream = new MemoryStream();
@@ -48,12 +48,12 @@ public readonly record struct AnalyticsReport(DateTimeOffset Time, string Event,
 
             if (SkinType != null)
             {
-                writer.WriteString("skinType", SkinType);
+                writer.WriteString("skin_type", SkinType);
             }
 
             if (Skin != null)
             {
-                writer.WriteString("skin", Skin);
+                writer.WriteString("skin_name", Skin);
             }
 
             writer.WriteEndObject();

@@ -97,7 +97,7 @@ public sealed class WardrobeTests
         Assert.Equal(1, SkinReports());
         AnalyticsReport report = ((MemoryAnalyticsSink)CustomAnalytics.Analytics!.sink!).Reports.Single(r => r.Event == AnalyticsReport.SKIN_UNLOCKED);
         Assert.Equal(("outfit", name), (report.SkinType, report.Skin));
-        Assert.Contains($"\"event\":\"skin_unlocked\",\"skinType\":\"outfit\",\"skin\":\"{name}\"", report.ToJsonLine());
+        Assert.Contains($"\"event\":\"skin_unlocked\",\"skin_type\":\"outfit\",\"skin_name\":\"{name}\"", report.ToJsonLine());
         Assert.Equal($"[\"{name}\"]", game.Rt.Preferences.GetString("OutfitsOwned"));
         Assert.Equal($"\"{name}\"", game.Rt.Preferences.GetString("Outfit"));
     }
@@ -114,7 +114,7 @@ public sealed class WardrobeTests
 
         string[] skins = File.ReadAllLines(game.Content.AnalyticsPath).Where(l => l.Contains("skin_unlocked", StringComparison.Ordinal)).ToArray();
         string line = Assert.Single(skins);
-        Assert.EndsWith("\"event\":\"skin_unlocked\",\"skinType\":\"outfit\",\"skin\":\"caped\"}", line);
+        Assert.EndsWith("\"event\":\"skin_unlocked\",\"skin_type\":\"outfit\",\"skin_name\":\"caped\"}", line);
         Assert.Equal(40u, CurrencyManager.Instance!.Money);
     }
 
