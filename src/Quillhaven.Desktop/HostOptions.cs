@@ -82,6 +82,7 @@ internal sealed record HostOptions
         ScreenWidth = Width,
         ScreenHeight = Height,
         ReplayDirectory = ReplayDirectory,
+        OwnLevelsDirectory = Quillhaven.Level.OwnLevelFolder.Beside(PreferencesPath),
         GameVersion = Hosting.ReleaseVersion.Text,
     };
 }

@@ -75,6 +75,7 @@ public sealed class GameSession : RuntimeFixture
                 Autoplay = autoplay != null,
                 AutoplayMode = autoplay ?? AutoplayMode.Fair,
                 SystemLanguage = language,
+                OwnLevelsDirectory = temp.OwnLevelsDirectory,
             };
             return new GameSession(QuillhavenGame.Boot(o), temp, owned: content == null);
         }
@@ -192,6 +193,25 @@ public sealed class GameSession : RuntimeFixture
         Tick();
         Rt.UI.PostPointerUp(pixel);
         Tick();
+    }
+
+    /// <summary>Presses LEVELS on the main menu and lets the screen come up; returns it.</summary>
+    public LevelSelect OpenLevels()
+    {
+        LevelSelect list = Scene.FindObjectOfType<LevelSelect>()!;
+        Click(list.openButton);
+        TickSeconds(0.3f);
+        Assert.True(list.IsOpen, "the LEVELS screen did not open");
+        return list;
+    }
+
+    /// <summary>A level map of the repository's content written as <paramref name="fileName"/> into the own levels folder.</summary>
+    public static string DropOwnLevel(TempContent content, string fileName, string? json = null, string source = "template.tmj")
+    {
+        Directory.CreateDirectory(content.OwnLevelsDirectory);
+        string path = Path.Combine(content.OwnLevelsDirectory, fileName);
+        File.WriteAllText(path, json ?? File.ReadAllText(Path.Combine(TempContent.RepositoryContent, "levels", source)));
+        return path;
     }
 
     /// <summary>The finish menu's button of that name ("NextLevelButton" or "RestartButton").</summary>

@@ -21,6 +21,14 @@ public static class ManagersBuilder
         LevelManager levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         levels.playableLevel = new List<int>(content.Settings.LevelManager.PlayableLevel);
         levels._currentLevel = forcedLevel;
+        for (int i = 0; i < content.OwnLevels.Count; i++)
+        {
+            if (content.OwnLevels[i].Number >= 0)
+            {
+                levels.ownLevels.Add(content.OwnLevels[i].Number);
+                levels.ownLevelFiles.Add(content.OwnLevels[i].FileName);
+            }
+        }
 
         scene.CreateObject("CurrencyManager").AddComponent<CurrencyManager>();
         scene.CreateObject("Vibro").AddComponent<Vibro>();

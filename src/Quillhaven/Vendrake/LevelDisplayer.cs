@@ -46,7 +46,8 @@ public sealed class LevelDisplayer : Component
         LevelManager? manager = LevelManager.Instance;
         int level = manager?.CurrentLevel ?? 0;
         string name = NameOf(activator, level);
-        label.Content = format.Length == 0 ? name : Localization.Of(Runtime).Format(format, level, name);
+        // An own level's number is only where it sits in this run's level world: its name alone says which.
+        label.Content = format.Length == 0 || manager?.IsOwnLevel == true ? name : Localization.Of(Runtime).Format(format, level, name);
     }
 
     /// <inheritdoc />
