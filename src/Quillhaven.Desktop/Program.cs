@@ -55,6 +55,18 @@ internal static class Program
             return HostMessages.EXIT_OK;
         }
 
+        if (options.CheckLevelPath is string map)
+        {
+            var fault = new StringWriter();
+            int result = MapCheck.Run(options.ContentDirectory, map, output, fault);
+            foreach (string line in fault.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                errors.WriteLine(HostMessages.PREFIX + line.TrimEnd('\r'));
+            }
+
+            return result;
+        }
+
         if (!options.Headless && !DisplayProbe.HasDisplay(env))
         {
             errors.WriteLine(HostMessages.NO_DISPLAY);

@@ -25,7 +25,9 @@ public static class QuillhavenGame
     {
         // Content first: broken content must fail before a runtime (or a save) is touched.
         GameContent content = GameContent.Load(options.ContentDirectory);
-        content = content.WithOwnLevels(OwnLevelFolder.Load(options.OwnLevelsDirectory, options.Log));
+        content = options.MapPath != null
+            ? content.WithMap(OwnLevelFolder.Read(options.MapPath, options.MapPath))
+            : content.WithOwnLevels(OwnLevelFolder.Load(options.OwnLevelsDirectory, options.Log));
         int levelCount = content.Settings.LevelManager.PlayableLevel.Count;
         if (options.Level is int forced && (forced < 0 || forced >= levelCount))
         {

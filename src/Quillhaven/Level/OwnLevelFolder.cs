@@ -73,11 +73,11 @@ public static class OwnLevelFolder
         return found;
     }
 
-    /// <summary>One map of the folder, read and checked, or broken with its reason.</summary>
-    public static OwnLevel Read(string path)
+    /// <summary>One map of the folder, read and checked, or broken with its reason; <paramref name="shownAs"/> names it in that (levels/FILE when null).</summary>
+    public static OwnLevel Read(string path, string? shownAs = null)
     {
         string name = Path.GetFileName(path);
-        string shown = Shown(Quote.Escape(name));
+        string shown = shownAs ?? Shown(Quote.Escape(name));
         try
         {
             // A link could lead the game to any file on the machine.

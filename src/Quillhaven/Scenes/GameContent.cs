@@ -46,6 +46,9 @@ public sealed partial class GameContent
     /// <summary>The player's own levels (the folder beside the saved values), good and broken, in file-name order.</summary>
     public IReadOnlyList<OwnLevel> OwnLevels { get; private init; } = Array.Empty<OwnLevel>();
 
+    /// <summary>Whether the run plays the first own level instead of the saved one (a map given on the command line).</summary>
+    public bool StartsOnOwnLevel { get; private init; }
+
     /// <summary>Every map the level world builds: <see cref="Levels"/>, then each own level that plays, at its <see cref="OwnLevel.Number"/>.</summary>
     public IReadOnlyList<LevelMap> AllMaps { get; private init; }
 
@@ -109,6 +112,21 @@ public sealed partial class GameContent
         }
 
         return new GameContent(Directory, Settings, Levels, Strings, Sounds) { OwnLevels = own, AllMaps = maps };
+    }
+
+    /// <summary>
+    /// This content playing the map <paramref name="map"/> (read from anywhere, as an own level) in
+    /// place of the saved level; a broken map is the content error it reports.
+    /// </summary>
+    public GameContent WithMap(OwnLevel map)
+    {
+        if (map.Problem != null)
+        {
+            throw new ContentException(map.Problem);
+        }
+
+        GameContent played = WithOwnLevels(new[] { map });
+        return new GameContent(Directory, Settings, Levels, Strings, Sounds) { OwnLevels = played.OwnLevels, AllMaps = played.AllMaps, StartsOnOwnLevel = true };
     }
 
     private static int HighestLevelOf(GameSettings settings)

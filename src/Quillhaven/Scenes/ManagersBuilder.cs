@@ -21,6 +21,7 @@ public static class ManagersBuilder
         LevelManager levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         levels.playableLevel = new List<int>(content.Settings.LevelManager.PlayableLevel);
         levels._currentLevel = forcedLevel;
+        levels.startOwnLevel = content.StartsOnOwnLevel ? 0 : -1;
         for (int i = 0; i < content.OwnLevels.Count; i++)
         {
             if (content.OwnLevels[i].Number >= 0)

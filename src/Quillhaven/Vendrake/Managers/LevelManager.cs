@@ -21,6 +21,9 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>Designer setting: the level numbers of the player's own levels, after the game's, in the LEVELS screen's order.</summary>
     public List<int> ownLevels = new();
 
+    /// <summary>Designer setting: the own level (an index of <see cref="ownLevels"/>) the run plays instead of the saved position, or -1.</summary>
+    public int startOwnLevel = -1;
+
     /// <summary>Designer setting: entry i is the file name of <see cref="ownLevels"/>' entry i, the key of its records.</summary>
     public List<string> ownLevelFiles = new();
 
@@ -146,7 +149,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// </summary>
     public void PlaySavedLevel()
     {
-        _own = -1;
+        _own = startOwnLevel >= 0 && startOwnLevel < ownLevels.Count ? startOwnLevel : -1;
         _playing = _level.Value;
     }
 
@@ -157,7 +160,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         // nothing saved moves.
         if (_own >= 0)
         {
-            _own = _own + 1 < ownLevels.Count ? _own + 1 : -1;
+            _own = _own + 1 < ownLevels.Count ? _own + 1 : startOwnLevel;
             _playing = _level.Value;
             LoadLevel(CurrentLevel);
             return;
@@ -235,6 +238,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         }
 
         _playing = _level.Value;
+        _own = startOwnLevel >= 0 && startOwnLevel < ownLevels.Count ? startOwnLevel : -1;
         Records = new LevelRecords(Runtime.Preferences, Runtime.Log, playableLevel);
         for (int i = 0; i < ownLevels.Count && i < ownLevelFiles.Count; i++)
         {
