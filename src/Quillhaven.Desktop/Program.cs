@@ -252,7 +252,8 @@ internal static class Program
         }
 
         var clock = new RunClock(options.FixedStep, options.QuitAfter);
-        long frames = HeadlessLoop.Run(runtime, clock, stopRequested, crash: crash);
+        Scenes.MapWatch? watch = options.Watch ? Scenes.MapWatch.For(runtime, options.ContentDirectory, options.WatchPath, options.Level) : null;
+        long frames = HeadlessLoop.Run(runtime, clock, stopRequested, crash: crash, beforeFrame: watch == null ? null : watch.Poll);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HostMessages.PREFIX}headless run ended after {frames} frames, {clock.Seconds:0.000} s."));
         return HostMessages.EXIT_OK;
     }

@@ -78,9 +78,11 @@ public static class MapCheck
         output.WriteLine($"{file}: checks: ok");
 
         float walk;
+        int? position;
         try
         {
-            walk = WalkToToilet(contentDirectory, mapPath);
+            position = PositionInList(contentDirectory, mapPath);
+            walk = WalkToToilet(contentDirectory, mapPath, position);
         }
         catch (ContentException e)
         {
@@ -94,29 +96,26 @@ public static class MapCheck
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{file}: toilet reachable: yes, a walk of {walk:0} m"));
 
-        // The idle hero, the fair and the sneaking player: every attempt its own runtime, side by side.
+        // The idle hero first, then the fair and the sneaking player: every attempt its own
+        // runtime, side by side.
         int idleRuns = IDLE_SEEDS + 1;
-        var results = new Attempt[idleRuns + 2 * ATTEMPTS];
-        Parallel.For(0, results.Length, i =>
-        {
-            results[i] = i < idleRuns
-                ? Play(contentDirectory, mapPath, i == 0 ? null : i, AutoplayMode.Idle, IDLE_SECONDS)
-                : Play(contentDirectory, mapPath, ((i - idleRuns) % ATTEMPTS) + 1, i - idleRuns < ATTEMPTS ? AutoplayMode.Fair : AutoplayMode.Sneak, ATTEMPT_CAP);
-        });
-
+        var idle = new Attempt[idleRuns];
+        Parallel.For(0, idleRuns, i => idle[i] = Play(contentDirectory, mapPath, position, i == 0 ? null : i, AutoplayMode.Idle, IDLE_SECONDS));
         for (int i = 0; i < idleRuns; i++)
         {
-            if (results[i].Lost && results[i].Seconds < IDLE_SECONDS - DT)
+            if (idle[i].Lost && idle[i].Seconds < IDLE_SECONDS - DT)
             {
                 string seed = i == 0 ? "the level's own seed" : string.Create(CultureInfo.InvariantCulture, $"seed {i}");
-                return Fault(faults, string.Create(CultureInfo.InvariantCulture, $"{file}: object {map.PlayerSpawn.Id} (PlayerSpawn), field \"x\": a hero standing at the spawn is caught after {results[i].Seconds:0.0} s ({seed}); keep the guards out of his sight for the first {IDLE_SECONDS:0} s"));
+                return Fault(faults, string.Create(CultureInfo.InvariantCulture, $"{file}: object {map.PlayerSpawn.Id} (PlayerSpawn), field \"x\": a hero standing at the spawn is caught after {idle[i].Seconds:0.0} s ({seed}); keep the guards out of his sight for the first {IDLE_SECONDS:0} s"));
             }
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{file}: idle hero safe for {IDLE_SECONDS:0} s: yes, on {idleRuns} seeds"));
 
-        (int fairWins, float? fairMedian) = Wins(results, idleRuns);
-        (int sneakWins, float? sneakMedian) = Wins(results, idleRuns + ATTEMPTS);
+        var results = new Attempt[2 * ATTEMPTS];
+        Parallel.For(0, results.Length, i => results[i] = Play(contentDirectory, mapPath, position, (i % ATTEMPTS) + 1, i < ATTEMPTS ? AutoplayMode.Fair : AutoplayMode.Sneak, ATTEMPT_CAP));
+        (int fairWins, float? fairMedian) = Wins(results, 0);
+        (int sneakWins, float? sneakMedian) = Wins(results, ATTEMPTS);
         output.WriteLine($"{file}: fair player: {fairWins} of {ATTEMPTS} won{Median(fairMedian)}");
         output.WriteLine($"{file}: sneaking player: {sneakWins} of {ATTEMPTS} won{Median(sneakMedian)}");
         if (fairWins < FAIR_WINS_NEEDED)
@@ -128,6 +127,26 @@ public static class MapCheck
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{file}: suggested parSeconds: {suggested:0} (the map has {Par(map.ParSeconds)})"));
         output.WriteLine($"{file}: fine");
         return FINE;
+    }
+
+    /// <summary>The position in the game's level list of the level whose map <paramref name="mapPath"/> is, or null for any other map.</summary>
+    public static int? PositionInList(string contentDirectory, string mapPath)
+    {
+        List<int> list = Scenes.GameContent.Load(contentDirectory).Settings.LevelManager.PlayableLevel;
+        string name = Path.GetFileName(mapPath);
+        for (int i = 0; i < list.Count; i++)
+        {
+            // The same file, or a copy of it (a checkout's content beside the program's).
+            string ours = LevelFile.PathFor(contentDirectory, list[i]);
+            if (name == LevelFile.FileName(list[i]) && File.Exists(ours)
+                && (string.Equals(Path.GetFullPath(ours), Path.GetFullPath(mapPath), StringComparison.Ordinal)
+                    || File.ReadAllBytes(ours).AsSpan().SequenceEqual(File.ReadAllBytes(mapPath))))
+            {
+                return i;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>A par time for a level whose fair player's median win takes <paramref name="medianSeconds"/>.</summary>
@@ -170,9 +189,9 @@ public static class MapCheck
     }
 
     // The length of the hero's path from his spawn point to the toilet's seat, or -1 when there is none.
-    private static float WalkToToilet(string contentDirectory, string mapPath)
+    private static float WalkToToilet(string contentDirectory, string mapPath, int? position)
     {
-        using EngineRuntime rt = Boot(contentDirectory, mapPath, null, autoplay: false, AutoplayMode.Idle);
+        using EngineRuntime rt = Boot(contentDirectory, mapPath, position, null, autoplay: false, AutoplayMode.Idle);
         if (!TickUntil(rt, () => GameManager.Instance?.State == GameState.MainMenu, 30f))
         {
             return -1f;
@@ -201,9 +220,9 @@ public static class MapCheck
         return length;
     }
 
-    private static Attempt Play(string contentDirectory, string mapPath, int? seed, AutoplayMode mode, float cap)
+    private static Attempt Play(string contentDirectory, string mapPath, int? position, int? seed, AutoplayMode mode, float cap)
     {
-        using EngineRuntime rt = Boot(contentDirectory, mapPath, seed, autoplay: true, mode);
+        using EngineRuntime rt = Boot(contentDirectory, mapPath, position, seed, autoplay: true, mode);
         if (!TickUntil(rt, () => GameManager.Instance?.State == GameState.Game, 30f))
         {
             return new Attempt(false, true, 0f);
@@ -220,11 +239,14 @@ public static class MapCheck
         return new Attempt(state == GameState.Victory, state == GameState.Defeat, played);
     }
 
-    private static EngineRuntime Boot(string contentDirectory, string mapPath, int? seed, bool autoplay, AutoplayMode mode) =>
+    // A map of the game's own list is played as that level (the tutorial's rules and seed are its
+    // own); any other as a level of the player's.
+    private static EngineRuntime Boot(string contentDirectory, string mapPath, int? position, int? seed, bool autoplay, AutoplayMode mode) =>
         QuillhavenGame.Boot(new GameOptions
         {
             ContentDirectory = contentDirectory,
-            MapPath = mapPath,
+            MapPath = position == null ? mapPath : null,
+            Level = position,
             Seed = seed,
             Autoplay = autoplay,
             AutoplayMode = mode,

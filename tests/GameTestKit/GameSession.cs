@@ -42,7 +42,8 @@ public sealed class GameSession : RuntimeFixture
     /// the same saves), else on a fresh copy. <paramref name="prefs"/> is written as the saved values
     /// before the boot. <paramref name="analytics"/> writes the play log to the copy's
     /// <see cref="TempContent.AnalyticsPath"/> (else it is kept in memory); <paramref name="autoplay"/>
-    /// lets the built-in player play; <paramref name="language"/> stands for the system's language.
+    /// lets the built-in player play; <paramref name="language"/> stands for the system's language;
+    /// <paramref name="map"/> is a map file played instead of the saved level.
     /// </summary>
     public static GameSession Boot(
         int? level = null,
@@ -53,7 +54,8 @@ public sealed class GameSession : RuntimeFixture
         int height = 960,
         bool analytics = false,
         AutoplayMode? autoplay = null,
-        string? language = null)
+        string? language = null,
+        string? map = null)
     {
         TempContent temp = content ?? new TempContent();
         try
@@ -76,6 +78,7 @@ public sealed class GameSession : RuntimeFixture
                 AutoplayMode = autoplay ?? AutoplayMode.Fair,
                 SystemLanguage = language,
                 OwnLevelsDirectory = temp.OwnLevelsDirectory,
+                MapPath = map,
             };
             return new GameSession(QuillhavenGame.Boot(o), temp, owned: content == null);
         }

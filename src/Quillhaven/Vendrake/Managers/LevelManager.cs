@@ -135,7 +135,15 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         CustomAnalytics? analytics = CustomAnalytics.Analytics;
         if (analytics != null && !analytics.SceneObject.IsDestroyed)
         {
-            analytics.LevelStart(TotalLevels, CurrentLevel);
+            // An own level has no level_NN.tmj of the game's: the log names no map for it.
+            if (IsOwnLevel)
+            {
+                analytics.LevelStart(TotalLevels);
+            }
+            else
+            {
+                analytics.LevelStart(TotalLevels, CurrentLevel);
+            }
         }
 
         GameManager manager = GameManager.Instance
