@@ -141,6 +141,9 @@ public static class TextKeys
     /// <summary>A level card's time while the level is not reached yet.</summary>
     public const string LOCKED = "levels.locked";
 
+    /// <summary>The main menu's word for an own level, where a game level shows its number.</summary>
+    public const string OWN_LEVEL = "levels.own";
+
     /// <summary>The level list's heading over the player's own levels.</summary>
     public const string YOUR_LEVELS = "levels.yours";
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vendrake;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
@@ -139,6 +140,14 @@ public sealed class MapWatch
         activator.Replace(Level, fresh);
         _appliedTo = activator;
 
+        // The names shown follow the map (the main menu's, before any level starts).
+        var displays = new List<LevelDisplayer>();
+        activator.SceneObject.Scene.FindObjectsOfType(displays);
+        for (int i = 0; i < displays.Count; i++)
+        {
+            displays[i].Refresh();
+        }
+
         // A level in play starts again on the new map; elsewhere the next start takes it.
         LevelManager? levels = LevelManager.Instance;
         if (restart && levels != null && levels.CurrentLevel == Level && GameManager.Instance?.State == GameState.Game)
@@ -172,7 +181,8 @@ public sealed class MapWatch
         canvas.Expand = true;
         canvas.SortOrder = BANNER_ORDER;
         canvas.Navigable = false;
-        Image strip = UiKit.Panel(scene, "Strip", obj.Transform, UiKit.BottomCentre, new Vector2(520f, 96f), new Vector2(0f, -120f), Palette.BrokenCard, 16f);
+        // Below the level's name and buttons, clear of the hero, whom the camera keeps low.
+        Image strip = UiKit.Panel(scene, "Strip", obj.Transform, UiKit.TopCentre, new Vector2(520f, 96f), new Vector2(0f, 164f), Palette.BrokenCard, 16f);
         Text text = UiKit.Label(scene, "Problem", strip.Transform, UiKit.Centre, new Vector2(500f, 88f), Vector2.Zero, string.Empty, 16f, Palette.Ink);
         return text;
     }

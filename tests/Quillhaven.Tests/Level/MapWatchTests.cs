@@ -30,6 +30,7 @@ public sealed class MapWatchTests
         using GameSession game = GameSession.Boot(level: ownMap ? null : 2, content: temp, map: ownMap ? path : null).AtMainMenu().Start();
         int level = LevelManager.Instance!.CurrentLevel;
         Assert.Equal(ownMap, LevelManager.Instance.IsOwnLevel);
+        Assert.Equal(ownMap ? "My level" : "2 · The office", game.Ui.mainGame.SceneObject.GetComponentInChildren<Vendrake.LevelDisplayer>()!.label.Content);
         var watch = MapWatch.For(game.Rt, temp.ContentDirectory, ownMap ? path : null, ownMap ? null : 2);
         Assert.Equal(level, watch.Level);
         int loads = 0;
@@ -99,6 +100,9 @@ public sealed class MapWatchTests
         LocationActivator activator = game.Scene.FindObjectOfType<LocationActivator>()!;
         Assert.Equal("Polled", activator.levels[1].LevelName);
         Assert.True(activator.levels[1].SceneObject.ActiveInHierarchy);
+        var shown = new List<Vendrake.LevelDisplayer>();
+        game.Ui.mainMenu.SceneObject.GetComponentsInChildren(shown);
+        Assert.Equal("Polled", shown.Single(d => d.format.Length == 0).label.Content);
         game.Start();
         Assert.Equal(1, LevelManager.Instance!.CurrentLevel);
         game.TickSeconds(0.5f);
