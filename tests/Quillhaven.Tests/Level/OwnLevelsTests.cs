@@ -148,6 +148,67 @@ public sealed class OwnLevelsTests
         Assert.DoesNotContain("\n", level.Problem!, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void An_own_level_leaves_no_record_to_replay_and_a_game_level_after_it_does()
+    {
+        using var temp = new TempContent();
+        GameSession.DropOwnLevel(temp, "mine.tmj");
+        using GameSession game = GameSession.Boot(content: temp).AtMainMenu();
+        Vendrake.Quillhaven.Replays.AttemptRecorder recorder = game.Rt.Scenes.Persistent.FindObjectOfType<Vendrake.Quillhaven.Replays.AttemptRecorder>()!;
+        LevelSelect list = game.OpenLevels();
+        game.Click(list.nextPageButton!);
+        game.Click(list.ownCards[0].button);
+        game.TickSeconds(0.5f);
+        game.Win();
+        Assert.Null(recorder.Last);
+
+        // NEXT LEVEL leads back to the level START offers: that one is recorded again.
+        game.Click(game.FinishButton("NextLevelButton"));
+        Assert.False(LevelManager.Instance!.IsOwnLevel);
+        game.TickSeconds(0.5f);
+        game.Win();
+        Assert.Equal(0, recorder.Last!.LevelNumber);
+    }
+
+    [Fact]
+    public void The_folder_gives_at_most_its_hundred_maps_in_file_name_order()
+    {
+        using var temp = new TempContent();
+        for (int i = OwnLevelFolder.MAX_LEVELS; i >= 0; i--)
+        {
+            GameSession.DropOwnLevel(temp, $"m{i:000}.tmj", "{}");
+        }
+
+        IReadOnlyList<OwnLevel> found = OwnLevelFolder.Load(temp.OwnLevelsDirectory);
+        Assert.Equal(OwnLevelFolder.MAX_LEVELS, found.Count);
+        Assert.Equal("m000.tmj", found[0].FileName);
+        Assert.Equal($"m{OwnLevelFolder.MAX_LEVELS - 1:000}.tmj", found[^1].FileName);
+        Assert.All(found, f => Assert.NotNull(f.Problem));
+    }
+
+    [Fact]
+    public void Nothing_a_map_names_is_opened_a_tileset_file_is_left_alone_and_an_object_template_is_refused()
+    {
+        using var temp = new TempContent();
+        string secret = Path.Combine(temp.Root, "secret.tsx");
+        File.WriteAllText(secret, "not for the game");
+        JsonNode map = JsonNode.Parse(File.ReadAllText(Path.Combine(TempContent.RepositoryContent, "levels", "template.tmj")))!;
+        map["tilesets"] = new JsonArray(new JsonObject { ["firstgid"] = 1, ["source"] = "../secret.tsx" });
+        string withTileset = GameSession.DropOwnLevel(temp, "a.tmj", map.ToJsonString());
+        string withTemplate = GameSession.DropOwnLevel(temp, "b.tmj", Edited(o => o["type"]?.GetValue<string>() == "Toilet", o => o["template"] = "../secret.tsx"));
+
+        // The file is locked against reading while the maps are read: opening it would throw.
+        using (new FileStream(secret, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.NotNull(OwnLevelFolder.Read(withTileset).Map);
+            OwnLevel refused = OwnLevelFolder.Read(withTemplate);
+            Assert.Null(refused.Map);
+            Assert.Contains("(Toilet), field \"template\": only rectangles and points are read", refused.Problem);
+        }
+
+        Assert.Equal("not for the game", File.ReadAllText(secret));
+    }
+
     // The template with one object changed.
     private static string Edited(Func<JsonNode, bool> which, Action<JsonNode> change)
     {
