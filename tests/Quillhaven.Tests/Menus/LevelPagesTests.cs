@@ -85,6 +85,34 @@ public sealed class LevelPagesTests
         Assert.Equal((GameState.Game, 20, 22), (game.State, LevelManager.Instance!.CurrentLevel, LevelManager.Instance.LevelPosition));
     }
 
+    [Fact]
+    public void Keys_reach_the_page_buttons_and_the_cards_of_the_next_page()
+    {
+        using var temp = new TempContent();
+        GameSession.DropOwnLevel(temp, "mine.tmj");
+        using GameSession game = GameSession.Boot(content: temp).AtMainMenu();
+        LevelSelect list = game.OpenLevels();
+        Assert.Equal("BackButton", Press(game, UIKey.Down));
+        Assert.Equal("NextPage", Press(game, UIKey.Right));
+        Press(game, UIKey.Enter);
+        Assert.Equal(1, list.Page);
+
+        // Its button gone on the last page, the focus goes to one that is there; up reaches the cards.
+        Assert.NotNull(game.Rt.UI.Focused);
+        Assert.True(game.Rt.UI.Focused!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Own 00", Press(game, UIKey.Up));
+        Press(game, UIKey.Enter);
+        Assert.Equal(GameState.Game, game.State);
+        Assert.True(LevelManager.Instance!.IsOwnLevel);
+    }
+
+    private static string? Press(GameSession game, UIKey key)
+    {
+        game.Rt.UI.PostKey(key);
+        game.TickSeconds(0.05f);
+        return game.Rt.UI.Focused?.SceneObject.Name;
+    }
+
     // The game's content with the level list made <paramref name="levels"/> long, the maps past 14 copies of the game's.
     private static TempContent Content(int levels)
     {
