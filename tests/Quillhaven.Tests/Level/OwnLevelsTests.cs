@@ -168,6 +168,13 @@ public sealed class OwnLevelsTests
         game.TickSeconds(0.5f);
         game.Win();
         Assert.Equal(0, recorder.Last!.LevelNumber);
+
+        // An own level started after it leaves nothing of that attempt to a bug report either.
+        Assert.True(LevelManager.Instance.SelectOwnLevel(0));
+        LevelManager.Instance.RestartLevel();
+        game.TickSeconds(0.5f);
+        Assert.Null(recorder.Last);
+        Assert.Null(recorder.Snapshot());
     }
 
     [Fact]
