@@ -177,6 +177,36 @@ public sealed class OwnLevelsTests
         Assert.Null(recorder.Snapshot());
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(7)]
+    public void An_own_level_meets_the_same_guards_wherever_it_sits_among_the_others_and_when_checked_alone(int? seed)
+    {
+        var seeds = new List<int>();
+        foreach (string[] files in new[] { new[] { "b.tmj" }, new[] { "a.tmj", "b.tmj" }, new[] { "a.tmj", "a2.tmj", "b.tmj" } })
+        {
+            using var temp = new TempContent();
+            foreach (string file in files)
+            {
+                GameSession.DropOwnLevel(temp, file);
+            }
+
+            using GameSession game = GameSession.Boot(content: temp, seed: seed).AtMainMenu();
+            Assert.True(LevelManager.Instance!.SelectOwnLevel(files.Length - 1));
+            game.Start();
+            seeds.Add(Vendrake.Quillhaven.Core.LevelRandom.Of(game.Rt).Seed);
+        }
+
+        using (var temp = new TempContent())
+        {
+            string map = GameSession.DropOwnLevel(temp, "b.tmj");
+            using GameSession alone = GameSession.Boot(content: temp, seed: seed, map: map).AtMainMenu().Start();
+            seeds.Add(Vendrake.Quillhaven.Core.LevelRandom.Of(alone.Rt).Seed);
+        }
+
+        Assert.Single(seeds.Distinct());
+    }
+
     [Fact]
     public void The_folder_gives_at_most_its_hundred_maps_in_file_name_order()
     {

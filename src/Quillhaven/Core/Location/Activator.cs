@@ -62,7 +62,8 @@ public sealed class Activator : Component
         }
 
         Runtime.Navigation.ScanAll();
-        LevelRandom.Of(Runtime).Begin(current, levels[current].ContentHash);
+        bool own = LevelManager.Instance?.IsOwnLevel == true;
+        LevelRandom.Of(Runtime).Begin(own ? LevelRandom.OWN_LEVEL : current, levels[current].ContentHash);
         Activated?.Invoke(levels[current]);
     }
 }
