@@ -90,7 +90,7 @@ public static class LevelSelectBuilder
                 card.problem = own[i].Problem;
                 Transform face = card.Transform;
                 card.headlineLabel = UiKit.Words(scene, "Headline", face, _topLeft, new Vector2(116f, 42f), new Vector2(40f, 6f), TextKeys.BROKEN_LEVEL, 20f, Palette.Lose, TextAlignment.MiddleLeft);
-                card.problemLabel = UiKit.Label(scene, "Problem", face, _topLeft, new Vector2(148f, 84f), new Vector2(8f, 46f), string.Empty, 13f, Palette.Ink, TextAlignment.MiddleLeft);
+                card.problemLabel = UiKit.Label(scene, "Problem", face, _topLeft, new Vector2(148f, 90f), new Vector2(8f, 42f), string.Empty, 12f, Palette.Ink, TextAlignment.MiddleLeft);
                 ownCards.Add(card);
             }
         }

@@ -17,6 +17,12 @@ public sealed class LevelCard : Component
     /// <summary>The longest name kept on one line; longer ones break at the space nearest the middle.</summary>
     public const int ONE_LINE_NAME = 13;
 
+    /// <summary>The longest run without a space a broken map's card shows on one line (its text wraps at spaces only).</summary>
+    public const int LONGEST_RUN = 22;
+
+    /// <summary>The most of a broken map's line its card has room for; file and field come first, the log has it all.</summary>
+    public const int LONGEST_PROBLEM = 130;
+
     /// <summary>Designer setting: the card's face and button.</summary>
     public Button button = null!;
 
@@ -80,6 +86,32 @@ public sealed class LevelCard : Component
         return best < 0 ? name : string.Concat(name.AsSpan(0, best), "\n", name.AsSpan(best + 1));
     }
 
+    /// <summary><paramref name="text"/> with a line break in every run of more than <paramref name="longest"/> characters without a space (a long file name).</summary>
+    public static string BreakLongRuns(string text, int longest = LONGEST_RUN)
+    {
+        if (text.Length > LONGEST_PROBLEM)
+        {
+            text = string.Concat(text.AsSpan(0, LONGEST_PROBLEM - 3), "...");
+        }
+
+        var broken = new global::System.Text.StringBuilder(text.Length + 8);
+        int run = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            run = c == ' ' || c == '\n' ? 0 : run + 1;
+            if (run > longest)
+            {
+                broken.Append('\n');
+                run = 1;
+            }
+
+            broken.Append(c);
+        }
+
+        return broken.ToString();
+    }
+
     /// <summary>Shows the own level of this card with the records of <paramref name="levels"/>.</summary>
     public void ShowOwn(LevelManager levels)
     {
@@ -92,7 +124,7 @@ public sealed class LevelCard : Component
         if (problemLabel != null)
         {
             problemLabel.SceneObject.SetActive(broken);
-            problemLabel.Content = problem ?? string.Empty;
+            problemLabel.Content = BreakLongRuns(problem ?? string.Empty);
         }
 
         nameLabel.SceneObject.SetActive(!broken);

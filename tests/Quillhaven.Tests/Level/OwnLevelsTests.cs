@@ -39,7 +39,8 @@ public sealed class OwnLevelsTests
         Assert.Equal(("My level", true, "–"), (good.nameLabel.Content, good.IsOpen, good.timeLabel.Content));
         Assert.False(broken.IsOpen);
         Assert.Equal("Broken map", broken.headlineLabel!.Content);
-        string problem = broken.problemLabel!.Content;
+        string problem = broken.problem!;
+        Assert.Equal(problem, broken.problemLabel!.Content);
         Assert.StartsWith("levels/b_broken.tmj: object ", problem);
         Assert.Contains("field \"width\"", problem);
         Assert.DoesNotContain("\n", problem, StringComparison.Ordinal);
@@ -131,6 +132,25 @@ public sealed class OwnLevelsTests
         Assert.NotNull(found[0].Map);
         Assert.Null(found[1].Map);
         Assert.Equal("levels/linked.tmj: the level map is a link; put the map itself in the folder", found[1].Problem);
+    }
+
+    [Theory]
+    [InlineData("levels/short.tmj: map", "levels/short.tmj: map")]
+    [InlineData("levels/a_very_long_name_for_a_map.tmj: map", "levels/a_very_long_nam\ne_for_a_map.tmj: map")]
+    [InlineData("x", "x")]
+    public void A_file_name_too_long_for_the_card_breaks_where_it_must(string problem, string shown)
+    {
+        Assert.Equal(shown, LevelCard.BreakLongRuns(problem));
+    }
+
+    [Fact]
+    public void A_line_too_long_for_the_card_keeps_its_start_there()
+    {
+        string line = "levels/x.tmj: map, field \"name\": " + string.Join(' ', Enumerable.Repeat("word", 60));
+        string shown = LevelCard.BreakLongRuns(line);
+        Assert.Equal(LevelCard.LONGEST_PROBLEM, shown.Length);
+        Assert.StartsWith("levels/x.tmj: map, field \"name\": word", shown);
+        Assert.EndsWith("...", shown);
     }
 
     [Theory]
