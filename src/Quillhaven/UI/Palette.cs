@@ -65,6 +65,9 @@ public static class Palette
     /// <summary>The face of the WARDROBE's card of the outfit worn.</summary>
     public static readonly Color WornCard = Color.FromBytes(0xDD, 0xF5, 0xE6);
 
+    /// <summary>The face of an own level's card whose map cannot be played.</summary>
+    public static readonly Color BrokenCard = Color.FromBytes(0xF8, 0xD7, 0xD3, 0xF2);
+
     /// <summary>The focus ring around the button keys would press: bright, on a dark edge, to stand out on any face.</summary>
     public static readonly Color Focus = Color.FromBytes(0xFF, 0xD4, 0x00);
 

@@ -222,6 +222,25 @@ public sealed class WardrobeTests
     }
 
     [Fact]
+    public void Stars_of_the_players_own_maps_buy_nothing()
+    {
+        using var temp = new TempContent();
+        GameSession.DropOwnLevel(temp, "easy.tmj");
+        Dictionary<string, string> prefs = Player(500, 3);
+        prefs[LevelRecords.OwnStarsKey("easy.tmj")] = "7";
+        using GameSession game = GameSession.Boot(level: 1, content: temp, prefs: prefs);
+        game.AtMainMenu();
+        Assert.Equal(3, Closet.StarsEarned());
+
+        // The office needs 3 stars, the detective 6: the own map's three do not make up the difference.
+        WardrobeScreen wardrobe = game.OpenWardrobe();
+        game.Click(wardrobe.cards[Index("detective")].button);
+        Assert.Equal(PurchaseResult.TooFewStars, wardrobe.LastResult);
+        game.Click(wardrobe.cards[Index("office")].button);
+        Assert.Equal(PurchaseResult.Bought, wardrobe.LastResult);
+    }
+
+    [Fact]
     public void Esc_and_back_leave_the_wardrobe_for_the_main_menu_and_nothing_opens_it_outside_the_menu()
     {
         using GameSession game = GameSession.Boot(level: 1);
