@@ -58,6 +58,7 @@ internal sealed class MeshRendererBackend : IDisposable
     };
 
     private readonly TransparentOrder _order = new();
+    private readonly SmallMeshBatch _batch;
     private readonly EdgeStripEffect _edgeStrips;
 
     private readonly LitSceneEffect _lit;
@@ -79,6 +80,7 @@ internal sealed class MeshRendererBackend : IDisposable
         _lit = new LitSceneEffect(device);
         _floorMask = new FloorMask(device, _cache);
         _edgeStrips = new EdgeStripEffect(device);
+        _batch = new SmallMeshBatch(device);
         _effect = new BasicEffect(device)
         {
             VertexColorEnabled = true,
@@ -233,9 +235,14 @@ internal sealed class MeshRendererBackend : IDisposable
                 continue;
             }
 
-            DrawOne(mr, light != null, opaque: true);
+            if (!Batch(mr, mr.Material.Color))
+            {
+                DrawOne(mr, light != null, opaque: true);
+            }
         }
 
+        // Small scenery (doors, the toilet, pickups) in one call, before the figures look through it.
+        DrawBatch(lit: light != null);
         DrawShowThrough(light != null);
         for (int i = 0; i < _unlit.Count; i++)
         {
@@ -277,6 +284,7 @@ internal sealed class MeshRendererBackend : IDisposable
         _effect.Dispose();
         _lit.Dispose();
         _edgeStrips.Dispose();
+        _batch.Dispose();
         _floorMask.Dispose();
         _blobs?.Dispose();
         _cullBack.Dispose();
@@ -296,19 +304,67 @@ internal sealed class MeshRendererBackend : IDisposable
             return;
         }
 
+        // Batched only when every figure can be, so the hidden parts overlap in the order they always did.
+        bool batched = true;
+        for (int i = 0; i < _showThrough.Count && batched; i++)
+        {
+            batched = Batchable(_showThrough[i]);
+        }
+
         _device.DepthStencilState = _behind;
         for (int i = 0; i < _showThrough.Count; i++)
         {
-            DrawOne(_showThrough[i], haveLight, opaque: true, flat: _showThrough[i].Material.ShowThrough);
+            if (!batched || !Batch(_showThrough[i], _showThrough[i].Material.ShowThrough!.Value))
+            {
+                DrawOne(_showThrough[i], haveLight, opaque: true, flat: _showThrough[i].Material.ShowThrough);
+            }
         }
 
+        DrawBatch(lit: false);
         _device.DepthStencilState = DepthStencilState.Default;
         for (int i = 0; i < _showThrough.Count; i++)
         {
-            DrawOne(_showThrough[i], haveLight, opaque: true);
+            if (!batched || !Batch(_showThrough[i], _showThrough[i].Material.Color))
+            {
+                DrawOne(_showThrough[i], haveLight, opaque: true);
+            }
         }
 
+        DrawBatch(lit: haveLight);
         _showThrough.Clear();
+    }
+
+    /// <summary>Whether a lit, one-sided mesh is small and unchanging enough to go into the batch.</summary>
+    private bool Batchable(MeshRenderer mr) =>
+        mr.Material.Lit && !mr.Material.DoubleSided && _cache.Get(mr.Mesh!, _frame).Faces != null;
+
+    /// <summary>Adds a mesh to the batch in <paramref name="color"/>; false when it is drawn on its own.</summary>
+    private bool Batch(MeshRenderer mr, Color color)
+    {
+        if (!Batchable(mr))
+        {
+            return false;
+        }
+
+        VertexPositionNormalColor[] faces = _cache.Get(mr.Mesh!, _frame).Faces!;
+        XnaMatrix world = mr.WorldSpace ? XnaMatrix.Identity : XnaConvert.ToXna(mr.Transform.LocalToWorld);
+        _batch.Add(faces, world, new XnaVector4(XnaConvert.Rgb(color), 1f));
+        DrawnCount++;
+        return true;
+    }
+
+    /// <summary>Draws what was batched, lit by the frame's light or flat, and empties the batch.</summary>
+    private void DrawBatch(bool lit)
+    {
+        if (_batch.Bind())
+        {
+            _device.RasterizerState = _cullBack;
+            _lit.SetLighting(lit ? _ambient : XnaVector4.One, lit ? _diffuse : XnaVector4.Zero);
+            _lit.Begin(XnaMatrix.Identity, XnaVector4.One);
+            _lit.DrawRange(0, _batch.VertexCount);
+        }
+
+        _batch.Clear();
     }
 
     /// <summary>Draws one mesh; false when there was nothing to draw.</summary>
