@@ -45,13 +45,16 @@ public sealed class SmallMeshBatchTests
         }
     }
 
-    [Fact]
-    public void Vertex_colours_are_tinted_by_the_material_as_the_shader_does()
+    [Theory]
+    [InlineData(255, 128, 0, 255, 0.5f, 1f, 1f, 1f, 128, 128, 0, 255)]
+    [InlineData(255, 255, 255, 255, 0.9f, 0.8f, 0.1f, 0.35f, 230, 204, 26, 89)]
+    [InlineData(200, 100, 50, 128, 1f, 1f, 1f, 0.5f, 200, 100, 50, 64)]
+    public void Vertex_colours_are_tinted_by_the_material_as_the_shader_does(int r, int g, int b, int a, float tr, float tg, float tb, float ta, int er, int eg, int eb, int ea)
     {
-        var faces = new[] { new VertexPositionNormalColor(default, Microsoft.Xna.Framework.Vector3.UnitY, new XnaColor(255, 128, 0, 255)) };
+        var faces = new[] { new VertexPositionNormalColor(default, Microsoft.Xna.Framework.Vector3.UnitY, new XnaColor(r, g, b, a)) };
         var placed = new VertexPositionNormalColor[1];
-        SmallMeshBatch.Place(faces, Microsoft.Xna.Framework.Matrix.Identity, new XnaVector4(0.5f, 1f, 1f, 1f), placed);
-        Assert.Equal(new XnaColor(128, 128, 0, 255), placed[0].Color);
+        SmallMeshBatch.Place(faces, Microsoft.Xna.Framework.Matrix.Identity, new XnaVector4(tr, tg, tb, ta), placed);
+        Assert.Equal(new XnaColor(er, eg, eb, ea), placed[0].Color);
     }
 
     private static Vector3 Numerics(Microsoft.Xna.Framework.Vector3 v) => new(v.X, v.Y, v.Z);
