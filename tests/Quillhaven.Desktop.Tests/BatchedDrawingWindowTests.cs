@@ -3,10 +3,11 @@ using System.Globalization;
 namespace Quillhaven.Desktop.Tests;
 
 /// <summary>
-/// The main menu over its level (which stands still there, guards, cones and all), drawn in the real window with its small meshes and its
-/// transparent runs batched and with every mesh drawn on its own (--no-batching), is the
-/// same picture: multisampled, without multisampling (over the limit, the cones feathered) and with the
-/// floor mask's shadows.
+/// The main menu over its level (which stands still there, guards, cones and all), drawn in the
+/// real window with its small meshes and its transparent runs batched and with every mesh drawn
+/// on its own (--no-batching), is the same picture, multisampled and not (over the limit, the
+/// cones feathered). Blob shadows only: the floor mask keeps a layer of still casters that
+/// depends on how many frames a loaded machine drew, so two of its runs need not match.
 /// </summary>
 [Collection(WindowCollection.NAME)]
 public sealed class BatchedDrawingWindowTests
@@ -17,7 +18,6 @@ public sealed class BatchedDrawingWindowTests
     [SkippableTheory]
     [InlineData("540x960", "blob")]
     [InlineData("900x1000", "blob")]
-    [InlineData("540x960", "mask")]
     public void Batched_and_one_by_one_drawing_give_the_same_picture(string size, string shadows)
     {
         DisplayFact.SkipWithoutDisplay();
