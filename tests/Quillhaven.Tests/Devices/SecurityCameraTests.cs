@@ -63,6 +63,9 @@ public sealed class SecurityCameraTests
         game.TickSeconds(0.5f);
 
         Assert.Equal(1, alarms);
+
+        // Drawn in the scene's one cone palette, so every palette of the settings recolours it with the guards'.
+        Assert.Same(game.Scene.FindObjectOfType<Factory>()!.conePalette, Camera(game).Cone!.palette);
         Assert.True(Camera(game).IsAlarmed);
         Assert.True(Camera(game).Cone!.IsTriggered);
         for (int i = 0; i < guards.Count; i++)
