@@ -48,6 +48,9 @@ public sealed class AttemptReplay
     /// <summary>Tape frames played so far.</summary>
     public int Frame => _player.Frame;
 
+    /// <summary>The step of the frame run last, seconds (0 before the first).</summary>
+    public float LastStep { get; private set; }
+
     /// <summary>Whether every frame of the tape has been played.</summary>
     public bool Finished => Started && _player.AtEnd;
 
@@ -110,6 +113,7 @@ public sealed class AttemptReplay
             return false;
         }
 
+        LastStep = step;
         _runtime.Tick(step);
         return true;
     }
@@ -136,12 +140,14 @@ public sealed class AttemptReplay
                 throw new InvalidOperationException("The game never reached its main menu.");
             }
 
+            LastStep = BOOT_STEP;
             _runtime.Tick(BOOT_STEP);
             return true;
         }
 
         if (_menuFrames++ < MENU_FRAMES)
         {
+            LastStep = BOOT_STEP;
             _runtime.Tick(BOOT_STEP);
             return true;
         }
@@ -160,6 +166,7 @@ public sealed class AttemptReplay
             return false;
         }
 
+        LastStep = step;
         _runtime.Tick(step);
         if (!recorder.IsRecording && Result == null)
         {

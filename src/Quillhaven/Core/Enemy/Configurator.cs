@@ -112,6 +112,9 @@ public class Configurator : Component
     /// </summary>
     public bool IsAlert => StateMachine?.CurrentState is WaitingToStartFollowState or FollowPlayerState or AttackingState;
 
+    /// <summary>Whether this guard's strike has landed on the hero (it caught him).</summary>
+    public bool HasStruck => StateMachine?.CurrentState is AttackingState { AttackHappened: true };
+
     /// <summary>The guard's cone, handed over by the spawner.</summary>
     public MeshTrajectory? Cone => MeshTrajectory;
 
