@@ -80,6 +80,9 @@ public sealed class ReplayWatch : Component
     /// <summary>The runtime the attempt plays in while watching, else null.</summary>
     public EngineRuntime? Watched => _watched;
 
+    /// <summary>How the last watch's attempt ended as it was played again (null while none ended): the same as its record.</summary>
+    public AttemptRecord? Result { get; private set; }
+
     /// <summary>The record being watched, or null.</summary>
     public AttemptRecord? Record => _record;
 
@@ -159,6 +162,7 @@ public sealed class ReplayWatch : Component
         }
 
         _record = record;
+        Result = null;
         Kind = kind;
         _strikerIndex = kind == WatchKind.Catch ? strikerIndex : -1;
         _startFrame = kind == WatchKind.Catch ? FirstShownFrame(record, catchSeconds) : 0;
@@ -327,6 +331,7 @@ public sealed class ReplayWatch : Component
         }
 
         EngineRuntime watched = _watched;
+        Result = _replay?.Result ?? Result;
         _watched = null;
         _replay = null;
         _record = null;

@@ -8,4 +8,7 @@ public enum WatchKind
 
     /// <summary>The whole attempt, through the camera it was played with.</summary>
     Run,
+
+    /// <summary>A level's fastest win, whole, as <see cref="Run"/>.</summary>
+    Best,
 }

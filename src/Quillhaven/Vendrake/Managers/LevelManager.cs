@@ -126,6 +126,23 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>Advances progress (in order, then at random once the list is exhausted) and starts that level.</summary>
     public void LoadNextLevel()
     {
+        MoveOn();
+        LoadLevel(CurrentLevel);
+    }
+
+    /// <summary>
+    /// Moves the saved position past the level just won, as <see cref="LoadNextLevel"/> does, without
+    /// starting the next one (a win panel's MENU): the main menu's START then offers it. A level
+    /// replayed from the list leaves the saved position where it is.
+    /// </summary>
+    public void MovePastWin()
+    {
+        MoveOn();
+        PlaySavedLevel();
+    }
+
+    private void MoveOn()
+    {
         // A level replayed from the list moves on through the list, and from its last entry back
         // to the saved position; the saved progress never moves for a replay. A level past the
         // saved position (open because the one before it was won) is not a replay: its win
@@ -135,7 +152,6 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         {
             _playing = _playing + 1 < playableLevel.Count ? _playing + 1 : _level.Value;
             _totalLevelsCompleted.Value = _totalLevelsCompleted.Value == int.MaxValue ? int.MaxValue : _totalLevelsCompleted.Value + 1;
-            LoadLevel(CurrentLevel);
             return;
         }
 
@@ -167,7 +183,6 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         }
 
         _playing = _level.Value;
-        LoadLevel(CurrentLevel);
     }
 
     /// <summary>Starts the same level again; progress is unchanged.</summary>

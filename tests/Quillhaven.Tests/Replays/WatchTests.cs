@@ -1,0 +1,259 @@
+using System.Numerics;
+using Ads;
+using Vendrake.Engine.Rendering;
+using Vendrake.Engine.Scene;
+using Vendrake.Engine.UI;
+using Vendrake.Managers;
+using Vendrake.Quillhaven.Replays;
+using Vendrake.Tessary.Core.UI;
+
+namespace Quillhaven.Tests.Replays;
+
+public sealed class WatchTests
+{
+    // Frames a watch may take to boot its game and wind on to the first frame shown.
+    private const int WIND_ON_FRAMES = 120;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_watched_catch_shows_its_last_seconds_with_the_striker_in_view_and_ends_back_on_the_loss_panel(int level)
+    {
+        using GameSession game = GameSession.Play(level);
+        game.LoseByTaps();
+        AttemptRecord record = game.Recorder.Last!;
+        int striker = game.Watch.FindStriker();
+        Assert.True(striker >= 0, "no guard struck");
+        using var counts = new Counts(game);
+
+        ReplayWatch watch = game.Watch;
+        int began = 0;
+        int ended = 0;
+        watch.Began += () => began++;
+        watch.Ended += () => ended++;
+        game.Click(game.PanelButton(won: false, "WatchButton"));
+        Assert.True(watch.IsWatching);
+        Assert.True(game.TickUntil(() => watch.IsShowing, WIND_ON_FRAMES * RuntimeFixture.DT), "the watch never showed");
+
+        // The last eight seconds, from the frame that many seconds before the end.
+        int first = watch.StartFrame;
+        Assert.Equal(ReplayWatch.FirstShownFrame(record, 8f), first);
+        Assert.InRange((record.OutcomeFrame - first) * RuntimeFixture.DT, 7.9f, 8.01f);
+        Assert.Same(watch.Watched!.Rendering, game.Rt.Rendering.StandIn);
+        Assert.False(game.Scene.FindObjectOfType<FinishGameMenu>()!.SceneObject.GetComponent<Canvas>()!.Enabled);
+
+        Camera view = watch.ViewCamera!;
+        Assert.False(view.IsMain);
+        Assert.Same(view, watch.Watched.Rendering.DrawnCamera);
+        int frames = 0;
+        while (watch.IsShowing && frames < 60 * 20)
+        {
+            AssertInView(view, watch.Hero!.Transform.Position, "the hero", watch.Frame);
+            AssertInView(view, watch.Striker!.Transform.Position, "the striker", watch.Frame);
+            game.Tick();
+            frames++;
+        }
+
+        Assert.False(watch.IsWatching);
+        Assert.Equal((1, 1), (began, ended));
+        Assert.Equal((record.Outcome, record.OutcomeFrame, record.Coins), (watch.Result!.Outcome, watch.Result.OutcomeFrame, watch.Result.Coins));
+        Assert.Null(game.Rt.Rendering.StandIn);
+        Assert.Equal(GameState.FinishScreen, game.State);
+        FinishGameMenu menu = game.Scene.FindObjectOfType<FinishGameMenu>()!;
+        Assert.True(menu.loseRoot.ActiveInHierarchy);
+        Assert.True(menu.SceneObject.GetComponent<Canvas>()!.Enabled);
+        counts.AssertUnchanged();
+    }
+
+    [Fact]
+    public void A_watched_win_plays_the_whole_run_through_its_own_camera_and_adds_nothing()
+    {
+        using GameSession game = GameSession.Play(0);
+        game.WinByTaps();
+        AttemptRecord record = game.Recorder.Last!;
+        using var counts = new Counts(game);
+
+        ReplayWatch watch = game.Watch;
+        game.Click(game.PanelButton(won: true, "WatchButton"));
+        Assert.True(game.TickUntil(() => watch.IsShowing, WIND_ON_FRAMES * RuntimeFixture.DT));
+        Assert.Equal(WatchKind.Run, watch.Kind);
+        Assert.Equal(0, watch.StartFrame);
+        Assert.InRange(watch.Frame, 0, 1);
+        Assert.Same(watch.Watched!.Rendering.MainCamera, watch.ViewCamera);
+        int most = 0;
+        Assert.True(game.TickUntil(() =>
+        {
+            most = Math.Max(most, watch.Frame);
+            return !watch.IsWatching;
+        }, 60f));
+
+        Assert.Equal(record.Tape.FrameCount, most);
+        Assert.Equal((AttemptOutcome.Won, record.OutcomeFrame, record.Coins), (watch.Result!.Outcome, watch.Result.OutcomeFrame, watch.Result.Coins));
+        Assert.True(game.Scene.FindObjectOfType<FinishGameMenu>()!.winRoot.ActiveInHierarchy);
+        counts.AssertUnchanged();
+    }
+
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("SKIP")]
+    public void A_watch_stopped_early_brings_the_panel_back_at_once(string how)
+    {
+        using GameSession game = GameSession.Play(1);
+        game.LoseByTaps();
+        using var counts = new Counts(game);
+        ReplayWatch watch = game.Watch;
+        game.Click(game.PanelButton(won: false, "WatchButton"));
+        Assert.True(game.TickUntil(() => watch.IsShowing, WIND_ON_FRAMES * RuntimeFixture.DT));
+        game.Tick(30);
+
+        if (how == "Esc")
+        {
+            game.Rt.UI.PostKey(UIKey.Escape);
+            game.Tick();
+        }
+        else
+        {
+            game.Click(game.Scene.FindObjectOfType<Vendrake.Quillhaven.UI.WatchBar>()!.skipButton);
+        }
+
+        Assert.False(watch.IsWatching);
+        Assert.Null(watch.Result);
+        Assert.Equal(GameState.FinishScreen, game.State);
+        Assert.True(game.Scene.FindObjectOfType<FinishGameMenu>()!.loseRoot.ActiveInHierarchy);
+        Assert.Null(game.Rt.Rendering.StandIn);
+        counts.AssertUnchanged();
+    }
+
+    [Fact]
+    public void The_slower_speed_plays_half_the_recorded_frames_a_frame_and_the_switch_says_so()
+    {
+        using GameSession game = GameSession.Play(3);
+        game.LoseByTaps();
+        ReplayWatch watch = game.Watch;
+        var bar = game.Scene.FindObjectOfType<Vendrake.Quillhaven.UI.WatchBar>(includeInactive: true)!;
+        game.Click(game.PanelButton(won: false, "WatchButton"));
+        Assert.True(game.TickUntil(() => watch.IsShowing, WIND_ON_FRAMES * RuntimeFixture.DT));
+        Assert.Equal("SPEED 1x", bar.speedLabel.Content);
+
+        int at = watch.Frame;
+        game.Tick(60);
+        Assert.Equal(60, watch.Frame - at);
+
+        game.Click(bar.speedButton);
+        Assert.Equal("SPEED 0.5x", bar.speedLabel.Content);
+        at = watch.Frame;
+        game.Tick(60);
+        Assert.InRange(watch.Frame - at, 29, 31);
+
+        game.Click(bar.speedButton);
+        at = watch.Frame;
+        game.Tick(60);
+        Assert.Equal(60, watch.Frame - at);
+    }
+
+    [Fact]
+    public void A_record_made_with_other_content_is_refused_in_one_warning_and_the_panel_stays()
+    {
+        using GameSession game = GameSession.Play(1);
+        game.LoseByTaps();
+        AttemptRecord real = game.Recorder.Last!;
+        var other = new AttemptRecord
+        {
+            LevelPosition = real.LevelPosition,
+            LevelNumber = real.LevelNumber,
+            SeedOverride = real.SeedOverride,
+            ContentHash = real.ContentHash ^ 1,
+            GameVersion = real.GameVersion,
+            Outcome = real.Outcome,
+            OutcomeFrame = real.OutcomeFrame,
+            Coins = real.Coins,
+            Tape = real.Tape,
+        };
+        var warnings = new List<string>();
+        game.Rt.Log.Written += e =>
+        {
+            if (e.Level == Vendrake.Engine.Diagnostics.LogLevel.Warning)
+            {
+                warnings.Add(e.Message);
+            }
+        };
+
+        Assert.False(game.Watch.Begin(other, WatchKind.Run));
+        game.Tick(5);
+
+        string warning = Assert.Single(warnings);
+        Assert.Contains("other content", warning);
+        Assert.DoesNotContain('\n', warning);
+        Assert.False(game.Watch.IsWatching);
+        Assert.Same(game.Rt, EngineRuntime.Current);
+        Assert.True(game.Scene.FindObjectOfType<FinishGameMenu>()!.loseRoot.ActiveInHierarchy);
+    }
+
+    private static void AssertInView(Camera camera, Vector3 at, string what, int frame)
+    {
+        Display display = camera.Runtime.Display;
+        foreach (float up in new[] { 0.1f, 1.5f })
+        {
+            Vector3 p = camera.WorldToScreenPoint(at + new Vector3(0f, up, 0f));
+            Assert.True(p.Z > 0f && p.X >= 0f && p.X <= display.Width && p.Y >= 0f && p.Y <= display.Height, $"{what} out of view at recorded frame {frame}: {p}");
+        }
+    }
+
+    // What a watch must leave as it was: coins and their announcements, saved values, play-log
+    // reports and records of attempts.
+    private sealed class Counts : IDisposable
+    {
+        private readonly GameSession _game;
+        private readonly uint _money;
+        private readonly Dictionary<string, string> _saved;
+        private readonly int _writes;
+        private readonly int _reports;
+        private readonly Action<uint> _onMoney;
+        private readonly Action<AttemptRecord> _onRecord;
+        private int _moneyEvents;
+        private int _records;
+
+        public Counts(GameSession game)
+        {
+            _game = game;
+            _money = CurrencyManager.Instance!.Money;
+            _saved = Saved(game);
+            _writes = game.Rt.Preferences.WriteCount;
+            _reports = Reports();
+            _onMoney = _ => _moneyEvents++;
+            _onRecord = _ => _records++;
+            CurrencyManager.MoneyChangedEvent += _onMoney;
+            game.Recorder.Recorded += _onRecord;
+        }
+
+        public void AssertUnchanged()
+        {
+            _game.Tick(30);
+            Assert.Equal(_money, CurrencyManager.Instance!.Money);
+            Assert.Equal(0, _moneyEvents);
+            Assert.Equal(0, _records);
+            Assert.Equal(_reports, Reports());
+            Assert.Equal(_saved, Saved(_game));
+            Assert.Equal(_writes, _game.Rt.Preferences.WriteCount);
+        }
+
+        public void Dispose()
+        {
+            CurrencyManager.MoneyChangedEvent -= _onMoney;
+            _game.Recorder.Recorded -= _onRecord;
+        }
+
+        private static int Reports() => ((MemoryAnalyticsSink)CustomAnalytics.Analytics!.sink!).Reports.Count;
+
+        private static Dictionary<string, string> Saved(GameSession game)
+        {
+            var values = new Dictionary<string, string>();
+            foreach (string key in game.Rt.Preferences.Keys)
+            {
+                values[key] = game.Rt.Preferences.GetString(key);
+            }
+
+            return values;
+        }
+    }
+}
