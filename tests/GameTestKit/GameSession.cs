@@ -43,7 +43,8 @@ public sealed class GameSession : RuntimeFixture
     /// the same saves), else on a fresh copy. <paramref name="prefs"/> is written as the saved values
     /// before the boot. <paramref name="analytics"/> writes the play log to the copy's
     /// <see cref="TempContent.AnalyticsPath"/> (else it is kept in memory); <paramref name="autoplay"/>
-    /// lets the built-in player play; <paramref name="language"/> stands for the system's language.
+    /// lets the built-in player play; <paramref name="language"/> stands for the system's language;
+    /// <paramref name="replays"/> keeps the attempts' records in the copy's <see cref="TempContent.ReplayDirectory"/>.
     /// </summary>
     public static GameSession Boot(
         int? level = null,
@@ -54,7 +55,8 @@ public sealed class GameSession : RuntimeFixture
         int height = 960,
         bool analytics = false,
         AutoplayMode? autoplay = null,
-        string? language = null)
+        string? language = null,
+        bool replays = false)
     {
         TempContent temp = content ?? new TempContent();
         try
@@ -76,6 +78,7 @@ public sealed class GameSession : RuntimeFixture
                 Autoplay = autoplay != null,
                 AutoplayMode = autoplay ?? AutoplayMode.Fair,
                 SystemLanguage = language,
+                ReplayDirectory = replays ? temp.ReplayDirectory : null,
             };
             return new GameSession(QuillhavenGame.Boot(o), temp, owned: content == null);
         }

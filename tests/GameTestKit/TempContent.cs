@@ -73,6 +73,8 @@ public sealed class TempContent : IDisposable
 
     public string AnalyticsPath => Path.Combine(Root, "analytics.jsonl");
 
+    public string ReplayDirectory => Path.Combine(Root, "replays");
+
     public void Dispose()
     {
         try

@@ -151,6 +151,24 @@ public static class FinishMenuBuilder
         return watch;
     }
 
+    /// <summary>
+    /// A LEVELS card's watch button, in the card's bottom-right corner beside its best time: a play
+    /// sign on a disc, shown by the card when the level has a fastest win kept.
+    /// </summary>
+    public static Button CardWatchButton(Scene scene, Transform card)
+    {
+        Image disc = UiKit.Panel(scene, "WatchBest", card, new Vector2(1f, 1f), new Vector2(34f, 34f), new Vector2(-8f, -4f), Palette.WatchButton, 17f, blocks: true);
+        disc.Shape = ImageShape.Ellipse;
+        Image play = UiKit.Panel(scene, "Play", disc.Transform, UiKit.Centre, new Vector2(16f, 14f), new Vector2(1.5f, 0f), Palette.ButtonText, 0f);
+        play.Shape = ImageShape.Triangle;
+        play.Rect.Rotation = 90f;
+        Button button = disc.SceneObject.AddComponent<Button>();
+        disc.SceneObject.SetActive(false);
+        LevelCardWatch watch = disc.SceneObject.AddComponent<LevelCardWatch>();
+        watch.button = button;
+        return button;
+    }
+
     // The small buttons' width and the step between their centres.
     private const float SMALL_WIDTH = 150f;
     private const float SMALL_STEP = SMALL_WIDTH + 12f;

@@ -1,5 +1,6 @@
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Replays;
 using Vendrake.Quillhaven.UI;
 using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
@@ -39,6 +40,7 @@ public static class MenusBuilder
         {
             escape.levelSelect = levels;
             escape.settings = settings;
+            escape.watch = scene.FindObjectOfType<ReplayWatch>(includeInactive: true);
         }
 
         if (finish != null)

@@ -21,6 +21,9 @@ public sealed class EscapeToQuit : Component
     /// <summary>Designer reference: the KEYS screen over the settings panel, or null; Esc closes it first.</summary>
     public KeysScreen? keys;
 
+    /// <summary>Designer reference: the watch of recorded attempts, whose own Esc ends it; null for none.</summary>
+    public Replays.ReplayWatch? watch;
+
     /// <summary>Designer reference: the question before quitting; without one Esc quits at once.</summary>
     public QuitPrompt? quitPrompt;
 
@@ -41,7 +44,7 @@ public sealed class EscapeToQuit : Component
     private void OnKey(UIKey key)
     {
         GameState? state = GameManager.Instance?.State;
-        if (key != UIKey.Escape)
+        if (key != UIKey.Escape || (watch != null && watch.IsWatching))
         {
             return;
         }

@@ -31,8 +31,14 @@ public sealed class LevelCard : Component
     /// <summary>Designer setting: the three stars, in the order won, unseen, within par.</summary>
     public Text[] stars = Array.Empty<Text>();
 
+    /// <summary>Designer setting: the button that watches the level's fastest win, shown when there is one; null for none.</summary>
+    public Button? watchButton;
+
     /// <summary>The card's position in the level list.</summary>
     public int position;
+
+    /// <summary>The level (map) number shown.</summary>
+    public int Level { get; private set; } = -1;
 
     /// <summary>Whether the card's level may be played.</summary>
     public bool IsOpen { get; private set; }
@@ -62,6 +68,7 @@ public sealed class LevelCard : Component
     public void Show(LevelManager levels, int level, string name)
     {
         IsOpen = levels.IsOpen(position);
+        Level = level;
         button.Interactable = IsOpen;
         numberLabel.Content = level.ToString(CultureInfo.InvariantCulture);
         numberLabel.Color = nameLabel.Color = timeLabel.Color = IsOpen ? Palette.Ink : Palette.LockedInk;
@@ -77,6 +84,11 @@ public sealed class LevelCard : Component
         {
             stars[i].SceneObject.SetActive(IsOpen);
             stars[i].Color = (earned & (LevelStars)(1 << i)) != 0 ? Palette.Coin : Palette.StarUnlit;
+        }
+
+        if (watchButton != null)
+        {
+            watchButton.SceneObject.SetActive(IsOpen && LevelCardWatch.BestOf(Runtime, level) != null);
         }
 
         float? best = levels.Records.BestTimeOf(level);

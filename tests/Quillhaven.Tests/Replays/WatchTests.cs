@@ -5,6 +5,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Replays;
+using Vendrake.Quillhaven.UI;
 using Vendrake.Tessary.Core.UI;
 
 namespace Quillhaven.Tests.Replays;
@@ -113,7 +114,7 @@ public sealed class WatchTests
         }
         else
         {
-            game.Click(game.Scene.FindObjectOfType<Vendrake.Quillhaven.UI.WatchBar>()!.skipButton);
+            game.Click(game.Scene.FindObjectOfType<WatchBar>()!.skipButton);
         }
 
         Assert.False(watch.IsWatching);
@@ -130,7 +131,7 @@ public sealed class WatchTests
         using GameSession game = GameSession.Play(3);
         game.LoseByTaps();
         ReplayWatch watch = game.Watch;
-        var bar = game.Scene.FindObjectOfType<Vendrake.Quillhaven.UI.WatchBar>(includeInactive: true)!;
+        var bar = game.Scene.FindObjectOfType<WatchBar>(includeInactive: true)!;
         game.Click(game.PanelButton(won: false, "WatchButton"));
         Assert.True(game.TickUntil(() => watch.IsShowing, WIND_ON_FRAMES * RuntimeFixture.DT));
         Assert.Equal("SPEED 1x", bar.speedLabel.Content);
@@ -149,6 +150,39 @@ public sealed class WatchTests
         at = watch.Frame;
         game.Tick(60);
         Assert.Equal(60, watch.Frame - at);
+    }
+
+    [Fact]
+    public void A_LEVELS_card_watches_its_levels_fastest_win_and_the_list_comes_back()
+    {
+        using GameSession game = GameSession.Boot(level: 0, replays: true);
+        game.AtMainMenu().Start();
+        game.WinByTaps();
+        AttemptRecord won = game.Recorder.Last!;
+        game.Click(game.PanelButton(won: true, "MenuButton"));
+        game.AtMainMenu();
+        LevelSelect levels = game.Scene.FindObjectOfType<LevelSelect>()!;
+        game.Click(levels.openButton);
+        game.TickSeconds(0.5f);
+        Button first = levels.cards[0].watchButton!;
+        Assert.True(first.SceneObject.ActiveInHierarchy);
+        Assert.False(levels.cards[1].watchButton!.SceneObject.ActiveInHierarchy);
+        using var counts = new Counts(game);
+
+        ReplayWatch watch = game.Watch;
+        game.Click(first);
+        Assert.True(game.TickUntil(() => watch.IsShowing, WIND_ON_FRAMES * RuntimeFixture.DT));
+        Assert.Equal(WatchKind.Best, watch.Kind);
+        Assert.Equal(won.Tape.Bytes.ToArray(), watch.Record!.Tape.Bytes.ToArray());
+        game.TickSeconds(1f);
+        game.Rt.UI.PostKey(UIKey.Escape);
+        game.Tick();
+
+        Assert.False(watch.IsWatching);
+        Assert.True(levels.IsOpen);
+        Assert.Equal(GameState.MainMenu, game.State);
+        Assert.True(levels.cards[0].SceneObject.ActiveInHierarchy);
+        counts.AssertUnchanged();
     }
 
     [Fact]
