@@ -62,21 +62,12 @@ public sealed class AutoPlayer : Component
     /// <summary>Game seconds between two diagnostics lines (memory, collections, results).</summary>
     public float diagnosticsInterval = 600f;
 
-    private const int POINTER_ID = 0;
     private const float QUIT_REPORT_AFTER = 240f;
     private const float ROUTE_PROBE = 0.5f;
-    private const float FLOOR_TOLERANCE = 0.75f;
     private const float STANDING_SPEED = 0.05f;
-    private const float STACKED = 1f;
 
-    private const int MAX_PENDING = 8;
-
-    private static readonly float[] _bodyHeights = { 0.9f, 1.3f, 0.45f };
-
-    // Taps decided but not yet landed (fair play): a small ring, so queuing allocates nothing.
-    private readonly PendingTap[] _pending = new PendingTap[MAX_PENDING];
-    private int _pendingFirst;
-    private int _pendingCount;
+    private ScreenAim _aim = null!;
+    private Finger _finger = null!;
 
     private readonly List<Vector3> _route = new();
     private Pilot? _pilot;
@@ -91,8 +82,6 @@ public sealed class AutoPlayer : Component
     private double _nextReport;
     private uint _coins;
     private float _levelTime;
-    private bool _fingerDown;
-    private Vector2 _fingerAt;
     private bool _following;
     private bool _waypointFinal;
     private Vector3 _waypoint;
@@ -104,10 +93,9 @@ public sealed class AutoPlayer : Component
     private PlayerFactory? _heroFactory;
     private Storage? _storage;
     private LocationActivator? _activator;
-    private InputHandler? _input;
 
     /// <summary>Presses made: taps on the level and button presses.</summary>
-    public int Presses { get; private set; }
+    public int Presses => _finger.Presses;
 
     /// <summary>Taps on the level.</summary>
     public int Taps { get; private set; }
@@ -150,6 +138,8 @@ public sealed class AutoPlayer : Component
     protected override void OnCreate()
     {
         _nextReport = diagnosticsInterval;
+        _aim = new ScreenAim(this);
+        _finger = new Finger(Runtime.UI);
     }
 
     /// <inheritdoc />
@@ -157,6 +147,7 @@ public sealed class AutoPlayer : Component
     {
         // The mode is set after the component is added, so the head is made here.
         _pilot = new Pilot(Runtime, Fair, mode == AutoplayMode.Sneak);
+        _aim.Margin = screenMargin;
     }
 
     /// <inheritdoc />
@@ -190,12 +181,7 @@ public sealed class AutoPlayer : Component
             Console.Error.WriteLine(line);
         }
 
-        if (_fingerDown)
-        {
-            Runtime.UI.PostPointerUp(_fingerAt, POINTER_ID);
-            _fingerDown = false;
-        }
-
+        _finger.Lift();
         LandDueTaps();
 
         GameManager? manager = GameManager.Instance;
@@ -274,7 +260,7 @@ public sealed class AutoPlayer : Component
             _following = false;
             _planTimer = PlanInterval;
             _idle = 0f;
-            _pendingCount = 0;
+            _finger.Forget();
             BeginLevel();
         }
         else if (previous == GameState.Game && state == GameState.Victory)
@@ -444,7 +430,7 @@ public sealed class AutoPlayer : Component
                 {
                     // A careful player who changes his mind holds back the tap he was about to make
                     // (but not the one that stops him).
-                    _pendingCount = 0;
+                    _finger.Forget();
                 }
 
                 _current = next;
@@ -603,7 +589,7 @@ public sealed class AutoPlayer : Component
         // The tap must land on the floor where meant (a guard or the toilet in the way would take it),
         // except on the toilet itself, which sends the hero to its seat.
         bool toiletToo = _current.Kind == ActionKind.Toilet;
-        if (!AimFloor(world, toiletToo, out Vector2 pixel))
+        if (!_aim.Floor(world, toiletToo, out Vector2 pixel))
         {
             return false;
         }
@@ -612,28 +598,9 @@ public sealed class AutoPlayer : Component
         return true;
     }
 
-    private bool AimFloor(Vector3 world, bool toiletToo, out Vector2 pixel)
-    {
-        Camera? camera = Runtime.Rendering.MainCamera;
-        pixel = default;
-        if (camera == null || !OnScreen(camera, world, out pixel))
-        {
-            return false;
-        }
-
-        Ray ray = camera.ScreenPointToRay(pixel);
-        if (!Runtime.Physics.Raycast(ray, out RaycastHit hit, InputHandler.RAY_LENGTH, TapLayers, QueryTriggers.Collide))
-        {
-            return false;
-        }
-
-        int layer = hit.Collider.SceneObject.Layer;
-        return (layer == Layers.FLOOR && DistanceXZ(hit.Point, world) < FLOOR_TOLERANCE) || (toiletToo && layer == Layers.TOILET);
-    }
-
     private bool TapGuard(Configurator guard)
     {
-        if (!AimGuard(guard, out Vector2 pixel, out Configurator? found))
+        if (!_aim.Guard(guard, out Vector2 pixel, out Configurator? found))
         {
             return false;
         }
@@ -645,81 +612,6 @@ public sealed class AutoPlayer : Component
 
         Tap(pixel, found!.Transform.Position, found);
         return true;
-    }
-
-    private bool AimGuard(Configurator guard, out Vector2 pixel, out Configurator? found)
-    {
-        Camera? camera = Runtime.Rendering.MainCamera;
-        pixel = default;
-        found = null;
-        if (camera == null)
-        {
-            return false;
-        }
-
-        Vector3 feet = guard.Transform.Position;
-        Vector3 side = camera.Transform.Right * 0.22f;
-        for (int i = 0; i < _bodyHeights.Length; i++)
-        {
-            for (int s = -1; s <= 1; s++)
-            {
-                if (!OnScreen(camera, feet + new Vector3(0f, _bodyHeights[i], 0f) + (side * s), out Vector2 candidate))
-                {
-                    continue;
-                }
-
-                Ray ray = camera.ScreenPointToRay(candidate);
-                if (!Runtime.Physics.Raycast(ray, out RaycastHit hit, InputHandler.RAY_LENGTH, TapLayers, QueryTriggers.Collide))
-                {
-                    continue;
-                }
-
-                // Guards answering the same alarm stand in one another: the one in front will do.
-                Configurator? under = hit.Collider.SceneObject.GetComponentInParent<Configurator>();
-                if (under == guard || (under != null && !under.IsDied && DistanceXZ(under.Transform.Position, feet) < STACKED))
-                {
-                    pixel = candidate;
-                    found = under;
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
-
-    private int TapLayers
-    {
-        get
-        {
-            if (!Component.Exists(_input))
-            {
-                _input = SceneObject.Scene.FindObjectOfType<InputHandler>(includeInactive: true);
-            }
-
-            return _input?.layers ?? (Layers.FLOOR_MASK | Layers.ENEMY_MASK | Layers.TOILET_MASK);
-        }
-    }
-
-    // On screen, clear of the edges, and over the input surface rather than a button or a blocker.
-    private bool OnScreen(Camera camera, Vector3 world, out Vector2 pixel)
-    {
-        Vector3 screen = camera.WorldToScreenPoint(world);
-        pixel = new Vector2(screen.X, screen.Y);
-        Display display = Runtime.Display;
-        if (screen.Z <= 0f || pixel.X < screenMargin || pixel.Y < screenMargin || pixel.X > display.Width - screenMargin || pixel.Y > display.Height - screenMargin)
-        {
-            return false;
-        }
-
-        Graphic? top = Runtime.UI.Raycast(pixel);
-        return top != null && top.GetComponent<InputHandler>() != null;
-    }
-
-    private bool OverLevel(Vector2 pixel)
-    {
-        Graphic? top = Runtime.UI.Raycast(pixel);
-        return top != null && top.GetComponent<InputHandler>() != null;
     }
 
     private void PressPrimaryButton()
@@ -750,15 +642,7 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        if (_pendingCount == MAX_PENDING)
-        {
-            // A finger cannot keep up with more: the oldest plan gives way.
-            _pendingFirst = (_pendingFirst + 1) % MAX_PENDING;
-            _pendingCount--;
-        }
-
-        _pending[(_pendingFirst + _pendingCount) % MAX_PENDING] = new PendingTap(_clock + reactionDelay, pixel, world, guard, guard == null && _current.Kind == ActionKind.Toilet);
-        _pendingCount++;
+        _finger.Queue(new PendingTap(_clock + reactionDelay, pixel, world, guard, guard == null && _current.Kind == ActionKind.Toilet));
         _sinceTap = 0f;
     }
 
@@ -766,11 +650,8 @@ public sealed class AutoPlayer : Component
     // on what the hand goes for. Where that no longer shows, the finger lands where it was going.
     private void LandDueTaps()
     {
-        while (_pendingCount > 0 && _pending[_pendingFirst].Due <= _clock + 1e-6)
+        while (_finger.TakeDue(_clock, out PendingTap tap))
         {
-            PendingTap tap = _pending[_pendingFirst];
-            _pendingFirst = (_pendingFirst + 1) % MAX_PENDING;
-            _pendingCount--;
             if (GameManager.Instance?.State != GameState.Game)
             {
                 continue;
@@ -784,15 +665,15 @@ public sealed class AutoPlayer : Component
                 continue;
             }
 
-            if (tap.Guard != null && !tap.Guard.IsDied && AimGuard(tap.Guard, out Vector2 onGuard, out _))
+            if (tap.Guard != null && !tap.Guard.IsDied && _aim.Guard(tap.Guard, out Vector2 onGuard, out _))
             {
                 pixel = onGuard;
             }
-            else if (tap.Guard == null && AimFloor(tap.World, tap.ToiletToo, out Vector2 onFloor))
+            else if (tap.Guard == null && _aim.Floor(tap.World, tap.ToiletToo, out Vector2 onFloor))
             {
                 pixel = onFloor;
             }
-            else if (!OverLevel(pixel))
+            else if (!_aim.OverLevel(pixel))
             {
                 // What it aimed at went under a button or off the screen: the finger holds back.
                 continue;
@@ -812,15 +693,7 @@ public sealed class AutoPlayer : Component
 
     private void Press(Vector2 pixel)
     {
-        if (_fingerDown)
-        {
-            Runtime.UI.PostPointerUp(_fingerAt, POINTER_ID);
-        }
-
-        Runtime.UI.PostPointerDown(pixel, POINTER_ID);
-        _fingerDown = true;
-        _fingerAt = pixel;
+        _finger.Press(pixel);
         _sinceTap = 0f;
-        Presses++;
     }
 }
