@@ -52,6 +52,7 @@ public sealed class ReplayWatch : Component
     private double _owed;
     private float _held;
     private bool _stopAsked;
+    private bool _following;
 
     /// <summary>Made by the scene builder; the handler is made once.</summary>
     public ReplayWatch()
@@ -92,8 +93,8 @@ public sealed class ReplayWatch : Component
     /// <summary>The first recorded frame shown.</summary>
     public int StartFrame => _startFrame;
 
-    /// <summary>The camera the watch draws through (the watch's own on a catch, the recorded one otherwise); null when none.</summary>
-    public Camera? ViewCamera => _watched == null ? null : _view ?? _watched.Rendering.MainCamera;
+    /// <summary>The camera the watch draws through, at this screen's shape: on a catch its own framing, else one that follows the recorded camera; null when not showing.</summary>
+    public Camera? ViewCamera => _watched == null ? null : _view;
 
     /// <summary>The guard that struck, in the watched runtime; null when the attempt was not lost to a strike.</summary>
     public Configurator? Striker => _watched == null || _strikerIndex < 0 ? null : GuardAt(_watched, _strikerIndex);
@@ -276,23 +277,45 @@ public sealed class ReplayWatch : Component
     private void StartShowing()
     {
         EngineRuntime watched = _watched!;
-        if (_strikerIndex >= 0)
-        {
-            _view = FramingCamera(watched);
+        _view = _strikerIndex >= 0 ? FramingCamera(watched) : null;
+        _following = _view == null;
+        _view ??= FollowingCamera(watched);
+        Runtime.MakeCurrent();
+        FitView();
 
-            // One frame on, so the new camera has framed the two before anything is drawn.
-            if (_view != null && !_replay!.Finished)
-            {
-                _replay.Step();
-            }
+        // One frame on, so a framing camera has framed the two before anything is drawn.
+        if (!_following && !_replay!.Finished)
+        {
+            _replay.Step();
+            Runtime.MakeCurrent();
         }
 
+        FitView();
         watched.Rendering.ViewCamera = _view;
-        Runtime.MakeCurrent();
         Runtime.Rendering.StandIn = watched.Rendering;
         HideInterface();
         IsShowing = true;
         Began?.Invoke();
+    }
+
+    // The watched game runs at its recorded screen size (its taps were read at it); its picture is
+    // drawn at this screen's shape, through a camera that follows the recorded one or frames the catch.
+    private void FitView()
+    {
+        if (_view == null || _watched == null)
+        {
+            return;
+        }
+
+        _view.AspectOverride = Runtime.Display.Aspect;
+        Camera? recorded = _watched.Rendering.MainCamera;
+        if (_following && recorded != null)
+        {
+            _view.Transform.Position = recorded.Transform.Position;
+            _view.Transform.Rotation = recorded.Transform.Rotation;
+            _view.ShakeOffset = recorded.ShakeOffset;
+            _view.FieldOfView = recorded.FieldOfView;
+        }
     }
 
     // The recorded steps are played as they were; the speed only changes how many go by a frame.
@@ -310,6 +333,7 @@ public sealed class ReplayWatch : Component
         }
 
         _owed += Runtime.Time.UnscaledDeltaTime * Speed;
+        FitView();
         for (int i = 0; i < MAX_SHOWN_STEPS && _owed > 0; i++)
         {
             if (!_replay.Step())
@@ -320,6 +344,8 @@ public sealed class ReplayWatch : Component
             _owed -= Math.Max(_replay.LastStep, 1e-4f);
         }
 
+        Runtime.MakeCurrent();
+        FitView();
         _owed = Math.Min(_owed, 0.25);
     }
 
@@ -405,6 +431,25 @@ public sealed class ReplayWatch : Component
     {
         Storage? storage = runtime.Scenes.Active.FindObjectOfType<Storage>();
         return storage != null && index < storage.Enemies.Count ? storage.Enemies[index] : null;
+    }
+
+    // A switched-off camera that stands where the recorded one stands, drawn at this screen's shape.
+    private static Camera? FollowingCamera(EngineRuntime watched)
+    {
+        watched.MakeCurrent();
+        Camera? recorded = watched.Rendering.MainCamera;
+        if (recorded == null)
+        {
+            return null;
+        }
+
+        Camera camera = watched.Scenes.Active.CreateObject("WatchCamera").AddComponent<Camera>();
+        camera.IsMain = false;
+        camera.NearClip = recorded.NearClip;
+        camera.FarClip = recorded.FarClip;
+        camera.ClearColor = recorded.ClearColor;
+        camera.Enabled = false;
+        return camera;
     }
 
     // A camera of the watch's own, switched off so it answers no tap and changes no visibility

@@ -80,18 +80,56 @@ public sealed class WatchTests
         Assert.Equal(WatchKind.Run, watch.Kind);
         Assert.Equal(0, watch.StartFrame);
         Assert.InRange(watch.Frame, 0, 1);
-        Assert.Same(watch.Watched!.Rendering.MainCamera, watch.ViewCamera);
         int most = 0;
         Assert.True(game.TickUntil(() =>
         {
+            if (!watch.IsWatching)
+            {
+                return true;
+            }
+
+            // The picture follows the recorded camera, which stays the one that reads the taps.
+            Camera recorded = watch.Watched!.Rendering.MainCamera!;
+            Camera view = watch.ViewCamera!;
+            Assert.NotSame(recorded, view);
+            Assert.Equal(recorded.Transform.Position, view.Transform.Position);
+            Assert.Equal(recorded.Transform.Rotation, view.Transform.Rotation);
             most = Math.Max(most, watch.Frame);
-            return !watch.IsWatching;
+            return false;
         }, 60f));
 
         Assert.Equal(record.Tape.FrameCount, most);
         Assert.Equal((AttemptOutcome.Won, record.OutcomeFrame, record.Coins), (watch.Result!.Outcome, watch.Result.OutcomeFrame, watch.Result.Coins));
         Assert.True(game.Scene.FindObjectOfType<FinishGameMenu>()!.winRoot.ActiveInHierarchy);
         counts.AssertUnchanged();
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(480, 480)]
+    public void A_catch_watched_in_a_window_of_another_shape_is_drawn_at_its_shape_and_still_shows_the_two(int width, int height)
+    {
+        using GameSession game = GameSession.Play(3);
+        game.LoseByTaps();
+        AttemptRecord record = game.Recorder.Last!;
+        game.Rt.Display.Resize(width, height);
+        game.Tick();
+        ReplayWatch watch = game.Watch;
+        game.Click(game.PanelButton(won: false, "WatchButton"));
+        Assert.True(game.TickUntil(() => watch.IsShowing, WIND_ON_FRAMES * RuntimeFixture.DT));
+
+        // The watched game keeps the size it was played at; only its picture takes this screen's shape.
+        Assert.Equal(record.FirstScreenSize, (watch.Watched!.Display.Width, watch.Watched.Display.Height));
+        Camera view = watch.ViewCamera!;
+        while (watch.IsShowing)
+        {
+            Assert.Equal((float)width / height, view.Aspect, 4);
+            AssertInView(view, watch.Hero!.Transform.Position, "the hero", watch.Frame);
+            AssertInView(view, watch.Striker!.Transform.Position, "the striker", watch.Frame);
+            game.Tick();
+        }
+
+        Assert.Equal((record.Outcome, record.OutcomeFrame), (watch.Result!.Outcome, watch.Result.OutcomeFrame));
     }
 
     [Theory]
