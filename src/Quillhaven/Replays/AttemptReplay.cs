@@ -62,7 +62,7 @@ public sealed class AttemptReplay
     /// analytics kept in memory (a replay never touches the player's progress), no built-in player.
     /// Refuses a record made with other content or for a level the list does not hold.
     /// </summary>
-    public static GameOptions OptionsFor(AttemptRecord record, string contentDirectory, string name, Engine.Diagnostics.Log? log = null)
+    public static GameOptions OptionsFor(AttemptRecord record, string contentDirectory, string name, Engine.Diagnostics.Log? log = null, IReadOnlyDictionary<string, string>? savedValues = null)
     {
         GameContent content;
         try
@@ -97,6 +97,7 @@ public sealed class AttemptReplay
             Seed = record.SeedOverride,
             Mute = true,
             Replaying = true,
+            SavedValues = savedValues,
         };
     }
 

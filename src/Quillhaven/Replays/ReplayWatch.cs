@@ -3,6 +3,7 @@ using Vendrake.Engine.Diagnostics;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
+using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Enemy;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
@@ -41,7 +42,16 @@ public sealed class ReplayWatch : Component
     // The most recorded frames run in one frame while showing: a long frame catches up, a stall does not snowball.
     private const int MAX_SHOWN_STEPS = 4;
 
+    private static readonly string[] _settingKeys =
+    [
+        Options.PlayerOptions.GAME_SPEED_KEY,
+        Options.PlayerOptions.REDUCE_MOTION_KEY,
+        Options.PlayerOptions.TEXT_SIZE_KEY,
+        Options.PlayerOptions.CONE_PALETTE_KEY,
+    ];
+
     private readonly Action<UIKey> _onKey;
+    private readonly Action<GameState> _onStateChanged;
     private readonly List<Canvas> _hidden = new();
     private EngineRuntime? _watched;
     private AttemptReplay? _replay;
@@ -58,6 +68,7 @@ public sealed class ReplayWatch : Component
     public ReplayWatch()
     {
         _onKey = OnKey;
+        _onStateChanged = _ => Stop();
     }
 
     /// <summary>Raised when a watch starts showing.</summary>
@@ -143,7 +154,7 @@ public sealed class ReplayWatch : Component
         string content = recorder?.contentDirectory ?? string.Empty;
         try
         {
-            GameOptions options = AttemptReplay.OptionsFor(record, content, "the attempt", new Log());
+            GameOptions options = AttemptReplay.OptionsFor(record, content, "the attempt", new Log(), SavedValues());
             _watched = QuillhavenGame.Boot(options);
             _watched.Audio.Muted = true;
             _replay = new AttemptReplay(_watched, record);
@@ -172,6 +183,24 @@ public sealed class ReplayWatch : Component
         _stopAsked = false;
         Speed = 1f;
         return true;
+    }
+
+    // The player's options that change how an attempt plays (game time, slow motion and the opening
+    // camera move, the interface's sizes under a tap) and how it looks, copied into the watched
+    // game's memory: the attempt was played with them and plays back only with them. Progress is
+    // left out: the watched level must start as the attempt's did, not as the game stands after it.
+    private Dictionary<string, string> SavedValues()
+    {
+        var values = new Dictionary<string, string>();
+        foreach (string key in _settingKeys)
+        {
+            if (Runtime.Preferences.HasKey(key))
+            {
+                values[key] = Runtime.Preferences.GetString(key);
+            }
+        }
+
+        return values;
     }
 
     /// <summary>Asks the watch to end; it ends within this frame's update, so every key handler of this frame still sees it watching.</summary>
@@ -209,12 +238,19 @@ public sealed class ReplayWatch : Component
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => Runtime.UI.KeyPressed += _onKey;
+    protected override void OnEnable()
+    {
+        Runtime.UI.KeyPressed += _onKey;
+
+        // A watch belongs to the screen it was started from: whatever moves the game on ends it.
+        GameManager.OnAfterStateChanged += _onStateChanged;
+    }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
         Runtime.UI.KeyPressed -= _onKey;
+        GameManager.OnAfterStateChanged -= _onStateChanged;
         End();
     }
 

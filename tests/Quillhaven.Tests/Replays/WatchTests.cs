@@ -133,6 +133,43 @@ public sealed class WatchTests
     }
 
     [Theory]
+    [InlineData("GameSpeed", "50")]
+    [InlineData("GameSpeed", "85")]
+    public void A_catch_played_with_the_players_settings_is_watched_with_them_and_ends_as_it_did(string key, string value)
+    {
+        using GameSession game = GameSession.Boot(level: 1, prefs: new Dictionary<string, string> { [key] = value });
+        game.AtMainMenu().Start();
+        game.LoseByTaps();
+        AttemptRecord record = game.Recorder.Last!;
+        ReplayWatch watch = game.Watch;
+        game.Click(game.PanelButton(won: false, "WatchButton"));
+        Assert.True(game.TickUntil(() => !watch.IsWatching, 30f));
+
+        Assert.Equal((record.Outcome, record.OutcomeFrame, record.Coins), (watch.Result?.Outcome, watch.Result?.OutcomeFrame, watch.Result?.Coins));
+    }
+
+    [Fact]
+    public void Leaving_the_panel_while_the_watch_winds_on_ends_the_watch_before_it_shows()
+    {
+        using GameSession game = GameSession.Play(3);
+        game.LoseByTaps();
+        ReplayWatch watch = game.Watch;
+        int ended = 0;
+        watch.Ended += () => ended++;
+        game.Click(game.PanelButton(won: false, "WatchButton"));
+        Assert.True(watch.IsWatching);
+        Assert.False(watch.IsShowing);
+
+        game.Click(game.FinishButton("RestartButton"));
+        game.Tick(WIND_ON_FRAMES);
+
+        Assert.Equal(GameState.Game, game.State);
+        Assert.False(watch.IsWatching);
+        Assert.Equal(1, ended);
+        Assert.Null(game.Rt.Rendering.StandIn);
+    }
+
+    [Theory]
     [InlineData("Esc")]
     [InlineData("SKIP")]
     public void A_watch_stopped_early_brings_the_panel_back_at_once(string how)
