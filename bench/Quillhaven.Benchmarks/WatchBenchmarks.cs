@@ -10,7 +10,8 @@ namespace Vendrake.Quillhaven.Benchmarks;
 /// <summary>
 /// WATCH over a minute of the first level stood through: starting a catch's watch (booting the watched
 /// game and winding it on to 8 s before the end, which the panel waits for), and one frame of the
-/// game while the watch shows (the watched game's frame inside it), which must allocate nothing.
+/// game while the watch shows (the watched game's frame inside it) beside the same frame without
+/// one: the watch must add no allocation.
 /// </summary>
 [MemoryDiagnoser]
 public class WatchBenchmarks
@@ -68,6 +69,11 @@ public class WatchBenchmarks
         _watch.Stop();
         _rt.Tick(STEP);
     }
+
+    /// <summary>The same frame of the game with no watch, beside which a shown frame's cost is the watch's.</summary>
+    [Benchmark]
+    [InvocationCount(SHOWN_FRAMES)]
+    public void PlayFrame() => _rt.Tick(STEP);
 
     /// <summary>One frame of the game while the watch shows.</summary>
     [Benchmark]
