@@ -39,6 +39,12 @@ public sealed class ReplayWatch : Component
     /// <summary>Designer setting: the watch bar's canvas, the one left on while the watch shows.</summary>
     public Canvas? overlayCanvas;
 
+    /// <summary>Designer setting: canvas units the watch bar covers along the top of the screen (its title), kept clear by a catch's framing.</summary>
+    public float coveredTop;
+
+    /// <summary>Designer setting: canvas units the watch bar covers along the bottom (its buttons), kept clear by a catch's framing.</summary>
+    public float coveredBottom;
+
     // The most recorded frames run in one frame while showing: a long frame catches up, a stall does not snowball.
     private const int MAX_SHOWN_STEPS = 4;
 
@@ -63,6 +69,7 @@ public sealed class ReplayWatch : Component
     private float _held;
     private bool _stopAsked;
     private bool _following;
+    private GroupFramingCamera? _framing;
 
     /// <summary>Made by the scene builder; the handler is made once.</summary>
     public ReplayWatch()
@@ -344,6 +351,12 @@ public sealed class ReplayWatch : Component
         }
 
         _view.AspectOverride = Runtime.Display.Aspect;
+        if (_framing != null && overlayCanvas != null)
+        {
+            float perUnit = overlayCanvas.ScaleFactor / Math.Max(1, Runtime.Display.Height);
+            _framing.Insets = new ScreenInsets(0f, coveredTop * perUnit, 0f, coveredBottom * perUnit);
+        }
+
         Camera? recorded = _watched.Rendering.MainCamera;
         if (_following && recorded != null)
         {
@@ -398,6 +411,7 @@ public sealed class ReplayWatch : Component
         _replay = null;
         _record = null;
         _view = null;
+        _framing = null;
         _strikerIndex = -1;
         bool wasShowing = IsShowing;
         IsShowing = false;
@@ -526,9 +540,9 @@ public sealed class ReplayWatch : Component
             framing.Padding = model.Padding;
             framing.MemberHeight = model.MemberHeight;
             framing.FollowSharpness = model.FollowSharpness;
-            framing.Insets = model.Insets;
         }
 
+        _framing = framing;
         framing.Snap();
         return camera;
     }

@@ -128,10 +128,10 @@ public static class FinishMenuBuilder
         canvas.SortOrder = WATCH_ORDER;
         UiKit.Dim(scene, obj.Transform, Color.Clear);
 
-        Image band = UiKit.Panel(scene, "TitleBand", obj.Transform, UiKit.TopCentre, new Vector2(500f, 64f), new Vector2(0f, 20f), Palette.WatchBar, 32f);
+        Image band = UiKit.Panel(scene, "TitleBand", obj.Transform, UiKit.TopCentre, new Vector2(500f, WATCH_TITLE_HEIGHT), new Vector2(0f, WATCH_EDGE), Palette.WatchBar, 32f);
         Text title = UiKit.FillLabel(scene, "Title", band.Transform, string.Empty, 26f, Palette.ButtonText);
-        Button speed = UiKit.Button(scene, "SpeedButton", obj.Transform, UiKit.BottomCentre, new Vector2(220f, 80f), new Vector2(-120f, -28f), Palette.WatchButton, 40f, string.Empty, 28f);
-        Button skip = UiKit.Button(scene, "SkipButton", obj.Transform, UiKit.BottomCentre, new Vector2(200f, 80f), new Vector2(120f, -28f), Palette.MenuButton, 40f, TextKeys.WATCH_SKIP, 30f, primary: true);
+        Button speed = UiKit.Button(scene, "SpeedButton", obj.Transform, UiKit.BottomCentre, new Vector2(220f, WATCH_BUTTON_HEIGHT), new Vector2(-120f, -WATCH_EDGE), Palette.WatchButton, 40f, string.Empty, 28f);
+        Button skip = UiKit.Button(scene, "SkipButton", obj.Transform, UiKit.BottomCentre, new Vector2(200f, WATCH_BUTTON_HEIGHT), new Vector2(120f, -WATCH_EDGE), Palette.MenuButton, 40f, TextKeys.WATCH_SKIP, 30f, primary: true);
 
         SceneObject watchObject = scene.CreateObject("ReplayWatch", ui);
         ReplayWatch watch = watchObject.AddComponent<ReplayWatch>();
@@ -141,6 +141,8 @@ public static class FinishMenuBuilder
         watch.endHoldSeconds = settings.WatchEndHoldSeconds;
         watch.overlay = obj;
         watch.overlayCanvas = canvas;
+        watch.coveredTop = WATCH_EDGE + WATCH_TITLE_HEIGHT + WATCH_EDGE;
+        watch.coveredBottom = WATCH_EDGE + WATCH_BUTTON_HEIGHT + WATCH_EDGE;
 
         WatchBar bar = obj.AddComponent<WatchBar>();
         bar.watch = watch;
@@ -168,6 +170,11 @@ public static class FinishMenuBuilder
         watch.button = button;
         return button;
     }
+
+    // The watch bar's measures: its title band and its buttons, each this far from its screen edge.
+    private const float WATCH_EDGE = 24f;
+    private const float WATCH_TITLE_HEIGHT = 64f;
+    private const float WATCH_BUTTON_HEIGHT = 80f;
 
     // The small buttons' width and the step between their centres.
     private const float SMALL_WIDTH = 150f;

@@ -49,8 +49,8 @@ public sealed class WatchTests
         int frames = 0;
         while (watch.IsShowing && frames < 60 * 20)
         {
-            AssertInView(view, watch.Hero!.Transform.Position, "the hero", watch.Frame);
-            AssertInView(view, watch.Striker!.Transform.Position, "the striker", watch.Frame);
+            AssertInView(view, watch.Hero!.Transform.Position, "the hero", watch.Frame, game);
+            AssertInView(view, watch.Striker!.Transform.Position, "the striker", watch.Frame, game);
             game.Tick();
             frames++;
         }
@@ -124,8 +124,8 @@ public sealed class WatchTests
         while (watch.IsShowing)
         {
             Assert.Equal((float)width / height, view.Aspect, 4);
-            AssertInView(view, watch.Hero!.Transform.Position, "the hero", watch.Frame);
-            AssertInView(view, watch.Striker!.Transform.Position, "the striker", watch.Frame);
+            AssertInView(view, watch.Hero!.Transform.Position, "the hero", watch.Frame, game);
+            AssertInView(view, watch.Striker!.Transform.Position, "the striker", watch.Frame, game);
             game.Tick();
         }
 
@@ -298,13 +298,23 @@ public sealed class WatchTests
         Assert.True(game.Scene.FindObjectOfType<FinishGameMenu>()!.loseRoot.ActiveInHierarchy);
     }
 
-    private static void AssertInView(Camera camera, Vector3 at, string what, int frame)
+    // In the view and clear of the watch bar's title and buttons, feet and head.
+    private static void AssertInView(Camera camera, Vector3 at, string what, int frame, GameSession? game = null)
     {
         Display display = camera.Runtime.Display;
+        float top = 0f, bottom = 0f;
+        if (game != null)
+        {
+            ReplayWatch watch = game.Watch;
+            float perUnit = watch.overlayCanvas!.ScaleFactor / game.Rt.Display.Height;
+            top = watch.coveredTop * perUnit * display.Height;
+            bottom = watch.coveredBottom * perUnit * display.Height;
+        }
+
         foreach (float up in new[] { 0.1f, 1.5f })
         {
             Vector3 p = camera.WorldToScreenPoint(at + new Vector3(0f, up, 0f));
-            Assert.True(p.Z > 0f && p.X >= 0f && p.X <= display.Width && p.Y >= 0f && p.Y <= display.Height, $"{what} out of view at recorded frame {frame}: {p}");
+            Assert.True(p.Z > 0f && p.X >= 0f && p.X <= display.Width && p.Y >= top && p.Y <= display.Height - bottom, $"{what} out of view at recorded frame {frame}: {p}, the band {top:0} to {display.Height - bottom:0}");
         }
     }
 
