@@ -189,6 +189,9 @@ public sealed class ReplayWatch : Component
         _held = 0f;
         _stopAsked = false;
         Speed = 1f;
+
+        // The bar comes at once, over the game as it stands, while the watched game winds on.
+        HideInterface();
         return true;
     }
 
@@ -336,7 +339,6 @@ public sealed class ReplayWatch : Component
         FitView();
         watched.Rendering.ViewCamera = _view;
         Runtime.Rendering.StandIn = watched.Rendering;
-        HideInterface();
         IsShowing = true;
         Began?.Invoke();
     }
@@ -413,7 +415,6 @@ public sealed class ReplayWatch : Component
         _view = null;
         _framing = null;
         _strikerIndex = -1;
-        bool wasShowing = IsShowing;
         IsShowing = false;
         Runtime.Rendering.StandIn = null;
         try
@@ -425,10 +426,7 @@ public sealed class ReplayWatch : Component
             Runtime.MakeCurrent();
         }
 
-        if (wasShowing)
-        {
-            ShowInterface();
-        }
+        ShowInterface();
 
         Ended?.Invoke();
     }

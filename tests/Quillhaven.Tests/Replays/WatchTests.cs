@@ -149,7 +149,7 @@ public sealed class WatchTests
     }
 
     [Fact]
-    public void Leaving_the_panel_while_the_watch_winds_on_ends_the_watch_before_it_shows()
+    public void The_bar_replaces_the_panel_at_once_and_a_game_moved_on_while_winding_ends_the_watch()
     {
         using GameSession game = GameSession.Play(3);
         game.LoseByTaps();
@@ -160,7 +160,10 @@ public sealed class WatchTests
         Assert.True(watch.IsWatching);
         Assert.False(watch.IsShowing);
 
-        game.Click(game.FinishButton("RestartButton"));
+        // The panel has given way to the watch bar at once; whatever moves the game on meanwhile ends the watch.
+        Assert.False(game.Scene.FindObjectOfType<FinishGameMenu>()!.SceneObject.GetComponent<Canvas>()!.Enabled);
+        Assert.True(game.Scene.FindObjectOfType<WatchBar>()!.SceneObject.ActiveInHierarchy);
+        LevelManager.Instance!.RestartLevel();
         game.Tick(WIND_ON_FRAMES);
 
         Assert.Equal(GameState.Game, game.State);
