@@ -69,6 +69,9 @@ public sealed class ReplayWatch : Component
     private float _held;
     private bool _stopAsked;
     private bool _following;
+    private bool _active;
+    private long _bootAfterFrame;
+    private GameOptions? _options;
     private GroupFramingCamera? _framing;
 
     /// <summary>Made by the scene builder; the handler is made once.</summary>
@@ -84,8 +87,8 @@ public sealed class ReplayWatch : Component
     /// <summary>Raised once per watch when it has ended (played out, stopped, or failed) and the game's interface is back.</summary>
     public event Action? Ended;
 
-    /// <summary>Whether a watch is under way (winding on or showing).</summary>
-    public bool IsWatching => _watched != null;
+    /// <summary>Whether a watch is under way (booting, winding on or showing).</summary>
+    public bool IsWatching => _active;
 
     /// <summary>Whether the watched attempt is on the screen.</summary>
     public bool IsShowing { get; private set; }
@@ -152,7 +155,7 @@ public sealed class ReplayWatch : Component
     /// </summary>
     public bool Begin(AttemptRecord record, WatchKind kind, int strikerIndex = -1)
     {
-        if (_watched != null)
+        if (_active)
         {
             return false;
         }
@@ -161,25 +164,16 @@ public sealed class ReplayWatch : Component
         string content = recorder?.contentDirectory ?? string.Empty;
         try
         {
-            GameOptions options = AttemptReplay.OptionsFor(record, content, "the attempt", new Log(), SavedValues());
-            _watched = QuillhavenGame.Boot(options);
-            _watched.Audio.Muted = true;
-            _replay = new AttemptReplay(_watched, record);
+            _options = AttemptReplay.OptionsFor(record, content, "the attempt", new Log(), SavedValues());
         }
-        catch (Exception e) when (e is ReplayFormatException or ContentException or LevelOutOfRangeException)
+        catch (ReplayFormatException e)
         {
-            Runtime.MakeCurrent();
-            _watched?.Dispose();
-            _watched = null;
-            Runtime.MakeCurrent();
             Runtime.Log.Warning($"WATCH: {e.Message}");
             return false;
         }
-        finally
-        {
-            Runtime.MakeCurrent();
-        }
 
+        _active = true;
+        _bootAfterFrame = Runtime.Time.FrameCount;
         _record = record;
         Result = null;
         Kind = kind;
@@ -190,9 +184,32 @@ public sealed class ReplayWatch : Component
         _stopAsked = false;
         Speed = 1f;
 
-        // The bar comes at once, over the game as it stands, while the watched game winds on.
+        // The bar comes at once, over the game as it stands; the watched game boots in the next
+        // frame, so this one is drawn without waiting for it, and then winds on.
         HideInterface();
         return true;
+    }
+
+    // Boots the watched game; false (and one warning) when it cannot be.
+    private bool BootWatched()
+    {
+        try
+        {
+            _watched = QuillhavenGame.Boot(_options!);
+            _watched.Audio.Muted = true;
+            _replay = new AttemptReplay(_watched, _record!);
+            return true;
+        }
+        catch (Exception e) when (e is ContentException or LevelOutOfRangeException)
+        {
+            Runtime.MakeCurrent();
+            Runtime.Log.Warning($"WATCH: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Runtime.MakeCurrent();
+        }
     }
 
     // The player's options that change how an attempt plays (game time, slow motion and the opening
@@ -216,7 +233,7 @@ public sealed class ReplayWatch : Component
     /// <summary>Asks the watch to end; it ends within this frame's update, so every key handler of this frame still sees it watching.</summary>
     public void Stop()
     {
-        if (_watched != null)
+        if (_active)
         {
             _stopAsked = true;
         }
@@ -267,7 +284,7 @@ public sealed class ReplayWatch : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (_watched == null || _replay == null)
+        if (!_active)
         {
             return;
         }
@@ -275,6 +292,16 @@ public sealed class ReplayWatch : Component
         if (_stopAsked)
         {
             End();
+            return;
+        }
+
+        if (_watched == null)
+        {
+            if (Runtime.Time.FrameCount > _bootAfterFrame && !BootWatched())
+            {
+                End();
+            }
+
             return;
         }
 
@@ -402,13 +429,15 @@ public sealed class ReplayWatch : Component
 
     private void End()
     {
-        if (_watched == null)
+        if (!_active)
         {
             return;
         }
 
-        EngineRuntime watched = _watched;
+        _active = false;
+        EngineRuntime? watched = _watched;
         Result = _replay?.Result ?? Result;
+        _options = null;
         _watched = null;
         _replay = null;
         _record = null;
@@ -419,7 +448,7 @@ public sealed class ReplayWatch : Component
         Runtime.Rendering.StandIn = null;
         try
         {
-            watched.Dispose();
+            watched?.Dispose();
         }
         finally
         {

@@ -160,9 +160,14 @@ public sealed class WatchTests
         Assert.True(watch.IsWatching);
         Assert.False(watch.IsShowing);
 
-        // The panel has given way to the watch bar at once; whatever moves the game on meanwhile ends the watch.
+        // The panel has given way to the watch bar at once, in a frame that did not wait for the
+        // watched game to boot; whatever moves the game on meanwhile ends the watch.
         Assert.False(game.Scene.FindObjectOfType<FinishGameMenu>()!.SceneObject.GetComponent<Canvas>()!.Enabled);
         Assert.True(game.Scene.FindObjectOfType<WatchBar>()!.SceneObject.ActiveInHierarchy);
+        Assert.Null(watch.Watched);
+        game.Tick();
+        Assert.NotNull(watch.Watched);
+        Assert.False(watch.IsShowing);
         LevelManager.Instance!.RestartLevel();
         game.Tick(WIND_ON_FRAMES);
 
