@@ -39,6 +39,7 @@ public sealed class FinishButtons : Component
     private readonly Action _menu;
     private readonly Action _watch;
     private readonly Action<UIKey> _onKey;
+    private readonly Action<GameState> _onStateChanged;
     private bool _leaving;
 
     /// <summary>Made by the scene builder; the handlers are made once.</summary>
@@ -48,6 +49,7 @@ public sealed class FinishButtons : Component
         _menu = LeaveToMainMenu;
         _watch = Watch;
         _onKey = OnKey;
+        _onStateChanged = OnStateChanged;
     }
 
     /// <summary>Raised when a panel's MENU (or Esc) leaves for the main menu.</summary>
@@ -107,7 +109,7 @@ public sealed class FinishButtons : Component
             return;
         }
 
-        AttemptRecord? record = Runtime.Scenes.Persistent.FindObjectOfType<AttemptRecorder>()?.Last;
+        AttemptRecord? record = Watchable;
         if (record == null)
         {
             return;
@@ -117,10 +119,24 @@ public sealed class FinishButtons : Component
         watch.Begin(record, lost ? WatchKind.Catch : WatchKind.Run, lost ? watch.FindStriker() : -1);
     }
 
+    /// <summary>The attempt the panel's WATCH plays: the one just ended, when it was recorded (an own level's is not).</summary>
+    public AttemptRecord? Watchable
+    {
+        get
+        {
+            AttemptRecord? record = Runtime.Scenes.Persistent.FindObjectOfType<AttemptRecorder>()?.Last;
+            LevelManager? levels = LevelManager.Instance;
+            bool same = record != null && levels != null && !levels.IsOwnLevel && record.LevelNumber == levels.CurrentLevel
+                && record.Outcome == (finish.LastState == GameState.Victory ? AttemptOutcome.Won : AttemptOutcome.Lost);
+            return same ? record : null;
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
         Runtime.UI.KeyPressed += _onKey;
+        GameManager.OnAfterStateChanged += _onStateChanged;
         replayButton.OnClick.AddListener(_replay);
         winMenuButton.OnClick.AddListener(_menu);
         loseMenuButton.OnClick.AddListener(_menu);
@@ -132,11 +148,23 @@ public sealed class FinishButtons : Component
     protected override void OnDisable()
     {
         Runtime.UI.KeyPressed -= _onKey;
+        GameManager.OnAfterStateChanged -= _onStateChanged;
         replayButton.OnClick.RemoveListener(_replay);
         winMenuButton.OnClick.RemoveListener(_menu);
         loseMenuButton.OnClick.RemoveListener(_menu);
         winWatchButton.OnClick.RemoveListener(_watch);
         loseWatchButton.OnClick.RemoveListener(_watch);
+    }
+
+    // WATCH can be pressed only when there is the attempt to watch.
+    private void OnStateChanged(GameState state)
+    {
+        if (state == GameState.FinishScreen)
+        {
+            bool watchable = watch != null && Watchable != null;
+            winWatchButton.Interactable = watchable;
+            loseWatchButton.Interactable = watchable;
+        }
     }
 
     private void OnKey(UIKey key)

@@ -113,6 +113,24 @@ public sealed class FinishButtonsTests
         Assert.Equal(names.OrderBy(n => n), seen.OrderBy(n => n));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WATCH_takes_a_press_only_when_the_attempt_was_recorded(bool ownMap)
+    {
+        using var temp = new TempContent();
+        string path = Path.Combine(temp.Root, "drafts", "mine.tmj");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.Copy(Path.Combine(temp.ContentDirectory, "levels", "template.tmj"), path);
+        using GameSession game = GameSession.Boot(level: ownMap ? null : 2, content: temp, map: ownMap ? path : null).AtMainMenu().Start();
+        game.Win();
+
+        Button watch = game.PanelButton(won: true, "WatchButton");
+        Assert.Equal(!ownMap, watch.Interactable);
+        game.Click(watch);
+        Assert.Equal(!ownMap, game.Watch.IsWatching);
+    }
+
     private static void Scene_is_paused_and_resumed(GameSession game)
     {
         // Esc in play is the pause menu's, not the panels'.
