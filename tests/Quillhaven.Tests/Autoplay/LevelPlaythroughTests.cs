@@ -7,7 +7,7 @@ namespace Quillhaven.Tests.Autoplay;
 
 /// <summary>
 /// Every level of the playable list is won by the fair built-in player (a person's view and pace) in
-/// at least seven of its first ten seeded attempts and measured on forty, and the sneaking player (a careful new player)
+/// at least 70 % of forty seeded attempts and seven of the first ten, and the sneaking player (a careful new player)
 /// tries every level ten times. With QUILLHAVEN_WRITE_LEVEL_TABLE=1 the figures go into
 /// docs/level-table.md. The attempts of a level run side by side, each on its own thread with its
 /// own runtime.
@@ -15,18 +15,24 @@ namespace Quillhaven.Tests.Autoplay;
 [Trait("Category", "Long")]
 public sealed class LevelPlaythroughTests
 {
-    // Forty seeds give the win rate its spread in the table; the check holds the first ten to the
-    // long-standing seven wins, while the rate over all forty is the figure to mend towards 70 %.
+    // Forty seeds give the win rate its spread in the table, and every level is won on at least 70 %
+    // of them; the first ten are still held to the long-standing seven wins.
     private const int ATTEMPTS = 40;
+    private const float WIN_RATE = 0.7f;
     private const int CHECKED_SEEDS = 10;
     private const int CHECKED_WINS = 7;
     private const float CAP = 120f;
 
     // The sneaking player's ten tries a level. It stands in for a careful new player; on the
-    // tutorial it is never seen. What it makes of the other levels goes into the table and
-    // docs/levels.md, as the curve to mend.
+    // tutorial it is never seen, the first levels after it are learnt (won mostly, and mostly
+    // unseen), and from there the list climbs: no level is won clearly more often than the one
+    // before it.
     private const int SNEAK_ATTEMPTS = 10;
     private const int TUTORIAL_UNSEEN = 9;
+    private const int FIRST_LEVELS = 3;
+    private const int FIRST_WINS = 8;
+    private const int FIRST_UNSEEN = 6;
+    private const int CLIMB_SLACK = 2;
 
     private readonly ITestOutputHelper _output;
 
@@ -89,10 +95,12 @@ public sealed class LevelPlaythroughTests
         }
 
         Assert.True(firstWins >= CHECKED_WINS, $"level {level} was won {firstWins} times on seeds 1 to {CHECKED_SEEDS}, fewer than {CHECKED_WINS}");
+        int needed = (int)MathF.Ceiling(WIN_RATE * ATTEMPTS);
+        Assert.True(wins.Count >= needed, $"level {level} was won {wins.Count} times on seeds 1 to {ATTEMPTS} ({rate}), fewer than {needed}");
     }
 
     [Fact]
-    public void The_sneaking_player_is_measured_on_every_level_and_wins_the_tutorial_unseen()
+    public void The_sneaking_player_wins_the_first_levels_mostly_unseen_and_the_list_climbs_from_there()
     {
         using var content = new TempContent();
         int levels = LevelCount;
@@ -117,6 +125,15 @@ public sealed class LevelPlaythroughTests
         }
 
         Assert.True(unseen[0] >= TUTORIAL_UNSEEN, $"the tutorial was won unseen {unseen[0]} times in {SNEAK_ATTEMPTS}");
+        for (int level = 1; level <= Math.Min(FIRST_LEVELS, levels - 1); level++)
+        {
+            Assert.True(wins[level] >= FIRST_WINS && unseen[level] >= FIRST_UNSEEN, $"level {level} was won {wins[level]} times in {SNEAK_ATTEMPTS}, {unseen[level]} unseen; a careful player should win it {FIRST_WINS} times, {FIRST_UNSEEN} unseen");
+        }
+
+        for (int level = 1; level < levels; level++)
+        {
+            Assert.True(wins[level] <= wins[level - 1] + CLIMB_SLACK, $"level {level} was won {wins[level]} times in {SNEAK_ATTEMPTS} after level {level - 1}'s {wins[level - 1]}: the list does not climb there");
+        }
     }
 
     private static int LevelCount
