@@ -75,7 +75,7 @@ public sealed class MenuLayoutTests
     [Fact]
     public void The_watch_bar_holds_its_layout_at_every_size_from_480x480_to_3840x2160()
     {
-        using GameSession game = GameSession.Play(1);
+        using GameSession game = GameSession.Play(3);
         game.LoseByTaps();
         game.Click(game.PanelButton(won: false, "WatchButton"));
         Assert.True(game.TickUntil(() => game.Watch.IsShowing, 2f));

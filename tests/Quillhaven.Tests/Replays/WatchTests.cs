@@ -16,7 +16,7 @@ public sealed class WatchTests
     private const int WIND_ON_FRAMES = 120;
 
     [Theory]
-    [InlineData(1)]
+    [InlineData(5)]
     [InlineData(3)]
     public void A_watched_catch_shows_its_last_seconds_with_the_striker_in_view_and_ends_back_on_the_loss_panel(int level)
     {
@@ -137,7 +137,7 @@ public sealed class WatchTests
     [InlineData("GameSpeed", "85")]
     public void A_catch_played_with_the_players_settings_is_watched_with_them_and_ends_as_it_did(string key, string value)
     {
-        using GameSession game = GameSession.Boot(level: 1, prefs: new Dictionary<string, string> { [key] = value });
+        using GameSession game = GameSession.Boot(level: 3, prefs: new Dictionary<string, string> { [key] = value });
         game.AtMainMenu().Start();
         game.LoseByTaps();
         AttemptRecord record = game.Recorder.Last!;
@@ -182,7 +182,7 @@ public sealed class WatchTests
     [InlineData("SKIP")]
     public void A_watch_stopped_early_brings_the_panel_back_at_once(string how)
     {
-        using GameSession game = GameSession.Play(1);
+        using GameSession game = GameSession.Play(3);
         game.LoseByTaps();
         using var counts = new Counts(game);
         ReplayWatch watch = game.Watch;
@@ -271,7 +271,7 @@ public sealed class WatchTests
     [Fact]
     public void A_record_made_with_other_content_is_refused_in_one_warning_and_the_panel_stays()
     {
-        using GameSession game = GameSession.Play(1);
+        using GameSession game = GameSession.Play(3);
         game.LoseByTaps();
         AttemptRecord real = game.Recorder.Last!;
         var other = new AttemptRecord
