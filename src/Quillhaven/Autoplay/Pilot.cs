@@ -2,6 +2,7 @@ using System.Numerics;
 using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Physics;
 using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Core.Devices;
 using Vendrake.Quillhaven.Core.Enemy;
 
 namespace Vendrake.Quillhaven.Autoplay;
@@ -40,6 +41,9 @@ internal sealed class Pilot
     private const float SWITCH_MARGIN = 0.3f;
     private const int HIDE_DIRECTIONS = 12;
 
+    // The longest walk to a hideout the player weighs.
+    private const float HIDEOUT_REACH = 14f;
+
     private static readonly float[] _hideRadii = { 2.5f, 5f };
 
     private readonly EngineRuntime _runtime;
@@ -47,8 +51,11 @@ internal sealed class Pilot
     private readonly List<Vector3> _candidate = new();
     private readonly List<Vector3> _chosen = new();
     private readonly Vector3[] _samples = new Vector3[GuardTrack.STEPS];
+    private readonly bool[] _hidden = new bool[GuardTrack.STEPS];
     private readonly GoalField _field = new();
     private float[] _toiletShare = new float[16];
+    private float _clock;
+    private float _waitingSince = -1f;
     private int _count;
 
     /// <summary>
@@ -83,6 +90,18 @@ internal sealed class Pilot
 
     /// <summary>How many guards are tracked.</summary>
     public int Count => _count;
+
+    /// <summary>
+    /// The level's cameras, whose drawn cones are shunned like a guard's. Their sweep is regular and
+    /// on screen, so the forecast follows it as a watching player learns its rhythm.
+    /// </summary>
+    public IReadOnlyList<SecurityCamera> Cameras { get; set; } = Array.Empty<SecurityCamera>();
+
+    /// <summary>The level's hideouts: standing still in one, the hero is out of every sight.</summary>
+    public IReadOnlyList<Hideout> Hideouts { get; set; } = Array.Empty<Hideout>();
+
+    /// <summary>The level's noise makers: one in reach draws off a patrolling guard that stands in the way.</summary>
+    public IReadOnlyList<NoiseMaker> NoiseMakers { get; set; } = Array.Empty<NoiseMaker>();
 
     /// <summary>The tracked guard at <paramref name="index"/>.</summary>
     public GuardTrack Track(int index) => _tracks[index];
@@ -143,6 +162,7 @@ internal sealed class Pilot
     /// <summary>Every frame of play: follows the guards' modes; returns how many were found dead since the last call.</summary>
     public int Observe(float dt)
     {
+        _clock += dt;
         int died = 0;
         for (int i = 0; i < _count; i++)
         {
@@ -323,9 +343,19 @@ internal sealed class Pilot
             }
         }
 
+        // A noise maker in reach whose noise draws off a patrolling guard that makes the way unsafe:
+        // set it off from here, for the price of standing a moment.
+        PilotDecision noise = RateNoise(hero);
+        if (noise.Cost < best.Cost)
+        {
+            best = noise;
+            _chosen.Clear();
+            _chosen.Add(hero);
+        }
+
         // Standing still.
         float waitDanger = RateStanding(hero);
-        float waitCost = 0.5f + (10f * waitDanger);
+        float waitCost = 0.5f + (10f * waitDanger) + CameraPatience(current);
         if (current.Kind == ActionKind.Wait)
         {
             currentCost = waitCost;
@@ -517,6 +547,61 @@ internal sealed class Pilot
         return 0.4f + (0.15f * meetTime) + noise + (10f * danger);
     }
 
+    // A camera's sweep comes round again and again: the way past it is never clear for a whole
+    // forecast, and a careful player who stood through a full sweep moves on, spot by spot. Waiting
+    // grows dearer with every second past the longest sweep (only on a level with cameras).
+    private float CameraPatience(PilotDecision current)
+    {
+        if (current.Kind != ActionKind.Wait)
+        {
+            _waitingSince = -1f;
+            return 0f;
+        }
+
+        if (_waitingSince < 0f)
+        {
+            _waitingSince = _clock;
+        }
+
+        float longest = 0f;
+        IReadOnlyList<SecurityCamera> cameras = Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].sweep > 0f)
+            {
+                longest = MathF.Max(longest, cameras[i].period);
+            }
+        }
+
+        float past = _clock - _waitingSince - longest;
+        return longest > 0f && past > 0f ? Math.Min(1f, past * 0.1f) : 0f;
+    }
+
+    private PilotDecision RateNoise(Vector3 hero)
+    {
+        IReadOnlyList<NoiseMaker> makers = NoiseMakers;
+        for (int m = 0; m < makers.Count; m++)
+        {
+            NoiseMaker maker = makers[m];
+            if (!maker.IsReady || !maker.InReach(hero))
+            {
+                continue;
+            }
+
+            Vector3 at = maker.Transform.Position;
+            for (int i = 0; i < _count; i++)
+            {
+                GuardTrack track = _tracks[i];
+                if (track.Mode == GuardMode.Patrol && _toiletShare[i] > 0f && DistanceXZ(track.Position, at) <= maker.radius)
+                {
+                    return new PilotDecision(ActionKind.Noise, null, at, 0.35f + (10f * RateStanding(hero)));
+                }
+            }
+        }
+
+        return PilotDecision.None;
+    }
+
     private void RateHides(Vector3 hero, PilotDecision current, ref PilotDecision best, ref float currentCost)
     {
         GridGraph? graph = Graph;
@@ -536,6 +621,20 @@ internal sealed class Pilot
             if (cost < best.Cost)
             {
                 best = current with { Cost = cost };
+                CopyCandidate();
+            }
+        }
+
+        // The level's hideouts, near enough to walk to, are spots out of sight too.
+        IReadOnlyList<Hideout> hideouts = Hideouts;
+        for (int h = 0; h < hideouts.Count; h++)
+        {
+            Vector3 spot = hideouts[h].Transform.Position;
+            spot.Y = hero.Y;
+            float cost = RateHide(hero, spot, here, TAP_LATENCY, HIDEOUT_REACH);
+            if (cost < best.Cost)
+            {
+                best = new PilotDecision(ActionKind.Hide, null, spot, cost);
                 CopyCandidate();
             }
         }
@@ -583,6 +682,7 @@ internal sealed class Pilot
     // (long enough for a guard to make up its mind) costs a penalty on top.
     private float Danger(int samples, GuardTrack? target, bool toiletShare)
     {
+        MarkHidden(samples);
         float total = 0f;
         bool caught = false;
         for (int g = 0; g < _count; g++)
@@ -598,6 +698,12 @@ internal sealed class Pilot
             for (int k = 0; k < samples; k++)
             {
                 Vector3 hero = _samples[k];
+                if (_hidden[k])
+                {
+                    run = 0f;
+                    continue;
+                }
+
                 // The fair player bets on striking a guard that turns at arm's length; the careful one does not.
                 if (track == target && !Sneak && DistanceXZ(hero, track.Positions[k]) <= CLOSE_IN)
                 {
@@ -628,7 +734,99 @@ internal sealed class Pilot
             }
         }
 
+        IReadOnlyList<SecurityCamera> cameras = Cameras;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            SecurityCamera camera = cameras[c];
+            if (camera.vision == null || !camera.vision.IsWatching)
+            {
+                continue;
+            }
+
+            float run = 0f;
+            for (int k = 0; k < samples; k++)
+            {
+                float seen = _hidden[k] ? 0f : CameraExposure(camera, k, _samples[k]);
+                if (seen <= 0f)
+                {
+                    run = 0f;
+                    continue;
+                }
+
+                float weight = k * GuardTrack.STEP <= NEAR_FUTURE ? 1f : FAR_FUTURE_WEIGHT;
+                total += seen * weight * GuardTrack.STEP;
+                run += GuardTrack.STEP;
+                caught |= run >= CAUGHT_RUN;
+            }
+        }
+
         return total + (caught ? CAUGHT_PENALTY : 0f);
+    }
+
+    // A sample hides the hero when he stands still there (as at the sample beside it) inside a hideout.
+    private void MarkHidden(int samples)
+    {
+        IReadOnlyList<Hideout> hideouts = Hideouts;
+        for (int k = 0; k < samples; k++)
+        {
+            _hidden[k] = false;
+            if (hideouts.Count == 0)
+            {
+                continue;
+            }
+
+            Vector3 next = k + 1 < samples ? _samples[k + 1] : _samples[Math.Max(0, k - 1)];
+            if (DistanceXZ(next, _samples[k]) > 0.02f)
+            {
+                continue;
+            }
+
+            for (int h = 0; h < hideouts.Count; h++)
+            {
+                if (hideouts[h].Contains(_samples[k]))
+                {
+                    _hidden[k] = true;
+                    break;
+                }
+            }
+        }
+    }
+
+    // 1 when the hero at sample k stands in the camera's drawn cone as it will have swept by then
+    // (enlarged like a guard's) with nothing in between; 0 otherwise.
+    private float CameraExposure(SecurityCamera camera, int k, Vector3 hero)
+    {
+        MeshTrajectory? cone = camera.Cone;
+        float reach = cone != null ? cone.viewDistance : camera.range;
+        float opening = cone != null ? cone.fov : camera.angle;
+        Vector3 eye = camera.Transform.Position;
+        float dx = hero.X - eye.X;
+        float dz = hero.Z - eye.Z;
+        float d = MathF.Sqrt(dx * dx + dz * dz);
+        float margin = Sneak ? SneakJudgement.REACH_MARGIN : REACH_MARGIN;
+        if (d > reach + HeroRadius + margin)
+        {
+            return 0f;
+        }
+
+        if (d <= 1e-3f)
+        {
+            return 1f;
+        }
+
+        float yaw = camera.YawAt(camera.Seconds + (k * GuardTrack.STEP)) * (MathF.PI / 180f);
+        float cos = ((dx * MathF.Sin(yaw)) + (dz * MathF.Cos(yaw))) / d;
+        float angle = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * (180f / MathF.PI);
+        float widen = MathF.Asin(Math.Min(1f, HeroRadius / d)) * (180f / MathF.PI);
+        if (angle > (opening * 0.5f) + ANGLE_MARGIN + widen)
+        {
+            return 0f;
+        }
+
+        int mask = camera.vision!.obstacelsMask;
+        var from = new Vector3(eye.X, camera.head != null ? camera.head.Position.Y : eye.Y, eye.Z);
+        float clear = Math.Max(0f, d - HeroRadius);
+        return clear > 0f && _runtime.Physics.Raycast(from, new Vector3(dx / d, 0f, dz / d), out RaycastHit _, clear, mask) ? 0f : 1f;
     }
 
     // 1 when the hero at sample k stands in the guard's fan (enlarged by the hero's size and a

@@ -29,4 +29,13 @@ public enum LevelObjectClass
 
     /// <summary>Decor: plants, tables, shelves and the like, solid or not.</summary>
     Prop,
+
+    /// <summary>A fixed camera on a post whose cone sweeps to and fro; it raises the alarm but cannot be knocked out.</summary>
+    SecurityCamera,
+
+    /// <summary>A hiding spot (a closet or a tall plant): the hero who stops inside it is out of every sight.</summary>
+    Hideout,
+
+    /// <summary>A vase, a bell or a radio: a tap on it within the hero's reach makes a noise that draws the guards near it.</summary>
+    NoiseMaker,
 }

@@ -63,6 +63,23 @@ internal static class LevelValidator
         }
 
         CheckStandingSpot(map, index, toilet, LevelLayout.SitPoint(toilet), "the toilet's sit point");
+        for (int i = 0; i < map.Objects.Count; i++)
+        {
+            LevelObject o = map.Objects[i];
+            if (o.Class == LevelObjectClass.SecurityCamera)
+            {
+                CheckStandingSpot(map, index, o, o.Center, "the camera's post");
+            }
+            else if (o.Class == LevelObjectClass.Hideout)
+            {
+                // The hero hides standing at its middle.
+                CheckStandingSpot(map, index, o, o.Center, "the hideout's middle");
+            }
+            else if (o.Class == LevelObjectClass.NoiseMaker)
+            {
+                CheckStandingSpot(map, index, o, o.Center, "the noise maker");
+            }
+        }
     }
 
     private static void CheckCovered(LevelMap map, LevelObject floor)

@@ -1,5 +1,6 @@
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Core.Devices;
 using Vendrake.Quillhaven.Replays;
 using Vendrake.Quillhaven.UI;
 using Vendrake.Tessary.Core.UI;
@@ -23,13 +24,14 @@ public static class MenusBuilder
     public sealed record Parts(PauseMenu Pause, LevelSelect Levels, LevelAttempt Attempt);
 
     /// <summary>Builds the menus into the game scene around the interface <paramref name="ui"/>; <paramref name="ownLevels"/> are the player's own maps for the LEVELS screen.</summary>
-    public static Parts Build(Scene scene, UIController ui, float fadeSeconds, SettingsMenu? settings, FinishGameMenu? finish, LocationActivator activator, EnemyFactory? guards, int levelCount, IReadOnlyList<Vendrake.Quillhaven.Level.OwnLevel>? ownLevels = null)
+    public static Parts Build(Scene scene, UIController ui, float fadeSeconds, SettingsMenu? settings, FinishGameMenu? finish, LocationActivator activator, EnemyFactory? guards, int levelCount, IReadOnlyList<Vendrake.Quillhaven.Level.OwnLevel>? ownLevels = null, LevelDevices? devices = null)
     {
         SceneObject watcher = scene.CreateObject("LevelAttempt");
         watcher.SetActive(false);
         LevelAttempt attempt = watcher.AddComponent<LevelAttempt>();
         attempt.enemyFactory = guards;
         attempt.activator = activator;
+        attempt.devices = devices;
         watcher.SetActive(true);
 
         PauseMenu pause = PauseMenuBuilder.Build(scene, ui, fadeSeconds, settings);

@@ -13,7 +13,7 @@ public sealed class GameClips
     private const int MUSIC_BARS = 8;
 
     /// <summary>Every clip's name, as a sound file that replaces it is named.</summary>
-    public static readonly IReadOnlyList<string> NAMES = ["Footstep", "Alert", "Strike", "GuardDeath", "Coin", "Victory", "Defeat", "Click", "Music"];
+    public static readonly IReadOnlyList<string> NAMES = ["Footstep", "Alert", "Strike", "GuardDeath", "Coin", "Victory", "Defeat", "Click", "CameraAlarm", "Hide", "Noise", "Music"];
 
     private readonly IReadOnlyDictionary<string, AudioClip> _files;
 
@@ -77,6 +77,31 @@ public sealed class GameClips
             AudioSynth.AddTone(b, 0f, 0.04f, 1800f, 1200f, 0.6f, AudioWave.Triangle, decay: 60f);
         });
 
+        // Two-tone electronic whoop, repeated: a machine's alarm, unlike the guard's rising "!".
+        CameraAlarm = Make("CameraAlarm", 0.62f, b =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                AudioSynth.AddTone(b, i * 0.3f, 0.14f, 1480f, 1480f, 0.4f, AudioWave.Square, decay: 3f);
+                AudioSynth.AddTone(b, (i * 0.3f) + 0.14f, 0.14f, 988f, 988f, 0.4f, AudioWave.Square, decay: 3f);
+            }
+        });
+
+        // A soft rustle of leaves or cloth, falling away: the hero slips out of sight.
+        Hide = Make("Hide", 0.35f, b =>
+        {
+            AudioSynth.AddNoise(b, 0f, 0.3f, 0.5f, 0.35f, seed: 31, decay: 9f);
+            AudioSynth.AddTone(b, 0f, 0.3f, 520f, 260f, 0.25f, AudioWave.Sine, decay: 10f);
+        });
+
+        // A struck bell: a bright partial over its fundamental, ringing away.
+        Noise = Make("Noise", 0.9f, b =>
+        {
+            AudioSynth.AddTone(b, 0f, 0.85f, 660f, 655f, 0.5f, AudioWave.Sine, decay: 4f);
+            AudioSynth.AddTone(b, 0f, 0.6f, 1650f, 1640f, 0.25f, AudioWave.Sine, decay: 6f);
+            AudioSynth.AddNoise(b, 0f, 0.03f, 0.4f, 0.3f, seed: 43, decay: 80f);
+        });
+
         Music = _files.TryGetValue("Music", out AudioClip? music) ? music : MakeMusic();
     }
 
@@ -103,6 +128,15 @@ public sealed class GameClips
 
     /// <summary>A button press.</summary>
     public AudioClip Click { get; }
+
+    /// <summary>A security camera raising its alarm.</summary>
+    public AudioClip CameraAlarm { get; }
+
+    /// <summary>The hero slipping into a hideout.</summary>
+    public AudioClip Hide { get; }
+
+    /// <summary>A noise maker set off.</summary>
+    public AudioClip Noise { get; }
 
     /// <summary>The calm music loop of the menus and of play; its end joins its start.</summary>
     public AudioClip Music { get; }
