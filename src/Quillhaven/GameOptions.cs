@@ -50,6 +50,13 @@ public sealed class GameOptions
     /// <summary>The run plays a record back: nothing it does is kept as a new record.</summary>
     public bool Replaying { get; init; }
 
+    /// <summary>
+    /// Saved values the run starts from when its preferences are kept in memory (no
+    /// <see cref="PreferencesPath"/>): a watched attempt plays with the settings of the player who
+    /// played it (game speed, reduce motion, text size), which change how it plays. Null starts empty.
+    /// </summary>
+    public IReadOnlyDictionary<string, string>? SavedValues { get; init; }
+
     /// <summary>No sound this run; the saved switches are left alone.</summary>
     public bool Mute { get; init; }
 

@@ -44,6 +44,14 @@ public static class QuillhavenGame
             ScreenHeight = options.ScreenHeight,
             Log = options.Log,
         });
+        if (options.SavedValues != null && options.PreferencesPath == null)
+        {
+            foreach (KeyValuePair<string, string> saved in options.SavedValues)
+            {
+                runtime.Preferences.SetString(saved.Key, saved.Value);
+            }
+        }
+
         LevelRandom.Of(runtime).SeedOverride = options.Seed;
         runtime.Preferences.Merge = ProgressMerge.Apply;
         runtime.Rendering.MultisampleMaxPixels = content.Settings.Rendering.MultisampleMaxPixels;

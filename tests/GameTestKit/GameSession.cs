@@ -11,6 +11,7 @@ using Vendrake.Quillhaven.Autoplay;
 using Vendrake.Quillhaven.Core;
 using Vendrake.Quillhaven.Core.Enemy;
 using Vendrake.Quillhaven.Core.Location;
+using Vendrake.Quillhaven.Replays;
 using Vendrake.Quillhaven.UI;
 using Vendrake.TestKit;
 using Vendrake.Tessary.Core.UI;
@@ -43,7 +44,8 @@ public sealed class GameSession : RuntimeFixture
     /// before the boot. <paramref name="analytics"/> writes the play log to the copy's
     /// <see cref="TempContent.AnalyticsPath"/> (else it is kept in memory); <paramref name="autoplay"/>
     /// lets the built-in player play; <paramref name="language"/> stands for the system's language;
-    /// <paramref name="map"/> is a map file played instead of the saved level.
+    /// <paramref name="map"/> is a map file played instead of the saved level;
+    /// <paramref name="replays"/> keeps the attempts' records in the copy's <see cref="TempContent.ReplayDirectory"/>.
     /// </summary>
     public static GameSession Boot(
         int? level = null,
@@ -55,7 +57,8 @@ public sealed class GameSession : RuntimeFixture
         bool analytics = false,
         AutoplayMode? autoplay = null,
         string? language = null,
-        string? map = null)
+        string? map = null,
+        bool replays = false)
     {
         TempContent temp = content ?? new TempContent();
         try
@@ -79,6 +82,7 @@ public sealed class GameSession : RuntimeFixture
                 SystemLanguage = language,
                 OwnLevelsDirectory = temp.OwnLevelsDirectory,
                 MapPath = map,
+                ReplayDirectory = replays ? temp.ReplayDirectory : null,
             };
             return new GameSession(QuillhavenGame.Boot(o), temp, owned: content == null);
         }
@@ -235,6 +239,47 @@ public sealed class GameSession : RuntimeFixture
         FinishGameMenu menu = Scene.FindObjectOfType<FinishGameMenu>()!;
         SceneObject panel = name == "RestartButton" ? menu.loseRoot : menu.winRoot;
         return panel.Transform.Find(name)!.SceneObject.GetComponent<Button>()!;
+    }
+
+    /// <summary>A button of the win panel (<paramref name="won"/>) or the loss panel, by name ("WatchButton", "MenuButton", "ReplayButton"...).</summary>
+    public Button PanelButton(bool won, string name)
+    {
+        FinishGameMenu menu = Scene.FindObjectOfType<FinishGameMenu>()!;
+        SceneObject panel = won ? menu.winRoot : menu.loseRoot;
+        return panel.Transform.Find(name)!.SceneObject.GetComponent<Button>()!;
+    }
+
+    /// <summary>The watch of recorded attempts.</summary>
+    public ReplayWatch Watch => Scene.FindObjectOfType<ReplayWatch>()!;
+
+    /// <summary>The attempt recorder, which lives for the whole run.</summary>
+    public AttemptRecorder Recorder => Rt.Scenes.Persistent.FindObjectOfType<AttemptRecorder>()!;
+
+    /// <summary>
+    /// Loses by taps alone (so the attempt's record holds all of it): stands for
+    /// <paramref name="waitSeconds"/>, then taps the first guard every second, walking into its view,
+    /// until the finish screen is up.
+    /// </summary>
+    public void LoseByTaps(float waitSeconds = 6f)
+    {
+        TickSeconds(waitSeconds);
+        for (int i = 0; i < 40 && State == GameState.Game; i++)
+        {
+            TapAt(Storage.Enemies[0].Transform.Position);
+            TickSeconds(1f);
+        }
+
+        Assert.True(TickUntil(() => State == GameState.FinishScreen, 10f), $"no loss, state {State}");
+        Assert.Equal(AttemptOutcome.Lost, Recorder.Last!.Outcome);
+    }
+
+    /// <summary>Wins by taps alone: taps the toilet and waits for the finish screen (for a level whose guards leave the way clear).</summary>
+    public void WinByTaps()
+    {
+        Toilet toilet = Scene.FindObjectOfType<CameraController>()!.CurrentToilet!;
+        TapAt(toilet.SitPosition);
+        Assert.True(TickUntil(() => State == GameState.FinishScreen, 40f), $"no win, state {State}");
+        Assert.Equal(AttemptOutcome.Won, Recorder.Last!.Outcome);
     }
 
     /// <summary>Parks every guard and sends the hero to sit on the toilet, until the finish screen is up.</summary>

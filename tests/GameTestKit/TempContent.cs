@@ -76,6 +76,9 @@ public sealed class TempContent : IDisposable
     /// <summary>The player's own levels folder beside the saves (made by the tests that use it).</summary>
     public string OwnLevelsDirectory => Path.Combine(Root, "levels");
 
+    /// <summary>Where a run keeps the records of its attempts, when asked to.</summary>
+    public string ReplayDirectory => Path.Combine(Root, "replays");
+
     public void Dispose()
     {
         try

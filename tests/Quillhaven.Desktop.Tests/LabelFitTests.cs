@@ -5,6 +5,7 @@ using Vendrake.Managers;
 using Vendrake.Quillhaven;
 using Vendrake.Quillhaven.Desktop.UI;
 using Vendrake.Quillhaven.Locale;
+using Vendrake.Quillhaven.UI;
 using Vendrake.TestKit;
 
 namespace Quillhaven.Desktop.Tests;
@@ -47,6 +48,29 @@ public sealed class LabelFitTests
         {
             Check(text, text.Content, over);
         }
+
+        Assert.True(over.Count == 0, string.Join("\n", over));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("es")]
+    [InlineData("de")]
+    public void Every_text_the_watch_bar_can_show_fits_its_box(string code)
+    {
+        using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions { ContentDirectory = TestOptions.ContentDirectory, Seed = 1, Level = 1 });
+        Assert.True(rt.TickUntil(() => GameManager.Instance?.State == GameState.MainMenu, 10f));
+        Localization words = Localization.Of(rt);
+        Assert.True(words.Choose(code));
+        WatchBar bar = rt.Scenes.Active.FindObjectOfType<WatchBar>(includeInactive: true)!;
+        var over = new List<string>();
+        foreach (string key in new[] { TextKeys.WATCH_CATCH, TextKeys.WATCH_RUN, TextKeys.WATCH_BEST })
+        {
+            Check(bar.title, words.Get(key), over);
+        }
+
+        Check(bar.speedLabel, words.Get(TextKeys.WATCH_FULL_SPEED), over);
+        Check(bar.speedLabel, words.Format(TextKeys.WATCH_SLOW_SPEED, 0.5f.ToString("0.##", words.Table.Numbers)), over);
 
         Assert.True(over.Count == 0, string.Join("\n", over));
     }

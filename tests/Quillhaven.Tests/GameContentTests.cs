@@ -40,7 +40,7 @@ public sealed class GameContentTests
           },
           "loot": { "maxForce": [3.5, 0, 3.5], "mass": 1, "delayBeforeGoToPlayer": 0.6, "scaleDuration": 0.5, "speed": 12, "radius": 0.16, "height": 0.36 },
           "camera": { "speedWeightDown": 0.001, "speedWeightUp": 0.001, "maxWeight": 0.8, "minDistance": 16, "nearDistance": 5, "farDistance": 9, "overviewSeconds": 1.5, "overviewSharpness": 5, "zoomStep": 0.25, "menuGap": 0, "followSharpness": 4, "widerLevels": 3, "barGap": 8, "toiletZoomAllowance": 0.15, "toiletNudgeLimit": 2, "shakeAmplitude": 0.12, "shakeSeconds": 0.18 },
-          "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5 },
+          "finishMenu": { "changeOneNumberDuration": 0.1, "showSeconds": 0.5, "hideSeconds": 0.5, "watchCatchSeconds": 8, "watchSlowSpeed": 0.5, "watchTicksPerFrame": 240, "watchEndHoldSeconds": 1.2 },
           "audio": { "musicVolume": 0.35, "effectsVolume": 0.8, "footstepSeconds": 0.32 },
           "pointer": { "edgeInset": 70, "barGap": 10 },
           "claim": { "coinsSpawnAmount": 10, "coinsCircleRadius": 80, "coinSpeed": 5, "landPop": 1.15, "landPopSeconds": 0.15 },

@@ -79,6 +79,19 @@ public sealed class MenuLayoutTests
     }
 
     [Fact]
+    public void The_watch_bar_holds_its_layout_at_every_size_from_480x480_to_3840x2160()
+    {
+        using GameSession game = GameSession.Play(3);
+        game.LoseByTaps();
+        game.Click(game.PanelButton(won: false, "WatchButton"));
+        Assert.True(game.TickUntil(() => game.Watch.IsShowing, 2f));
+        var failures = new List<string>();
+        Check(game.Rt, "WatchBar", failures);
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(40)));
+    }
+
+    [Fact]
     public void The_tutorial_overlay_holds_its_layout_and_leaves_the_woman_the_hero_and_the_toilet_open_at_every_size()
     {
         using var temp = new TempContent();

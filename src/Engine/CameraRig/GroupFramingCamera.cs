@@ -139,7 +139,7 @@ public sealed class GroupFramingCamera : Component
 
         Camera? cam = GetComponent<Camera>();
         float halfY = MathF.Tan((cam?.FieldOfView ?? 50f) * Angles.DEG_TO_RAD * 0.5f);
-        float halfX = halfY * Runtime.Display.Aspect;
+        float halfX = halfY * (cam?.Aspect ?? Runtime.Display.Aspect);
         Quaternion rot = Rotation;
         Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);

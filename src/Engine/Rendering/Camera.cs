@@ -28,8 +28,14 @@ public sealed class Camera : Component
     /// <summary>A world offset added at draw time only (camera shake); queries ignore it.</summary>
     public Vector3 ShakeOffset { get; set; }
 
-    /// <summary>The aspect ratio in use: the display's.</summary>
-    public float Aspect => Runtime.Display.Aspect;
+    /// <summary>
+    /// An aspect ratio to draw and frame at instead of the display's, for a camera drawn on another
+    /// screen than its runtime's (a replay watched in a window of another shape); null follows the display.
+    /// </summary>
+    public float? AspectOverride { get; set; }
+
+    /// <summary>The aspect ratio in use: <see cref="AspectOverride"/>, else the display's.</summary>
+    public float Aspect => AspectOverride ?? Runtime.Display.Aspect;
 
     /// <summary>World to camera space (left-handed, looking along +Z).</summary>
     public Matrix4x4 ViewMatrix
@@ -54,7 +60,7 @@ public sealed class Camera : Component
         float ndcX = 2f * pixel.X / d.Width - 1f;
         float ndcY = 1f - 2f * pixel.Y / d.Height;
         float tan = MathF.Tan(FieldOfView * Angles.DEG_TO_RAD * 0.5f);
-        var local = new Vector3(ndcX * tan * d.Aspect, ndcY * tan, 1f);
+        var local = new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f);
         return new Ray(Transform.Position, Vector3.Transform(local, Transform.Rotation));
     }
 
@@ -68,7 +74,7 @@ public sealed class Camera : Component
         Vector3 p = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         float tan = MathF.Tan(FieldOfView * Angles.DEG_TO_RAD * 0.5f);
         float z = MathF.Abs(p.Z) < 1e-6f ? 1e-6f : p.Z;
-        float ndcX = p.X / (z * tan * d.Aspect);
+        float ndcX = p.X / (z * tan * Aspect);
         float ndcY = p.Y / (z * tan);
         return new Vector3((ndcX + 1f) * 0.5f * d.Width, (1f - ndcY) * 0.5f * d.Height, p.Z);
     }

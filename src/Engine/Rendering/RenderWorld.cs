@@ -33,6 +33,26 @@ public sealed class RenderWorld
     /// <summary>The enabled renderers, in enable order.</summary>
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
+    /// <summary>
+    /// Another runtime's world the host draws instead of this one's (a replay watched over the
+    /// game), or null to draw this one. Only the picture changes: this runtime's interface is
+    /// still drawn over it and still takes the input.
+    /// </summary>
+    public RenderWorld? StandIn { get; set; }
+
+    /// <summary>The world the host draws: <see cref="StandIn"/>'s when set, else this one.</summary>
+    public RenderWorld Shown => StandIn?.Shown ?? this;
+
+    /// <summary>
+    /// A camera the host draws this world through instead of <see cref="MainCamera"/>; it may be
+    /// switched off, so it neither answers taps nor changes what the main camera's visibility
+    /// notices report. Null draws through the main camera.
+    /// </summary>
+    public Camera? ViewCamera { get; set; }
+
+    /// <summary>The camera the host draws this world through: <see cref="ViewCamera"/> when set, else <see cref="MainCamera"/>.</summary>
+    public Camera? DrawnCamera => ViewCamera ?? MainCamera;
+
     /// <summary>The first enabled camera marked main, or null.</summary>
     public Camera? MainCamera
     {

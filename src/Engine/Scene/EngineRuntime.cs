@@ -108,6 +108,13 @@ public sealed class EngineRuntime : IDisposable
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
+    /// Makes this runtime <see cref="Current"/> again. A component that makes and ticks another
+    /// runtime inside its own frame (a replay watched beside the game) calls it once the other is
+    /// done, so the rest of this frame reaches this runtime's services.
+    /// </summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>
     /// Runs one frame of <paramref name="elapsedSeconds"/> real seconds, in this order: input events
     /// (pointer down/up to the topmost UI target), first-frame calls of newly enabled components,
     /// per-frame calls, resumable routines, tweens, path searches that finished, physics step and

@@ -434,13 +434,15 @@ internal sealed class QuillhavenWindow : Game
 
     private void RenderFrame(int width, int height)
     {
-        Camera? camera = _runtime.Rendering.MainCamera;
-        int maxPixels = _runtime.Rendering.MultisampleMaxPixels;
+        // A replay watched over the game lends its world; the interface stays this runtime's.
+        RenderWorld world = _runtime.Rendering.Shown;
+        Camera? camera = world.DrawnCamera;
+        int maxPixels = world.MultisampleMaxPixels;
         EdgeSmoothing smoothing = EdgeSmoothing.For(width, height, maxPixels);
         _ui!.Prepare(_runtime, smoothing.Samples);
 
         // A frame drawn from just what the last one was is that picture again: it is only presented.
-        bool still = _still.Unchanged(_runtime.Rendering, camera, _ui.Graphics, width, height, smoothing.Samples);
+        bool still = _still.Unchanged(world, camera, _ui.Graphics, width, height, smoothing.Samples);
         if (still && _frame!.Current != null)
         {
             _frame.Present();
@@ -449,7 +451,7 @@ internal sealed class QuillhavenWindow : Game
 
         if (camera != null)
         {
-            _meshes!.PrepareFloorMask(_runtime.Rendering);
+            _meshes!.PrepareFloorMask(world);
         }
 
         if (_frame!.Begin(width, height, smoothing.Samples))
@@ -462,7 +464,7 @@ internal sealed class QuillhavenWindow : Game
         GraphicsDevice.Clear(XnaConvert.ToXna(camera?.ClearColor ?? _noCameraClear));
         if (camera != null)
         {
-            _meshes!.Draw(_runtime.Rendering, camera);
+            _meshes!.Draw(world, camera);
         }
 
         _ui!.Draw(_runtime);

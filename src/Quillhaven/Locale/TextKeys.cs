@@ -177,6 +177,36 @@ public static class TextKeys
     /// <summary>The caught panel's button.</summary>
     public const string TRY_AGAIN = "result.tryAgain";
 
+    /// <summary>The win panel's button that plays the same level again.</summary>
+    public const string REPLAY = "result.replay";
+
+    /// <summary>The panels' button back to the main menu.</summary>
+    public const string MENU = "result.menu";
+
+    /// <summary>The panels' button that plays the attempt again to watch.</summary>
+    public const string WATCH = "result.watch";
+
+    /// <summary>The watch bar's button that ends the watch.</summary>
+    public const string WATCH_SKIP = "watch.skip";
+
+    /// <summary>The watch bar's speed switch at the normal speed.</summary>
+    public const string WATCH_FULL_SPEED = "watch.fullSpeed";
+
+    /// <summary>The watch bar's speed switch at the slower speed; {0} is the speed's share, as a decimal.</summary>
+    public const string WATCH_SLOW_SPEED = "watch.slowSpeed";
+
+    /// <summary>The watch bar's title over a catch's last seconds.</summary>
+    public const string WATCH_CATCH = "watch.catch";
+
+    /// <summary>The watch bar's title over a whole attempt.</summary>
+    public const string WATCH_RUN = "watch.run";
+
+    /// <summary>The watch bar's title over a level's fastest win.</summary>
+    public const string WATCH_BEST = "watch.best";
+
+    /// <summary>The LEVELS card's button that watches the level's fastest win.</summary>
+    public const string WATCH_BEST_BUTTON = "levels.watchBest";
+
     /// <summary>The caption of the star for winning.</summary>
     public const string STAR_WON = "record.starWon";
 

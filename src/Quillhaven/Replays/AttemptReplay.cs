@@ -48,6 +48,9 @@ public sealed class AttemptReplay
     /// <summary>Tape frames played so far.</summary>
     public int Frame => _player.Frame;
 
+    /// <summary>The step of the frame run last, seconds (0 before the first).</summary>
+    public float LastStep { get; private set; }
+
     /// <summary>Whether every frame of the tape has been played.</summary>
     public bool Finished => Started && _player.AtEnd;
 
@@ -59,7 +62,7 @@ public sealed class AttemptReplay
     /// analytics kept in memory (a replay never touches the player's progress), no built-in player.
     /// Refuses a record made with other content or for a level the list does not hold.
     /// </summary>
-    public static GameOptions OptionsFor(AttemptRecord record, string contentDirectory, string name, Engine.Diagnostics.Log? log = null)
+    public static GameOptions OptionsFor(AttemptRecord record, string contentDirectory, string name, Engine.Diagnostics.Log? log = null, IReadOnlyDictionary<string, string>? savedValues = null)
     {
         GameContent content;
         try
@@ -94,6 +97,7 @@ public sealed class AttemptReplay
             Seed = record.SeedOverride,
             Mute = true,
             Replaying = true,
+            SavedValues = savedValues,
         };
     }
 
@@ -110,6 +114,7 @@ public sealed class AttemptReplay
             return false;
         }
 
+        LastStep = step;
         _runtime.Tick(step);
         return true;
     }
@@ -136,12 +141,14 @@ public sealed class AttemptReplay
                 throw new InvalidOperationException("The game never reached its main menu.");
             }
 
+            LastStep = BOOT_STEP;
             _runtime.Tick(BOOT_STEP);
             return true;
         }
 
         if (_menuFrames++ < MENU_FRAMES)
         {
+            LastStep = BOOT_STEP;
             _runtime.Tick(BOOT_STEP);
             return true;
         }
@@ -160,6 +167,7 @@ public sealed class AttemptReplay
             return false;
         }
 
+        LastStep = step;
         _runtime.Tick(step);
         if (!recorder.IsRecording && Result == null)
         {

@@ -3,7 +3,9 @@ using Vendrake.Engine.Animation;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
+using Vendrake.Engine.Rendering;
 using Vendrake.Quillhaven.Locale;
+using Vendrake.Quillhaven.Replays;
 using Vendrake.Quillhaven.UI;
 using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
@@ -19,6 +21,9 @@ public static class FinishMenuBuilder
 {
     /// <summary>Above the result screens' dim, so the finish panels are on top.</summary>
     public const int FINISH_ORDER = 30;
+
+    /// <summary>Above the coin claim: the bar over a watched attempt.</summary>
+    public const int WATCH_ORDER = FINISH_ORDER + 10;
 
     /// <summary>The win panel's row with the game's total of coins, which the coin claim counts up.</summary>
     public const string TOTAL_COINS = "TotalCoins";
@@ -67,6 +72,13 @@ public static class FinishMenuBuilder
         Button retry = UiKit.Button(scene, "RestartButton", lose.Transform, UiKit.BottomCentre, new Vector2(300f, 100f), new Vector2(0f, -44f), Palette.RestartButton, 50f, TextKeys.TRY_AGAIN, 38f, primary: true);
         retry.SceneObject.AddComponent<RestartButton>().button = retry;
 
+        // The other choices in a row under each panel, clear of its records, inside the designed screen.
+        Button replay = SmallButton(scene, "ReplayButton", win.Transform, -SMALL_STEP, Palette.RestartButton, TextKeys.REPLAY);
+        Button winWatch = SmallButton(scene, "WatchButton", win.Transform, 0f, Palette.WatchButton, TextKeys.WATCH);
+        Button winMenu = SmallButton(scene, "MenuButton", win.Transform, SMALL_STEP, Palette.MenuButton, TextKeys.MENU);
+        Button loseWatch = SmallButton(scene, "WatchButton", lose.Transform, -SMALL_STEP * 0.5f, Palette.WatchButton, TextKeys.WATCH);
+        Button loseMenu = SmallButton(scene, "MenuButton", lose.Transform, SMALL_STEP * 0.5f, Palette.MenuButton, TextKeys.MENU);
+
         ReconcileResultScreen(ui.victoryScreen, next, isVictory: true);
         ReconcileResultScreen(ui.defeatScreen, retry, isVictory: false);
 
@@ -85,8 +97,91 @@ public static class FinishMenuBuilder
         win.SetActive(false);
         lose.SetActive(false);
         obj.SetActive(true);
+
+        ReplayWatch watch = BuildWatch(scene, ui.Transform, settings);
+        SceneObject buttonsObject = scene.CreateObject("FinishButtons", obj.Transform);
+        buttonsObject.SetActive(false);
+        FinishButtons buttons = buttonsObject.AddComponent<FinishButtons>();
+        buttons.finish = menu;
+        buttons.replayButton = replay;
+        buttons.winMenuButton = winMenu;
+        buttons.loseMenuButton = loseMenu;
+        buttons.winWatchButton = winWatch;
+        buttons.loseWatchButton = loseWatch;
+        buttons.watch = watch;
+        buttonsObject.SetActive(true);
         return menu;
     }
+
+    /// <summary>
+    /// The watch of recorded attempts and its bar over the watched level: a title band at the top,
+    /// the speed switch and SKIP at the bottom, and between them nothing but a catch for stray taps.
+    /// </summary>
+    public static ReplayWatch BuildWatch(Scene scene, Transform ui, FinishMenuSettings settings)
+    {
+        SceneObject obj = scene.CreateObject("WatchBar", ui);
+        obj.SetActive(false);
+        obj.AddComponent<RectTransform>().Stretch();
+        Canvas canvas = obj.AddComponent<Canvas>();
+        canvas.ReferenceResolution = MenuLayout.ReferenceResolution;
+        canvas.Expand = true;
+        canvas.SortOrder = WATCH_ORDER;
+        UiKit.Dim(scene, obj.Transform, Color.Clear);
+
+        Image band = UiKit.Panel(scene, "TitleBand", obj.Transform, UiKit.TopCentre, new Vector2(500f, WATCH_TITLE_HEIGHT), new Vector2(0f, WATCH_EDGE), Palette.WatchBar, 32f);
+        Text title = UiKit.FillLabel(scene, "Title", band.Transform, string.Empty, 26f, Palette.ButtonText);
+        Button speed = UiKit.Button(scene, "SpeedButton", obj.Transform, UiKit.BottomCentre, new Vector2(220f, WATCH_BUTTON_HEIGHT), new Vector2(-120f, -WATCH_EDGE), Palette.WatchButton, 40f, string.Empty, 28f);
+        Button skip = UiKit.Button(scene, "SkipButton", obj.Transform, UiKit.BottomCentre, new Vector2(200f, WATCH_BUTTON_HEIGHT), new Vector2(120f, -WATCH_EDGE), Palette.MenuButton, 40f, TextKeys.WATCH_SKIP, 30f, primary: true);
+
+        SceneObject watchObject = scene.CreateObject("ReplayWatch", ui);
+        ReplayWatch watch = watchObject.AddComponent<ReplayWatch>();
+        watch.catchSeconds = settings.WatchCatchSeconds;
+        watch.slowSpeed = settings.WatchSlowSpeed;
+        watch.ticksPerFrame = settings.WatchTicksPerFrame;
+        watch.endHoldSeconds = settings.WatchEndHoldSeconds;
+        watch.overlay = obj;
+        watch.overlayCanvas = canvas;
+        watch.coveredTop = WATCH_EDGE + WATCH_TITLE_HEIGHT + WATCH_EDGE;
+        watch.coveredBottom = WATCH_EDGE + WATCH_BUTTON_HEIGHT + WATCH_EDGE;
+
+        WatchBar bar = obj.AddComponent<WatchBar>();
+        bar.watch = watch;
+        bar.title = title;
+        bar.speedButton = speed;
+        bar.speedLabel = speed.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
+        bar.skipButton = skip;
+        return watch;
+    }
+
+    /// <summary>
+    /// A LEVELS card's watch button, in the card's bottom-right corner beside its best time: a play
+    /// sign on a disc, shown by the card when the level has a fastest win kept.
+    /// </summary>
+    public static Button CardWatchButton(Scene scene, Transform card)
+    {
+        Image disc = UiKit.Panel(scene, "WatchBest", card, new Vector2(1f, 1f), new Vector2(34f, 34f), new Vector2(-8f, -4f), Palette.WatchButton, 17f, blocks: true);
+        disc.Shape = ImageShape.Ellipse;
+        Image play = UiKit.Panel(scene, "Play", disc.Transform, UiKit.Centre, new Vector2(16f, 14f), new Vector2(1.5f, 0f), Palette.ButtonText, 0f);
+        play.Shape = ImageShape.Triangle;
+        play.Rect.Rotation = 90f;
+        Button button = disc.SceneObject.AddComponent<Button>();
+        disc.SceneObject.SetActive(false);
+        LevelCardWatch watch = disc.SceneObject.AddComponent<LevelCardWatch>();
+        watch.button = button;
+        return button;
+    }
+
+    // The watch bar's measures: its title band and its buttons, each this far from its screen edge.
+    private const float WATCH_EDGE = 24f;
+    private const float WATCH_TITLE_HEIGHT = 64f;
+    private const float WATCH_BUTTON_HEIGHT = 80f;
+
+    // The small buttons' width and the step between their centres.
+    private const float SMALL_WIDTH = 150f;
+    private const float SMALL_STEP = SMALL_WIDTH + 12f;
+
+    private static Button SmallButton(Scene scene, string name, Transform panel, float x, Color color, string key) =>
+        UiKit.Button(scene, name, panel, UiKit.BottomCentre, new Vector2(SMALL_WIDTH, 72f), new Vector2(x, 16f + 72f), color, 36f, key, 26f);
 
     /// <summary>
     /// The panels' records of <paramref name="attempt"/>: stars, time and best on the win panel,

@@ -130,7 +130,8 @@ public static class LevelSelectBuilder
         RectTransform row = UiKit.Rect(scene, "Stars", t, _topRight, new Vector2(84f, 34f), new Vector2(-8f, 10f));
         Text[] stars = FinishMenuBuilder.Stars(scene, row.Transform, 28f, 26f, 26f * 1.3f);
         Text name = UiKit.Label(scene, "Name", t, _topCentre, new Vector2(152f, 50f), new Vector2(0f, 50f), string.Empty, 18f, Palette.Ink);
-        Text time = UiKit.Label(scene, "Best", t, _bottomCentre, new Vector2(152f, 28f), new Vector2(0f, -6f), "–", 18f, Palette.Ink);
+        Text time = UiKit.Label(scene, "Best", t, _bottomCentre, new Vector2(112f, 28f), new Vector2(-18f, -6f), "–", 18f, Palette.Ink);
+        Button watch = FinishMenuBuilder.CardWatchButton(scene, t);
 
         SceneObject obj = face.SceneObject;
         obj.SetActive(false);
@@ -140,6 +141,7 @@ public static class LevelSelectBuilder
         card.nameLabel = name;
         card.timeLabel = time;
         card.stars = stars;
+        card.watchButton = watch;
         obj.SetActive(true);
         return card;
     }

@@ -1,6 +1,7 @@
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Devices;
+using Vendrake.Quillhaven.Replays;
 using Vendrake.Quillhaven.UI;
 using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
@@ -41,6 +42,7 @@ public static class MenusBuilder
         {
             escape.levelSelect = levels;
             escape.settings = settings;
+            escape.watch = scene.FindObjectOfType<ReplayWatch>(includeInactive: true);
         }
 
         if (finish != null)

@@ -22,6 +22,9 @@ public sealed class EscapeToQuit : Component
     /// <summary>Designer reference: the settings panel opened from the main menu, or null.</summary>
     public SettingsMenu? settings;
 
+    /// <summary>Designer reference: the watch of recorded attempts, whose own Esc ends it; null for none.</summary>
+    public Replays.ReplayWatch? watch;
+
     /// <summary>Designer reference: the question before quitting; without one Esc quits at once.</summary>
     public QuitPrompt? quitPrompt;
 
@@ -42,7 +45,7 @@ public sealed class EscapeToQuit : Component
     private void OnKey(UIKey key)
     {
         GameState? state = GameManager.Instance?.State;
-        if (key != UIKey.Escape)
+        if (key != UIKey.Escape || (watch != null && watch.IsWatching))
         {
             return;
         }

@@ -44,6 +44,12 @@ public sealed class LevelCard : Component
     /// <summary>Designer setting: what is wrong with a broken own map (file and field).</summary>
     public Text? problemLabel;
 
+    /// <summary>Designer setting: the button that watches the level's fastest win, shown when there is one; null for none.</summary>
+    public Button? watchButton;
+
+    /// <summary>The level (map) number shown; -1 before any or on a broken own map's card.</summary>
+    public int Level { get; private set; } = -1;
+
     /// <summary>The card's position in the level list (a card of the list).</summary>
     public int position;
 
@@ -137,6 +143,8 @@ public sealed class LevelCard : Component
         }
 
         IsOpen = false;
+        Level = -1;
+        watchButton?.SceneObject.SetActive(false);
         button.Interactable = false;
         numberLabel.Content = "!";
         numberLabel.Color = Palette.Lose;
@@ -158,6 +166,7 @@ public sealed class LevelCard : Component
     private void Show(LevelManager levels, int level, string name, bool open)
     {
         IsOpen = open;
+        Level = level;
         button.Interactable = IsOpen;
         numberLabel.Content = level.ToString(CultureInfo.InvariantCulture);
         numberLabel.Color = nameLabel.Color = timeLabel.Color = IsOpen ? Palette.Ink : Palette.LockedInk;
@@ -175,6 +184,7 @@ public sealed class LevelCard : Component
             stars[i].Color = (earned & (LevelStars)(1 << i)) != 0 ? Palette.Coin : Palette.StarUnlit;
         }
 
+        watchButton?.SceneObject.SetActive(IsOpen && LevelCardWatch.BestOf(Runtime, level) != null);
         float? best = levels.Records.BestTimeOf(level);
         Localization words = Localization.Of(Runtime);
         timeLabel.Content = !IsOpen ? words.Get(TextKeys.LOCKED) : best.HasValue ? words.Seconds(best.Value) : "–";

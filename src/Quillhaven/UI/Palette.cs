@@ -14,6 +14,15 @@ public static class Palette
     /// <summary>The restart buttons.</summary>
     public static readonly Color RestartButton = Color.FromBytes(0xFF, 0x8A, 0x3D);
 
+    /// <summary>The buttons that watch an attempt again.</summary>
+    public static readonly Color WatchButton = Color.FromBytes(0x8A, 0x5C, 0xE6);
+
+    /// <summary>The result panels' way back to the main menu.</summary>
+    public static readonly Color MenuButton = Color.FromBytes(0x5F, 0x68, 0x7D);
+
+    /// <summary>The watch bar's backing, a dark band that lets the watched level show round it.</summary>
+    public static readonly Color WatchBar = Color.FromBytes(0x1B, 0x20, 0x30, 0xC8);
+
     /// <summary>Dark text.</summary>
     public static readonly Color Ink = Color.FromBytes(0x2D, 0x33, 0x47);
 

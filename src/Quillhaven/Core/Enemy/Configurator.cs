@@ -112,6 +112,12 @@ public class Configurator : Component
     /// </summary>
     public bool IsAlert => StateMachine?.CurrentState is WaitingToStartFollowState or FollowPlayerState or AttackingState;
 
+    /// <summary>Whether this guard's strike landed on the hero since it was set on the level (it caught him).</summary>
+    public bool HasStruck { get; private set; }
+
+    /// <summary>Marks the strike that caught the hero: the guards stand idle straight after, so it is kept apart.</summary>
+    internal void MarkStruck() => HasStruck = true;
+
     /// <summary>The guard's cone, handed over by the spawner.</summary>
     public MeshTrajectory? Cone => MeshTrajectory;
 
@@ -170,6 +176,7 @@ public class Configurator : Component
 
         _navigationPoint = navigationPoint;
         MeshTrajectory = meshTrajectory;
+        HasStruck = false;
 
         var waiting = new WaitingToStartFollowState(meshTrajectory, thinkingBeforeFollowingTime, watching, InvokeNoticedPlayer, navigationPoint, exclamationMark, animator, InvokeSpottedPlayer);
         var patrol = new PatrullingState(pathAgent, changeDirectionDuration, timeToRotation, wallLayer, Transform, eye, watching, navigationPoint, animator, enemyLayer, _random, turnWarningTime);

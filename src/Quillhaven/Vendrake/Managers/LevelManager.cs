@@ -164,13 +164,29 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>Advances progress (in order, then at random once the list is exhausted) and starts that level.</summary>
     public void LoadNextLevel()
     {
+        MoveOn();
+        LoadLevel(CurrentLevel);
+    }
+
+    /// <summary>
+    /// Moves the saved position past the level just won, as <see cref="LoadNextLevel"/> does, without
+    /// starting the next one (a win panel's MENU): the main menu's START then offers it. A level
+    /// replayed from the list leaves the saved position where it is.
+    /// </summary>
+    public void MovePastWin()
+    {
+        MoveOn();
+        PlaySavedLevel();
+    }
+
+    private void MoveOn()
+    {
         // Own levels lead on to the next own level, and from the last back to the saved position;
         // nothing saved moves.
         if (_own >= 0)
         {
             _own = _own + 1 < ownLevels.Count ? _own + 1 : startOwnLevel;
             _playing = _level.Value;
-            LoadLevel(CurrentLevel);
             return;
         }
 
@@ -183,7 +199,6 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         {
             _playing = _playing + 1 < playableLevel.Count ? _playing + 1 : _level.Value;
             _totalLevelsCompleted.Value = _totalLevelsCompleted.Value == int.MaxValue ? int.MaxValue : _totalLevelsCompleted.Value + 1;
-            LoadLevel(CurrentLevel);
             return;
         }
 
@@ -215,7 +230,6 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         }
 
         _playing = _level.Value;
-        LoadLevel(CurrentLevel);
     }
 
     /// <summary>Starts the same level again; progress is unchanged.</summary>

@@ -65,6 +65,7 @@ public sealed class AttackingState : BaseState
         }
 
         _attackHappened = true;
+        _owner.SceneObject.GetComponent<Vendrake.Quillhaven.Core.Enemy.Configurator>()?.MarkStruck();
         _animator.PlayAttackAnimation();
         hero.SceneObject.GetComponent<HeroConfigurator>()?.SetDiedState();
     }
