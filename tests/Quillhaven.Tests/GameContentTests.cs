@@ -167,6 +167,7 @@ public sealed class GameContentTests
     [InlineData(typeof(RenderingSettings), "rendering.")]
     [InlineData(typeof(GuardSettings), "guard.")]
     [InlineData(typeof(GuardVisionSettings), "guard.vision.")]
+    [InlineData(typeof(DeviceSettings), "devices.")]
     [InlineData(typeof(JuiceSettings), "juice.")]
     [InlineData(typeof(HeroSettings), "hero.")]
     [InlineData(typeof(LootSettings), "loot.")]

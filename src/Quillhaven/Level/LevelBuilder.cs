@@ -6,6 +6,7 @@ using Vendrake.Engine.Physics;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Core;
+using Vendrake.Quillhaven.Core.Devices;
 using Vendrake.Quillhaven.Core.Location;
 
 namespace Vendrake.Quillhaven.Level;
@@ -25,6 +26,12 @@ public static class LevelBuilder
 
     /// <summary>How tall the door and toilet trigger volumes are.</summary>
     public const float TRIGGER_HEIGHT = 2f;
+
+    /// <summary>How high a camera's head sits: its rays start there, level with a guard's eye.</summary>
+    public const float CAMERA_EYE_HEIGHT = 0.5f;
+
+    /// <summary>How high the camera's head is drawn over its eye, on a post a hero passes beside.</summary>
+    public const float CAMERA_HEAD_HEIGHT = 1.7f;
 
     /// <summary>
     /// Builds <paramref name="map"/> as a switched-off container under <paramref name="parent"/> (null:
@@ -48,6 +55,8 @@ public static class LevelBuilder
         Toilet? toilet = null;
         Transform? playerSpawn = null;
         var enemySpawns = new List<Transform>();
+        SceneObject? deviceGroup = null;
+        var cameras = new List<SecurityCamera>();
 
         for (int i = 0; i < map.Objects.Count; i++)
         {
@@ -100,6 +109,10 @@ public static class LevelBuilder
                     tagGroup ??= Group(scene, rt, "NodeTags", Layers.DEFAULT);
                     BuildTagArea(scene, tagGroup.Transform, "NodeTag", o.Center, o.YawRotation, new Vector3(o.Footprint.X, 2f, o.Footprint.Y), LevelSchema.AreaTag(o));
                     break;
+                case LevelObjectClass.SecurityCamera:
+                    deviceGroup ??= Group(scene, rt, "Devices", Layers.DEFAULT);
+                    cameras.Add(BuildCamera(scene, deviceGroup.Transform, o));
+                    break;
             }
         }
 
@@ -115,6 +128,7 @@ public static class LevelBuilder
             enemySpawns,
             map.Size);
         container.SetTitle(map.Name, map.ParSeconds, map.ContentHash);
+        container.SetDevices(cameras);
         return container;
     }
 
@@ -214,6 +228,43 @@ public static class LevelBuilder
         Toilet toilet = t.AddComponent<Toilet>();
         toilet.sitPoint = sit.Transform;
         return toilet;
+    }
+
+    // The camera object stands on the floor with its post; its head turns on a child, which carries the
+    // sight (whose eye is the head's pivot, level with a guard's eye) and the drawn head above it. No
+    // collider: a tap goes through to the floor and the hero's blow finds nothing to strike.
+    private static SecurityCamera BuildCamera(Scene scene, Transform group, LevelObject o)
+    {
+        SceneObject cam = scene.CreateObject($"SecurityCamera {o.Id}", group);
+        cam.Transform.LocalPosition = o.Center;
+        MeshRenderer post = cam.AddComponent<MeshRenderer>();
+        post.Mesh = DeviceMeshes.CameraPost(CAMERA_HEAD_HEIGHT);
+        post.Material = new Material(Color.White);
+        SecurityCamera camera = cam.AddComponent<SecurityCamera>();
+        camera.facing = LevelSchema.CameraFacing(o);
+        camera.sweep = LevelSchema.CameraSweep(o);
+        camera.period = LevelSchema.CameraPeriod(o);
+        camera.range = LevelSchema.CameraRange(o);
+        camera.angle = LevelSchema.CameraAngle(o);
+
+        SceneObject head = scene.CreateObject("Head", cam.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, CAMERA_EYE_HEIGHT, 0f);
+        head.Transform.LocalRotation = Angles.Euler(0f, camera.facing, 0f);
+        WatchingArea vision = head.AddComponent<WatchingArea>();
+        vision.angel = camera.angle;
+        vision.length = camera.range;
+        vision.cornerVerticies = 14;
+        vision.raycastPoint = head.Transform;
+        vision.playerLayer = Layers.PLAYER_MASK;
+        vision.obstacelsMask = Layers.WALL_MASK | Layers.OBSTACLE_MASK;
+        SceneObject drawn = scene.CreateObject("Housing", head.Transform);
+        drawn.Transform.LocalPosition = new Vector3(0f, CAMERA_HEAD_HEIGHT - CAMERA_EYE_HEIGHT, 0f);
+        MeshRenderer housing = drawn.AddComponent<MeshRenderer>();
+        housing.Mesh = DeviceMeshes.CameraHead();
+        housing.Material = new Material(Color.White);
+        camera.head = head.Transform;
+        camera.vision = vision;
+        return camera;
     }
 
     private static void BuildTagArea(Scene scene, Transform parent, string name, Vector3 center, Quaternion turn, Vector3 size, int tag)

@@ -29,4 +29,7 @@ public enum LevelObjectClass
 
     /// <summary>Decor: plants, tables, shelves and the like, solid or not.</summary>
     Prop,
+
+    /// <summary>A fixed camera on a post whose cone sweeps to and fro; it raises the alarm but cannot be knocked out.</summary>
+    SecurityCamera,
 }

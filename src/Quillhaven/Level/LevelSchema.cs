@@ -18,10 +18,27 @@ internal static class LevelSchema
     public const string TAG = "tag";
     public const string SHAPE = "shape";
     public const string SOLID = "solid";
+    public const string SWEEP = "sweep";
+    public const string PERIOD = "period";
+    public const string RANGE = "range";
+    public const string ANGLE = "angle";
 
     public const float WALL_HEIGHT = 1.4f;
     public const float OBSTACLE_HEIGHT = 0.9f;
     public const float MAX_HEIGHT = 10f;
+
+    /// <summary>A camera's defaults: facing up the map, sweeping 90 degrees every 6 seconds, 6 units far, 50 degrees wide.</summary>
+    public const float CAMERA_SWEEP = 90f;
+    public const float CAMERA_PERIOD = 6f;
+    public const float CAMERA_RANGE = 6f;
+    public const float CAMERA_ANGLE = 50f;
+    public const float MAX_CAMERA_SWEEP = 180f;
+    public const float MIN_CAMERA_PERIOD = 1f;
+    public const float MAX_CAMERA_PERIOD = 60f;
+    public const float MIN_CAMERA_RANGE = 1f;
+    public const float MAX_CAMERA_RANGE = 20f;
+    public const float MIN_CAMERA_ANGLE = 10f;
+    public const float MAX_CAMERA_ANGLE = 120f;
 
     private static readonly string[] _floorProperties = { COLOR };
     private static readonly string[] _wallProperties = { HEIGHT, COLOR };
@@ -29,6 +46,7 @@ internal static class LevelSchema
     private static readonly string[] _toiletProperties = { FACING };
     private static readonly string[] _nodeTagProperties = { TAG };
     private static readonly string[] _propProperties = { SHAPE, SOLID, HEIGHT, COLOR };
+    private static readonly string[] _cameraProperties = { FACING, SWEEP, PERIOD, RANGE, ANGLE };
     private static readonly string[] _noProperties = Array.Empty<string>();
 
     private static readonly string[] _shapes = { "box", "cylinder", "plant", "table", "chair", "shelf", "sofa", "bed", "rug", "crate" };
@@ -80,6 +98,13 @@ internal static class LevelSchema
                 _ = PropHeight(o, shape);
                 _ = PropSolid(o, shape);
                 _ = Tint(o, LevelPalette.PropColor(shape));
+                break;
+            case LevelObjectClass.SecurityCamera:
+                _ = CameraFacing(o);
+                _ = CameraSweep(o);
+                _ = CameraPeriod(o);
+                _ = CameraRange(o);
+                _ = CameraAngle(o);
                 break;
         }
     }
@@ -154,11 +179,38 @@ internal static class LevelSchema
     // Rugs lie flat and are walked over; everything else stands in the way unless the map says so.
     public static bool PropSolid(LevelObject o, string shape) => o.GetBool(SOLID, shape != "rug");
 
+    /// <summary>A camera's middle facing in degrees: 0 up the map (world +z), 90 to the right (+x), clockwise as the editor shows it.</summary>
+    public static float CameraFacing(LevelObject o) => Ranged(o, FACING, 0f, 0f, 360f, "degrees; 0 faces up the map, 90 to the right", maxOpen: true);
+
+    /// <summary>The whole angle a camera turns through, centred on its facing; 0 holds it still.</summary>
+    public static float CameraSweep(LevelObject o) => Ranged(o, SWEEP, CAMERA_SWEEP, 0f, MAX_CAMERA_SWEEP, "degrees");
+
+    /// <summary>Seconds for a camera's sweep there and back.</summary>
+    public static float CameraPeriod(LevelObject o) => Ranged(o, PERIOD, CAMERA_PERIOD, MIN_CAMERA_PERIOD, MAX_CAMERA_PERIOD, "seconds");
+
+    /// <summary>How far a camera sees, in units.</summary>
+    public static float CameraRange(LevelObject o) => Ranged(o, RANGE, CAMERA_RANGE, MIN_CAMERA_RANGE, MAX_CAMERA_RANGE, "units");
+
+    /// <summary>The opening of a camera's cone, degrees.</summary>
+    public static float CameraAngle(LevelObject o) => Ranged(o, ANGLE, CAMERA_ANGLE, MIN_CAMERA_ANGLE, MAX_CAMERA_ANGLE, "degrees");
+
     public static bool NeedsArea(LevelObjectClass c) => c switch
     {
-        LevelObjectClass.PlayerSpawn or LevelObjectClass.EnemySpawn or LevelObjectClass.Toilet => false,
+        LevelObjectClass.PlayerSpawn or LevelObjectClass.EnemySpawn or LevelObjectClass.Toilet or LevelObjectClass.SecurityCamera => false,
         _ => true,
     };
+
+    private static float Ranged(LevelObject o, string name, float fallback, float min, float max, string unit, bool maxOpen = false)
+    {
+        float v = o.GetFloat(name, fallback);
+        if (v < min || v > max || (maxOpen && v >= max))
+        {
+            string upper = maxOpen ? $"{max})" : $"{max}]";
+            throw o.Error(name, $"{v} is out of range; it lies in [{min}, {upper} {unit}");
+        }
+
+        return v;
+    }
 
     private static int TagValue(LevelObject o, string name, int fallback)
     {
@@ -179,6 +231,7 @@ internal static class LevelSchema
         LevelObjectClass.Toilet => _toiletProperties,
         LevelObjectClass.NodeTag => _nodeTagProperties,
         LevelObjectClass.Prop => _propProperties,
+        LevelObjectClass.SecurityCamera => _cameraProperties,
         _ => _noProperties,
     };
 }

@@ -63,6 +63,14 @@ internal static class LevelValidator
         }
 
         CheckStandingSpot(map, index, toilet, LevelLayout.SitPoint(toilet), "the toilet's sit point");
+        for (int i = 0; i < map.Objects.Count; i++)
+        {
+            LevelObject o = map.Objects[i];
+            if (o.Class == LevelObjectClass.SecurityCamera)
+            {
+                CheckStandingSpot(map, index, o, o.Center, "the camera's post");
+            }
+        }
     }
 
     private static void CheckCovered(LevelMap map, LevelObject floor)

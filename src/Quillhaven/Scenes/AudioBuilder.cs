@@ -1,5 +1,6 @@
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Core.Devices;
 using Vendrake.Quillhaven.Core.Enemy;
 using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
@@ -13,7 +14,7 @@ public static class AudioBuilder
     /// The scene's sound service and the component that plays the game's clips through it; the clips
     /// are those of <paramref name="clips"/> (waited for if still being made), else made here.
     /// </summary>
-    public static (SoundManager Sound, GameAudio Audio) Build(Scene scene, AudioSettings settings, HeroFactory? hero = null, EnemyFactory? guards = null, Storage? registry = null, Task<GameClips>? clips = null)
+    public static (SoundManager Sound, GameAudio Audio) Build(Scene scene, AudioSettings settings, HeroFactory? hero = null, EnemyFactory? guards = null, Storage? registry = null, Task<GameClips>? clips = null, LevelDevices? devices = null)
     {
         SoundManager sound = scene.CreateObject("SoundManager").AddComponent<SoundManager>();
         SceneObject obj = scene.CreateObject("GameAudio");
@@ -27,6 +28,7 @@ public static class AudioBuilder
         audio.playerFactory = hero;
         audio.enemyFactory = guards;
         audio.enemyContainer = registry;
+        audio.devices = devices;
         obj.SetActive(true);
         return (sound, audio);
     }

@@ -4,6 +4,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Autoplay;
 using Vendrake.Quillhaven.Core;
+using Vendrake.Quillhaven.Core.Devices;
 using Vendrake.Quillhaven.Level;
 using Vendrake.Quillhaven.UI;
 using Vendrake.Tessary.Core.UI;
@@ -45,16 +46,17 @@ public static class GameSceneBuilder
         (HeroFactory heroFactory, InputHandler input) = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator, walk);
         LootFactory loot = LootBuilder.Build(scene, content.Settings.Loot, heroFactory);
         (EnemyFactory guards, Storage registry) = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot, walk);
+        LevelDevices devices = DevicesBuilder.Build(scene, content.Settings.Devices, content.Settings.Guard, activator, registry, guards.conePalette);
 
         // After the hero's and the guards' builders: the camera's handler of the activated level must run after theirs.
-        (_, GameAudio audio) = AudioBuilder.Build(scene, content.Settings.Audio, heroFactory, guards, registry, clips);
+        (_, GameAudio audio) = AudioBuilder.Build(scene, content.Settings.Audio, heroFactory, guards, registry, clips, devices);
         CameraRigBuilder.Build(scene, camera, content.Settings.Camera, activator, heroFactory, guards, registry, ui.mainMenu as FadingScreen, ui.mainGame.Transform, content.Settings.Hero.Height);
         PointerBuilder.Build(scene, ui.mainGame.Transform, activator, content.Settings.Pointer, heroFactory);
         FinishGameMenu finish = FinishMenuBuilder.Build(scene, ui, content.Settings.FinishMenu);
         ClaimBuilder.Build(scene, ui, finish, content.Settings.Claim);
         SettingsMenu settings = SettingsPanelBuilder.Build(scene, ui, content.Settings.VibroButton, content.Settings.Screens.FadeSeconds);
         JuiceBuilder.Build(scene, content.Settings.Juice, activator, guards, finish, audio);
-        MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, settings, finish, activator, guards, content.Settings.LevelManager.PlayableLevel.Count);
+        MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, settings, finish, activator, guards, content.Settings.LevelManager.PlayableLevel.Count, devices);
         KeysBuilder.Build(scene, ui, input, activator, content.Settings.Screens.FadeSeconds);
         if (autoplay)
         {

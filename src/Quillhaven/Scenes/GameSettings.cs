@@ -20,6 +20,10 @@ public sealed class GameSettings
 
     /// <summary>The "guard" section.</summary>
     public required GuardSettings Guard { get; init; }
+
+    /// <summary>The "devices" section: the levels' security cameras.</summary>
+    public required DeviceSettings Devices { get; init; }
+
     /// <summary>The "hero" section.</summary>
     public required HeroSettings Hero { get; init; }
 

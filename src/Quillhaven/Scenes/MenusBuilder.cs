@@ -1,5 +1,6 @@
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.Core.Devices;
 using Vendrake.Quillhaven.UI;
 using Vendrake.Tessary.Core.UI;
 using Vendrake.UI;
@@ -22,13 +23,14 @@ public static class MenusBuilder
     public sealed record Parts(PauseMenu Pause, LevelSelect Levels, LevelAttempt Attempt);
 
     /// <summary>Builds the menus into the game scene around the interface <paramref name="ui"/>.</summary>
-    public static Parts Build(Scene scene, UIController ui, float fadeSeconds, SettingsMenu? settings, FinishGameMenu? finish, LocationActivator activator, EnemyFactory? guards, int levelCount)
+    public static Parts Build(Scene scene, UIController ui, float fadeSeconds, SettingsMenu? settings, FinishGameMenu? finish, LocationActivator activator, EnemyFactory? guards, int levelCount, LevelDevices? devices = null)
     {
         SceneObject watcher = scene.CreateObject("LevelAttempt");
         watcher.SetActive(false);
         LevelAttempt attempt = watcher.AddComponent<LevelAttempt>();
         attempt.enemyFactory = guards;
         attempt.activator = activator;
+        attempt.devices = devices;
         watcher.SetActive(true);
 
         PauseMenu pause = PauseMenuBuilder.Build(scene, ui, fadeSeconds, settings);

@@ -13,6 +13,7 @@ internal static class SettingRanges
         .. RenderingSettings.Ranges,
         .. GuardSettings.Ranges,
         .. GuardVisionSettings.Ranges,
+        .. DeviceSettings.Ranges,
         .. JuiceSettings.Ranges,
         .. HeroSettings.Ranges,
         .. LootSettings.Ranges,

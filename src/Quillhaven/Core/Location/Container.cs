@@ -1,4 +1,5 @@
 using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Core.Devices;
 
 namespace Vendrake.Quillhaven.Core.Location;
 
@@ -10,12 +11,16 @@ namespace Vendrake.Quillhaven.Core.Location;
 public sealed class Container : Component
 {
     private readonly List<Transform> _enemySpawnPoints = new();
+    private readonly List<SecurityCamera> _cameras = new();
 
     /// <summary>The level's goal.</summary>
     public Toilet Toilet { get; private set; } = null!;
 
     /// <summary>Where guards are placed, in the designer's order.</summary>
     public IReadOnlyList<Transform> EnemySpawnPoints => _enemySpawnPoints;
+
+    /// <summary>The level's security cameras, in map order.</summary>
+    public IReadOnlyList<SecurityCamera> Cameras => _cameras;
 
     /// <summary>Where the hero is placed.</summary>
     public Transform PlayerSpawnPoint { get; private set; } = null!;
@@ -38,6 +43,13 @@ public sealed class Container : Component
         LevelName = levelName;
         ParSeconds = parSeconds;
         ContentHash = contentHash;
+    }
+
+    /// <summary>Called once by the level builder: the devices the level holds.</summary>
+    internal void SetDevices(IEnumerable<SecurityCamera> cameras)
+    {
+        _cameras.Clear();
+        _cameras.AddRange(cameras);
     }
 
     /// <summary>Called once by whoever builds the level (the level builder, or a test's fixture).</summary>

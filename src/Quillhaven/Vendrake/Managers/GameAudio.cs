@@ -1,6 +1,7 @@
 using Vendrake.Engine.Audio;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
+using Vendrake.Quillhaven.Core.Devices;
 using Vendrake.Quillhaven.Core.Enemy;
 using EnemyConfigurator = Vendrake.Quillhaven.Core.Enemy.Configurator;
 using EnemyFactory = Vendrake.Quillhaven.Core.Enemy.Factory;
@@ -41,6 +42,9 @@ public sealed class GameAudio : Component
     /// <summary>Designer reference: the registry of the level's guards, watched for their "!" marks.</summary>
     public Storage? enemyContainer;
 
+    /// <summary>Designer reference: the level's devices, heard when a camera raises its alarm.</summary>
+    public LevelDevices? devices;
+
     // Slower than this the hero is turning on the spot or easing to a halt, not walking.
     private const float WALKING_SPEED = 0.5f;
 
@@ -50,6 +54,7 @@ public sealed class GameAudio : Component
     private readonly Action _onPlayerDied;
     private readonly Action<EnemyConfigurator> _onEnemySpawned;
     private readonly Action<EnemyConfigurator> _onEnemyDeath;
+    private readonly Action<SecurityCamera, global::System.Numerics.Vector3> _onCameraAlarm;
     private readonly HashSet<EnemyConfigurator> _alerted = new();
     private HeroConfigurator? _player;
     private float _nextStep;
@@ -68,6 +73,7 @@ public sealed class GameAudio : Component
         _onPlayerDied = OnPlayerDied;
         _onEnemySpawned = OnEnemySpawned;
         _onEnemyDeath = OnEnemyDeath;
+        _onCameraAlarm = (_, _) => PlayEffect(clips.CameraAlarm);
     }
 
     /// <summary>The audio code of the music loop, 0 before it first played.</summary>
@@ -90,6 +96,11 @@ public sealed class GameAudio : Component
         {
             enemyFactory.Spawned += _onEnemySpawned;
         }
+
+        if (devices != null)
+        {
+            devices.CameraAlarmed += _onCameraAlarm;
+        }
     }
 
     /// <inheritdoc />
@@ -110,6 +121,11 @@ public sealed class GameAudio : Component
         if (enemyFactory != null)
         {
             enemyFactory.Spawned -= _onEnemySpawned;
+        }
+
+        if (devices != null)
+        {
+            devices.CameraAlarmed -= _onCameraAlarm;
         }
     }
 

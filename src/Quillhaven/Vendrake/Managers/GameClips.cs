@@ -13,7 +13,7 @@ public sealed class GameClips
     private const int MUSIC_BARS = 8;
 
     /// <summary>Every clip's name, as a sound file that replaces it is named.</summary>
-    public static readonly IReadOnlyList<string> NAMES = ["Footstep", "Alert", "Strike", "GuardDeath", "Coin", "Victory", "Defeat", "Click", "Music"];
+    public static readonly IReadOnlyList<string> NAMES = ["Footstep", "Alert", "Strike", "GuardDeath", "Coin", "Victory", "Defeat", "Click", "CameraAlarm", "Music"];
 
     private readonly IReadOnlyDictionary<string, AudioClip> _files;
 
@@ -77,6 +77,16 @@ public sealed class GameClips
             AudioSynth.AddTone(b, 0f, 0.04f, 1800f, 1200f, 0.6f, AudioWave.Triangle, decay: 60f);
         });
 
+        // Two-tone electronic whoop, repeated: a machine's alarm, unlike the guard's rising "!".
+        CameraAlarm = Make("CameraAlarm", 0.62f, b =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                AudioSynth.AddTone(b, i * 0.3f, 0.14f, 1480f, 1480f, 0.4f, AudioWave.Square, decay: 3f);
+                AudioSynth.AddTone(b, (i * 0.3f) + 0.14f, 0.14f, 988f, 988f, 0.4f, AudioWave.Square, decay: 3f);
+            }
+        });
+
         Music = _files.TryGetValue("Music", out AudioClip? music) ? music : MakeMusic();
     }
 
@@ -103,6 +113,9 @@ public sealed class GameClips
 
     /// <summary>A button press.</summary>
     public AudioClip Click { get; }
+
+    /// <summary>A security camera raising its alarm.</summary>
+    public AudioClip CameraAlarm { get; }
 
     /// <summary>The calm music loop of the menus and of play; its end joins its start.</summary>
     public AudioClip Music { get; }

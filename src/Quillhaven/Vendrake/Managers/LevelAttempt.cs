@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Core.Devices;
 using Vendrake.Quillhaven.Core.Enemy;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
 
@@ -18,11 +19,15 @@ public sealed class LevelAttempt : Component
     /// <summary>Designer reference: the level activator, for the level's par time.</summary>
     public LocationActivator? activator;
 
+    /// <summary>Designer reference: the level's devices; a camera that sees the hero counts as a guard's sighting.</summary>
+    public LevelDevices? devices;
+
     private readonly Action _onLevelLoaded;
     private readonly Action<GameState> _onStateChanged;
     private readonly Action<Configurator> _onSpawned;
     private readonly Action _onSighting;
     private readonly Action<Configurator, Vector3> _onSpotted;
+    private readonly Action<SecurityCamera, Vector3> _onFilmed;
     private readonly HashSet<Configurator> _watched = new();
     private double _startedAt;
     private bool _running;
@@ -36,6 +41,7 @@ public sealed class LevelAttempt : Component
         _onSpawned = OnSpawned;
         _onSighting = OnSighting;
         _onSpotted = OnSpotted;
+        _onFilmed = OnFilmed;
     }
 
     /// <summary>Raised after a win has been kept; <see cref="LastStars"/> and the others hold it.</summary>
@@ -91,6 +97,11 @@ public sealed class LevelAttempt : Component
         {
             enemyFactory.Spawned += _onSpawned;
         }
+
+        if (devices != null)
+        {
+            devices.CameraAlarmed += _onFilmed;
+        }
     }
 
     /// <inheritdoc />
@@ -101,6 +112,11 @@ public sealed class LevelAttempt : Component
         if (enemyFactory != null)
         {
             enemyFactory.Spawned -= _onSpawned;
+        }
+
+        if (devices != null)
+        {
+            devices.CameraAlarmed -= _onFilmed;
         }
     }
 
@@ -149,16 +165,21 @@ public sealed class LevelAttempt : Component
     }
 
     // The first guard to start its "!" is the one the win panel names.
-    private void OnSpotted(Configurator guard, Vector3 hero)
+    private void OnSpotted(Configurator guard, Vector3 hero) => Saw(guard.Transform.Position, hero);
+
+    private void Saw(Vector3 watcher, Vector3 hero)
     {
         if (_running && !_located)
         {
             _located = true;
             WasSeen = true;
             FirstSeenAt = Elapsed;
-            FirstSeenFrom = guard.Transform.Position - hero;
+            FirstSeenFrom = watcher - hero;
         }
     }
+
+    // A camera's eye is as good as a guard's: being filmed loses the unseen star.
+    private void OnFilmed(SecurityCamera camera, Vector3 hero) => Saw(camera.Transform.Position, hero);
 
     private void OnStateChanged(GameState state)
     {
