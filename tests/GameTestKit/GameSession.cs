@@ -164,9 +164,12 @@ public sealed class GameSession : RuntimeFixture
     }
 
     /// <summary>Parks every guard of <paramref name="guards"/> idle out of the way: 4 left of and 9 beyond the hero.</summary>
-    public void ParkAway(IEnumerable<Configurator> guards)
+    public void ParkAway(IEnumerable<Configurator> guards) => ParkAway(guards, new Vector3(-4f, 0f, 9f));
+
+    /// <summary>Parks every guard of <paramref name="guards"/> idle at the walkable spot nearest the hero plus <paramref name="offset"/>.</summary>
+    public void ParkAway(IEnumerable<Configurator> guards, Vector3 offset)
     {
-        Vector3 spot = Walkable(Hero.Transform.Position + new Vector3(-4f, 0f, 9f));
+        Vector3 spot = Walkable(Hero.Transform.Position + offset);
         foreach (Configurator guard in guards)
         {
             Place(guard, spot, 0f);

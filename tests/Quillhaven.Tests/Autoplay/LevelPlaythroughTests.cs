@@ -7,7 +7,7 @@ namespace Quillhaven.Tests.Autoplay;
 
 /// <summary>
 /// Every level of the playable list is won by the fair built-in player (a person's view and pace) in
-/// at least seven of its first ten seeded attempts and measured on forty, and the sneaking player (a careful new player)
+/// at least 70 % of forty seeded attempts and seven of the first ten, and the sneaking player (a careful new player)
 /// tries every level ten times. With QUILLHAVEN_WRITE_LEVEL_TABLE=1 the figures go into
 /// docs/level-table.md. The attempts of a level run side by side, each on its own thread with its
 /// own runtime.
@@ -15,9 +15,10 @@ namespace Quillhaven.Tests.Autoplay;
 [Trait("Category", "Long")]
 public sealed class LevelPlaythroughTests
 {
-    // Forty seeds give the win rate its spread in the table; the check holds the first ten to the
-    // long-standing seven wins, while the rate over all forty is the figure to mend towards 70 %.
+    // Forty seeds give the win rate its spread in the table, and every level is won on at least 70 %
+    // of them; the first ten are still held to the long-standing seven wins.
     private const int ATTEMPTS = 40;
+    private const float WIN_RATE = 0.7f;
     private const int CHECKED_SEEDS = 10;
     private const int CHECKED_WINS = 7;
     private const float CAP = 120f;
@@ -89,6 +90,8 @@ public sealed class LevelPlaythroughTests
         }
 
         Assert.True(firstWins >= CHECKED_WINS, $"level {level} was won {firstWins} times on seeds 1 to {CHECKED_SEEDS}, fewer than {CHECKED_WINS}");
+        int needed = (int)MathF.Ceiling(WIN_RATE * ATTEMPTS);
+        Assert.True(wins.Count >= needed, $"level {level} was won {wins.Count} times on seeds 1 to {ATTEMPTS} ({rate}), fewer than {needed}");
     }
 
     [Fact]

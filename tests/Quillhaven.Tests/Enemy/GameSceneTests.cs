@@ -49,7 +49,7 @@ public class GameSceneTests
     [Fact]
     public void A_hero_sent_after_a_guard_from_behind_kills_it_and_the_noise_sends_a_patrolling_guard_nearby_to_check()
     {
-        using var run = GameSession.Play(level: 1, seed: 5);
+        using var run = GameSession.Play(level: 2, seed: 5);
         List<Configurator> guards = run.Storage.GetAllEnemies();
         Vector3 hero = run.Hero.Transform.Position;
 

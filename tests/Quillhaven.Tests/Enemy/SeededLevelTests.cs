@@ -39,8 +39,8 @@ public sealed class SeededLevelTests
     }
 
     [Theory]
-    [InlineData(1, null)]
-    [InlineData(1, 7)]
+    [InlineData(2, null)]
+    [InlineData(2, 7)]
     [InlineData(3, null)]
     public void Knocking_out_one_guard_early_leaves_a_far_guards_first_three_patrol_legs_as_they_were(int level, int? seed)
     {

@@ -16,13 +16,14 @@ public sealed class RewardPlaythroughTests
     [Fact]
     public void A_kill_pays_after_the_flights_a_win_counts_it_on_the_finish_menu_and_next_level_plays_on()
     {
-        using var run = GameSession.Play(level: 1, seed: 5);
+        using var run = GameSession.Play(level: 2, seed: 5);
         List<Configurator> guards = run.Storage.GetAllEnemies();
         Vector3 hero = run.Hero.Transform.Position;
         Configurator victim = guards[0];
         victim.MoneyForKilling = 3;
         GameSession.Hold(victim, hero + new Vector3(0f, 0f, 2.5f));
-        run.ParkAway(guards.Skip(1));
+        // Parked in the lobby's far corner, off the hero's way to the toilet.
+        run.ParkAway(guards.Skip(1), new Vector3(7f, 0f, 2f));
 
         CameraController camera = run.Scene.FindObjectOfType<CameraController>()!;
         TargetGroup group = camera.targetGroupCamera;

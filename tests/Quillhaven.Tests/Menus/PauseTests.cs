@@ -24,7 +24,7 @@ public sealed class PauseTests
     [Trait("Category", "Long")]
     public void A_pause_mid_chase_holds_every_guard_the_hero_the_loot_and_every_timer_for_ten_minutes_of_frames()
     {
-        using var run = GameSession.Play(level: 1, seed: 1);
+        using var run = GameSession.Play(level: 3, seed: 1);
         List<Configurator> guards = run.Storage.GetAllEnemies();
         Configurator hunter = guards[0];
         Vector3 hero = run.Hero.Transform.Position;
