@@ -9,6 +9,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core;
+using Vendrake.Quillhaven.Core.Devices;
 using Vendrake.Quillhaven.Core.Enemy;
 using Vendrake.Quillhaven.Core.Location;
 using LocationActivator = Vendrake.Quillhaven.Core.Location.Activator;
@@ -92,6 +93,7 @@ public sealed class AutoPlayer : Component
     // Found once and kept; looked up again only when gone.
     private PlayerFactory? _heroFactory;
     private Storage? _storage;
+    private LevelDevices? _devices;
     private LocationActivator? _activator;
 
     /// <summary>Presses made: taps on the level and button presses.</summary>
@@ -286,6 +288,13 @@ public sealed class AutoPlayer : Component
         {
             _pilot!.Begin(_storage.Enemies, toilet.SitPosition);
         }
+
+        if (!Component.Exists(_devices))
+        {
+            _devices = scene.FindObjectOfType<LevelDevices>(includeInactive: true);
+        }
+
+        _pilot!.Cameras = _devices?.Level?.Cameras ?? (IReadOnlyList<SecurityCamera>)Array.Empty<SecurityCamera>();
 
         // The wheel turned back: each level starts at the hero's framing again.
         if (_widened > 0f)

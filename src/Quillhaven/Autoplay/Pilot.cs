@@ -2,6 +2,7 @@ using System.Numerics;
 using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Physics;
 using Vendrake.Engine.Scene;
+using Vendrake.Quillhaven.Core.Devices;
 using Vendrake.Quillhaven.Core.Enemy;
 
 namespace Vendrake.Quillhaven.Autoplay;
@@ -83,6 +84,12 @@ internal sealed class Pilot
 
     /// <summary>How many guards are tracked.</summary>
     public int Count => _count;
+
+    /// <summary>
+    /// The level's cameras, whose drawn cones are shunned like a guard's. Their sweep is regular and
+    /// on screen, so the forecast follows it as a watching player learns its rhythm.
+    /// </summary>
+    public IReadOnlyList<SecurityCamera> Cameras { get; set; } = Array.Empty<SecurityCamera>();
 
     /// <summary>The tracked guard at <paramref name="index"/>.</summary>
     public GuardTrack Track(int index) => _tracks[index];
@@ -628,7 +635,70 @@ internal sealed class Pilot
             }
         }
 
+        IReadOnlyList<SecurityCamera> cameras = Cameras;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            SecurityCamera camera = cameras[c];
+            if (camera.vision == null || !camera.vision.IsWatching)
+            {
+                continue;
+            }
+
+            float run = 0f;
+            for (int k = 0; k < samples; k++)
+            {
+                float seen = CameraExposure(camera, k, _samples[k]);
+                if (seen <= 0f)
+                {
+                    run = 0f;
+                    continue;
+                }
+
+                float weight = k * GuardTrack.STEP <= NEAR_FUTURE ? 1f : FAR_FUTURE_WEIGHT;
+                total += seen * weight * GuardTrack.STEP;
+                run += GuardTrack.STEP;
+                caught |= run >= CAUGHT_RUN;
+            }
+        }
+
         return total + (caught ? CAUGHT_PENALTY : 0f);
+    }
+
+    // 1 when the hero at sample k stands in the camera's drawn cone as it will have swept by then
+    // (enlarged like a guard's) with nothing in between; 0 otherwise.
+    private float CameraExposure(SecurityCamera camera, int k, Vector3 hero)
+    {
+        MeshTrajectory? cone = camera.Cone;
+        float reach = cone != null ? cone.viewDistance : camera.range;
+        float opening = cone != null ? cone.fov : camera.angle;
+        Vector3 eye = camera.Transform.Position;
+        float dx = hero.X - eye.X;
+        float dz = hero.Z - eye.Z;
+        float d = MathF.Sqrt(dx * dx + dz * dz);
+        float margin = Sneak ? SneakJudgement.REACH_MARGIN : REACH_MARGIN;
+        if (d > reach + HeroRadius + margin)
+        {
+            return 0f;
+        }
+
+        if (d <= 1e-3f)
+        {
+            return 1f;
+        }
+
+        float yaw = camera.YawAt(camera.Seconds + (k * GuardTrack.STEP)) * (MathF.PI / 180f);
+        float cos = ((dx * MathF.Sin(yaw)) + (dz * MathF.Cos(yaw))) / d;
+        float angle = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * (180f / MathF.PI);
+        float widen = MathF.Asin(Math.Min(1f, HeroRadius / d)) * (180f / MathF.PI);
+        if (angle > (opening * 0.5f) + ANGLE_MARGIN + widen)
+        {
+            return 0f;
+        }
+
+        int mask = camera.vision!.obstacelsMask;
+        var from = new Vector3(eye.X, camera.head != null ? camera.head.Position.Y : eye.Y, eye.Z);
+        float clear = Math.Max(0f, d - HeroRadius);
+        return clear > 0f && _runtime.Physics.Raycast(from, new Vector3(dx / d, 0f, dz / d), out RaycastHit _, clear, mask) ? 0f : 1f;
     }
 
     // 1 when the hero at sample k stands in the guard's fan (enlarged by the hero's size and a
