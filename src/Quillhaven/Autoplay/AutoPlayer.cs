@@ -295,6 +295,7 @@ public sealed class AutoPlayer : Component
         }
 
         _pilot!.Cameras = _devices?.Level?.Cameras ?? (IReadOnlyList<SecurityCamera>)Array.Empty<SecurityCamera>();
+        _pilot.Hideouts = _devices?.Level?.Hideouts ?? (IReadOnlyList<Hideout>)Array.Empty<Hideout>();
 
         // The wheel turned back: each level starts at the hero's framing again.
         if (_widened > 0f)

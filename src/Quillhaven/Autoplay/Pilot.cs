@@ -41,6 +41,9 @@ internal sealed class Pilot
     private const float SWITCH_MARGIN = 0.3f;
     private const int HIDE_DIRECTIONS = 12;
 
+    // The longest walk to a hideout the player weighs.
+    private const float HIDEOUT_REACH = 14f;
+
     private static readonly float[] _hideRadii = { 2.5f, 5f };
 
     private readonly EngineRuntime _runtime;
@@ -48,6 +51,7 @@ internal sealed class Pilot
     private readonly List<Vector3> _candidate = new();
     private readonly List<Vector3> _chosen = new();
     private readonly Vector3[] _samples = new Vector3[GuardTrack.STEPS];
+    private readonly bool[] _hidden = new bool[GuardTrack.STEPS];
     private readonly GoalField _field = new();
     private float[] _toiletShare = new float[16];
     private int _count;
@@ -90,6 +94,9 @@ internal sealed class Pilot
     /// on screen, so the forecast follows it as a watching player learns its rhythm.
     /// </summary>
     public IReadOnlyList<SecurityCamera> Cameras { get; set; } = Array.Empty<SecurityCamera>();
+
+    /// <summary>The level's hideouts: standing still in one, the hero is out of every sight.</summary>
+    public IReadOnlyList<Hideout> Hideouts { get; set; } = Array.Empty<Hideout>();
 
     /// <summary>The tracked guard at <paramref name="index"/>.</summary>
     public GuardTrack Track(int index) => _tracks[index];
@@ -547,6 +554,20 @@ internal sealed class Pilot
             }
         }
 
+        // The level's hideouts, near enough to walk to, are spots out of sight too.
+        IReadOnlyList<Hideout> hideouts = Hideouts;
+        for (int h = 0; h < hideouts.Count; h++)
+        {
+            Vector3 spot = hideouts[h].Transform.Position;
+            spot.Y = hero.Y;
+            float cost = RateHide(hero, spot, here, TAP_LATENCY, HIDEOUT_REACH);
+            if (cost < best.Cost)
+            {
+                best = new PilotDecision(ActionKind.Hide, null, spot, cost);
+                CopyCandidate();
+            }
+        }
+
         for (int r = 0; r < _hideRadii.Length; r++)
         {
             for (int i = 0; i < HIDE_DIRECTIONS; i++)
@@ -590,6 +611,7 @@ internal sealed class Pilot
     // (long enough for a guard to make up its mind) costs a penalty on top.
     private float Danger(int samples, GuardTrack? target, bool toiletShare)
     {
+        MarkHidden(samples);
         float total = 0f;
         bool caught = false;
         for (int g = 0; g < _count; g++)
@@ -605,6 +627,12 @@ internal sealed class Pilot
             for (int k = 0; k < samples; k++)
             {
                 Vector3 hero = _samples[k];
+                if (_hidden[k])
+                {
+                    run = 0f;
+                    continue;
+                }
+
                 // The fair player bets on striking a guard that turns at arm's length; the careful one does not.
                 if (track == target && !Sneak && DistanceXZ(hero, track.Positions[k]) <= CLOSE_IN)
                 {
@@ -647,7 +675,7 @@ internal sealed class Pilot
             float run = 0f;
             for (int k = 0; k < samples; k++)
             {
-                float seen = CameraExposure(camera, k, _samples[k]);
+                float seen = _hidden[k] ? 0f : CameraExposure(camera, k, _samples[k]);
                 if (seen <= 0f)
                 {
                     run = 0f;
@@ -662,6 +690,35 @@ internal sealed class Pilot
         }
 
         return total + (caught ? CAUGHT_PENALTY : 0f);
+    }
+
+    // A sample hides the hero when he stands still there (as at the sample beside it) inside a hideout.
+    private void MarkHidden(int samples)
+    {
+        IReadOnlyList<Hideout> hideouts = Hideouts;
+        for (int k = 0; k < samples; k++)
+        {
+            _hidden[k] = false;
+            if (hideouts.Count == 0)
+            {
+                continue;
+            }
+
+            Vector3 next = k + 1 < samples ? _samples[k + 1] : _samples[Math.Max(0, k - 1)];
+            if (DistanceXZ(next, _samples[k]) > 0.02f)
+            {
+                continue;
+            }
+
+            for (int h = 0; h < hideouts.Count; h++)
+            {
+                if (hideouts[h].Contains(_samples[k]))
+                {
+                    _hidden[k] = true;
+                    break;
+                }
+            }
+        }
     }
 
     // 1 when the hero at sample k stands in the camera's drawn cone as it will have swept by then

@@ -13,6 +13,14 @@ internal static class DeviceMeshes
     private static readonly Color _housing = Color.FromBytes(0xE9, 0xEC, 0xF1);
     private static readonly Color _lens = Color.FromBytes(0x16, 0x18, 0x20);
     private static readonly Color _lamp = Color.FromBytes(0xFF, 0x3B, 0x3B);
+    private static readonly Color _hideFloor = Color.FromBytes(0x2E, 0x4A, 0x3C);
+    private static readonly Color _hideRim = Color.FromBytes(0xB8, 0xE6, 0xC8);
+    private static readonly Color _pot = Color.FromBytes(0x9A, 0x5B, 0x3A);
+    private static readonly Color _leaves = Color.FromBytes(0x3F, 0x9E, 0x55);
+    private static readonly Color _leavesTop = Color.FromBytes(0x6C, 0xC7, 0x7A);
+    private static readonly Color _wood = Color.FromBytes(0x8A, 0x62, 0x44);
+    private static readonly Color _woodTop = Color.FromBytes(0xB0, 0x86, 0x62);
+    private static readonly Color _markColor = Color.FromBytes(0xC9, 0xB6, 0xFF);
 
     /// <summary>The camera's foot and post, up to just under <paramref name="headHeight"/>.</summary>
     public static Mesh CameraPost(float headHeight)
@@ -42,5 +50,83 @@ internal static class DeviceMeshes
         b.CurrentColor = _lamp;
         b.AddBox(new Vector3(0f, 0.19f, -0.2f), new Vector3(0.08f, 0.05f, 0.08f), none);
         return b.ToMesh("camera head");
+    }
+
+    /// <summary>
+    /// A hideout of <paramref name="size"/> (x, z) about its centre: a dark patch with a light dashed
+    /// rim on the floor, and either a closet open at the front (+z: back and side panels) or four tall
+    /// plants at its corners; the middle, where the hero stands, stays open.
+    /// </summary>
+    public static Mesh Hideout(Vector2 size, bool closet)
+    {
+        var b = new MeshBuilder();
+        Quaternion none = Quaternion.Identity;
+        float hx = size.X * 0.5f;
+        float hz = size.Y * 0.5f;
+        b.CurrentColor = _hideFloor;
+        b.AddBox(new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.02f, size.Y), none);
+        b.CurrentColor = _hideRim;
+        const float RIM = 0.06f;
+        const float DASH = 0.3f;
+        for (float x = -hx + DASH * 0.5f; x < hx; x += DASH * 2f)
+        {
+            float w = MathF.Min(DASH, hx - x + DASH * 0.5f);
+            b.AddBox(new Vector3(x, 0.025f, -hz + RIM * 0.5f), new Vector3(w, 0.01f, RIM), none);
+            b.AddBox(new Vector3(x, 0.025f, hz - RIM * 0.5f), new Vector3(w, 0.01f, RIM), none);
+        }
+
+        for (float z = -hz + DASH * 0.5f; z < hz; z += DASH * 2f)
+        {
+            float d = MathF.Min(DASH, hz - z + DASH * 0.5f);
+            b.AddBox(new Vector3(-hx + RIM * 0.5f, 0.025f, z), new Vector3(RIM, 0.01f, d), none);
+            b.AddBox(new Vector3(hx - RIM * 0.5f, 0.025f, z), new Vector3(RIM, 0.01f, d), none);
+        }
+
+        if (closet)
+        {
+            const float PANEL = 0.08f;
+            const float TALL = 1.9f;
+            b.CurrentColor = _wood;
+            b.AddBox(new Vector3(0f, TALL * 0.5f, -hz + PANEL * 0.5f), new Vector3(size.X, TALL, PANEL), none);
+            b.AddBox(new Vector3(-hx + PANEL * 0.5f, TALL * 0.5f, 0f), new Vector3(PANEL, TALL, size.Y), none);
+            b.AddBox(new Vector3(hx - PANEL * 0.5f, TALL * 0.5f, 0f), new Vector3(PANEL, TALL, size.Y), none);
+            b.CurrentColor = _woodTop;
+            b.AddBox(new Vector3(0f, TALL + 0.02f, -hz + PANEL * 0.5f), new Vector3(size.X, 0.04f, PANEL * 1.5f), none);
+            b.AddBox(new Vector3(-hx + PANEL * 0.5f, TALL + 0.02f, 0f), new Vector3(PANEL * 1.5f, 0.04f, size.Y), none);
+            b.AddBox(new Vector3(hx - PANEL * 0.5f, TALL + 0.02f, 0f), new Vector3(PANEL * 1.5f, 0.04f, size.Y), none);
+        }
+        else
+        {
+            float r = MathF.Min(0.32f, MathF.Min(hx, hz) * 0.45f);
+            for (int i = 0; i < 4; i++)
+            {
+                float x = (i % 2 == 0 ? -1f : 1f) * (hx - r);
+                float z = (i < 2 ? -1f : 1f) * (hz - r);
+                b.CurrentColor = _pot;
+                b.AddCylinder(new Vector3(x, 0.18f, z), r * 0.7f, 0.36f, 12, none);
+                b.CurrentColor = _leaves;
+                b.AddCylinder(new Vector3(x, 0.95f, z), r, 1.2f, 10, none);
+                b.CurrentColor = _leavesTop;
+                b.AddSphere(new Vector3(x, 1.6f, z), r * 1.15f, 10, 6);
+            }
+        }
+
+        return b.ToMesh(closet ? "hideout closet" : "hideout plants");
+    }
+
+    /// <summary>The mark of a hideout in use: a ring of dashes on the floor around its middle.</summary>
+    public static Mesh HiddenMark(float radius)
+    {
+        var b = new MeshBuilder();
+        b.CurrentColor = _markColor;
+        const int DASHES = 12;
+        for (int i = 0; i < DASHES; i++)
+        {
+            float a = i * (MathF.PI * 2f / DASHES);
+            var at = new Vector3(MathF.Cos(a) * radius, 0.04f, MathF.Sin(a) * radius);
+            b.AddBox(at, new Vector3(0.09f, 0.02f, radius * 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a));
+        }
+
+        return b.ToMesh("hidden mark");
     }
 }

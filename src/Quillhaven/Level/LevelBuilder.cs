@@ -57,6 +57,7 @@ public static class LevelBuilder
         var enemySpawns = new List<Transform>();
         SceneObject? deviceGroup = null;
         var cameras = new List<SecurityCamera>();
+        var hideouts = new List<Hideout>();
 
         for (int i = 0; i < map.Objects.Count; i++)
         {
@@ -113,6 +114,10 @@ public static class LevelBuilder
                     deviceGroup ??= Group(scene, rt, "Devices", Layers.DEFAULT);
                     cameras.Add(BuildCamera(scene, deviceGroup.Transform, o));
                     break;
+                case LevelObjectClass.Hideout:
+                    deviceGroup ??= Group(scene, rt, "Devices", Layers.DEFAULT);
+                    hideouts.Add(BuildHideout(scene, deviceGroup.Transform, o));
+                    break;
             }
         }
 
@@ -128,7 +133,7 @@ public static class LevelBuilder
             enemySpawns,
             map.Size);
         container.SetTitle(map.Name, map.ParSeconds, map.ContentHash);
-        container.SetDevices(cameras);
+        container.SetDevices(cameras, hideouts);
         return container;
     }
 
@@ -265,6 +270,26 @@ public static class LevelBuilder
         camera.head = head.Transform;
         camera.vision = vision;
         return camera;
+    }
+
+    // No collider either: the hero walks in, and guards' sight is kept off him by the level's devices.
+    private static Hideout BuildHideout(Scene scene, Transform group, LevelObject o)
+    {
+        SceneObject spot = scene.CreateObject($"Hideout {o.Id}", group);
+        spot.Transform.LocalPosition = o.Center;
+        spot.Transform.LocalRotation = o.YawRotation;
+        MeshRenderer look = spot.AddComponent<MeshRenderer>();
+        look.Mesh = DeviceMeshes.Hideout(o.Footprint, LevelSchema.HideoutIsCloset(o));
+        look.Material = new Material(Color.White);
+        SceneObject mark = scene.CreateObject("HiddenMark", spot.Transform);
+        MeshRenderer ring = mark.AddComponent<MeshRenderer>();
+        ring.Mesh = DeviceMeshes.HiddenMark(0.55f);
+        ring.Material = new Material(Color.White) { Lit = false };
+        mark.SetActive(false);
+        Hideout hideout = spot.AddComponent<Hideout>();
+        hideout.size = o.Footprint;
+        hideout.mark = mark;
+        return hideout;
     }
 
     private static void BuildTagArea(Scene scene, Transform parent, string name, Vector3 center, Quaternion turn, Vector3 size, int tag)

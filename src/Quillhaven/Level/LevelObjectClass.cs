@@ -32,4 +32,7 @@ public enum LevelObjectClass
 
     /// <summary>A fixed camera on a post whose cone sweeps to and fro; it raises the alarm but cannot be knocked out.</summary>
     SecurityCamera,
+
+    /// <summary>A hiding spot (a closet or a tall plant): the hero who stops inside it is out of every sight.</summary>
+    Hideout,
 }

@@ -22,6 +22,11 @@ internal static class LevelSchema
     public const string PERIOD = "period";
     public const string RANGE = "range";
     public const string ANGLE = "angle";
+    public const string LOOK = "look";
+
+    /// <summary>The shortest and longest side of a hideout, units: room for the hero, and no more than a closet.</summary>
+    public const float MIN_HIDEOUT_SIDE = 0.8f;
+    public const float MAX_HIDEOUT_SIDE = 4f;
 
     public const float WALL_HEIGHT = 1.4f;
     public const float OBSTACLE_HEIGHT = 0.9f;
@@ -47,6 +52,8 @@ internal static class LevelSchema
     private static readonly string[] _nodeTagProperties = { TAG };
     private static readonly string[] _propProperties = { SHAPE, SOLID, HEIGHT, COLOR };
     private static readonly string[] _cameraProperties = { FACING, SWEEP, PERIOD, RANGE, ANGLE };
+    private static readonly string[] _hideoutProperties = { LOOK };
+    private static readonly string[] _hideoutLooks = { "plant", "closet" };
     private static readonly string[] _noProperties = Array.Empty<string>();
 
     private static readonly string[] _shapes = { "box", "cylinder", "plant", "table", "chair", "shelf", "sofa", "bed", "rug", "crate" };
@@ -105,6 +112,11 @@ internal static class LevelSchema
                 _ = CameraPeriod(o);
                 _ = CameraRange(o);
                 _ = CameraAngle(o);
+                break;
+            case LevelObjectClass.Hideout:
+                _ = HideoutIsCloset(o);
+                CheckSide(o, "width", o.Footprint.X);
+                CheckSide(o, "height", o.Footprint.Y);
                 break;
         }
     }
@@ -194,6 +206,26 @@ internal static class LevelSchema
     /// <summary>The opening of a camera's cone, degrees.</summary>
     public static float CameraAngle(LevelObject o) => Ranged(o, ANGLE, CAMERA_ANGLE, MIN_CAMERA_ANGLE, MAX_CAMERA_ANGLE, "degrees");
 
+    /// <summary>Whether a hideout is drawn as a closet (else as tall plants).</summary>
+    public static bool HideoutIsCloset(LevelObject o)
+    {
+        string look = o.GetString(LOOK, "plant");
+        if (Array.IndexOf(_hideoutLooks, look) < 0)
+        {
+            throw o.Error(LOOK, $"{Quote.Text(look)} is no hideout look (known: {string.Join(", ", _hideoutLooks)})");
+        }
+
+        return look == "closet";
+    }
+
+    private static void CheckSide(LevelObject o, string field, float side)
+    {
+        if (side < MIN_HIDEOUT_SIDE - 1e-4f || side > MAX_HIDEOUT_SIDE + 1e-4f)
+        {
+            throw o.Error(field, $"{side} units is out of range; a hideout's side lies in [{MIN_HIDEOUT_SIDE}, {MAX_HIDEOUT_SIDE}] units");
+        }
+    }
+
     public static bool NeedsArea(LevelObjectClass c) => c switch
     {
         LevelObjectClass.PlayerSpawn or LevelObjectClass.EnemySpawn or LevelObjectClass.Toilet or LevelObjectClass.SecurityCamera => false,
@@ -232,6 +264,7 @@ internal static class LevelSchema
         LevelObjectClass.NodeTag => _nodeTagProperties,
         LevelObjectClass.Prop => _propProperties,
         LevelObjectClass.SecurityCamera => _cameraProperties,
+        LevelObjectClass.Hideout => _hideoutProperties,
         _ => _noProperties,
     };
 }

@@ -70,6 +70,11 @@ internal static class LevelValidator
             {
                 CheckStandingSpot(map, index, o, o.Center, "the camera's post");
             }
+            else if (o.Class == LevelObjectClass.Hideout)
+            {
+                // The hero hides standing at its middle.
+                CheckStandingSpot(map, index, o, o.Center, "the hideout's middle");
+            }
         }
     }
 

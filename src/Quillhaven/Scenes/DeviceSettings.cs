@@ -1,6 +1,6 @@
 namespace Vendrake.Quillhaven.Scenes;
 
-/// <summary>The "devices" section of content/game.json: how the level's security cameras behave.</summary>
+/// <summary>The "devices" section of content/game.json: how the level's security cameras and hideouts behave.</summary>
 public sealed class DeviceSettings
 {
     /// <summary>The range of each number of this section, checked as game.json is read.</summary>
@@ -8,6 +8,7 @@ public sealed class DeviceSettings
     [
         new("devices.cameraAlarmRadius", 0, SettingRange.DISTANCE, s => [s.Devices.CameraAlarmRadius]),
         new("devices.cameraAlarmSeconds", 0, 60, s => [s.Devices.CameraAlarmSeconds], aboveMin: true),
+        new("devices.hiddenFade", 0, 1, s => [s.Devices.HiddenFade]),
     ];
 
     /// <summary>"cameraAlarmRadius": patrolling guards this near a camera that sees the hero run to where he was seen; 0 calls no one.</summary>
@@ -15,4 +16,7 @@ public sealed class DeviceSettings
 
     /// <summary>"cameraAlarmSeconds": how long a camera's cone keeps the alarm colouring after the hero is out of its sight.</summary>
     public required float CameraAlarmSeconds { get; init; }
+
+    /// <summary>"hiddenFade": how opaque the hero is drawn while he hides, 0 (unseen) to 1 (as ever).</summary>
+    public required float HiddenFade { get; init; }
 }

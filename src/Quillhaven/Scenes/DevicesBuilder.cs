@@ -2,10 +2,11 @@ using Vendrake.Engine.Scene;
 using Vendrake.Quillhaven.Core.Devices;
 using Vendrake.Quillhaven.Core.Enemy;
 using Activator = Vendrake.Quillhaven.Core.Location.Activator;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
 namespace Vendrake.Quillhaven.Scenes;
 
-/// <summary>The game scene's part that runs the levels' devices (security cameras) against the guards.</summary>
+/// <summary>The game scene's part that runs the levels' devices (security cameras, hideouts) against the guards.</summary>
 public static class DevicesBuilder
 {
     /// <summary>
@@ -13,13 +14,15 @@ public static class DevicesBuilder
     /// guards are placed before the cameras are armed. The cameras' cones are drawn like the guards'
     /// (<paramref name="guardSettings"/>, <paramref name="palette"/>).
     /// </summary>
-    public static LevelDevices Build(Scene scene, DeviceSettings settings, GuardSettings guardSettings, Activator activator, Storage registry, ConePalette? palette)
+    public static LevelDevices Build(Scene scene, DeviceSettings settings, GuardSettings guardSettings, Activator activator, Storage registry, ConePalette? palette, HeroFactory? heroes = null)
     {
         SceneObject obj = scene.CreateObject("LevelDevices");
         obj.SetActive(false);
         LevelDevices devices = obj.AddComponent<LevelDevices>();
         devices.activator = activator;
         devices.guards = registry;
+        devices.heroes = heroes;
+        devices.hiddenFade = settings.HiddenFade;
         devices.cone = GuardBuilder.ConeTemplate(guardSettings, palette);
         devices.cameraAlarmRadius = settings.CameraAlarmRadius;
         devices.cameraAlarmSeconds = settings.CameraAlarmSeconds;

@@ -46,7 +46,7 @@ public static class GameSceneBuilder
         (HeroFactory heroFactory, InputHandler input) = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator, walk);
         LootFactory loot = LootBuilder.Build(scene, content.Settings.Loot, heroFactory);
         (EnemyFactory guards, Storage registry) = GuardBuilder.Build(scene, content.Settings.Guard, activator, heroFactory, input, loot, walk);
-        LevelDevices devices = DevicesBuilder.Build(scene, content.Settings.Devices, content.Settings.Guard, activator, registry, guards.conePalette);
+        LevelDevices devices = DevicesBuilder.Build(scene, content.Settings.Devices, content.Settings.Guard, activator, registry, guards.conePalette, heroFactory);
 
         // After the hero's and the guards' builders: the camera's handler of the activated level must run after theirs.
         (_, GameAudio audio) = AudioBuilder.Build(scene, content.Settings.Audio, heroFactory, guards, registry, clips, devices);

@@ -9,6 +9,9 @@ public sealed class DeviceMapCheckTests
     private static string Camera(string properties, int x = 112, int y = 80) =>
         $$"""{"id":9,"type":"SecurityCamera","point":true,"x":{{x}},"y":{{y}},"properties":[{{properties}}]}""";
 
+    private static string Hideout(string look = "plant", int x = 96, int y = 64, int width = 48, int height = 48, string extra = "") =>
+        $$"""{"id":9,"type":"Hideout","x":{{x}},"y":{{y}},"width":{{width}},"height":{{height}}{{extra}},"properties":[{"name":"look","type":"string","value":"{{look}}"}]}""";
+
     private static string Prop(string name, string type, string value) => $$"""{"name":"{{name}}","type":"{{type}}","value":{{value}}}""";
 
     public static TheoryData<string, string, string[]> BrokenDevices => new()
@@ -25,6 +28,11 @@ public sealed class DeviceMapCheckTests
         { "camera with a door's property", Camera(Prop("hinge", "string", "\"left\"")), ["\"hinge\"", "unknown property for a SecurityCamera"] },
         { "camera inside the wall", Camera(Prop("facing", "float", "90"), x: 16), ["object 9", "\"x,y\"", "the camera's post", "inside Wall 2"] },
         { "camera off the floor", Camera(Prop("facing", "float", "90"), x: 112, y: 230), ["object 9", "\"x,y\""] },
+        { "hideout of an unknown look", Hideout("sofa"), ["object 9", "\"look\"", "no hideout look", "plant, closet"] },
+        { "hideout too wide", Hideout(width: 160), ["\"width\"", "[0.8, 4]"] },
+        { "hideout too shallow", Hideout(height: 16), ["\"height\"", "[0.8, 4]"] },
+        { "hideout as a point", Hideout(extra: ",\"point\":true"), ["\"width\"", "rectangle"] },
+        { "hideout in the wall", Hideout(x: 0, width: 32), ["object 9", "\"x,y\"", "the hideout's middle", "inside Wall 2"] },
     };
 
     [Theory]

@@ -44,6 +44,10 @@ internal static class DeviceMaps
     public static string Camera(Vector3 at, float facing, float sweep = 0f, float period = 6f, float range = 6f, float angle = 50f) =>
         Point(_nextId++, "SecurityCamera", at, $$"""[{"name":"facing","type":"float","value":{{N(facing)}}},{"name":"sweep","type":"float","value":{{N(sweep)}}},{"name":"period","type":"float","value":{{N(period)}}},{"name":"range","type":"float","value":{{N(range)}}},{"name":"angle","type":"float","value":{{N(angle)}}}]""");
 
+    /// <summary>A hideout of <paramref name="size"/> (x, z) centred on <paramref name="at"/>.</summary>
+    public static string Hideout(Vector3 at, Vector2 size, string look = "plant") =>
+        $$"""{"id":{{_nextId++}},"type":"Hideout","x":{{N(Px(at.X - size.X * 0.5f))}},"y":{{N(Py(at.Z + size.Y * 0.5f))}},"width":{{N(size.X * TILE)}},"height":{{N(size.Y * TILE)}},"properties":[{"name":"look","type":"string","value":"{{look}}"}]}""";
+
     /// <summary>Writes <paramref name="map"/> as level 1 of <paramref name="content"/>.</summary>
     public static void Install(TempContent content, string map) =>
         File.WriteAllText(LevelFile.PathFor(content.ContentDirectory, LEVEL), map);

@@ -33,3 +33,37 @@ public sealed class DevicePlayerTests
         Assert.Equal(0, alarms);
     }
 }
+
+/// <summary>The built-in players' head knows a hideout: standing still in one is safe under a guard's eyes.</summary>
+public sealed class HideoutJudgementTests
+{
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Standing_in_a_hideout_in_a_guards_view_is_safe_and_beside_it_is_not(bool fair, bool sneak)
+    {
+        using TempContent content = DeviceMaps.With(DeviceMaps.Room(new Vector3(-6f, 0f, -5f), DeviceMaps.Hideout(Vector3.Zero, new Vector2(1.6f, 1.6f)), DeviceMaps.Guard(new Vector3(0f, 0f, 3.5f))));
+        using GameSession game = GameSession.Boot(DeviceMaps.LEVEL, 4, content);
+        game.AtMainMenu().Start();
+        Vendrake.Quillhaven.Core.Enemy.Configurator guard = game.Storage.GetAllEnemies()[0];
+        GameSession.Place(guard, new Vector3(0f, 0f, 3.5f), 180f);
+        guard.pathAgent!.MaxSpeed = 0f;
+        guard.pathAgent.RotationSpeed = 0f;
+        game.Tick();
+
+        var pilot = new Pilot(game.Rt, fair, sneak);
+        pilot.Begin(game.Storage.Enemies, Vector3.Zero);
+        for (int i = 0; i < 10; i++)
+        {
+            game.Tick();
+            pilot.Observe(1f / 60f);
+        }
+
+        Assert.True(pilot.DangerOfStanding(new Vector3(1.8f, 0f, 0f)) > Pilot.SAFE, "beside the hideout in full view is safe?");
+        Assert.True(pilot.DangerOfStanding(new Vector3(0.3f, 0f, 0.2f)) > Pilot.SAFE, "without knowing the hideout, standing in it is safe?");
+        pilot.Hideouts = game.Scene.FindObjectOfType<LevelDevices>()!.Level!.Hideouts;
+        Assert.Equal(0f, pilot.DangerOfStanding(new Vector3(0.3f, 0f, 0.2f)));
+        Assert.True(pilot.DangerOfStanding(new Vector3(1.8f, 0f, 0f)) > Pilot.SAFE);
+    }
+}

@@ -4,6 +4,7 @@ using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Enemy;
 using Vendrake.Quillhaven.Core.Location;
 using Activator = Vendrake.Quillhaven.Core.Location.Activator;
+using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
 namespace Vendrake.Quillhaven.Core.Devices;
 
@@ -12,7 +13,8 @@ namespace Vendrake.Quillhaven.Core.Devices;
 /// drawn cone once and starts its sweep afresh), lets them watch only while the level is played, and
 /// turns a camera's alarm into the guards' reaction: every patrolling guard within
 /// <see cref="cameraAlarmRadius"/> of the camera runs to where the hero was seen, as the guards near
-/// a guard that calls out do.
+/// a guard that calls out do. It also watches the hero: stopped inside a hideout he hides (no sight
+/// finds him, and a guard after him gives up and checks where he was last seen) until he walks on.
 /// </summary>
 public sealed class LevelDevices : Component
 {
@@ -21,6 +23,9 @@ public sealed class LevelDevices : Component
 
     /// <summary>The registry of the level's guards.</summary>
     public Storage? guards;
+
+    /// <summary>Announces the hero.</summary>
+    public HeroFactory? heroes;
 
     /// <summary>The cone template, cloned once per camera.</summary>
     public Template<MeshTrajectory>? cone;
@@ -31,6 +36,9 @@ public sealed class LevelDevices : Component
     /// <summary>Designer setting: seconds a camera's cone stays in the alarm colouring after the hero is out of its sight.</summary>
     public float cameraAlarmSeconds;
 
+    /// <summary>Designer setting: how opaque the hidden hero is drawn, 0 to 1.</summary>
+    public float hiddenFade = 0.35f;
+
     /// <summary>Designer setting: rays of a camera's sight, as a guard's.</summary>
     public int visionRays = 14;
 
@@ -40,7 +48,11 @@ public sealed class LevelDevices : Component
     private readonly Action<SecurityCamera, Vector3> _onAlarm;
     private readonly Action<Container> _onActivated;
     private readonly Action<GameState> _onState;
+    // Slower than this the hero has stopped where he stands.
+    private const float STILL_SPEED = 0.05f;
+
     private Container? _level;
+    private Hideout? _hiding;
     private bool _playing;
 
     /// <summary>Made by the scene builder; the handlers are made once.</summary>
@@ -53,6 +65,12 @@ public sealed class LevelDevices : Component
 
     /// <summary>Raised with the camera and the hero's position each time a camera raises its alarm.</summary>
     public event Action<SecurityCamera, Vector3>? CameraAlarmed;
+
+    /// <summary>Raised with the hideout each time the hero hides in one.</summary>
+    public event Action<Hideout>? HeroHid;
+
+    /// <summary>The hideout the hero hides in now, or null.</summary>
+    public Hideout? Hiding => _hiding;
 
     /// <summary>The level last armed, or null before the first activation.</summary>
     public Container? Level => _level;
@@ -80,8 +98,63 @@ public sealed class LevelDevices : Component
         GameManager.OnAfterStateChanged -= _onState;
     }
 
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        Player.Configurator? hero = heroes?.Player;
+        if (_level == null || hero == null)
+        {
+            return;
+        }
+
+        Hideout? spot = null;
+        if (_playing && hero.Speed < STILL_SPEED && !hero.IsSeated)
+        {
+            Vector3 at = hero.Transform.Position;
+            IReadOnlyList<Hideout> hideouts = _level.Hideouts;
+            for (int i = 0; i < hideouts.Count && spot == null; i++)
+            {
+                if (hideouts[i].Contains(at))
+                {
+                    spot = hideouts[i];
+                }
+            }
+        }
+
+        if (spot == _hiding)
+        {
+            return;
+        }
+
+        _hiding?.SetOccupied(false);
+        _hiding = spot;
+        if (spot == null)
+        {
+            hero.SetHidden(false);
+            return;
+        }
+
+        spot.SetOccupied(true);
+        hero.SetHidden(true, hiddenFade);
+        if (guards != null)
+        {
+            Vector3 lastSeen = hero.Transform.Position;
+            IReadOnlyList<Configurator> all = guards.Enemies;
+            for (int i = 0; i < all.Count; i++)
+            {
+                all[i].LoseHero(lastSeen);
+            }
+        }
+
+        HeroHid?.Invoke(spot);
+    }
+
     private void OnActivated(Container level)
     {
+        // A new attempt starts with the hero in the open.
+        _hiding?.SetOccupied(false);
+        _hiding = null;
+        heroes?.Player?.SetHidden(false);
         _level = level;
         IReadOnlyList<SecurityCamera> cameras = level.Cameras;
         for (int i = 0; i < cameras.Count; i++)

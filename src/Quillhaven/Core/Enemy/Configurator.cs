@@ -249,6 +249,24 @@ public class Configurator : Component
         return true;
     }
 
+    /// <summary>
+    /// The hero has vanished from a guard that was after him (he hid): a chasing or striking guard
+    /// gives up and runs to check <paramref name="lastSeen"/>, and looks around there; others refuse.
+    /// </summary>
+    public bool LoseHero(Vector3 lastSeen)
+    {
+        if (StateMachine == null || IsDied || !(StateMachine.CurrentState is FollowPlayerState || StateMachine.CurrentState is AttackingState { AttackHappened: false }))
+        {
+            return false;
+        }
+
+        MeshTrajectory?.SetStandartGradient();
+        exclamationMark?.SetActive(false);
+        _navigationPoint?.SetPosition(lastSeen);
+        StateMachine.SetState<CheckPointWhereWasNoticePlayerState>();
+        return true;
+    }
+
     /// <summary>Raises <see cref="SpottedPlayer"/>; the hesitation's callback on entry.</summary>
     public void InvokeSpottedPlayer(Vector3 position) => SpottedPlayer?.Invoke(this, position);
 

@@ -12,6 +12,7 @@ public sealed class Container : Component
 {
     private readonly List<Transform> _enemySpawnPoints = new();
     private readonly List<SecurityCamera> _cameras = new();
+    private readonly List<Hideout> _hideouts = new();
 
     /// <summary>The level's goal.</summary>
     public Toilet Toilet { get; private set; } = null!;
@@ -21,6 +22,9 @@ public sealed class Container : Component
 
     /// <summary>The level's security cameras, in map order.</summary>
     public IReadOnlyList<SecurityCamera> Cameras => _cameras;
+
+    /// <summary>The level's hiding spots, in map order.</summary>
+    public IReadOnlyList<Hideout> Hideouts => _hideouts;
 
     /// <summary>Where the hero is placed.</summary>
     public Transform PlayerSpawnPoint { get; private set; } = null!;
@@ -46,10 +50,12 @@ public sealed class Container : Component
     }
 
     /// <summary>Called once by the level builder: the devices the level holds.</summary>
-    internal void SetDevices(IEnumerable<SecurityCamera> cameras)
+    internal void SetDevices(IEnumerable<SecurityCamera> cameras, IEnumerable<Hideout> hideouts)
     {
         _cameras.Clear();
         _cameras.AddRange(cameras);
+        _hideouts.Clear();
+        _hideouts.AddRange(hideouts);
     }
 
     /// <summary>Called once by whoever builds the level (the level builder, or a test's fixture).</summary>

@@ -6,7 +6,7 @@ using Vendrake.Quillhaven.Core.Animation;
 
 namespace Vendrake.Quillhaven.Core.Player;
 
-/// <summary>The hero's weapon: every guard whose tagged collider comes into this trigger volume dies.</summary>
+/// <summary>The hero's weapon: every guard whose tagged collider comes into this trigger volume dies, but while the hero hides.</summary>
 public sealed class AttackingArea : Component
 {
     /// <summary>The tag of guard colliders.</summary>
@@ -16,9 +16,12 @@ public sealed class AttackingArea : Component
     /// <summary>The hero's animation facade.</summary>
     public CharacterAnimatorController? animator;
 
+    /// <summary>Set while the hero hides: he keeps still, and a guard checking his spot passes him by.</summary>
+    public bool held;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(enemyTag))
+        if (held || !other.CompareTag(enemyTag))
         {
             return;
         }

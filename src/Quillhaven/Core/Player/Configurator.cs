@@ -2,6 +2,7 @@ using System.Numerics;
 using Vendrake.Constants;
 using Vendrake.Engine.Navigation;
 using Vendrake.Engine.Physics;
+using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven.Core.Animation;
@@ -39,6 +40,11 @@ public sealed class Configurator : Component
     private PathAgent? _pathFinder;
     private Enemy.Configurator? _lastEnemy;
     private Toilet? _toilet;
+    private AttackingArea? _attack;
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Material> _faded = new();
+    private readonly List<Color> _fadedColors = new();
+    private readonly List<bool> _fadedTransparent = new();
 
     /// <summary>Creates the controller; its handlers are made once so that every unsubscription matches.</summary>
     public Configurator()
@@ -54,6 +60,62 @@ public sealed class Configurator : Component
     public float Speed => _pathFinder != null ? _pathFinder.Velocity.Length() : 0f;
 
     internal StateMachine? StateMachine => _stateMachine;
+
+    /// <summary>Whether the hero hides: off the player layer, so no sight finds him, and drawn faded.</summary>
+    public bool IsHidden { get; private set; }
+
+    /// <summary>
+    /// Hides the hero (his body leaves the player layer that every sight looks for, his figure fades
+    /// to <paramref name="fade"/> of its opacity, and he strikes no guard that checks his spot) or
+    /// shows him again as he was.
+    /// </summary>
+    public void SetHidden(bool hidden, float fade = 0.35f)
+    {
+        if (hidden == IsHidden)
+        {
+            return;
+        }
+
+        IsHidden = hidden;
+        SceneObject.Layer = hidden ? Layers.HIDDEN : Layers.PLAYER;
+        _attack ??= SceneObject.GetComponentInChildren<AttackingArea>();
+        if (_attack != null)
+        {
+            _attack.held = hidden;
+        }
+
+        if (hidden)
+        {
+            SceneObject.GetComponentsInChildren(_renderers);
+            _faded.Clear();
+            _fadedColors.Clear();
+            _fadedTransparent.Clear();
+            for (int i = 0; i < _renderers.Count; i++)
+            {
+                Material? m = _renderers[i].Material;
+                if (m == null || _faded.Contains(m) || _renderers[i].Mesh == null)
+                {
+                    continue;
+                }
+
+                _faded.Add(m);
+                _fadedColors.Add(m.Color);
+                _fadedTransparent.Add(m.Transparent);
+                m.Transparent = true;
+                m.Color = new Color(m.Color.R, m.Color.G, m.Color.B, m.Color.A * fade);
+            }
+
+            return;
+        }
+
+        for (int i = 0; i < _faded.Count; i++)
+        {
+            _faded[i].Color = _fadedColors[i];
+            _faded[i].Transparent = _fadedTransparent[i];
+        }
+
+        _faded.Clear();
+    }
 
     /// <summary>True from the moment the hero stops on the toilet's seat: the level is won.</summary>
     public bool IsSeated => _stateMachine?.CurrentState is SitOnToiletState { IsRotating: true };

@@ -37,6 +37,9 @@ public static class Layers
     /// <summary>Trigger volumes that only sense (the hero's attack area and the like).</summary>
     public const int SENSOR = 9;
 
+    /// <summary>The hero while he hides: on no layer any sight looks for.</summary>
+    public const int HIDDEN = 10;
+
     /// <summary>Mask of <see cref="DEFAULT"/>.</summary>
     public const int DEFAULT_MASK = 1 << DEFAULT;
 
@@ -66,6 +69,9 @@ public static class Layers
 
     /// <summary>Mask of <see cref="SENSOR"/>.</summary>
     public const int SENSOR_MASK = 1 << SENSOR;
+
+    /// <summary>Mask of <see cref="HIDDEN"/>.</summary>
+    public const int HIDDEN_MASK = 1 << HIDDEN;
 
     /// <summary>What the navigation grid treats as blocked: walls and obstacles.</summary>
     public const int NAVIGATION_OBSTACLE_MASK = WALL_MASK | OBSTACLE_MASK;

@@ -55,6 +55,7 @@ public sealed class GameAudio : Component
     private readonly Action<EnemyConfigurator> _onEnemySpawned;
     private readonly Action<EnemyConfigurator> _onEnemyDeath;
     private readonly Action<SecurityCamera, global::System.Numerics.Vector3> _onCameraAlarm;
+    private readonly Action<Hideout> _onHid;
     private readonly HashSet<EnemyConfigurator> _alerted = new();
     private HeroConfigurator? _player;
     private float _nextStep;
@@ -74,6 +75,7 @@ public sealed class GameAudio : Component
         _onEnemySpawned = OnEnemySpawned;
         _onEnemyDeath = OnEnemyDeath;
         _onCameraAlarm = (_, _) => PlayEffect(clips.CameraAlarm);
+        _onHid = _ => PlayEffect(clips.Hide);
     }
 
     /// <summary>The audio code of the music loop, 0 before it first played.</summary>
@@ -100,6 +102,7 @@ public sealed class GameAudio : Component
         if (devices != null)
         {
             devices.CameraAlarmed += _onCameraAlarm;
+            devices.HeroHid += _onHid;
         }
     }
 
@@ -126,6 +129,7 @@ public sealed class GameAudio : Component
         if (devices != null)
         {
             devices.CameraAlarmed -= _onCameraAlarm;
+            devices.HeroHid -= _onHid;
         }
     }
 

@@ -13,7 +13,7 @@ public sealed class GameClips
     private const int MUSIC_BARS = 8;
 
     /// <summary>Every clip's name, as a sound file that replaces it is named.</summary>
-    public static readonly IReadOnlyList<string> NAMES = ["Footstep", "Alert", "Strike", "GuardDeath", "Coin", "Victory", "Defeat", "Click", "CameraAlarm", "Music"];
+    public static readonly IReadOnlyList<string> NAMES = ["Footstep", "Alert", "Strike", "GuardDeath", "Coin", "Victory", "Defeat", "Click", "CameraAlarm", "Hide", "Music"];
 
     private readonly IReadOnlyDictionary<string, AudioClip> _files;
 
@@ -87,6 +87,13 @@ public sealed class GameClips
             }
         });
 
+        // A soft rustle of leaves or cloth, falling away: the hero slips out of sight.
+        Hide = Make("Hide", 0.35f, b =>
+        {
+            AudioSynth.AddNoise(b, 0f, 0.3f, 0.5f, 0.35f, seed: 31, decay: 9f);
+            AudioSynth.AddTone(b, 0f, 0.3f, 520f, 260f, 0.25f, AudioWave.Sine, decay: 10f);
+        });
+
         Music = _files.TryGetValue("Music", out AudioClip? music) ? music : MakeMusic();
     }
 
@@ -116,6 +123,9 @@ public sealed class GameClips
 
     /// <summary>A security camera raising its alarm.</summary>
     public AudioClip CameraAlarm { get; }
+
+    /// <summary>The hero slipping into a hideout.</summary>
+    public AudioClip Hide { get; }
 
     /// <summary>The calm music loop of the menus and of play; its end joins its start.</summary>
     public AudioClip Music { get; }
