@@ -31,7 +31,7 @@ public sealed class GameContentTests
             "vision": { "angle": 70, "length": 5, "cornerVertices": 14, "coneCornerVertices": 28, "near": "#FFE27AA0", "far": "#FFE27A18", "alarmNear": "#FF4D4DB8", "alarmFar": "#FF4D4D30",
                         "edge": "#FFF3B8E6", "alarmEdge": "#FF2626F2", "nextLeg": "#C9841ACC", "edgeWidth": 0.07, "dashLength": 0.3, "dashSpeed": 1.2, "pulseHz": 2.5, "noseLength": 0.9, "noseWidth": 0.6 }
           },
-          "devices": { "cameraAlarmRadius": 7, "cameraAlarmSeconds": 2.5, "hiddenFade": 0.35 },
+          "devices": { "cameraAlarmRadius": 7, "cameraAlarmSeconds": 2.5, "hiddenFade": 0.35, "noiseReach": 3.5, "noiseCooldownSeconds": 6 },
           "hero": {
             "walkSpeed": 4, "repathRate": 0.15, "rotationSpeed": 720, "endReachedDistance": 0.2,
             "height": 1.7, "colliderRadius": 0.35, "attackRadius": 0.6,

@@ -17,4 +17,7 @@ internal enum ActionKind
 
     /// <summary>Standing still.</summary>
     Wait,
+
+    /// <summary>Setting off a noise maker within reach, to draw a guard off the way.</summary>
+    Noise,
 }

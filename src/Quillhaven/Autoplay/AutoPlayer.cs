@@ -296,6 +296,7 @@ public sealed class AutoPlayer : Component
 
         _pilot!.Cameras = _devices?.Level?.Cameras ?? (IReadOnlyList<SecurityCamera>)Array.Empty<SecurityCamera>();
         _pilot.Hideouts = _devices?.Level?.Hideouts ?? (IReadOnlyList<Hideout>)Array.Empty<Hideout>();
+        _pilot.NoiseMakers = _devices?.Level?.NoiseMakers ?? (IReadOnlyList<NoiseMaker>)Array.Empty<NoiseMaker>();
 
         // The wheel turned back: each level starts at the hero's framing again.
         if (_widened > 0f)
@@ -542,6 +543,12 @@ public sealed class AutoPlayer : Component
                 }
 
                 break;
+            case ActionKind.Noise:
+                TapNoiseMaker(_current.Destination);
+
+                // Set off or not, the next moment of thinking weighs the level afresh.
+                _current = PilotDecision.None;
+                break;
             case ActionKind.Wait:
                 // A tap that has just landed has the hero about to walk off: the careful player stops that too.
                 if (CurrentHero()?.Speed > STANDING_SPEED)
@@ -606,6 +613,19 @@ public sealed class AutoPlayer : Component
 
         Tap(pixel, world, null);
         return true;
+    }
+
+    private void TapNoiseMaker(Vector3 at)
+    {
+        IReadOnlyList<NoiseMaker> makers = _pilot!.NoiseMakers;
+        for (int i = 0; i < makers.Count; i++)
+        {
+            if (DistanceXZ(makers[i].Transform.Position, at) < 0.1f && _aim.Device(makers[i].Transform, out Vector2 pixel))
+            {
+                Tap(pixel, at, null);
+                return;
+            }
+        }
     }
 
     private bool TapGuard(Configurator guard)

@@ -98,6 +98,9 @@ internal sealed class Pilot
     /// <summary>The level's hideouts: standing still in one, the hero is out of every sight.</summary>
     public IReadOnlyList<Hideout> Hideouts { get; set; } = Array.Empty<Hideout>();
 
+    /// <summary>The level's noise makers: one in reach draws off a patrolling guard that stands in the way.</summary>
+    public IReadOnlyList<NoiseMaker> NoiseMakers { get; set; } = Array.Empty<NoiseMaker>();
+
     /// <summary>The tracked guard at <paramref name="index"/>.</summary>
     public GuardTrack Track(int index) => _tracks[index];
 
@@ -337,6 +340,16 @@ internal sealed class Pilot
             }
         }
 
+        // A noise maker in reach whose noise draws off a patrolling guard that makes the way unsafe:
+        // set it off from here, for the price of standing a moment.
+        PilotDecision noise = RateNoise(hero);
+        if (noise.Cost < best.Cost)
+        {
+            best = noise;
+            _chosen.Clear();
+            _chosen.Add(hero);
+        }
+
         // Standing still.
         float waitDanger = RateStanding(hero);
         float waitCost = 0.5f + (10f * waitDanger);
@@ -529,6 +542,31 @@ internal sealed class Pilot
         }
 
         return 0.4f + (0.15f * meetTime) + noise + (10f * danger);
+    }
+
+    private PilotDecision RateNoise(Vector3 hero)
+    {
+        IReadOnlyList<NoiseMaker> makers = NoiseMakers;
+        for (int m = 0; m < makers.Count; m++)
+        {
+            NoiseMaker maker = makers[m];
+            if (!maker.IsReady || !maker.InReach(hero))
+            {
+                continue;
+            }
+
+            Vector3 at = maker.Transform.Position;
+            for (int i = 0; i < _count; i++)
+            {
+                GuardTrack track = _tracks[i];
+                if (track.Mode == GuardMode.Patrol && _toiletShare[i] > 0f && DistanceXZ(track.Position, at) <= maker.radius)
+                {
+                    return new PilotDecision(ActionKind.Noise, null, at, 0.35f + (10f * RateStanding(hero)));
+                }
+            }
+        }
+
+        return PilotDecision.None;
     }
 
     private void RateHides(Vector3 hero, PilotDecision current, ref PilotDecision best, ref float currentCost)

@@ -20,6 +20,7 @@ internal sealed class ScreenAim
     private const float FLOOR_TOLERANCE = 0.75f;
     private const float STACKED = 1f;
 
+    private static readonly float[] _deviceHeights = { 0.7f, 0.4f, 1f };
     private static readonly float[] _bodyHeights = { 0.9f, 1.3f, 0.45f };
 
     private readonly Component _owner;
@@ -99,6 +100,34 @@ internal sealed class ScreenAim
                     found = under;
                     return true;
                 }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A pixel on screen whose tap lands on <paramref name="device"/> (a noise maker's volume); false when none does.</summary>
+    public bool Device(Transform device, out Vector2 pixel)
+    {
+        Camera? camera = Runtime.Rendering.MainCamera;
+        pixel = default;
+        if (camera == null)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < _deviceHeights.Length; i++)
+        {
+            if (!OnScreen(camera, device.Position + new Vector3(0f, _deviceHeights[i], 0f), out Vector2 candidate))
+            {
+                continue;
+            }
+
+            Ray ray = camera.ScreenPointToRay(candidate);
+            if (Runtime.Physics.Raycast(ray, out RaycastHit hit, InputHandler.RAY_LENGTH, TapLayers, QueryTriggers.Collide) && hit.Transform == device)
+            {
+                pixel = candidate;
+                return true;
             }
         }
 

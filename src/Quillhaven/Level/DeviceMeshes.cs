@@ -21,6 +21,15 @@ internal static class DeviceMeshes
     private static readonly Color _wood = Color.FromBytes(0x8A, 0x62, 0x44);
     private static readonly Color _woodTop = Color.FromBytes(0xB0, 0x86, 0x62);
     private static readonly Color _markColor = Color.FromBytes(0xC9, 0xB6, 0xFF);
+    private static readonly Color _brass = Color.FromBytes(0xE0, 0xB0, 0x3C);
+    private static readonly Color _brassDark = Color.FromBytes(0x8C, 0x64, 0x1E);
+    private static readonly Color _china = Color.FromBytes(0x4F, 0x7F, 0xD8);
+    private static readonly Color _chinaLight = Color.FromBytes(0xF2, 0xF4, 0xFA);
+    private static readonly Color _radio = Color.FromBytes(0xC2, 0x4A, 0x2E);
+    private static readonly Color _grille = Color.FromBytes(0x2A, 0x22, 0x1E);
+    private static readonly Color _stand = Color.FromBytes(0x5A, 0x4A, 0x3E);
+    private static readonly Color _noiseRim = Color.FromBytes(0xFF, 0xE0, 0x8A, 0x90);
+    private static readonly Color _wave = Color.FromBytes(0xFF, 0xD0, 0x5A, 0xD0);
 
     /// <summary>The camera's foot and post, up to just under <paramref name="headHeight"/>.</summary>
     public static Mesh CameraPost(float headHeight)
@@ -112,6 +121,67 @@ internal static class DeviceMeshes
         }
 
         return b.ToMesh(closet ? "hideout closet" : "hideout plants");
+    }
+
+    /// <summary>
+    /// A noise maker on a small stand: a bell (a brass dome with a clapper), a vase (a tall blue and
+    /// white body with a neck) or a radio (a red box with a dark grille and an aerial).
+    /// </summary>
+    public static Mesh NoiseMaker(string look)
+    {
+        var b = new MeshBuilder();
+        Quaternion none = Quaternion.Identity;
+        b.CurrentColor = _stand;
+        b.AddCylinder(new Vector3(0f, 0.25f, 0f), 0.26f, 0.5f, 14, none);
+        switch (look)
+        {
+            case "vase":
+                b.CurrentColor = _china;
+                b.AddCylinder(new Vector3(0f, 0.75f, 0f), 0.2f, 0.5f, 16, none);
+                b.CurrentColor = _chinaLight;
+                b.AddCylinder(new Vector3(0f, 0.75f, 0f), 0.21f, 0.1f, 16, none);
+                b.AddCylinder(new Vector3(0f, 1.08f, 0f), 0.1f, 0.18f, 12, none);
+                break;
+            case "radio":
+                b.CurrentColor = _radio;
+                b.AddBox(new Vector3(0f, 0.7f, 0f), new Vector3(0.5f, 0.36f, 0.26f), none);
+                b.CurrentColor = _grille;
+                b.AddBox(new Vector3(-0.08f, 0.7f, 0.135f), new Vector3(0.26f, 0.26f, 0.02f), none);
+                b.AddBox(new Vector3(0.15f, 1.05f, 0f), new Vector3(0.03f, 0.5f, 0.03f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f));
+                break;
+            default:
+                b.CurrentColor = _brass;
+                b.AddCylinder(new Vector3(0f, 0.72f, 0f), 0.24f, 0.3f, 16, none);
+                b.AddSphere(new Vector3(0f, 0.88f, 0f), 0.2f, 12, 6);
+                b.CurrentColor = _brassDark;
+                b.AddCylinder(new Vector3(0f, 0.58f, 0f), 0.27f, 0.04f, 16, none);
+                b.AddSphere(new Vector3(0f, 1.1f, 0f), 0.06f, 8, 4);
+                break;
+        }
+
+        return b.ToMesh("noise maker " + look);
+    }
+
+    /// <summary>The reach of a noise on the floor: a faint dashed circle of <paramref name="radius"/>.</summary>
+    public static Mesh NoiseReach(float radius) => DashedCircle(radius, _noiseRim, 0.05f, Math.Max(16, (int)(radius * 5f)));
+
+    /// <summary>The noise's wave: a solid ring of radius 1, scaled out by its maker.</summary>
+    public static Mesh NoiseWave() => DashedCircle(1f, _wave, 0.06f, 48, gaps: false);
+
+    private static Mesh DashedCircle(float radius, Color color, float width, int dashes, bool gaps = true)
+    {
+        var b = new MeshBuilder();
+        b.CurrentColor = color;
+        float arc = MathF.PI * 2f * radius / dashes;
+        float length = gaps ? arc * 0.55f : arc * 1.05f;
+        for (int i = 0; i < dashes; i++)
+        {
+            float a = i * (MathF.PI * 2f / dashes);
+            var at = new Vector3(MathF.Cos(a) * radius, 0.03f, MathF.Sin(a) * radius);
+            b.AddBox(at, new Vector3(width, 0.01f, length), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a));
+        }
+
+        return b.ToMesh("dashed circle");
     }
 
     /// <summary>The mark of a hideout in use: a ring of dashes on the floor around its middle.</summary>

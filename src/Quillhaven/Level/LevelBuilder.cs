@@ -58,6 +58,7 @@ public static class LevelBuilder
         SceneObject? deviceGroup = null;
         var cameras = new List<SecurityCamera>();
         var hideouts = new List<Hideout>();
+        var noiseMakers = new List<NoiseMaker>();
 
         for (int i = 0; i < map.Objects.Count; i++)
         {
@@ -118,6 +119,10 @@ public static class LevelBuilder
                     deviceGroup ??= Group(scene, rt, "Devices", Layers.DEFAULT);
                     hideouts.Add(BuildHideout(scene, deviceGroup.Transform, o));
                     break;
+                case LevelObjectClass.NoiseMaker:
+                    deviceGroup ??= Group(scene, rt, "Devices", Layers.DEFAULT);
+                    noiseMakers.Add(BuildNoiseMaker(scene, deviceGroup.Transform, o));
+                    break;
             }
         }
 
@@ -133,7 +138,7 @@ public static class LevelBuilder
             enemySpawns,
             map.Size);
         container.SetTitle(map.Name, map.ParSeconds, map.ContentHash);
-        container.SetDevices(cameras, hideouts);
+        container.SetDevices(cameras, hideouts, noiseMakers);
         return container;
     }
 
@@ -290,6 +295,38 @@ public static class LevelBuilder
         hideout.size = o.Footprint;
         hideout.mark = mark;
         return hideout;
+    }
+
+    // A trigger on the device layer takes the taps meant for it; walked through, it blocks nothing.
+    private static NoiseMaker BuildNoiseMaker(Scene scene, Transform group, LevelObject o)
+    {
+        SceneObject obj = scene.CreateObject($"NoiseMaker {o.Id}", group);
+        obj.Layer = Layers.DEVICE;
+        obj.Transform.LocalPosition = o.Center;
+        MeshRenderer body = obj.AddComponent<MeshRenderer>();
+        body.Mesh = DeviceMeshes.NoiseMaker(LevelSchema.NoiseLook(o));
+        body.Material = new Material(Color.White);
+        SphereCollider tap = obj.AddComponent<SphereCollider>();
+        tap.IsTrigger = true;
+        tap.IsStatic = true;
+        tap.Radius = 0.6f;
+        tap.Center = new Vector3(0f, 0.6f, 0f);
+        float radius = LevelSchema.NoiseRadius(o);
+
+        SceneObject reach = scene.CreateObject("NoiseReach", obj.Transform);
+        MeshRenderer rim = reach.AddComponent<MeshRenderer>();
+        rim.Mesh = DeviceMeshes.NoiseReach(radius);
+        rim.Material = new Material(Color.White) { Lit = false, Transparent = true };
+        SceneObject wave = scene.CreateObject("NoiseWave", obj.Transform);
+        MeshRenderer ring = wave.AddComponent<MeshRenderer>();
+        ring.Mesh = DeviceMeshes.NoiseWave();
+        ring.Material = new Material(Color.White) { Lit = false, Transparent = true };
+        wave.SetActive(false);
+
+        NoiseMaker maker = obj.AddComponent<NoiseMaker>();
+        maker.radius = radius;
+        maker.wave = wave.Transform;
+        return maker;
     }
 
     private static void BuildTagArea(Scene scene, Transform parent, string name, Vector3 center, Quaternion turn, Vector3 size, int tag)

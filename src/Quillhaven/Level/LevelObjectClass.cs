@@ -35,4 +35,7 @@ public enum LevelObjectClass
 
     /// <summary>A hiding spot (a closet or a tall plant): the hero who stops inside it is out of every sight.</summary>
     Hideout,
+
+    /// <summary>A vase, a bell or a radio: a tap on it within the hero's reach makes a noise that draws the guards near it.</summary>
+    NoiseMaker,
 }

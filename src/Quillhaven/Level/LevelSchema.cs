@@ -23,6 +23,12 @@ internal static class LevelSchema
     public const string RANGE = "range";
     public const string ANGLE = "angle";
     public const string LOOK = "look";
+    public const string RADIUS = "radius";
+
+    /// <summary>A noise maker's default reach of its noise, and the limits, units.</summary>
+    public const float NOISE_RADIUS = 6f;
+    public const float MIN_NOISE_RADIUS = 1f;
+    public const float MAX_NOISE_RADIUS = 20f;
 
     /// <summary>The shortest and longest side of a hideout, units: room for the hero, and no more than a closet.</summary>
     public const float MIN_HIDEOUT_SIDE = 0.8f;
@@ -54,6 +60,8 @@ internal static class LevelSchema
     private static readonly string[] _cameraProperties = { FACING, SWEEP, PERIOD, RANGE, ANGLE };
     private static readonly string[] _hideoutProperties = { LOOK };
     private static readonly string[] _hideoutLooks = { "plant", "closet" };
+    private static readonly string[] _noiseProperties = { RADIUS, LOOK };
+    private static readonly string[] _noiseLooks = { "bell", "vase", "radio" };
     private static readonly string[] _noProperties = Array.Empty<string>();
 
     private static readonly string[] _shapes = { "box", "cylinder", "plant", "table", "chair", "shelf", "sofa", "bed", "rug", "crate" };
@@ -117,6 +125,10 @@ internal static class LevelSchema
                 _ = HideoutIsCloset(o);
                 CheckSide(o, "width", o.Footprint.X);
                 CheckSide(o, "height", o.Footprint.Y);
+                break;
+            case LevelObjectClass.NoiseMaker:
+                _ = NoiseRadius(o);
+                _ = NoiseLook(o);
                 break;
         }
     }
@@ -218,6 +230,21 @@ internal static class LevelSchema
         return look == "closet";
     }
 
+    /// <summary>How far a noise maker's noise carries, units.</summary>
+    public static float NoiseRadius(LevelObject o) => Ranged(o, RADIUS, NOISE_RADIUS, MIN_NOISE_RADIUS, MAX_NOISE_RADIUS, "units");
+
+    /// <summary>What a noise maker is drawn as: "bell", "vase" or "radio".</summary>
+    public static string NoiseLook(LevelObject o)
+    {
+        string look = o.GetString(LOOK, "bell");
+        if (Array.IndexOf(_noiseLooks, look) < 0)
+        {
+            throw o.Error(LOOK, $"{Quote.Text(look)} is no noise maker look (known: {string.Join(", ", _noiseLooks)})");
+        }
+
+        return look;
+    }
+
     private static void CheckSide(LevelObject o, string field, float side)
     {
         if (side < MIN_HIDEOUT_SIDE - 1e-4f || side > MAX_HIDEOUT_SIDE + 1e-4f)
@@ -228,7 +255,7 @@ internal static class LevelSchema
 
     public static bool NeedsArea(LevelObjectClass c) => c switch
     {
-        LevelObjectClass.PlayerSpawn or LevelObjectClass.EnemySpawn or LevelObjectClass.Toilet or LevelObjectClass.SecurityCamera => false,
+        LevelObjectClass.PlayerSpawn or LevelObjectClass.EnemySpawn or LevelObjectClass.Toilet or LevelObjectClass.SecurityCamera or LevelObjectClass.NoiseMaker => false,
         _ => true,
     };
 
@@ -265,6 +292,7 @@ internal static class LevelSchema
         LevelObjectClass.Prop => _propProperties,
         LevelObjectClass.SecurityCamera => _cameraProperties,
         LevelObjectClass.Hideout => _hideoutProperties,
+        LevelObjectClass.NoiseMaker => _noiseProperties,
         _ => _noProperties,
     };
 }

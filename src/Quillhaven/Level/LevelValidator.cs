@@ -75,6 +75,10 @@ internal static class LevelValidator
                 // The hero hides standing at its middle.
                 CheckStandingSpot(map, index, o, o.Center, "the hideout's middle");
             }
+            else if (o.Class == LevelObjectClass.NoiseMaker)
+            {
+                CheckStandingSpot(map, index, o, o.Center, "the noise maker");
+            }
         }
     }
 

@@ -6,7 +6,7 @@ using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
 
 namespace Vendrake.Quillhaven.Scenes;
 
-/// <summary>The game scene's part that runs the levels' devices (security cameras, hideouts) against the guards.</summary>
+/// <summary>The game scene's part that runs the levels' devices (security cameras, hideouts, noise makers) against the guards.</summary>
 public static class DevicesBuilder
 {
     /// <summary>
@@ -23,6 +23,8 @@ public static class DevicesBuilder
         devices.guards = registry;
         devices.heroes = heroes;
         devices.hiddenFade = settings.HiddenFade;
+        devices.noiseReach = settings.NoiseReach;
+        devices.noiseCooldownSeconds = settings.NoiseCooldownSeconds;
         devices.cone = GuardBuilder.ConeTemplate(guardSettings, palette);
         devices.cameraAlarmRadius = settings.CameraAlarmRadius;
         devices.cameraAlarmSeconds = settings.CameraAlarmSeconds;

@@ -23,7 +23,7 @@ public static class HeroBuilder
     public const int TAP_BLOCKING_LAYERS = Layers.WALL_MASK | Layers.OBSTACLE_MASK;
 
     /// <summary>The tap ray's layers: what a tap can land on, and what stops it.</summary>
-    public const int TAP_LAYERS = Layers.FLOOR_MASK | Layers.ENEMY_MASK | Layers.TOILET_MASK | TAP_BLOCKING_LAYERS;
+    public const int TAP_LAYERS = Layers.FLOOR_MASK | Layers.ENEMY_MASK | Layers.TOILET_MASK | Layers.DEVICE_MASK | TAP_BLOCKING_LAYERS;
 
     private const float ARROW_SIZE = 0.7f;
 

@@ -12,6 +12,9 @@ public sealed class DeviceMapCheckTests
     private static string Hideout(string look = "plant", int x = 96, int y = 64, int width = 48, int height = 48, string extra = "") =>
         $$"""{"id":9,"type":"Hideout","x":{{x}},"y":{{y}},"width":{{width}},"height":{{height}}{{extra}},"properties":[{"name":"look","type":"string","value":"{{look}}"}]}""";
 
+    private static string Noise(string properties, int x = 112, int y = 80) =>
+        $$"""{"id":9,"type":"NoiseMaker","point":true,"x":{{x}},"y":{{y}},"properties":[{{properties}}]}""";
+
     private static string Prop(string name, string type, string value) => $$"""{"name":"{{name}}","type":"{{type}}","value":{{value}}}""";
 
     public static TheoryData<string, string, string[]> BrokenDevices => new()
@@ -33,6 +36,12 @@ public sealed class DeviceMapCheckTests
         { "hideout too shallow", Hideout(height: 16), ["\"height\"", "[0.8, 4]"] },
         { "hideout as a point", Hideout(extra: ",\"point\":true"), ["\"width\"", "rectangle"] },
         { "hideout in the wall", Hideout(x: 0, width: 32), ["object 9", "\"x,y\"", "the hideout's middle", "inside Wall 2"] },
+        { "noise of no reach", Noise(Prop("radius", "float", "0.5")), ["object 9", "\"radius\"", "[1, 20]"] },
+        { "noise too far", Noise(Prop("radius", "float", "40")), ["\"radius\"", "[1, 20]"] },
+        { "noise radius as text", Noise(Prop("radius", "string", "\"far\"")), ["\"radius\"", "expected a number"] },
+        { "noise maker of an unknown look", Noise(Prop("look", "string", "\"drum\"")), ["\"look\"", "no noise maker look", "bell, vase, radio"] },
+        { "noise maker with a camera's property", Noise(Prop("sweep", "float", "10")), ["\"sweep\"", "unknown property for a NoiseMaker"] },
+        { "noise maker in the wall", Noise(Prop("radius", "float", "5"), x: 10), ["object 9", "\"x,y\"", "the noise maker", "inside Wall 2"] },
     };
 
     [Theory]

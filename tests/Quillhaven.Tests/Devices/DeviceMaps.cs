@@ -48,6 +48,10 @@ internal static class DeviceMaps
     public static string Hideout(Vector3 at, Vector2 size, string look = "plant") =>
         $$"""{"id":{{_nextId++}},"type":"Hideout","x":{{N(Px(at.X - size.X * 0.5f))}},"y":{{N(Py(at.Z + size.Y * 0.5f))}},"width":{{N(size.X * TILE)}},"height":{{N(size.Y * TILE)}},"properties":[{"name":"look","type":"string","value":"{{look}}"}]}""";
 
+    /// <summary>A noise maker of <paramref name="radius"/>, as a Tiled point.</summary>
+    public static string Noise(Vector3 at, float radius, string look = "bell") =>
+        Point(_nextId++, "NoiseMaker", at, $$"""[{"name":"radius","type":"float","value":{{N(radius)}}},{"name":"look","type":"string","value":"{{look}}"}]""");
+
     /// <summary>Writes <paramref name="map"/> as level 1 of <paramref name="content"/>.</summary>
     public static void Install(TempContent content, string map) =>
         File.WriteAllText(LevelFile.PathFor(content.ContentDirectory, LEVEL), map);

@@ -67,3 +67,40 @@ public sealed class HideoutJudgementTests
         Assert.True(pilot.DangerOfStanding(new Vector3(1.8f, 0f, 0f)) > Pilot.SAFE);
     }
 }
+
+/// <summary>The built-in players use a noise maker to pull a guard off the doorway they must pass.</summary>
+public sealed class NoiseJudgementTests
+{
+    [Theory]
+    // mode, whether it then wins within 40 s (the careful player may wait on for the guard to turn)
+    [InlineData(AutoplayMode.Sneak, false)]
+    [InlineData(AutoplayMode.Fair, true)]
+    public void A_player_by_a_bell_rings_it_to_draw_the_guard_off_the_doorway(AutoplayMode mode, bool wins)
+    {
+        // A wall across the room with a doorway at its middle; the guard stands in it looking east,
+        // where the hero waits beside the wall; the bell is over the wall, in his reach and the guard's hearing.
+        string map = DeviceMaps.Room(
+            new Vector3(1.2f, 0f, 3f),
+            DeviceMaps.Wall(new Vector3(0f, 0f, -4.5f), new Vector2(1f, 7f)),
+            DeviceMaps.Wall(new Vector3(0f, 0f, 4.5f), new Vector2(1f, 7f)),
+            DeviceMaps.Noise(new Vector3(-1.5f, 0f, 4.5f), 5f),
+            DeviceMaps.Guard(new Vector3(-1f, 0f, 0f)));
+        using TempContent content = DeviceMaps.With(map);
+        using GameSession game = GameSession.Boot(DeviceMaps.LEVEL, 4, content, autoplay: mode).WaitFor(GameState.Game, 20f);
+        Vendrake.Quillhaven.Core.Enemy.Configurator guard = game.Storage.GetAllEnemies()[0];
+        GameSession.Place(guard, new Vector3(-1f, 0f, 0f), 90f);
+        guard.pathAgent!.MaxSpeed = 0f;
+        guard.pathAgent.RotationSpeed = 0f;
+        int noises = 0;
+        game.Scene.FindObjectOfType<LevelDevices>()!.NoiseMade += _ => noises++;
+        bool drawn = false;
+
+        Assert.True(game.TickUntil(() => drawn |= guard.CurrentState is Vendrake.Quillhaven.Core.SM.Enemy.CheckNoiseState, 10f), $"noises {noises}, the guard never left the doorway");
+        Assert.Equal(1, noises);
+        if (wins)
+        {
+            Assert.True(game.TickUntil(() => game.State != GameState.Game, 40f), "no win within 40 s");
+            Assert.Equal(GameState.Victory, game.State);
+        }
+    }
+}

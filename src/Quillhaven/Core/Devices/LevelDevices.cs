@@ -13,7 +13,8 @@ namespace Vendrake.Quillhaven.Core.Devices;
 /// drawn cone once and starts its sweep afresh), lets them watch only while the level is played, and
 /// turns a camera's alarm into the guards' reaction: every patrolling guard within
 /// <see cref="cameraAlarmRadius"/> of the camera runs to where the hero was seen, as the guards near
-/// a guard that calls out do. It also watches the hero: stopped inside a hideout he hides (no sight
+/// a guard that calls out do; and a noise maker's noise into the patrolling guards within its radius
+/// running to check it. It also watches the hero: stopped inside a hideout he hides (no sight
 /// finds him, and a guard after him gives up and checks where he was last seen) until he walks on.
 /// </summary>
 public sealed class LevelDevices : Component
@@ -39,6 +40,12 @@ public sealed class LevelDevices : Component
     /// <summary>Designer setting: how opaque the hidden hero is drawn, 0 to 1.</summary>
     public float hiddenFade = 0.35f;
 
+    /// <summary>Designer setting: how near the hero must stand to set off a noise maker.</summary>
+    public float noiseReach = 3f;
+
+    /// <summary>Designer setting: seconds before a noise maker can be set off again.</summary>
+    public float noiseCooldownSeconds = 5f;
+
     /// <summary>Designer setting: rays of a camera's sight, as a guard's.</summary>
     public int visionRays = 14;
 
@@ -46,6 +53,7 @@ public sealed class LevelDevices : Component
     public int coneRays = 28;
 
     private readonly Action<SecurityCamera, Vector3> _onAlarm;
+    private readonly Action<NoiseMaker> _onNoise;
     private readonly Action<Container> _onActivated;
     private readonly Action<GameState> _onState;
     // Slower than this the hero has stopped where he stands.
@@ -59,12 +67,16 @@ public sealed class LevelDevices : Component
     public LevelDevices()
     {
         _onAlarm = OnAlarm;
+        _onNoise = OnNoise;
         _onActivated = OnActivated;
         _onState = OnState;
     }
 
     /// <summary>Raised with the camera and the hero's position each time a camera raises its alarm.</summary>
     public event Action<SecurityCamera, Vector3>? CameraAlarmed;
+
+    /// <summary>Raised with the noise maker each time one is set off.</summary>
+    public event Action<NoiseMaker>? NoiseMade;
 
     /// <summary>Raised with the hideout each time the hero hides in one.</summary>
     public event Action<Hideout>? HeroHid;
@@ -168,6 +180,37 @@ public sealed class LevelDevices : Component
             camera.Alarmed -= _onAlarm;
             camera.Alarmed += _onAlarm;
         }
+
+        IReadOnlyList<NoiseMaker> makers = level.NoiseMakers;
+        for (int i = 0; i < makers.Count; i++)
+        {
+            NoiseMaker maker = makers[i];
+            maker.reach = noiseReach;
+            maker.cooldownSeconds = noiseCooldownSeconds;
+            maker.ResetForAttempt();
+            maker.Rung -= _onNoise;
+            maker.Rung += _onNoise;
+        }
+    }
+
+    // Only the patrolling guards within the noise's radius come, each to the noise maker itself.
+    private void OnNoise(NoiseMaker maker)
+    {
+        if (guards != null)
+        {
+            Vector3 at = maker.Transform.Position;
+            IReadOnlyList<Configurator> all = guards.Enemies;
+            for (int i = 0; i < all.Count; i++)
+            {
+                Configurator guard = all[i];
+                if (!guard.IsDied && Vector3.Distance(guard.Transform.Position, at) <= maker.radius)
+                {
+                    guard.TrySetCheckNoiseState(at);
+                }
+            }
+        }
+
+        NoiseMade?.Invoke(maker);
     }
 
     private MeshTrajectory MakeCone(SecurityCamera camera)

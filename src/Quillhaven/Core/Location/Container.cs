@@ -13,6 +13,7 @@ public sealed class Container : Component
     private readonly List<Transform> _enemySpawnPoints = new();
     private readonly List<SecurityCamera> _cameras = new();
     private readonly List<Hideout> _hideouts = new();
+    private readonly List<NoiseMaker> _noiseMakers = new();
 
     /// <summary>The level's goal.</summary>
     public Toilet Toilet { get; private set; } = null!;
@@ -25,6 +26,9 @@ public sealed class Container : Component
 
     /// <summary>The level's hiding spots, in map order.</summary>
     public IReadOnlyList<Hideout> Hideouts => _hideouts;
+
+    /// <summary>The level's noise makers, in map order.</summary>
+    public IReadOnlyList<NoiseMaker> NoiseMakers => _noiseMakers;
 
     /// <summary>Where the hero is placed.</summary>
     public Transform PlayerSpawnPoint { get; private set; } = null!;
@@ -50,8 +54,10 @@ public sealed class Container : Component
     }
 
     /// <summary>Called once by the level builder: the devices the level holds.</summary>
-    internal void SetDevices(IEnumerable<SecurityCamera> cameras, IEnumerable<Hideout> hideouts)
+    internal void SetDevices(IEnumerable<SecurityCamera> cameras, IEnumerable<Hideout> hideouts, IEnumerable<NoiseMaker> noiseMakers)
     {
+        _noiseMakers.Clear();
+        _noiseMakers.AddRange(noiseMakers);
         _cameras.Clear();
         _cameras.AddRange(cameras);
         _hideouts.Clear();

@@ -240,7 +240,19 @@ public sealed class Configurator : Component
             _lastEnemy!.UnSelect();
         }
 
-        if (target.SceneObject.Tag == enemyTag)
+        if (target.SceneObject.GetComponent<Devices.NoiseMaker>() is Devices.NoiseMaker maker)
+        {
+            // Within reach the hero sets it off from where he stands, and goes on as he was;
+            // farther off he walks up to it.
+            if (maker.InReach(Transform.Position))
+            {
+                maker.Ring();
+                return;
+            }
+
+            _target?.SetPosition(maker.Transform.Position);
+        }
+        else if (target.SceneObject.Tag == enemyTag)
         {
             _target?.SetTarget(target);
             _lastEnemy = target.SceneObject.GetComponentInParent<Enemy.Configurator>();

@@ -40,6 +40,9 @@ public static class Layers
     /// <summary>The hero while he hides: on no layer any sight looks for.</summary>
     public const int HIDDEN = 10;
 
+    /// <summary>The level's devices that take taps (noise makers): trigger volumes, walked through.</summary>
+    public const int DEVICE = 11;
+
     /// <summary>Mask of <see cref="DEFAULT"/>.</summary>
     public const int DEFAULT_MASK = 1 << DEFAULT;
 
@@ -72,6 +75,9 @@ public static class Layers
 
     /// <summary>Mask of <see cref="HIDDEN"/>.</summary>
     public const int HIDDEN_MASK = 1 << HIDDEN;
+
+    /// <summary>Mask of <see cref="DEVICE"/>.</summary>
+    public const int DEVICE_MASK = 1 << DEVICE;
 
     /// <summary>What the navigation grid treats as blocked: walls and obstacles.</summary>
     public const int NAVIGATION_OBSTACLE_MASK = WALL_MASK | OBSTACLE_MASK;

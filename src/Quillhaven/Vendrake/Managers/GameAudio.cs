@@ -56,6 +56,7 @@ public sealed class GameAudio : Component
     private readonly Action<EnemyConfigurator> _onEnemyDeath;
     private readonly Action<SecurityCamera, global::System.Numerics.Vector3> _onCameraAlarm;
     private readonly Action<Hideout> _onHid;
+    private readonly Action<NoiseMaker> _onNoise;
     private readonly HashSet<EnemyConfigurator> _alerted = new();
     private HeroConfigurator? _player;
     private float _nextStep;
@@ -76,6 +77,7 @@ public sealed class GameAudio : Component
         _onEnemyDeath = OnEnemyDeath;
         _onCameraAlarm = (_, _) => PlayEffect(clips.CameraAlarm);
         _onHid = _ => PlayEffect(clips.Hide);
+        _onNoise = _ => PlayEffect(clips.Noise);
     }
 
     /// <summary>The audio code of the music loop, 0 before it first played.</summary>
@@ -103,6 +105,7 @@ public sealed class GameAudio : Component
         {
             devices.CameraAlarmed += _onCameraAlarm;
             devices.HeroHid += _onHid;
+            devices.NoiseMade += _onNoise;
         }
     }
 
@@ -130,6 +133,7 @@ public sealed class GameAudio : Component
         {
             devices.CameraAlarmed -= _onCameraAlarm;
             devices.HeroHid -= _onHid;
+            devices.NoiseMade -= _onNoise;
         }
     }
 

@@ -13,7 +13,7 @@ public sealed class GameClips
     private const int MUSIC_BARS = 8;
 
     /// <summary>Every clip's name, as a sound file that replaces it is named.</summary>
-    public static readonly IReadOnlyList<string> NAMES = ["Footstep", "Alert", "Strike", "GuardDeath", "Coin", "Victory", "Defeat", "Click", "CameraAlarm", "Hide", "Music"];
+    public static readonly IReadOnlyList<string> NAMES = ["Footstep", "Alert", "Strike", "GuardDeath", "Coin", "Victory", "Defeat", "Click", "CameraAlarm", "Hide", "Noise", "Music"];
 
     private readonly IReadOnlyDictionary<string, AudioClip> _files;
 
@@ -94,6 +94,14 @@ public sealed class GameClips
             AudioSynth.AddTone(b, 0f, 0.3f, 520f, 260f, 0.25f, AudioWave.Sine, decay: 10f);
         });
 
+        // A struck bell: a bright partial over its fundamental, ringing away.
+        Noise = Make("Noise", 0.9f, b =>
+        {
+            AudioSynth.AddTone(b, 0f, 0.85f, 660f, 655f, 0.5f, AudioWave.Sine, decay: 4f);
+            AudioSynth.AddTone(b, 0f, 0.6f, 1650f, 1640f, 0.25f, AudioWave.Sine, decay: 6f);
+            AudioSynth.AddNoise(b, 0f, 0.03f, 0.4f, 0.3f, seed: 43, decay: 80f);
+        });
+
         Music = _files.TryGetValue("Music", out AudioClip? music) ? music : MakeMusic();
     }
 
@@ -126,6 +134,9 @@ public sealed class GameClips
 
     /// <summary>The hero slipping into a hideout.</summary>
     public AudioClip Hide { get; }
+
+    /// <summary>A noise maker set off.</summary>
+    public AudioClip Noise { get; }
 
     /// <summary>The calm music loop of the menus and of play; its end joins its start.</summary>
     public AudioClip Music { get; }
