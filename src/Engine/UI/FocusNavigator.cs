@@ -7,15 +7,23 @@ namespace Vendrake.Engine.UI;
 /// Moves a focus between the buttons a player can press without a pointer: those visible, enabled
 /// and interactable on the topmost navigable canvas that has any (an overlay keeps the focus to
 /// itself). Arrows go to the nearest button that way; Next and Previous follow reading order.
+/// A button that loses the focus to a screen shown over it gets it back when that screen goes, so
+/// closing SETTINGS leaves the focus on the button that opened it.
 /// </summary>
 internal sealed class FocusNavigator
 {
     // A sideways step counts this much more than one straight ahead when arrows pick the nearest.
     private const float SIDEWAYS_WEIGHT = 2f;
 
+    // How many screens deep the focus is remembered.
+    private const int REMEMBERED = 8;
+
     private readonly List<Canvas> _sorted = new();
     private readonly List<Graphic> _graphics = new();
     private readonly List<Button> _candidates = new();
+
+    // Buttons that lost the focus because they went out of reach, the latest first.
+    private readonly List<Button> _displaced = new(REMEMBERED);
 
     /// <summary>The focused button, or null.</summary>
     public Button? Focused { get; private set; }
@@ -25,7 +33,8 @@ internal sealed class FocusNavigator
 
     /// <summary>
     /// Keeps the focus on a button that can take it; when the focused one cannot (hidden, or under
-    /// an overlay), the primary button of the top layer takes it, else its first in reading order.
+    /// an overlay), the button that last lost the focus and can take it again does, else the primary
+    /// button of the top layer, else its first in reading order.
     /// </summary>
     public void Refresh(IReadOnlyList<Canvas> canvases)
     {
@@ -35,7 +44,22 @@ internal sealed class FocusNavigator
             return;
         }
 
+        if (Focused != null)
+        {
+            Remember(Focused);
+        }
+
         Focused = null;
+        for (int i = 0; i < _displaced.Count; i++)
+        {
+            if (_candidates.Contains(_displaced[i]))
+            {
+                Focused = _displaced[i];
+                _displaced.RemoveAt(i);
+                return;
+            }
+        }
+
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i].IsPrimary)
@@ -75,6 +99,17 @@ internal sealed class FocusNavigator
             UIKey.Right => Nearest(new Vector2(1f, 0f)),
             _ => Focused,
         } ?? Focused;
+    }
+
+    private void Remember(Button button)
+    {
+        _displaced.Remove(button);
+        if (_displaced.Count == REMEMBERED)
+        {
+            _displaced.RemoveAt(REMEMBERED - 1);
+        }
+
+        _displaced.Insert(0, button);
     }
 
     private void Gather(IReadOnlyList<Canvas> canvases)

@@ -72,11 +72,6 @@ public static class SettingsPanelBuilder
         Button back = UiKit.Button(scene, "BackButton", t, new Vector2(1f, 1f), new Vector2(190f, 64f), new Vector2(-24f, -22f), Palette.NextButton, 32f, TextKeys.BACK, 30f, primary: true);
         Button keys = UiKit.Button(scene, "KeysButton", t, new Vector2(0f, 1f), new Vector2(190f, 64f), new Vector2(24f, -22f), Palette.RestartButton, 32f, TextKeys.KEYS, 30f);
         KeysScreen keysScreen = KeysScreenBuilder.Build(scene, ui, keys, fadeSeconds);
-        if (ui.SceneObject.GetComponent<EscapeToQuit>() is EscapeToQuit escape)
-        {
-            escape.keys = keysScreen;
-        }
-
         Button open = MainMenuBuilder.ButtonOf(ui, MainMenuBuilder.SETTINGS_BUTTON);
 
         SceneObject obj = scene.CreateObject("SettingsMenu", ui.Transform);
@@ -85,6 +80,7 @@ public static class SettingsPanelBuilder
         menu.screen = screen;
         menu.openButton = open;
         menu.backButton = back;
+        menu.keys = keysScreen;
         obj.SetActive(true);
         return menu;
     }

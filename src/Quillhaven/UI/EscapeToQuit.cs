@@ -7,8 +7,8 @@ namespace Vendrake.Quillhaven.UI;
 
 /// <summary>
 /// Esc on the main menu asks whether to quit (and on the question, stays), or first closes the
-/// level list when it is up; Esc on the main menu's settings panel goes back to the menu, as its
-/// BACK button does. Elsewhere Esc does nothing here.
+/// level list when it is up; Esc on the main menu's settings panel goes one step back, as its BACK
+/// button does (from KEYS to the panel, from the panel to the menu). Elsewhere Esc does nothing here.
 /// </summary>
 public sealed class EscapeToQuit : Component
 {
@@ -17,9 +17,6 @@ public sealed class EscapeToQuit : Component
 
     /// <summary>Designer reference: the settings panel opened from the main menu, or null.</summary>
     public SettingsMenu? settings;
-
-    /// <summary>Designer reference: the KEYS screen over the settings panel, or null; Esc closes it first.</summary>
-    public KeysScreen? keys;
 
     /// <summary>Designer reference: the question before quitting; without one Esc quits at once.</summary>
     public QuitPrompt? quitPrompt;
@@ -43,12 +40,6 @@ public sealed class EscapeToQuit : Component
         GameState? state = GameManager.Instance?.State;
         if (key != UIKey.Escape)
         {
-            return;
-        }
-
-        if (keys != null && keys.IsOpen)
-        {
-            keys.Close();
             return;
         }
 

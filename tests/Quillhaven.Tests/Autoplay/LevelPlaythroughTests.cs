@@ -24,10 +24,15 @@ public sealed class LevelPlaythroughTests
     private const float CAP = 120f;
 
     // The sneaking player's ten tries a level. It stands in for a careful new player; on the
-    // tutorial it is never seen. What it makes of the other levels goes into the table and
-    // docs/levels.md, as the curve to mend.
+    // tutorial it is never seen, the first levels after it are learnt (won mostly, and mostly
+    // unseen), and from there the list climbs: no level is won clearly more often than the one
+    // before it.
     private const int SNEAK_ATTEMPTS = 10;
     private const int TUTORIAL_UNSEEN = 9;
+    private const int FIRST_LEVELS = 3;
+    private const int FIRST_WINS = 8;
+    private const int FIRST_UNSEEN = 6;
+    private const int CLIMB_SLACK = 2;
 
     private readonly ITestOutputHelper _output;
 
@@ -95,7 +100,7 @@ public sealed class LevelPlaythroughTests
     }
 
     [Fact]
-    public void The_sneaking_player_is_measured_on_every_level_and_wins_the_tutorial_unseen()
+    public void The_sneaking_player_wins_the_first_levels_mostly_unseen_and_the_list_climbs_from_there()
     {
         using var content = new TempContent();
         int levels = LevelCount;
@@ -120,6 +125,15 @@ public sealed class LevelPlaythroughTests
         }
 
         Assert.True(unseen[0] >= TUTORIAL_UNSEEN, $"the tutorial was won unseen {unseen[0]} times in {SNEAK_ATTEMPTS}");
+        for (int level = 1; level <= Math.Min(FIRST_LEVELS, levels - 1); level++)
+        {
+            Assert.True(wins[level] >= FIRST_WINS && unseen[level] >= FIRST_UNSEEN, $"level {level} was won {wins[level]} times in {SNEAK_ATTEMPTS}, {unseen[level]} unseen; a careful player should win it {FIRST_WINS} times, {FIRST_UNSEEN} unseen");
+        }
+
+        for (int level = 1; level < levels; level++)
+        {
+            Assert.True(wins[level] <= wins[level - 1] + CLIMB_SLACK, $"level {level} was won {wins[level]} times in {SNEAK_ATTEMPTS} after level {level - 1}'s {wins[level - 1]}: the list does not climb there");
+        }
     }
 
     private static int LevelCount

@@ -35,7 +35,9 @@ public sealed class KeyboardWalkTests
         Assert.Equal("SoundButton", Press(rt, UIKey.Next));
         Press(rt, UIKey.Escape, 0.4f);
         Assert.Equal(GameState.MainMenu, GameManager.Instance.State);
-        Assert.Equal("SettingsButton", Press(rt, UIKey.Previous));
+
+        // Back on the main menu the focus is on the button that opened the screen, not on START.
+        Assert.Equal("SettingsButton", rt.UI.Focused?.SceneObject.Name);
         Assert.Equal("LevelsButton", Press(rt, UIKey.Left));
         Press(rt, UIKey.Enter, 0.4f);
         LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
@@ -44,6 +46,7 @@ public sealed class KeyboardWalkTests
         Assert.StartsWith("Card", Press(rt, UIKey.Up), StringComparison.Ordinal);
         Press(rt, UIKey.Escape, 0.4f);
         Assert.False(list.IsOpen);
+        Assert.Equal("LevelsButton", rt.UI.Focused?.SceneObject.Name);
 
         // START, then in play Tab picks the toilet (level one has no guards here) and Enter walks there.
         Assert.Equal("StartButton", Press(rt, UIKey.Up));
@@ -119,6 +122,34 @@ public sealed class KeyboardWalkTests
         rt.Tick(DT);
         rt.Tick(DT);
         Assert.Null(ring.Shown);
+    }
+
+    [Fact]
+    public void Esc_walks_back_from_keys_through_settings_to_the_pause_menu_with_the_focus_on_each_opener()
+    {
+        using GameSession game = GameSession.Play(1);
+        EngineRuntime rt = game.Rt;
+        PauseMenu pause = game.Scene.FindObjectOfType<PauseMenu>()!;
+        rt.TickSeconds(1.5f);
+        Press(rt, UIKey.Pause, 0.4f);
+        Assert.True(pause.IsPaused);
+
+        // Started with a click, so the first key only shows the focus.
+        Assert.Equal("ResumeButton", Press(rt, UIKey.Down));
+        Press(rt, UIKey.Down);
+        Assert.Equal("SettingsButton", Press(rt, UIKey.Down));
+        Press(rt, UIKey.Enter, 0.4f);
+        Assert.Equal("BackButton", Press(rt, UIKey.Down));
+        Assert.Equal("KeysButton", Press(rt, UIKey.Left));
+        Press(rt, UIKey.Enter, 0.4f);
+        Assert.Equal("BackButton", Press(rt, UIKey.Down));
+
+        Press(rt, UIKey.Escape, 0.4f);
+        Assert.Equal("KeysButton", rt.UI.Focused?.SceneObject.Name);
+        Press(rt, UIKey.Escape, 0.4f);
+        Assert.Equal("SettingsButton", rt.UI.Focused?.SceneObject.Name);
+        Assert.True(pause.IsPaused);
+        Assert.Equal(GameState.Game, game.State);
     }
 
     // Presses a key, lets the interface react, and names the focused button.

@@ -2,6 +2,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.HCVendrakeCore;
 using Vendrake.Managers;
+using Vendrake.Quillhaven.UI;
 
 namespace Vendrake.UI;
 
@@ -22,6 +23,9 @@ public sealed class SettingsMenu : Component
 
     /// <summary>Designer setting: the panel's button back to the main menu.</summary>
     public Button backButton = null!;
+
+    /// <summary>Designer reference: the KEYS screen opened from the panel, or null; going back closes it first.</summary>
+    public KeysScreen? keys;
 
     private readonly Action<GameState> _onStateChanged;
     private readonly Action _open;
@@ -61,9 +65,19 @@ public sealed class SettingsMenu : Component
     /// <summary>Opens the panel (enters the settings state).</summary>
     public void Open() => GameManager.Instance?.ChangeState(GameState.SettingsMenu);
 
-    /// <summary>Closes the panel: back to the pause overlay when opened over it, else back to the main menu.</summary>
+    /// <summary>
+    /// One step back: the KEYS screen when it is open (whichever of the menu and the pause overlay
+    /// opened the panel), else the panel itself, back to the pause overlay when opened over it, else
+    /// back to the main menu.
+    /// </summary>
     public void Back()
     {
+        if (keys != null && keys.IsOpen)
+        {
+            keys.Close();
+            return;
+        }
+
         if (_inPlay)
         {
             CloseInPlay();
