@@ -63,6 +63,15 @@ internal sealed record HostOptions
     /// <summary>With <see cref="ReplayPath"/>: play it headless at full speed and check its recorded result.</summary>
     public bool Verify { get; init; }
 
+    /// <summary>A map to check without a window (--check-level), or null to play.</summary>
+    public string? CheckLevelPath { get; init; }
+
+    /// <summary>Reload the level when its map file changes on disk.</summary>
+    public bool Watch { get; init; }
+
+    /// <summary>With <see cref="Watch"/>: the map file played and watched, or null for the map of <see cref="Level"/>.</summary>
+    public string? WatchPath { get; init; }
+
     /// <summary>The folder finished attempts are kept in: replays/ beside the analytics file.</summary>
     public string ReplayDirectory => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(AnalyticsPath)) ?? ".", "replays");
 
@@ -82,6 +91,8 @@ internal sealed record HostOptions
         ScreenWidth = Width,
         ScreenHeight = Height,
         ReplayDirectory = ReplayDirectory,
+        OwnLevelsDirectory = Quillhaven.Level.OwnLevelFolder.Beside(PreferencesPath),
+        MapPath = WatchPath,
         GameVersion = Hosting.ReleaseVersion.Text,
     };
 }

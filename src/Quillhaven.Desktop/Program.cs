@@ -55,6 +55,18 @@ internal static class Program
             return HostMessages.EXIT_OK;
         }
 
+        if (options.CheckLevelPath is string map)
+        {
+            var fault = new StringWriter();
+            int result = MapCheck.Run(options.ContentDirectory, map, output, fault);
+            foreach (string line in fault.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                errors.WriteLine(HostMessages.PREFIX + line.TrimEnd('\r'));
+            }
+
+            return result;
+        }
+
         if (!options.Headless && !DisplayProbe.HasDisplay(env))
         {
             errors.WriteLine(HostMessages.NO_DISPLAY);
@@ -240,7 +252,8 @@ internal static class Program
         }
 
         var clock = new RunClock(options.FixedStep, options.QuitAfter);
-        long frames = HeadlessLoop.Run(runtime, clock, stopRequested, crash: crash);
+        Scenes.MapWatch? watch = options.Watch ? Scenes.MapWatch.For(runtime, options.ContentDirectory, options.WatchPath, options.Level) : null;
+        long frames = HeadlessLoop.Run(runtime, clock, stopRequested, crash: crash, beforeFrame: watch == null ? null : watch.Poll);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HostMessages.PREFIX}headless run ended after {frames} frames, {clock.Seconds:0.000} s."));
         return HostMessages.EXIT_OK;
     }

@@ -17,6 +17,12 @@ public sealed class GameOptions
     /// <summary>The analytics JSON-lines file; null keeps reports in memory (tests).</summary>
     public string? AnalyticsPath { get; init; }
 
+    /// <summary>The player's own levels folder (levels/ beside the saved values), or null for none.</summary>
+    public string? OwnLevelsDirectory { get; init; }
+
+    /// <summary>A map file played instead of the saved level (as an own level, from anywhere), or null.</summary>
+    public string? MapPath { get; init; }
+
     /// <summary>A level position forced at start, or null to use the saved one.</summary>
     public int? Level { get; init; }
 

@@ -25,6 +25,9 @@ public static class QuillhavenGame
     {
         // Content first: broken content must fail before a runtime (or a save) is touched.
         GameContent content = GameContent.Load(options.ContentDirectory);
+        content = options.MapPath != null
+            ? content.WithMap(OwnLevelFolder.Read(options.MapPath, options.MapPath))
+            : content.WithOwnLevels(OwnLevelFolder.Load(options.OwnLevelsDirectory, options.Log));
         int levelCount = content.Settings.LevelManager.PlayableLevel.Count;
         if (options.Level is int forced && (forced < 0 || forced >= levelCount))
         {
@@ -49,6 +52,11 @@ public static class QuillhavenGame
             runtime.Log.Warning(warning);
         }
 
+        foreach (OwnLevel broken in content.OwnLevels.Where(o => o.Problem != null))
+        {
+            runtime.Log.Warning(broken.Problem!);
+        }
+
         Localization.Of(runtime).Install(content.Strings, runtime.Preferences, options.SystemLanguage);
         PlayerOptions.Of(runtime).Install(runtime, content.Settings.Options);
         KeyBindings.Of(runtime).Install(runtime.Preferences);
@@ -63,7 +71,7 @@ public static class QuillhavenGame
         // levels' meshes are made during the wait on worker threads so that frame does not stall.
         var preload = new GameScenePreload(content);
         SceneDefinition game = GameSceneBuilder.Definition(content, options.Autoplay, options.AutoplayMode, preload);
-        var buildList = new SceneDefinition[content.HighestLevel + 1];
+        var buildList = new SceneDefinition[Math.Max(content.HighestLevel + 1, content.AllMaps.Count)];
         Array.Fill(buildList, game);
         runtime.Scenes.SetBuildList(buildList);
 

@@ -42,7 +42,8 @@ public sealed class GameSession : RuntimeFixture
     /// the same saves), else on a fresh copy. <paramref name="prefs"/> is written as the saved values
     /// before the boot. <paramref name="analytics"/> writes the play log to the copy's
     /// <see cref="TempContent.AnalyticsPath"/> (else it is kept in memory); <paramref name="autoplay"/>
-    /// lets the built-in player play; <paramref name="language"/> stands for the system's language.
+    /// lets the built-in player play; <paramref name="language"/> stands for the system's language;
+    /// <paramref name="map"/> is a map file played instead of the saved level.
     /// </summary>
     public static GameSession Boot(
         int? level = null,
@@ -53,7 +54,8 @@ public sealed class GameSession : RuntimeFixture
         int height = 960,
         bool analytics = false,
         AutoplayMode? autoplay = null,
-        string? language = null)
+        string? language = null,
+        string? map = null)
     {
         TempContent temp = content ?? new TempContent();
         try
@@ -75,6 +77,8 @@ public sealed class GameSession : RuntimeFixture
                 Autoplay = autoplay != null,
                 AutoplayMode = autoplay ?? AutoplayMode.Fair,
                 SystemLanguage = language,
+                OwnLevelsDirectory = temp.OwnLevelsDirectory,
+                MapPath = map,
             };
             return new GameSession(QuillhavenGame.Boot(o), temp, owned: content == null);
         }
@@ -195,6 +199,25 @@ public sealed class GameSession : RuntimeFixture
         Tick();
         Rt.UI.PostPointerUp(pixel);
         Tick();
+    }
+
+    /// <summary>Presses LEVELS on the main menu and lets the screen come up; returns it.</summary>
+    public LevelSelect OpenLevels()
+    {
+        LevelSelect list = Scene.FindObjectOfType<LevelSelect>()!;
+        Click(list.openButton);
+        TickSeconds(0.3f);
+        Assert.True(list.IsOpen, "the LEVELS screen did not open");
+        return list;
+    }
+
+    /// <summary>A level map of the repository's content written as <paramref name="fileName"/> into the own levels folder.</summary>
+    public static string DropOwnLevel(TempContent content, string fileName, string? json = null, string source = "template.tmj")
+    {
+        Directory.CreateDirectory(content.OwnLevelsDirectory);
+        string path = Path.Combine(content.OwnLevelsDirectory, fileName);
+        File.WriteAllText(path, json ?? File.ReadAllText(Path.Combine(TempContent.RepositoryContent, "levels", source)));
+        return path;
     }
 
     /// <summary>The finish menu's button of that name ("NextLevelButton" or "RestartButton").</summary>

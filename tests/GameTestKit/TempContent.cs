@@ -73,6 +73,9 @@ public sealed class TempContent : IDisposable
 
     public string AnalyticsPath => Path.Combine(Root, "analytics.jsonl");
 
+    /// <summary>The player's own levels folder beside the saves (made by the tests that use it).</summary>
+    public string OwnLevelsDirectory => Path.Combine(Root, "levels");
+
     public void Dispose()
     {
         try

@@ -53,6 +53,21 @@ internal sealed class HostCommandLine
     private readonly Option<string?> _replay = new("--replay") { Description = "Plays a recorded attempt (a .qhreplay file) back, in the window or with --headless.", HelpName = "FILE", CustomParser = r => ParsePath(r, "--replay") };
     private readonly Option<bool> _verify = new("--verify") { Description = "With --replay: plays it headless at full speed and checks the result it recorded (exit 0 when it matches, 1 when not)." };
 
+    private readonly Option<string?> _checkLevel = new("--check-level")
+    {
+        Description = "Checks one map without a window: read, validate, the toilet reachable, the idle hero safe for 10 s, the fair and sneaking players' wins of 10 and a suggested parSeconds; exit 0 when fine, 2 with the first fault.",
+        HelpName = "FILE",
+        CustomParser = r => ParsePath(r, "--check-level"),
+    };
+
+    private readonly Option<string?> _watch = new("--watch")
+    {
+        Description = "Reloads the level when its map file is saved (for designers, with Tiled open): the map FILE, played instead of the saved level, or with --level N that level's map.",
+        HelpName = "FILE",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = r => Token(r) ?? string.Empty,
+    };
+
     private readonly RootCommand _root;
     private readonly Func<string, string?> _env;
     private readonly string _programDirectory;
@@ -65,7 +80,7 @@ internal sealed class HostCommandLine
         _programDirectory = programDirectory;
         _root = new RootCommand("Quillhaven: a stealth puzzle game. Tap the floor to walk, reach the toilet unseen.")
         {
-            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _startupTime, _noShadows, _shadows, _replay, _verify,
+            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _startupTime, _noShadows, _shadows, _replay, _verify, _checkLevel, _watch,
         };
         foreach (Option option in _root.Options)
         {
@@ -126,7 +141,15 @@ internal sealed class HostCommandLine
             Shadows = result.GetValue(_shadows),
             ReplayPath = result.GetValue(_replay),
             Verify = result.GetValue(_verify),
+            CheckLevelPath = result.GetValue(_checkLevel),
+            Watch = result.GetResult(_watch) != null,
+            WatchPath = string.IsNullOrEmpty(result.GetValue(_watch)) ? null : result.GetValue(_watch),
         };
+        if (options.Watch && options.WatchPath == null && options.Level == null)
+        {
+            return new CommandLineOutcome { Error = "--watch needs the map to watch: --watch FILE, or --watch with --level N." };
+        }
+
         if (options.Verify && options.ReplayPath == null)
         {
             return new CommandLineOutcome { Error = "--verify checks a record: give it with --replay FILE." };

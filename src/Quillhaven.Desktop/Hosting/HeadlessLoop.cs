@@ -10,7 +10,8 @@ namespace Vendrake.Quillhaven.Desktop.Hosting;
 internal static class HeadlessLoop
 {
     /// <summary>Ticks until the game asks to quit, the deadline passes or a quit signal arrives; returns the frames run.</summary>
-    public static long Run(EngineRuntime runtime, RunClock clock, Func<bool>? stopRequested = null, FramePacer? pacer = null, CrashTrigger? crash = null)
+    /// <param name="beforeFrame">Runs before each frame on this thread (the map watch), or null.</param>
+    public static long Run(EngineRuntime runtime, RunClock clock, Func<bool>? stopRequested = null, FramePacer? pacer = null, CrashTrigger? crash = null, Action? beforeFrame = null)
     {
         pacer ??= FramePacer.RealTime();
         double last = pacer.Now;
@@ -20,6 +21,7 @@ internal static class HeadlessLoop
             double measured = now - last;
             last = now;
             crash?.Check(clock.Frames + 1);
+            beforeFrame?.Invoke();
             runtime.Tick(clock.NextStep(measured));
             if (runtime.QuitRequested || clock.QuitDue || (stopRequested != null && stopRequested()))
             {

@@ -45,6 +45,7 @@ internal sealed class QuillhavenWindow : Game
     private InputBridge _input = null!;
     private PauseInput _pause = null!;
     private ViewInputBridge _view = null!;
+    private Scenes.MapWatch? _watch;
     private RememberedWindow? _remembered;
     private MeshRendererBackend? _meshes;
     private UiRenderer? _ui;
@@ -153,6 +154,7 @@ internal sealed class QuillhavenWindow : Game
         _navigation = new NavigationInput(_runtime.UI);
         _remap = new KeyRemap(_runtime.UI, Vendrake.Quillhaven.Options.KeyBindings.Of(_runtime));
         _view = new ViewInputBridge(_runtime.UI.View);
+        _watch = _options.Watch ? Scenes.MapWatch.For(_runtime, _options.ContentDirectory, _options.WatchPath, _options.Level) : null;
         ApplyFrameRate(_runtime.Time.TargetFrameRate);
         OpenAsLeft();
         base.Initialize();
@@ -282,6 +284,9 @@ internal sealed class QuillhavenWindow : Game
         float step = _clock.NextStep(gameTime.ElapsedGameTime.TotalSeconds);
         long simStart = Stopwatch.GetTimestamp();
         Crash?.Check(_clock.Frames);
+
+        // Between two frames, on this thread: a reloaded map never lands mid-frame.
+        _watch?.Poll();
         _runtime.Tick(step);
         _simSeconds += Stopwatch.GetElapsedTime(simStart).TotalSeconds;
         _haptics?.Update((float)gameTime.ElapsedGameTime.TotalSeconds);

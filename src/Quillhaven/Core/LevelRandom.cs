@@ -45,6 +45,12 @@ public sealed class LevelRandom
         return streams;
     }
 
+    /// <summary>
+    /// The level number a player's own level is seeded as: its number in the level world changes
+    /// with the maps beside it, and its guards must not (so a check of the map says what a player meets).
+    /// </summary>
+    public const int OWN_LEVEL = -1;
+
     /// <summary>The seed a level gets when the run forces none: the same on every run and machine.</summary>
     public static int LevelSeed(int levelNumber, int contentHash) => StableHash.Combine(levelNumber, contentHash);
 

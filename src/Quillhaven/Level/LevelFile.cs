@@ -65,13 +65,17 @@ public static class LevelFile
         return maps;
     }
 
-    /// <summary>Reads and validates one map file.</summary>
-    public static LevelMap Load(string path)
+    /// <summary>
+    /// Reads and validates one map file; <paramref name="shownAs"/> names it in errors (the path when
+    /// null). Without <paramref name="validate"/> only the reader's checks run (<see cref="Validate"/> does the rest).
+    /// </summary>
+    public static LevelMap Load(string path, string? shownAs = null, bool validate = true)
     {
+        string file = shownAs ?? path;
         string? kind = FileKind.NotRegular(path);
         if (kind != null)
         {
-            throw new ContentException($"{path}: the level map cannot be read: it is {kind}");
+            throw new ContentException($"{file}: the level map cannot be read: it is {kind}");
         }
 
         string json;
@@ -80,21 +84,26 @@ public static class LevelFile
             var info = new FileInfo(path);
             if (info.Exists && info.Length > MAX_FILE_BYTES)
             {
-                throw new ContentException($"{path}: the level map is {info.Length} bytes, more than the {MAX_FILE_BYTES >> 20} MiB a map may have");
+                throw new ContentException($"{file}: the level map is {info.Length} bytes, more than the {MAX_FILE_BYTES >> 20} MiB a map may have");
             }
 
             json = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException($"{path}: the level map cannot be read: {Quote.Message(e)}", e);
+            throw new ContentException($"{file}: the level map cannot be read: {Quote.Message(e)}", e);
         }
 
-        return Parse(json, path);
+        return Parse(json, file, validate);
     }
 
     /// <summary>Parses and validates a map from its JSON text; <paramref name="file"/> names it in errors.</summary>
-    public static LevelMap Parse(string json, string file)
+    public static LevelMap Parse(string json, string file) => Parse(json, file, validate: true);
+
+    /// <summary>The checks across a read map's objects (spawn points on floor, one toilet...); throws naming the object and field.</summary>
+    public static void Validate(LevelMap map) => LevelValidator.Validate(map);
+
+    private static LevelMap Parse(string json, string file, bool validate)
     {
         JsonDocument doc;
         try
@@ -121,7 +130,11 @@ public static class LevelFile
                 throw LevelContentError.Map(file, tooLong, $"the text is longer than the {MAX_TEXT_CHARS} characters a map's text may have");
             }
 
-            LevelValidator.Validate(map);
+            if (validate)
+            {
+                LevelValidator.Validate(map);
+            }
+
             return map;
         }
     }

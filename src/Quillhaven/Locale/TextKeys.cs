@@ -141,6 +141,24 @@ public static class TextKeys
     /// <summary>A level card's time while the level is not reached yet.</summary>
     public const string LOCKED = "levels.locked";
 
+    /// <summary>The main menu's word for an own level, where a game level shows its number.</summary>
+    public const string OWN_LEVEL = "levels.own";
+
+    /// <summary>The level list's heading over the player's own levels.</summary>
+    public const string YOUR_LEVELS = "levels.yours";
+
+    /// <summary>An own level card's headline when its map cannot be played.</summary>
+    public const string BROKEN_LEVEL = "levels.broken";
+
+    /// <summary>The level list's page ({0} the page shown, {1} how many).</summary>
+    public const string LEVELS_PAGE = "levels.page";
+
+    /// <summary>The level list's button to the page before.</summary>
+    public const string PREVIOUS_PAGE = "levels.previousPage";
+
+    /// <summary>The level list's button to the page after.</summary>
+    public const string NEXT_PAGE = "levels.nextPage";
+
     /// <summary>The win panel's headline.</summary>
     public const string WON = "result.won";
 

@@ -115,6 +115,16 @@ public sealed class AttemptRecorder : Component, IInputRecorder
             return;
         }
 
+        // An own level's map is not in the content a record names, and its number is not the
+        // same from one start to the next: such a record could neither be played back nor kept
+        // apart from a game level's. Nor may a bug report made in one carry the attempt before it.
+        if (levels.IsOwnLevel)
+        {
+            _recording = false;
+            Last = null;
+            return;
+        }
+
         _tape.Clear();
         _recording = true;
         _levelPosition = levels.PlayingPosition;

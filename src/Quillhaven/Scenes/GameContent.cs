@@ -31,6 +31,7 @@ public sealed partial class GameContent
         Settings = settings;
         Levels = levels;
         Strings = strings;
+        AllMaps = levels;
     }
 
     /// <summary>The content folder.</summary>
@@ -41,6 +42,15 @@ public sealed partial class GameContent
 
     /// <summary>The level maps, read and validated at start-up; entry i is level number i.</summary>
     public IReadOnlyList<LevelMap> Levels { get; }
+
+    /// <summary>The player's own levels (the folder beside the saved values), good and broken, in file-name order.</summary>
+    public IReadOnlyList<OwnLevel> OwnLevels { get; private init; } = Array.Empty<OwnLevel>();
+
+    /// <summary>Whether the run plays the first own level instead of the saved one (a map given on the command line).</summary>
+    public bool StartsOnOwnLevel { get; private init; }
+
+    /// <summary>Every map the level world builds: <see cref="Levels"/>, then each own level that plays, at its <see cref="OwnLevel.Number"/>.</summary>
+    public IReadOnlyList<LevelMap> AllMaps { get; private init; }
 
     /// <summary>The texts of every language (content/strings/).</summary>
     public GameStrings Strings { get; }
@@ -82,6 +92,41 @@ public sealed partial class GameContent
 
         // Every level map is read and checked here too, so a broken one stops the start.
         return new GameContent(contentDirectory, settings, LevelFile.LoadAll(contentDirectory, HighestLevelOf(settings) + 1), strings, SoundFiles.Load(contentDirectory));
+    }
+
+    /// <summary>
+    /// This content with <paramref name="own"/> as the player's own levels: each one that plays is
+    /// numbered after the game's levels, so no own level can take a game level's number.
+    /// </summary>
+    public GameContent WithOwnLevels(IReadOnlyList<OwnLevel> own)
+    {
+        var maps = new List<LevelMap>(Levels);
+        for (int i = 0; i < own.Count; i++)
+        {
+            own[i].Number = -1;
+            if (own[i].Map is LevelMap map)
+            {
+                own[i].Number = maps.Count;
+                maps.Add(map);
+            }
+        }
+
+        return new GameContent(Directory, Settings, Levels, Strings, Sounds) { OwnLevels = own, AllMaps = maps };
+    }
+
+    /// <summary>
+    /// This content playing the map <paramref name="map"/> (read from anywhere, as an own level) in
+    /// place of the saved level; a broken map is the content error it reports.
+    /// </summary>
+    public GameContent WithMap(OwnLevel map)
+    {
+        if (map.Problem != null)
+        {
+            throw new ContentException(map.Problem);
+        }
+
+        GameContent played = WithOwnLevels(new[] { map });
+        return new GameContent(Directory, Settings, Levels, Strings, Sounds) { OwnLevels = played.OwnLevels, AllMaps = played.AllMaps, StartsOnOwnLevel = true };
     }
 
     private static int HighestLevelOf(GameSettings settings)

@@ -40,7 +40,7 @@ public static class GameSceneBuilder
     {
         ManagersBuilder.BuildSceneManagers(scene);
         Camera camera = StageBuilder.Build(scene);
-        LocationActivator activator = LevelWorldBuilder.Build(scene, content.Levels, levelMeshes);
+        LocationActivator activator = LevelWorldBuilder.Build(scene, content.AllMaps, levelMeshes);
         UIController ui = UiBuilder.Build(scene, content.Settings, activator);
         WalkStyle walk = JuiceBuilder.Walk(content.Settings.Juice);
         (HeroFactory heroFactory, InputHandler input) = HeroBuilder.Build(scene, content.Settings.Hero, ui.mainGame.Transform, activator, walk);
@@ -56,7 +56,7 @@ public static class GameSceneBuilder
         ClaimBuilder.Build(scene, ui, finish, content.Settings.Claim);
         SettingsMenu settings = SettingsPanelBuilder.Build(scene, ui, content.Settings.VibroButton, content.Settings.Screens.FadeSeconds);
         JuiceBuilder.Build(scene, content.Settings.Juice, activator, guards, finish, audio);
-        MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, settings, finish, activator, guards, content.Settings.LevelManager.PlayableLevel.Count, devices);
+        MenusBuilder.Build(scene, ui, content.Settings.Screens.FadeSeconds, settings, finish, activator, guards, content.Settings.LevelManager.PlayableLevel.Count, content.OwnLevels, devices);
         KeysBuilder.Build(scene, ui, input, activator, content.Settings.Screens.FadeSeconds);
         if (autoplay)
         {

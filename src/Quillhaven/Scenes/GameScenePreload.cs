@@ -30,6 +30,6 @@ public sealed class GameScenePreload
     public void Start()
     {
         Clips ??= GameClips.CreateInBackground(_content.Sounds.Clips);
-        LevelMeshes ??= LevelMeshSet.BuildInBackground(_content.Levels);
+        LevelMeshes ??= LevelMeshSet.BuildInBackground(_content.AllMaps);
     }
 }

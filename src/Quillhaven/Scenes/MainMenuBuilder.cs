@@ -61,6 +61,7 @@ public static class MainMenuBuilder
         var card = UiKit.Panel(scene, "Card", t, UiKit.TopCentre, new Vector2(440f, 48f), new Vector2(0f, 202f), Palette.Panel, 24f);
         Text level = UiKit.Label(scene, "Level", card.Transform, new Vector2(0f, 0.5f), new Vector2(120f, 44f), new Vector2(18f, 0f), string.Empty, 24f, Palette.Ink, TextAlignment.MiddleLeft);
         InGameBuilder.LevelDisplay(level, TextKeys.MENU_LEVEL, activator);
+        level.SceneObject.GetComponent<LevelDisplayer>()!.ownLevelKey = TextKeys.OWN_LEVEL;
         Text name = UiKit.Label(scene, "Name", card.Transform, new Vector2(1f, 0.5f), new Vector2(280f, 44f), new Vector2(-18f, 0f), string.Empty, 22f, Palette.Ink, TextAlignment.MiddleRight);
         InGameBuilder.LevelDisplay(name, string.Empty, activator);
 

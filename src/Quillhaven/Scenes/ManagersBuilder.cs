@@ -21,6 +21,15 @@ public static class ManagersBuilder
         LevelManager levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         levels.playableLevel = new List<int>(content.Settings.LevelManager.PlayableLevel);
         levels._currentLevel = forcedLevel;
+        levels.startOwnLevel = content.StartsOnOwnLevel ? 0 : -1;
+        for (int i = 0; i < content.OwnLevels.Count; i++)
+        {
+            if (content.OwnLevels[i].Number >= 0)
+            {
+                levels.ownLevels.Add(content.OwnLevels[i].Number);
+                levels.ownLevelFiles.Add(content.OwnLevels[i].FileName);
+            }
+        }
 
         scene.CreateObject("CurrencyManager").AddComponent<CurrencyManager>();
         scene.CreateObject("Vibro").AddComponent<Vibro>();

@@ -22,8 +22,8 @@ public static class MenusBuilder
     /// <param name="Attempt">The watcher of the level being played.</param>
     public sealed record Parts(PauseMenu Pause, LevelSelect Levels, LevelAttempt Attempt);
 
-    /// <summary>Builds the menus into the game scene around the interface <paramref name="ui"/>.</summary>
-    public static Parts Build(Scene scene, UIController ui, float fadeSeconds, SettingsMenu? settings, FinishGameMenu? finish, LocationActivator activator, EnemyFactory? guards, int levelCount, LevelDevices? devices = null)
+    /// <summary>Builds the menus into the game scene around the interface <paramref name="ui"/>; <paramref name="ownLevels"/> are the player's own maps for the LEVELS screen.</summary>
+    public static Parts Build(Scene scene, UIController ui, float fadeSeconds, SettingsMenu? settings, FinishGameMenu? finish, LocationActivator activator, EnemyFactory? guards, int levelCount, IReadOnlyList<Vendrake.Quillhaven.Level.OwnLevel>? ownLevels = null, LevelDevices? devices = null)
     {
         SceneObject watcher = scene.CreateObject("LevelAttempt");
         watcher.SetActive(false);
@@ -35,7 +35,7 @@ public static class MenusBuilder
 
         PauseMenu pause = PauseMenuBuilder.Build(scene, ui, fadeSeconds, settings);
         pause.finishMenu = finish;
-        LevelSelect levels = LevelSelectBuilder.Build(scene, ui, fadeSeconds, activator, levelCount);
+        LevelSelect levels = LevelSelectBuilder.Build(scene, ui, fadeSeconds, activator, levelCount, ownLevels);
         EscapeToQuit? escape = ui.SceneObject.GetComponent<EscapeToQuit>();
         if (escape != null)
         {

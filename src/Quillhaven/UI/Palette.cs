@@ -62,6 +62,9 @@ public static class Palette
     /// <summary>The writing on a level card not reached yet.</summary>
     public static readonly Color LockedInk = Color.FromBytes(0x5F, 0x68, 0x7D);
 
+    /// <summary>The face of an own level's card whose map cannot be played.</summary>
+    public static readonly Color BrokenCard = Color.FromBytes(0xF8, 0xD7, 0xD3, 0xF2);
+
     /// <summary>The focus ring around the button keys would press: bright, on a dark edge, to stand out on any face.</summary>
     public static readonly Color Focus = Color.FromBytes(0xFF, 0xD4, 0x00);
 

@@ -18,6 +18,9 @@ public sealed class LevelDisplayer : Component
     /// <summary>Designer setting: the key of the label's format ({0} is the level number, {1} its name), or empty for the name alone.</summary>
     public string format = TextKeys.LEVEL_LABEL;
 
+    /// <summary>Designer setting: the key of the text shown for an own level, or empty for its name alone.</summary>
+    public string ownLevelKey = string.Empty;
+
     /// <summary>Designer reference: the level activator, whose containers carry the names; without it the name reads "Level N".</summary>
     public LocationActivator? activator;
 
@@ -46,6 +49,13 @@ public sealed class LevelDisplayer : Component
         LevelManager? manager = LevelManager.Instance;
         int level = manager?.CurrentLevel ?? 0;
         string name = NameOf(activator, level);
+        // An own level's number is only where it sits in this run's level world: its name says which.
+        if (manager?.IsOwnLevel == true)
+        {
+            label.Content = ownLevelKey.Length == 0 ? name : Localization.Of(Runtime).Get(ownLevelKey);
+            return;
+        }
+
         label.Content = format.Length == 0 ? name : Localization.Of(Runtime).Format(format, level, name);
     }
 

@@ -14,6 +14,8 @@ public sealed class LevelCatalogueTests
 {
     private const int LEVEL_COUNT = 25;
 
+    private const string TEMPLATE_FILE = "template.tmj";
+
     // Level 4 closed the first list of five at full strength; the longer list starts a second,
     // gentler climb at level 5, and the cameras, hideouts and noise makers a third at level 15,
     // small again. Within a climb the guards never drop by more than one.
@@ -101,8 +103,9 @@ public sealed class LevelCatalogueTests
     [Fact]
     public void The_list_runs_from_the_tutorial_guard_to_twelve_guards_without_a_sudden_drop()
     {
+        // The template is the players' starting map, not a level of the list.
         string[] files = Directory.GetFiles(Path.Combine(ContentFolder.Path, LevelFile.LEVELS_FOLDER), "*.tmj")
-            .Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+            .Select(Path.GetFileName).Where(f => f != TEMPLATE_FILE).Order(StringComparer.Ordinal).ToArray()!;
         Assert.Equal(_playable.Select(LevelFile.FileName), files);
 
         IReadOnlyList<LevelMap> maps = _levels.Value;

@@ -28,6 +28,26 @@ public sealed class Activator : Component
     private static int CurrentLevel =>
         (LevelManager.Instance ?? throw new InvalidOperationException("The level activator needs a LevelManager.")).CurrentLevel;
 
+    /// <summary>
+    /// Puts <paramref name="container"/> in place of level <paramref name="level"/>'s container (a map
+    /// reloaded from disk) and destroys the old one; shown at once when it is the current level.
+    /// The next level load announces it like any other.
+    /// </summary>
+    public void Replace(int level, Container container)
+    {
+        Container old = levels[level];
+        bool shown = old.SceneObject.ActiveSelf;
+        container.SceneObject.Name = old.SceneObject.Name;
+        levels[level] = container;
+        old.SceneObject.SetActive(false);
+        old.SceneObject.Destroy();
+        if (shown)
+        {
+            container.SceneObject.SetActive(true);
+            Runtime.Navigation.ScanAll();
+        }
+    }
+
     private void ShowScene()
     {
         levels[CurrentLevel].SceneObject.SetActive(true);
@@ -42,7 +62,8 @@ public sealed class Activator : Component
         }
 
         Runtime.Navigation.ScanAll();
-        LevelRandom.Of(Runtime).Begin(current, levels[current].ContentHash);
+        bool own = LevelManager.Instance?.IsOwnLevel == true;
+        LevelRandom.Of(Runtime).Begin(own ? LevelRandom.OWN_LEVEL : current, levels[current].ContentHash);
         Activated?.Invoke(levels[current]);
     }
 }

@@ -18,10 +18,20 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>Designer setting: a level position forced at start-up; -1 means none.</summary>
     public int _currentLevel = -1;
 
+    /// <summary>Designer setting: the level numbers of the player's own levels, after the game's, in the LEVELS screen's order.</summary>
+    public List<int> ownLevels = new();
+
+    /// <summary>Designer setting: the own level (an index of <see cref="ownLevels"/>) the run plays instead of the saved position, or -1.</summary>
+    public int startOwnLevel = -1;
+
+    /// <summary>Designer setting: entry i is the file name of <see cref="ownLevels"/>' entry i, the key of its records.</summary>
+    public List<string> ownLevelFiles = new();
+
     private SavableValue<int> _level = null!;
     private SavableValue<int> _totalLevelsCompleted = null!;
     private SavableValue<bool> _areAllLevelCompleted = null!;
     private int _playing;
+    private int _own = -1;
 
     /// <summary>Raised first by <see cref="LoadLevel"/>: every per-level component resets.</summary>
     public static event Action? LevelLoaded
@@ -53,7 +63,10 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// The level number being played (or offered by the main menu): the saved position's, unless
     /// an earlier level was chosen from the level list.
     /// </summary>
-    public int CurrentLevel => playableLevel[_playing];
+    public int CurrentLevel => _own >= 0 ? ownLevels[_own] : playableLevel[_playing];
+
+    /// <summary>Whether the level being played is one of the player's own: its wins move no progress of the list.</summary>
+    public bool IsOwnLevel => _own >= 0;
 
     /// <summary>The position in <see cref="playableLevel"/> of the level being played (a replay starts there).</summary>
     public int PlayingPosition => _playing;
@@ -97,7 +110,23 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
             return false;
         }
 
+        _own = -1;
         _playing = position;
+        return true;
+    }
+
+    /// <summary>
+    /// Makes the own level at <paramref name="index"/> of <see cref="ownLevels"/> the one to play (own
+    /// levels are always open); the saved progress stays where it is. Returns false for an unknown index.
+    /// </summary>
+    public bool SelectOwnLevel(int index)
+    {
+        if (index < 0 || index >= ownLevels.Count)
+        {
+            return false;
+        }
+
+        _own = index;
         return true;
     }
 
@@ -113,7 +142,15 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         CustomAnalytics? analytics = CustomAnalytics.Analytics;
         if (analytics != null && !analytics.SceneObject.IsDestroyed)
         {
-            analytics.LevelStart(TotalLevels, CurrentLevel);
+            // An own level has no level_NN.tmj of the game's: the log names no map for it.
+            if (IsOwnLevel)
+            {
+                analytics.LevelStart(TotalLevels);
+            }
+            else
+            {
+                analytics.LevelStart(TotalLevels, CurrentLevel);
+            }
         }
 
         GameManager manager = GameManager.Instance
@@ -127,12 +164,23 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// </summary>
     public void PlaySavedLevel()
     {
+        _own = startOwnLevel >= 0 && startOwnLevel < ownLevels.Count ? startOwnLevel : -1;
         _playing = _level.Value;
     }
 
     /// <summary>Advances progress (in order, then at random once the list is exhausted) and starts that level.</summary>
     public void LoadNextLevel()
     {
+        // Own levels lead on to the next own level, and from the last back to the saved position;
+        // nothing saved moves.
+        if (_own >= 0)
+        {
+            _own = _own + 1 < ownLevels.Count ? _own + 1 : startOwnLevel;
+            _playing = _level.Value;
+            LoadLevel(CurrentLevel);
+            return;
+        }
+
         // A level replayed from the list moves on through the list, and from its last entry back
         // to the saved position; the saved progress never moves for a replay. A level past the
         // saved position (open because the one before it was won) is not a replay: its win
@@ -207,7 +255,12 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
             _level.Value = 0;
         }
 
+        _own = startOwnLevel >= 0 && startOwnLevel < ownLevels.Count ? startOwnLevel : -1;
         Records = new LevelRecords(Runtime.Preferences, Runtime.Log, playableLevel);
+        for (int i = 0; i < ownLevels.Count && i < ownLevelFiles.Count; i++)
+        {
+            Records.AddOwn(ownLevels[i], ownLevelFiles[i]);
+        }
 
         // A save that completed a shorter list starts on the first level added since.
         if (_currentLevel == -1 && HasNewLevels && NewLevelsStart() is int first)

@@ -7,7 +7,9 @@ namespace Vendrake.Managers;
 
 /// <summary>
 /// Each level's stars and best win time, kept in the preference store under "Stars_N" and
-/// "BestTime_N" (N the level number) in the store's usual form, a value's JSON text. A level with
+/// "BestTime_N" (N the level number) in the store's usual form, a value's JSON text. The player's
+/// own levels are kept by file name under "OwnStars_FILE" and "OwnBestTime_FILE" instead: their
+/// numbers change as maps come and go, and their keys can never be a game level's. A level with
 /// no key has no stars and no best time, so older saves load as they are. A bad value (not a
 /// number, negative, out of range) counts as none, is reported once and dropped from the store.
 /// </summary>
@@ -19,7 +21,14 @@ public sealed class LevelRecords
     /// <summary>The key prefix of a level's best win time in seconds.</summary>
     public const string BEST_TIME_PREFIX = "BestTime_";
 
+    /// <summary>The key prefix of an own level's stars; the file name follows.</summary>
+    public const string OWN_STARS_PREFIX = "OwnStars_";
+
+    /// <summary>The key prefix of an own level's best win time; the file name follows.</summary>
+    public const string OWN_BEST_TIME_PREFIX = "OwnBestTime_";
+
     private readonly PreferenceStore _store;
+    private readonly Dictionary<int, string> _ownFiles = new();
     private readonly Log? _log;
     private readonly Dictionary<int, LevelStars> _stars = new();
     private readonly Dictionary<int, float> _bestTimes = new();
@@ -44,6 +53,24 @@ public sealed class LevelRecords
     /// <summary>The key of a level's best time.</summary>
     public static string BestTimeKey(int level) => BEST_TIME_PREFIX + level.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The key of an own level's stars, by its file name.</summary>
+    public static string OwnStarsKey(string fileName) => OWN_STARS_PREFIX + fileName;
+
+    /// <summary>The key of an own level's best time, by its file name.</summary>
+    public static string OwnBestTimeKey(string fileName) => OWN_BEST_TIME_PREFIX + fileName;
+
+    /// <summary>
+    /// Makes level number <paramref name="level"/> the own level of file <paramref name="fileName"/>:
+    /// its records are read and kept under the file's keys from now on.
+    /// </summary>
+    public void AddOwn(int level, string fileName)
+    {
+        _ownFiles[level] = fileName;
+        _stars.Remove(level);
+        _bestTimes.Remove(level);
+        Load(level);
+    }
+
     /// <summary>How many stars <paramref name="stars"/> holds.</summary>
     public static int Count(LevelStars stars) => BitOperations.PopCount((uint)(stars & LevelStars.All));
 
@@ -60,10 +87,10 @@ public sealed class LevelRecords
     public bool RecordWin(int level, LevelStars stars, float seconds)
     {
         LevelStars kept = StarsOf(level) | (stars & LevelStars.All);
-        if (kept != StarsOf(level) || !_store.HasKey(StarsKey(level)))
+        if (kept != StarsOf(level) || !_store.HasKey(StarsKeyOf(level)))
         {
             _stars[level] = kept;
-            _store.SetString(StarsKey(level), ((int)kept).ToString(CultureInfo.InvariantCulture));
+            _store.SetString(StarsKeyOf(level), ((int)kept).ToString(CultureInfo.InvariantCulture));
         }
 
         if (!float.IsFinite(seconds) || seconds < 0f)
@@ -78,13 +105,17 @@ public sealed class LevelRecords
         }
 
         _bestTimes[level] = seconds;
-        _store.SetString(BestTimeKey(level), seconds.ToString("R", CultureInfo.InvariantCulture));
+        _store.SetString(BestTimeKeyOf(level), seconds.ToString("R", CultureInfo.InvariantCulture));
         return true;
     }
 
+    private string StarsKeyOf(int level) => _ownFiles.TryGetValue(level, out string? file) ? OwnStarsKey(file) : StarsKey(level);
+
+    private string BestTimeKeyOf(int level) => _ownFiles.TryGetValue(level, out string? file) ? OwnBestTimeKey(file) : BestTimeKey(level);
+
     private void Load(int level)
     {
-        string starsKey = StarsKey(level);
+        string starsKey = StarsKeyOf(level);
         if (_store.HasKey(starsKey))
         {
             string text = _store.GetString(starsKey);
@@ -98,7 +129,7 @@ public sealed class LevelRecords
             }
         }
 
-        string timeKey = BestTimeKey(level);
+        string timeKey = BestTimeKeyOf(level);
         if (_store.HasKey(timeKey))
         {
             string text = _store.GetString(timeKey);

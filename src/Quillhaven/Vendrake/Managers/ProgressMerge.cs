@@ -8,7 +8,7 @@ namespace Vendrake.Managers;
 /// What a save may never lower, whoever else wrote the file meanwhile (a second copy, a synced
 /// folder): the levels won, the coins earned, the furthest level while the list is not completed
 /// yet, the list once completed, and each level's stars (a union: every star earned anywhere) and
-/// best time (the shortest). A value that does not parse on either side is left to the save.
+/// best time (the shortest), own levels' as well. A value that does not parse on either side is left to the save.
 /// </summary>
 public static class ProgressMerge
 {
@@ -30,11 +30,11 @@ public static class ProgressMerge
 
         foreach ((string key, string disk) in onDisk)
         {
-            if (key.StartsWith(LevelRecords.STARS_PREFIX, StringComparison.Ordinal))
+            if (key.StartsWith(LevelRecords.STARS_PREFIX, StringComparison.Ordinal) || key.StartsWith(LevelRecords.OWN_STARS_PREFIX, StringComparison.Ordinal))
             {
                 KeepAllFlags(key, disk, toWrite);
             }
-            else if (key.StartsWith(LevelRecords.BEST_TIME_PREFIX, StringComparison.Ordinal))
+            else if (key.StartsWith(LevelRecords.BEST_TIME_PREFIX, StringComparison.Ordinal) || key.StartsWith(LevelRecords.OWN_BEST_TIME_PREFIX, StringComparison.Ordinal))
             {
                 KeepLowest(key, disk, toWrite);
             }
