@@ -11,6 +11,7 @@ public sealed class ReplayCommandTests
         string dir = TempDir.Create();
         Assert.Equal(0, Program.Run(RunTests.Args(dir, "--headless", "--fixed-step", "--autoplay", "--level", "0", "--quit-after", "20"), TextWriter.Null, TextWriter.Null, Environment.GetEnvironmentVariable));
         string replays = Path.Combine(dir, "replays");
+        // The flat is won in the same twenty seconds too: the tutorial's own won attempt is the one checked.
         string attempt = Assert.Single(Directory.GetFiles(replays, "attempt-*-level_00-won*"));
         Assert.True(File.Exists(Path.Combine(replays, "best-level_00.qhreplay")));
 
