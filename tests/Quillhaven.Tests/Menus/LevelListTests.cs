@@ -140,6 +140,7 @@ public sealed class LevelListTests
         LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
         rt.Click(list.openButton);
         rt.TickSeconds(0.3f);
+        list.ShowPage(list.cards[chosen].page);
         rt.Click(list.cards[chosen].button);
         Assert.Equal((GameState.Game, chosen), (GameManager.Instance!.State, LevelManager.Instance!.PlayingPosition));
 
