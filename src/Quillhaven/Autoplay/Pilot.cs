@@ -54,6 +54,8 @@ internal sealed class Pilot
     private readonly bool[] _hidden = new bool[GuardTrack.STEPS];
     private readonly GoalField _field = new();
     private float[] _toiletShare = new float[16];
+    private float _clock;
+    private float _waitingSince = -1f;
     private int _count;
 
     /// <summary>
@@ -160,6 +162,7 @@ internal sealed class Pilot
     /// <summary>Every frame of play: follows the guards' modes; returns how many were found dead since the last call.</summary>
     public int Observe(float dt)
     {
+        _clock += dt;
         int died = 0;
         for (int i = 0; i < _count; i++)
         {
@@ -352,7 +355,7 @@ internal sealed class Pilot
 
         // Standing still.
         float waitDanger = RateStanding(hero);
-        float waitCost = 0.5f + (10f * waitDanger);
+        float waitCost = 0.5f + (10f * waitDanger) + CameraPatience(current);
         if (current.Kind == ActionKind.Wait)
         {
             currentCost = waitCost;
@@ -542,6 +545,36 @@ internal sealed class Pilot
         }
 
         return 0.4f + (0.15f * meetTime) + noise + (10f * danger);
+    }
+
+    // A camera's sweep comes round again and again: the way past it is never clear for a whole
+    // forecast, and a careful player who stood through a full sweep moves on, spot by spot. Waiting
+    // grows dearer with every second past the longest sweep (only on a level with cameras).
+    private float CameraPatience(PilotDecision current)
+    {
+        if (current.Kind != ActionKind.Wait)
+        {
+            _waitingSince = -1f;
+            return 0f;
+        }
+
+        if (_waitingSince < 0f)
+        {
+            _waitingSince = _clock;
+        }
+
+        float longest = 0f;
+        IReadOnlyList<SecurityCamera> cameras = Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].sweep > 0f)
+            {
+                longest = MathF.Max(longest, cameras[i].period);
+            }
+        }
+
+        float past = _clock - _waitingSince - longest;
+        return longest > 0f && past > 0f ? Math.Min(1f, past * 0.1f) : 0f;
     }
 
     private PilotDecision RateNoise(Vector3 hero)

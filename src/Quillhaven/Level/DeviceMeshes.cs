@@ -63,7 +63,8 @@ internal static class DeviceMeshes
 
     /// <summary>
     /// A hideout of <paramref name="size"/> (x, z) about its centre: a dark patch with a light dashed
-    /// rim on the floor, and either a closet open at the front (+z: back and side panels) or four tall
+    /// rim on the floor, and either a closet open at the front (-z, towards the high camera: back and
+    /// side panels) or four tall
     /// plants at its corners; the middle, where the hero stands, stays open.
     /// </summary>
     public static Mesh Hideout(Vector2 size, bool closet)
@@ -96,11 +97,11 @@ internal static class DeviceMeshes
             const float PANEL = 0.08f;
             const float TALL = 1.9f;
             b.CurrentColor = _wood;
-            b.AddBox(new Vector3(0f, TALL * 0.5f, -hz + PANEL * 0.5f), new Vector3(size.X, TALL, PANEL), none);
+            b.AddBox(new Vector3(0f, TALL * 0.5f, hz - PANEL * 0.5f), new Vector3(size.X, TALL, PANEL), none);
             b.AddBox(new Vector3(-hx + PANEL * 0.5f, TALL * 0.5f, 0f), new Vector3(PANEL, TALL, size.Y), none);
             b.AddBox(new Vector3(hx - PANEL * 0.5f, TALL * 0.5f, 0f), new Vector3(PANEL, TALL, size.Y), none);
             b.CurrentColor = _woodTop;
-            b.AddBox(new Vector3(0f, TALL + 0.02f, -hz + PANEL * 0.5f), new Vector3(size.X, 0.04f, PANEL * 1.5f), none);
+            b.AddBox(new Vector3(0f, TALL + 0.02f, hz - PANEL * 0.5f), new Vector3(size.X, 0.04f, PANEL * 1.5f), none);
             b.AddBox(new Vector3(-hx + PANEL * 0.5f, TALL + 0.02f, 0f), new Vector3(PANEL * 1.5f, 0.04f, size.Y), none);
             b.AddBox(new Vector3(hx - PANEL * 0.5f, TALL + 0.02f, 0f), new Vector3(PANEL * 1.5f, 0.04f, size.Y), none);
         }

@@ -201,6 +201,9 @@ public static class TextKeys
     /// <summary>The win panel's line when the Unseen star was missed; {0} the time, {1} whole metres, {2} one of the sides.</summary>
     public const string SEEN_BY = "record.seenBy";
 
+    /// <summary>The same line when a security camera saw the hero first; {0} the time, {1} whole metres, {2} one of the sides.</summary>
+    public const string SEEN_BY_CAMERA = "record.seenByCamera";
+
     /// <summary>The line when a guard saw the hero but none began its "!".</summary>
     public const string SEEN_GLIMPSE = "record.seenGlimpse";
 

@@ -65,7 +65,7 @@ public sealed class WinRecord : Component
         timeLabel.Content = words.Format(TextKeys.TIME, words.Seconds(attempt.LastSeconds));
         if (seenLabel != null)
         {
-            seenLabel.Content = (earned & LevelStars.Unseen) != 0 ? string.Empty : SeenLine(words, attempt.FirstSeenAt, attempt.FirstSeenFrom);
+            seenLabel.Content = (earned & LevelStars.Unseen) != 0 ? string.Empty : SeenLine(words, attempt.FirstSeenAt, attempt.FirstSeenFrom, attempt.FirstSeenByCamera);
         }
 
         if (attempt.LastWasNewBest)
@@ -82,8 +82,8 @@ public sealed class WinRecord : Component
         }
     }
 
-    /// <summary>The seen line: when, how far and which side of the hero the first guard to see him stood.</summary>
-    public static string SeenLine(Localization words, float seconds, Vector3 guardFromHero)
+    /// <summary>The seen line: when, how far and which side of the hero the first guard (or camera) to see him stood.</summary>
+    public static string SeenLine(Localization words, float seconds, Vector3 guardFromHero, bool camera = false)
     {
         var flat = new Vector2(guardFromHero.X, guardFromHero.Z);
         if (flat.LengthSquared() < 1e-6f)
@@ -93,7 +93,7 @@ public sealed class WinRecord : Component
 
         int side = MathF.Abs(flat.X) >= MathF.Abs(flat.Y) ? (flat.X > 0f ? 0 : 1) : (flat.Y > 0f ? 2 : 3);
         string metres = words.Whole(MathF.Round(flat.Length(), MidpointRounding.AwayFromZero));
-        return words.Format(TextKeys.SEEN_BY, words.Seconds(seconds), metres, words.Get(SIDES[side]));
+        return words.Format(camera ? TextKeys.SEEN_BY_CAMERA : TextKeys.SEEN_BY, words.Seconds(seconds), metres, words.Get(SIDES[side]));
     }
 
     /// <summary>The par star's caption ("Par 30 s"), in whole seconds.</summary>

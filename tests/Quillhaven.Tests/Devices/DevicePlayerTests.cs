@@ -17,6 +17,8 @@ public sealed class DevicePlayerTests
     [Theory]
     [InlineData(AutoplayMode.Fair, 3)]
     [InlineData(AutoplayMode.Fair, 8)]
+    [InlineData(AutoplayMode.Sneak, 3)]
+    [InlineData(AutoplayMode.Sneak, 9)]
     public void The_built_in_player_crosses_a_swept_room_without_being_filmed(AutoplayMode mode, int seed)
     {
         using TempContent content = DeviceMaps.With(SweptCorridor());

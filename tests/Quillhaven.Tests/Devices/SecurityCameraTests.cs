@@ -17,7 +17,7 @@ public sealed class SecurityCameraTests
     private static GameSession Play(string map)
     {
         TempContent content = DeviceMaps.With(map);
-        GameSession game = GameSession.Boot(DeviceMaps.LEVEL, 4, content);
+        GameSession game = GameSession.Boot(DeviceMaps.LEVEL, 4, content, language: "en_GB.UTF-8");
         game.AtMainMenu().Start();
         return game;
     }
@@ -63,6 +63,9 @@ public sealed class SecurityCameraTests
         game.TickSeconds(0.5f);
 
         Assert.Equal(1, alarms);
+
+        // Drawn in the scene's one cone palette, so every palette of the settings recolours it with the guards'.
+        Assert.Same(game.Scene.FindObjectOfType<Factory>()!.conePalette, Camera(game).Cone!.palette);
         Assert.True(Camera(game).IsAlarmed);
         Assert.True(Camera(game).Cone!.IsTriggered);
         for (int i = 0; i < guards.Count; i++)
@@ -82,6 +85,22 @@ public sealed class SecurityCameraTests
 
         // The sighting costs the unseen star as a guard's would.
         Assert.True(game.Scene.FindObjectOfType<LevelAttempt>()!.WasSeen);
+    }
+
+    [Fact]
+    public void A_win_after_being_filmed_misses_the_unseen_star_and_its_panel_names_the_camera()
+    {
+        using GameSession game = Play(DeviceMaps.Room(_heroStart, DeviceMaps.Camera(Vector3.Zero, facing: 90f)));
+        game.TapAt(_inView);
+        Assert.True(game.TickUntil(() => Camera(game).IsAlarmed, 3f));
+
+        game.Win();
+
+        LevelAttempt attempt = game.Scene.FindObjectOfType<LevelAttempt>()!;
+        Assert.True(attempt.FirstSeenByCamera);
+        Assert.Equal(LevelStars.None, attempt.LastStars & LevelStars.Unseen);
+        Vendrake.Quillhaven.UI.WinRecord record = game.Scene.FindObjectOfType<Vendrake.UI.UIController>()!.SceneObject.GetComponentInChildren<Vendrake.Quillhaven.UI.WinRecord>()!;
+        Assert.Contains("by the camera", record.seenLabel!.Content, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Vendrake.Engine.Scene;
 using Vendrake.Managers;
 using Vendrake.Quillhaven;
 using Vendrake.Quillhaven.Autoplay;
+using Vendrake.Quillhaven.Core.Devices;
 using Vendrake.Quillhaven.Core.Enemy;
 using Vendrake.Quillhaven.Replays;
 using HeroFactory = Vendrake.Quillhaven.Core.Player.Factory;
@@ -43,8 +44,28 @@ public sealed class ReplayTests
         AssertSameFrames(live, Replay(temp, read));
     }
 
+    [Theory]
+    [InlineData(AutoplayMode.Fair, 7)]
+    [InlineData(AutoplayMode.Strong, 11)]
+    public void An_attempt_on_a_map_with_a_camera_a_hideout_and_a_noise_maker_plays_back_the_same(AutoplayMode mode, int seed)
+    {
+        using var temp = new TempContent();
+        Quillhaven.Tests.Devices.DeviceMaps.Install(temp, Quillhaven.Tests.Devices.DeviceMaps.Room(
+            new System.Numerics.Vector3(9f, 0f, 2f),
+            Quillhaven.Tests.Devices.DeviceMaps.Camera(new System.Numerics.Vector3(0f, 0f, -5f), facing: 0f, sweep: 120f, period: 5f, range: 6f),
+            Quillhaven.Tests.Devices.DeviceMaps.Hideout(new System.Numerics.Vector3(4f, 0f, 5f), new System.Numerics.Vector2(1.6f, 1.6f)),
+            Quillhaven.Tests.Devices.DeviceMaps.Noise(new System.Numerics.Vector3(6f, 0f, 4f), 8f),
+            Quillhaven.Tests.Devices.DeviceMaps.Guard(new System.Numerics.Vector3(-4f, 0f, 4f)),
+            Quillhaven.Tests.Devices.DeviceMaps.Guard(new System.Numerics.Vector3(2f, 0f, -6f))));
+        (AttemptRecord record, List<string> live) = RecordLive(temp, Quillhaven.Tests.Devices.DeviceMaps.LEVEL, new Random(seed), mode: mode);
+        List<string> replayed = Replay(temp, record);
+
+        Assert.Contains(live, l => l.Contains(" camera ", StringComparison.Ordinal));
+        AssertSameFrames(live, replayed);
+    }
+
     // The built-in player plays one attempt at frame steps drawn between 1/144 and 1/20 s; the state after every frame of it.
-    private static (AttemptRecord Record, List<string> States) RecordLive(TempContent temp, int level, Random steps, int attempt = 1)
+    private static (AttemptRecord Record, List<string> States) RecordLive(TempContent temp, int level, Random steps, int attempt = 1, AutoplayMode mode = AutoplayMode.Strong)
     {
         var states = new List<string>();
         using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
@@ -52,7 +73,7 @@ public sealed class ReplayTests
             ContentDirectory = temp.ContentDirectory,
             Level = level,
             Autoplay = true,
-            AutoplayMode = AutoplayMode.Strong,
+            AutoplayMode = mode,
             Mute = true,
         });
         AttemptRecorder recorder = rt.Scenes.Persistent.FindObjectOfType<AttemptRecorder>()!;
@@ -146,6 +167,20 @@ public sealed class ReplayTests
         if (rt.Scenes.Active.FindObjectOfType<HeroFactory>()?.Player is { } hero)
         {
             s.Append(" hero ").Append(hero.Transform.Position.ToString("R", CultureInfo.InvariantCulture));
+            s.Append(hero.IsHidden ? " hidden" : string.Empty);
+        }
+
+        if (rt.Scenes.Active.FindObjectOfType<LevelDevices>()?.Level is { } level)
+        {
+            foreach (SecurityCamera camera in level.Cameras)
+            {
+                s.Append(" camera ").Append(camera.Seconds.ToString("R", CultureInfo.InvariantCulture)).Append(camera.IsAlarmed ? " alarmed" : string.Empty);
+            }
+
+            foreach (NoiseMaker maker in level.NoiseMakers)
+            {
+                s.Append(" noise ").Append(maker.CooldownLeft.ToString("R", CultureInfo.InvariantCulture));
+            }
         }
 
         if (rt.Scenes.Active.FindObjectOfType<Storage>() is { } storage)

@@ -56,6 +56,9 @@ public sealed class LevelAttempt : Component
     /// <summary>Where that guard stood, from the hero, at that moment (world units).</summary>
     public Vector3 FirstSeenFrom { get; private set; }
 
+    /// <summary>Whether the first to see the hero was a security camera, not a guard.</summary>
+    public bool FirstSeenByCamera { get; private set; }
+
     /// <summary>Game seconds since the level was announced (frozen with the game's time).</summary>
     public float Elapsed => (float)(Runtime.Time.Time - _startedAt);
 
@@ -143,6 +146,7 @@ public sealed class LevelAttempt : Component
         _located = false;
         FirstSeenAt = 0f;
         FirstSeenFrom = Vector3.Zero;
+        FirstSeenByCamera = false;
         _running = true;
     }
 
@@ -167,7 +171,7 @@ public sealed class LevelAttempt : Component
     // The first guard to start its "!" is the one the win panel names.
     private void OnSpotted(Configurator guard, Vector3 hero) => Saw(guard.Transform.Position, hero);
 
-    private void Saw(Vector3 watcher, Vector3 hero)
+    private void Saw(Vector3 watcher, Vector3 hero, bool byCamera = false)
     {
         if (_running && !_located)
         {
@@ -175,11 +179,12 @@ public sealed class LevelAttempt : Component
             WasSeen = true;
             FirstSeenAt = Elapsed;
             FirstSeenFrom = watcher - hero;
+            FirstSeenByCamera = byCamera;
         }
     }
 
     // A camera's eye is as good as a guard's: being filmed loses the unseen star.
-    private void OnFilmed(SecurityCamera camera, Vector3 hero) => Saw(camera.Transform.Position, hero);
+    private void OnFilmed(SecurityCamera camera, Vector3 hero) => Saw(camera.Transform.Position, hero, byCamera: true);
 
     private void OnStateChanged(GameState state)
     {
