@@ -54,6 +54,9 @@ internal sealed record HostOptions
     /// <summary>No floor shadows or occlusion (to measure what they cost).</summary>
     public bool NoShadows { get; init; }
 
+    /// <summary>Every mesh drawn on its own, none in batches (to measure what batching saves).</summary>
+    public bool NoBatching { get; init; }
+
     /// <summary>The floor shadows asked for instead of the start-up choice (to measure them); null chooses.</summary>
     public Rendering.ShadowStyle? Shadows { get; init; }
 

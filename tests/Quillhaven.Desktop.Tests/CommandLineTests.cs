@@ -23,7 +23,7 @@ public sealed class CommandLineTests
         Assert.Null(o.QuitAfter);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.StatsPath);
-        Assert.False(o.Uncapped || o.NoShadows || o.StartupTime);
+        Assert.False(o.Uncapped || o.NoShadows || o.NoBatching || o.StartupTime);
         Assert.Null(o.Shadows);
     }
 
@@ -34,12 +34,12 @@ public sealed class CommandLineTests
         HostOptions o = Parse(
             "--size", "800X600", "--fullscreen", "--prefs", "p.json", "--analytics", "a.jsonl", "--content", dir,
             "--level", "3", "--seed", "-7", "--fixed-step", "--mute", "--autoplay", "--headless", "--quit-after", "2.5", "--screenshot", "s.png",
-            "--stats", "st.jsonl", "--uncapped", "--no-shadows", "--shadows", "blob", "--startup-time");
+            "--stats", "st.jsonl", "--uncapped", "--no-shadows", "--no-batching", "--shadows", "blob", "--startup-time");
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.True(o.Fullscreen && o.SizeGiven && o.FixedStep && o.Mute && o.Autoplay && o.Headless);
         Assert.Equal(("p.json", "a.jsonl", Path.GetFullPath(dir)), (o.PreferencesPath, o.AnalyticsPath, o.ContentDirectory));
         Assert.Equal((3, -7, 2.5, "s.png"), (o.Level, o.Seed, o.QuitAfter, o.ScreenshotPath));
-        Assert.Equal(("st.jsonl", true, true, true), (o.StatsPath, o.Uncapped, o.NoShadows, o.StartupTime));
+        Assert.Equal(("st.jsonl", true, true, true, true), (o.StatsPath, o.Uncapped, o.NoShadows, o.NoBatching, o.StartupTime));
         Assert.Equal(Vendrake.Quillhaven.Desktop.Rendering.ShadowStyle.Blob, o.Shadows);
         Assert.Equal(Vendrake.Quillhaven.Desktop.Rendering.ShadowStyle.Mask, Parse("--shadows", "mask").Shadows);
 

@@ -99,6 +99,32 @@ public sealed class GeometryTests
     }
 
     [Theory]
+    [InlineData(10, 6)]
+    [InlineData(8, 2)]
+    [InlineData(16, 10)]
+    public void Triangles_without_area_are_left_out_and_every_other_is_drawn_as_before(int segments, int rings)
+    {
+        // A sphere's bands meet at its poles in quads with two corners on one point.
+        Mesh sphere = Primitives.Sphere(segments, rings);
+        var buffer = Array.Empty<VertexPositionNormalColor>();
+        int n = FaceExpander.Expand(sphere, ref buffer);
+
+        var kept = new List<string>();
+        for (int i = 0; i < sphere.Indices.Length; i += 3)
+        {
+            Vector3 a = sphere.Vertices[sphere.Indices[i]], b = sphere.Vertices[sphere.Indices[i + 1]], c = sphere.Vertices[sphere.Indices[i + 2]];
+            if (Vector3.Distance(a, b) > 1e-4f && Vector3.Distance(b, c) > 1e-4f && Vector3.Distance(c, a) > 1e-4f)
+            {
+                kept.Add($"{a}{b}{c}");
+            }
+        }
+
+        Assert.Equal(2 * segments * rings - 2 * segments, n / 3);
+        Assert.Equal(kept, Enumerable.Range(0, n / 3).Select(t => $"{Numerics(buffer[t * 3].Position)}{Numerics(buffer[t * 3 + 1].Position)}{Numerics(buffer[t * 3 + 2].Position)}"));
+        static Vector3 Numerics(Microsoft.Xna.Framework.Vector3 p) => new(p.X, p.Y, p.Z);
+    }
+
+    [Theory]
     [InlineData(ImageShape.Rectangle, 0f, 0f)]
     [InlineData(ImageShape.Rectangle, 20f, 0f)]
     [InlineData(ImageShape.Rectangle, 500f, 0f)]

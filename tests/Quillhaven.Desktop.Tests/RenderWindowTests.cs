@@ -56,6 +56,10 @@ public sealed class RenderWindowTests
 
             GpuMesh rebuilt = cache.Find(scene.Rebuilt)!;
             Assert.True(rebuilt.Dynamic);
+
+            // Small meshes that never change keep their faces for the batch; the rebuilt one is drawn on its own.
+            Assert.All(scene.Unchanged, mesh => Assert.Equal(cache.Find(mesh)!.VertexCount <= SmallMeshBatch.MAX_MESH_VERTICES, cache.Find(mesh)!.Faces != null));
+            Assert.Null(rebuilt.Faces);
             Assert.Equal(window.Draws, rebuilt.Uploads);
 
             // Nothing that casts a shadow moves: the layer of still casters is drawn on the first frame

@@ -15,6 +15,12 @@ public sealed class MeshBuilder
     /// <summary>The colour given to vertices added from now on.</summary>
     public Color CurrentColor { get; set; } = Color.White;
 
+    /// <summary>
+    /// Leaves out the faces of boxes and cylinders added from now on that look straight down (their
+    /// bottoms), for geometry only ever seen from above: never drawn, they would still cost vertex work.
+    /// </summary>
+    public bool OmitDownwardFaces { get; set; }
+
     /// <summary>How many vertices have been added.</summary>
     public int VertexCount => _vertices.Count;
 
@@ -53,6 +59,11 @@ public sealed class MeshBuilder
         for (int f = 0; f < 6; f++)
         {
             Vector3 n = normals[f];
+            if (FacesDown(n, rotation))
+            {
+                continue;
+            }
+
             Vector3 v = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ * MathF.Sign(n.Y) : Vector3.UnitY;
             Vector3 u = Vector3.Cross(n, v);
             Vector3 c = n * h;
@@ -87,10 +98,19 @@ public sealed class MeshBuilder
                 center + Vector3.Transform(p0 + top, rotation),
                 center + Vector3.Transform(p0 + bottom, rotation));
 
-            int t = AddVertex(center + Vector3.Transform(top, rotation));
-            int t1 = AddVertex(center + Vector3.Transform(p1 + top, rotation));
-            int t0 = AddVertex(center + Vector3.Transform(p0 + top, rotation));
-            AddTriangle(t, t1, t0);
+            if (!FacesDown(Vector3.UnitY, rotation))
+            {
+                int t = AddVertex(center + Vector3.Transform(top, rotation));
+                int t1 = AddVertex(center + Vector3.Transform(p1 + top, rotation));
+                int t0 = AddVertex(center + Vector3.Transform(p0 + top, rotation));
+                AddTriangle(t, t1, t0);
+            }
+
+            if (FacesDown(-Vector3.UnitY, rotation))
+            {
+                continue;
+            }
+
             int b = AddVertex(center + Vector3.Transform(bottom, rotation));
             int b0 = AddVertex(center + Vector3.Transform(p0 + bottom, rotation));
             int b1 = AddVertex(center + Vector3.Transform(p1 + bottom, rotation));
@@ -116,6 +136,8 @@ public sealed class MeshBuilder
             }
         }
     }
+
+    private bool FacesDown(Vector3 normal, Quaternion rotation) => OmitDownwardFaces && Vector3.Transform(normal, rotation).Y < -0.999f;
 
     /// <summary>Makes a new mesh from what was added.</summary>
     public Mesh ToMesh(string name)

@@ -43,6 +43,7 @@ internal sealed class HostCommandLine
     private readonly Option<bool> _startupTime = new("--startup-time") { Description = "Say when the first frame was shown (Unix time in ms, and ms since the process started), for measuring." };
 
     private readonly Option<bool> _noShadows = new("--no-shadows") { Description = "No floor shadows, to measure what they cost." };
+    private readonly Option<bool> _noBatching = new("--no-batching") { Description = "Every mesh drawn on its own, none in batches, to measure what batching saves." };
     private readonly Option<ShadowStyle?> _shadows = new("--shadows")
     {
         Description = "Which floor shadows, instead of the start-up choice (blob shadows on a software GL, else the shadow mask), to measure them.",
@@ -80,7 +81,7 @@ internal sealed class HostCommandLine
         _programDirectory = programDirectory;
         _root = new RootCommand("Quillhaven: a stealth puzzle game. Tap the floor to walk, reach the toilet unseen.")
         {
-            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _startupTime, _noShadows, _shadows, _replay, _verify, _checkLevel, _watch,
+            _size, _fullscreen, _prefs, _analytics, _content, _level, _seed, _fixedStep, _mute, _autoplay, _headless, _quitAfter, _screenshot, _stats, _uncapped, _startupTime, _noShadows, _noBatching, _shadows, _replay, _verify, _checkLevel, _watch,
         };
         foreach (Option option in _root.Options)
         {
@@ -138,6 +139,7 @@ internal sealed class HostCommandLine
             Uncapped = result.GetValue(_uncapped),
             StartupTime = result.GetValue(_startupTime),
             NoShadows = result.GetValue(_noShadows),
+            NoBatching = result.GetValue(_noBatching),
             Shadows = result.GetValue(_shadows),
             ReplayPath = result.GetValue(_replay),
             Verify = result.GetValue(_verify),

@@ -201,7 +201,7 @@ internal sealed class QuillhavenWindow : Game
         string? glRenderer = _options.NoShadows ? null : GlRendererName.TryRead();
         ShadowStyle shadows = ShadowChoice.For(glRenderer, _options.NoShadows, _options.Shadows);
         _runtime.Log.Info(ShadowChoice.Describe(shadows, glRenderer, forced: _options.Shadows != null));
-        _meshes = new MeshRendererBackend(GraphicsDevice, shadows);
+        _meshes = new MeshRendererBackend(GraphicsDevice, shadows) { Batching = !_options.NoBatching };
         _ui = new UiRenderer(GraphicsDevice, _fonts);
         _frame = new FrameTarget(GraphicsDevice);
         _overlay = new StatsOverlay(GraphicsDevice, _fonts);

@@ -22,7 +22,8 @@ internal sealed class BlobShadows : IDisposable
     /// <summary>How many patches one frame draws at most; more are left out.</summary>
     public const int MAX_BLOBS = 160;
 
-    private const int SEGMENTS = 20;
+    // The rim fades to nothing, so a dozen sides read as round; each side is three triangles of every patch.
+    private const int SEGMENTS = 12;
     private const int VERTICES_PER_BLOB = 1 + SEGMENTS * 2;
     private const int INDICES_PER_BLOB = SEGMENTS * 9;
 

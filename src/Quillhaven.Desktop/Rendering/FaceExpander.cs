@@ -13,7 +13,8 @@ internal static class FaceExpander
 {
     /// <summary>
     /// Writes the faces of <paramref name="mesh"/> into <paramref name="buffer"/> (grown when too small)
-    /// and returns the vertex count. Triangles with an index outside the vertices in use are skipped.
+    /// and returns the vertex count. Triangles with an index outside the vertices in use, or without
+    /// area, are skipped.
     /// </summary>
     public static int Expand(Mesh mesh, ref VertexPositionNormalColor[] buffer)
     {
@@ -42,7 +43,16 @@ internal static class FaceExpander
             // Clockwise seen from the front: this cross product points out of the front face.
             NumericsVector3 cross = NumericsVector3.Cross(p1 - p0, p2 - p0);
             float len = cross.Length();
-            NumericsVector3 normal = len > 1e-12f ? cross / len : NumericsVector3.UnitY;
+
+            // A triangle without area (where a sphere's bands meet at a pole, two corners on one
+            // point give or take rounding) covers no pixel but costs as much to process.
+            float longest = MathF.Max((p1 - p0).LengthSquared(), MathF.Max((p2 - p1).LengthSquared(), (p0 - p2).LengthSquared()));
+            if (len <= 1e-5f * longest)
+            {
+                continue;
+            }
+
+            NumericsVector3 normal = cross / len;
             var nx = new XnaVector3(normal.X, normal.Y, normal.Z);
 
             buffer[n++] = new VertexPositionNormalColor(new XnaVector3(p0.X, p0.Y, p0.Z), nx, ColorAt(colors, i0));

@@ -16,6 +16,12 @@ internal sealed class GpuMesh : IDisposable
     /// </summary>
     public MeshChunk[]? Chunks { get; set; }
 
+    /// <summary>
+    /// The expanded faces of a small mesh that never changed, kept to be drawn in a batch (see
+    /// <see cref="SmallMeshBatch"/>); null for big or changing meshes, which are drawn on their own.
+    /// </summary>
+    public VertexPositionNormalColor[]? Faces { get; set; }
+
     /// <summary>The feathered strips along the mesh's edges (see <see cref="EdgeStripBuilder"/>).</summary>
     public VertexBuffer? Strips { get; set; }
 

@@ -109,6 +109,7 @@ internal sealed class GpuMeshCache : IDisposable
         gpu.Uploads++;
         if (count == 0)
         {
+            gpu.Faces = null;
             return;
         }
 
@@ -119,6 +120,7 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         gpu.Chunks = null;
+        gpu.Faces = !gpu.Dynamic && count <= SmallMeshBatch.MAX_MESH_VERTICES ? _staging.AsSpan(0, count).ToArray() : null;
         if (!gpu.Dynamic && count / 3 >= CHUNK_MIN_TRIANGLES)
         {
             FloorPlanChunks.Sort(_staging, count, ref _sorted, _chunks);

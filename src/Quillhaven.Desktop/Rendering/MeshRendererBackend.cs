@@ -58,6 +58,10 @@ internal sealed class MeshRendererBackend : IDisposable
     };
 
     private readonly TransparentOrder _order = new();
+    private readonly SmallMeshBatch _batch;
+    private VertexPositionNormalColor[] _expanded = new VertexPositionNormalColor[256];
+    private bool _batchLit;
+    private bool _batchTwoSided;
     private readonly EdgeStripEffect _edgeStrips;
 
     private readonly LitSceneEffect _lit;
@@ -79,6 +83,7 @@ internal sealed class MeshRendererBackend : IDisposable
         _lit = new LitSceneEffect(device);
         _floorMask = new FloorMask(device, _cache);
         _edgeStrips = new EdgeStripEffect(device);
+        _batch = new SmallMeshBatch(device);
         _effect = new BasicEffect(device)
         {
             VertexColorEnabled = true,
@@ -159,6 +164,9 @@ internal sealed class MeshRendererBackend : IDisposable
     /// </summary>
     public bool FeatherTransparentEdges { get; set; }
 
+    /// <summary>Whether small unchanging meshes and runs of transparent ones are drawn in batches (see <see cref="SmallMeshBatch"/>); off, each is drawn on its own.</summary>
+    public bool Batching { get; set; } = true;
+
     /// <summary>How many renderers were drawn last frame.</summary>
     public int DrawnCount { get; private set; }
 
@@ -233,9 +241,14 @@ internal sealed class MeshRendererBackend : IDisposable
                 continue;
             }
 
-            DrawOne(mr, light != null, opaque: true);
+            if (!Batch(mr, mr.Material.Color))
+            {
+                DrawOne(mr, light != null, opaque: true);
+            }
         }
 
+        // Small scenery (doors, the toilet, pickups) in one call, before the figures look through it.
+        DrawBatch(lit: light != null);
         DrawShowThrough(light != null);
         for (int i = 0; i < _unlit.Count; i++)
         {
@@ -256,12 +269,21 @@ internal sealed class MeshRendererBackend : IDisposable
             _device.DepthStencilState = DepthStencilState.DepthRead;
             for (int i = 0; i < _transparent.Count; i++)
             {
-                if (DrawOne(_transparent[i].Renderer, light != null, opaque: false) && FeatherTransparentEdges)
+                // Multisampled, nothing is drawn between two transparent meshes: runs of them that
+                // share a state go out in one call, in the same far-to-near order.
+                if (!FeatherTransparentEdges && Batching)
+                {
+                    BatchTransparent(_transparent[i].Renderer, light != null);
+                    continue;
+                }
+
+                if (DrawOne(_transparent[i].Renderer, light != null, opaque: false))
                 {
                     DrawStrips(_transparent[i].Renderer, light != null, opaque: false);
                 }
             }
 
+            DrawTransparentBatch();
             _transparent.Clear();
         }
 
@@ -277,6 +299,7 @@ internal sealed class MeshRendererBackend : IDisposable
         _effect.Dispose();
         _lit.Dispose();
         _edgeStrips.Dispose();
+        _batch.Dispose();
         _floorMask.Dispose();
         _blobs?.Dispose();
         _cullBack.Dispose();
@@ -296,19 +319,67 @@ internal sealed class MeshRendererBackend : IDisposable
             return;
         }
 
+        // Batched only when every figure can be, so the hidden parts overlap in the order they always did.
+        bool batched = true;
+        for (int i = 0; i < _showThrough.Count && batched; i++)
+        {
+            batched = Batchable(_showThrough[i]);
+        }
+
         _device.DepthStencilState = _behind;
         for (int i = 0; i < _showThrough.Count; i++)
         {
-            DrawOne(_showThrough[i], haveLight, opaque: true, flat: _showThrough[i].Material.ShowThrough);
+            if (!batched || !Batch(_showThrough[i], _showThrough[i].Material.ShowThrough!.Value))
+            {
+                DrawOne(_showThrough[i], haveLight, opaque: true, flat: _showThrough[i].Material.ShowThrough);
+            }
         }
 
+        DrawBatch(lit: false);
         _device.DepthStencilState = DepthStencilState.Default;
         for (int i = 0; i < _showThrough.Count; i++)
         {
-            DrawOne(_showThrough[i], haveLight, opaque: true);
+            if (!batched || !Batch(_showThrough[i], _showThrough[i].Material.Color))
+            {
+                DrawOne(_showThrough[i], haveLight, opaque: true);
+            }
         }
 
+        DrawBatch(lit: haveLight);
         _showThrough.Clear();
+    }
+
+    /// <summary>Whether a lit, one-sided mesh is small and unchanging enough to go into the batch.</summary>
+    private bool Batchable(MeshRenderer mr) =>
+        Batching && mr.Material.Lit && !mr.Material.DoubleSided && _cache.Get(mr.Mesh!, _frame).Faces != null;
+
+    /// <summary>Adds a mesh to the batch in <paramref name="color"/>; false when it is drawn on its own.</summary>
+    private bool Batch(MeshRenderer mr, Color color)
+    {
+        if (!Batchable(mr))
+        {
+            return false;
+        }
+
+        VertexPositionNormalColor[] faces = _cache.Get(mr.Mesh!, _frame).Faces!;
+        XnaMatrix world = mr.WorldSpace ? XnaMatrix.Identity : XnaConvert.ToXna(mr.Transform.LocalToWorld);
+        _batch.Add(faces, world, new XnaVector4(XnaConvert.Rgb(color), 1f));
+        DrawnCount++;
+        return true;
+    }
+
+    /// <summary>Draws what was batched, lit by the frame's light or flat, and empties the batch.</summary>
+    private void DrawBatch(bool lit)
+    {
+        if (_batch.Bind())
+        {
+            _device.RasterizerState = _cullBack;
+            _lit.SetLighting(lit ? _ambient : XnaVector4.One, lit ? _diffuse : XnaVector4.Zero);
+            _lit.Begin(XnaMatrix.Identity, XnaVector4.One);
+            _lit.DrawRange(0, _batch.VertexCount);
+        }
+
+        _batch.Clear();
     }
 
     /// <summary>Draws one mesh; false when there was nothing to draw.</summary>
@@ -390,6 +461,50 @@ internal sealed class MeshRendererBackend : IDisposable
         {
             _lit.DrawRange(runStart, runEnd - runStart);
         }
+    }
+
+    /// <summary>
+    /// Adds a transparent mesh to the batch with its colour and alpha in its vertices, as the effect
+    /// would have multiplied them; a mesh needing another state first draws the run before it.
+    /// </summary>
+    private void BatchTransparent(MeshRenderer mr, bool haveLight)
+    {
+        Material material = mr.Material;
+        float alpha = Math.Clamp(material.Color.A, 0f, 1f);
+        int count = alpha > 0f ? FaceExpander.Expand(mr.Mesh!, ref _expanded) : 0;
+        if (count < 3)
+        {
+            return;
+        }
+
+        bool lit = material.Lit && haveLight;
+        if (_batch.MeshCount > 0 && (lit != _batchLit || material.DoubleSided != _batchTwoSided))
+        {
+            DrawTransparentBatch();
+        }
+
+        _batchLit = lit;
+        _batchTwoSided = material.DoubleSided;
+        XnaMatrix world = mr.WorldSpace ? XnaMatrix.Identity : XnaConvert.ToXna(mr.Transform.LocalToWorld);
+        _batch.Add(_expanded.AsSpan(0, count), world, new XnaVector4(XnaConvert.Rgb(material.Color), alpha));
+        DrawnCount++;
+    }
+
+    /// <summary>Draws the batched transparent run: its colours are in its vertices, so the effect adds white and full alpha.</summary>
+    private void DrawTransparentBatch()
+    {
+        if (_batch.Bind())
+        {
+            _device.RasterizerState = _batchTwoSided ? _cullNothing : _cullBack;
+            _effect.World = XnaMatrix.Identity;
+            _effect.DiffuseColor = XnaVector3.One;
+            _effect.Alpha = 1f;
+            _effect.LightingEnabled = _batchLit;
+            _effect.CurrentTechnique.Passes[0].Apply();
+            _device.DrawPrimitives(PrimitiveType.TriangleList, 0, _batch.VertexCount / 3);
+        }
+
+        _batch.Clear();
     }
 
     /// <summary>Draws the feathered strips along a drawn mesh's edges, shaded as the mesh was.</summary>

@@ -34,10 +34,11 @@ public sealed class LevelMeshSet
     /// <summary>Makes the meshes of <paramref name="map"/> (a validated map).</summary>
     public static LevelMeshSet Build(LevelMap map)
     {
-        var floor = new MeshBuilder();
-        var walls = new MeshBuilder();
-        var obstacles = new MeshBuilder();
-        var props = new MeshBuilder();
+        // The camera looks down on the level: the bottoms of its shapes are never seen.
+        var floor = new MeshBuilder { OmitDownwardFaces = true };
+        var walls = new MeshBuilder { OmitDownwardFaces = true };
+        var obstacles = new MeshBuilder { OmitDownwardFaces = true };
+        var props = new MeshBuilder { OmitDownwardFaces = true };
         for (int i = 0; i < map.Objects.Count; i++)
         {
             LevelObject o = map.Objects[i];

@@ -35,7 +35,7 @@ internal static class LevelMeshes
     /// </summary>
     public static Mesh Toilet()
     {
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { OmitDownwardFaces = true };
         Color porcelain = LevelPalette.Porcelain;
         Color seat = LevelPalette.Seat;
         Quaternion none = Quaternion.Identity;
