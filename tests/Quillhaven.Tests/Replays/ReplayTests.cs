@@ -15,16 +15,8 @@ public sealed class ReplayTests
 {
     private const float LIMIT_SECONDS = 60f;
 
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        for (int level = 0; level <= 14; level++)
-        {
-            data.Add(level);
-        }
-
-        return data;
-    }
+    /// <summary>Every level of the playable list.</summary>
+    public static TheoryData<int> Levels() => Quillhaven.Tests.Autoplay.LevelPlaythroughTests.Levels;
 
     [Theory]
     [Trait("Category", "Long")]
