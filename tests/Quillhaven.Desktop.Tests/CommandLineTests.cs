@@ -74,7 +74,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--level", "-1" }, "--level expects a level position")]
     [InlineData(new[] { "--level", "two" }, "--level expects a level position")]
     [InlineData(new[] { "--level" }, "--level")]
-    [InlineData(new[] { "--level", "15", "--headless", "--quit-after", "0" }, "--level expects a level position from 0 to 14, not '15'.")]
+    [InlineData(new[] { "--level", "25", "--headless", "--quit-after", "0" }, "--level expects a level position from 0 to 24, not '25'.")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed expects a whole number")]
     [InlineData(new[] { "--quit-after", "-1" }, "--quit-after expects")]
     [InlineData(new[] { "--quit-after", "soon" }, "--quit-after expects")]

@@ -146,7 +146,7 @@ public sealed class RunTests
 
     [Theory]
     [InlineData("{ \"Level\": ", "warning: Preferences file ", "kept as ")]
-    [InlineData("{ \"Level\": \"40\" }", "warning: Level position 40 lies outside the 15 playable levels", "starting at position 0")]
+    [InlineData("{ \"Level\": \"40\" }", "warning: Level position 40 lies outside the 25 playable levels", "starting at position 0")]
     public void A_warning_raised_while_booting_reaches_standard_error_once(string prefs, string start, string rest)
     {
         string dir = TempDir.Create();

@@ -160,13 +160,13 @@ public sealed class BootTests
 
     [Theory]
     [InlineData(99)]
-    [InlineData(15)]
+    [InlineData(25)]
     [InlineData(-1)]
     public void A_forced_level_outside_the_list_fails_the_boot_before_any_save_is_touched(int forced)
     {
         using var temp = new TempContent();
         var e = Assert.Throws<LevelOutOfRangeException>(() => Boot(temp, level: forced));
-        Assert.Equal((forced, 15), (e.Level, e.LevelCount));
+        Assert.Equal((forced, 25), (e.Level, e.LevelCount));
         Assert.False(File.Exists(temp.PrefsPath));
     }
 

@@ -59,7 +59,7 @@ public sealed class GameContentTests
         // The shipped list plays every level in order, so entry values and positions agree.
         List<int> playable = content.Settings.LevelManager.PlayableLevel;
         Assert.Equal(Enumerable.Range(0, playable.Count), playable);
-        Assert.Equal(15, playable.Count);
+        Assert.Equal(25, playable.Count);
         Assert.Equal(playable.Count - 1, content.HighestLevel);
         Assert.InRange(content.Settings.LoadingScene.SecondsToLoad, 1f, 2f);
     }

@@ -33,6 +33,9 @@ public sealed class AttemptRecord
     /// <summary>Coins picked up between the start and the end.</summary>
     public required uint Coins { get; init; }
 
+    /// <summary>The player's options the attempt started with (see <see cref="RecordedSettings"/>).</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = RecordedSettings.None;
+
     /// <summary>Every frame's input.</summary>
     public required InputTape Tape { get; init; }
 

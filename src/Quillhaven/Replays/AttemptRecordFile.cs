@@ -17,7 +17,10 @@ public static class AttemptRecordFile
     public const string EXTENSION = ".qhreplay";
 
     /// <summary>The version of the layout this build writes and the only one it reads.</summary>
-    public const ushort FORMAT_VERSION = 1;
+    public const ushort FORMAT_VERSION = 2;
+
+    /// <summary>The most settings a record carries.</summary>
+    public const int MAX_SETTINGS = 16;
 
     /// <summary>The largest record read: about four hours at 144 frames a second with a tap in every frame.</summary>
     public const int MAX_BYTES = 64 << 20;
@@ -47,6 +50,18 @@ public static class AttemptRecordFile
             w.Write((byte)record.Outcome);
             w.Write(record.OutcomeFrame);
             w.Write(record.Coins);
+            w.Write((byte)Math.Min(record.Settings.Count, MAX_SETTINGS));
+            int written = 0;
+            foreach (string key in RecordedSettings.KEYS)
+            {
+                if (written < MAX_SETTINGS && record.Settings.TryGetValue(key, out string? value) && value.Length <= RecordedSettings.MAX_VALUE_LENGTH)
+                {
+                    WriteShort(w, key);
+                    WriteShort(w, value);
+                    written++;
+                }
+            }
+
             w.Write(record.Tape.FrameCount);
             w.Write(tape.Length);
             w.Write(tape);
@@ -142,6 +157,23 @@ public static class AttemptRecordFile
 
         int outcomeFrame = r.Int32("the outcome frame", 0, int.MaxValue);
         uint coins = r.UInt32();
+        int settingCount = r.Byte();
+        if (settingCount > MAX_SETTINGS)
+        {
+            throw new ReplayFormatException($"replay {name}: {settingCount} settings, more than a record carries ({MAX_SETTINGS})");
+        }
+
+        var settings = new Dictionary<string, string>(settingCount);
+        for (int i = 0; i < settingCount; i++)
+        {
+            string key = Encoding.UTF8.GetString(r.Bytes(r.Byte()));
+            string value = Encoding.UTF8.GetString(r.Bytes(r.Byte()));
+            if (!RecordedSettings.IsKnown(key) || value.Length > RecordedSettings.MAX_VALUE_LENGTH || !settings.TryAdd(key, value))
+            {
+                throw new ReplayFormatException($"replay {name}: setting {i + 1} is not one a record carries");
+            }
+        }
+
         int frames = r.Int32("the frame count", 1, int.MaxValue);
         int tapeLength = r.Int32("the tape length", 0, r.Left);
 
@@ -182,8 +214,16 @@ public static class AttemptRecordFile
             Outcome = (AttemptOutcome)outcome,
             OutcomeFrame = outcomeFrame,
             Coins = coins,
+            Settings = settings,
             Tape = tape,
         };
+    }
+
+    private static void WriteShort(BinaryWriter w, string text)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        w.Write((byte)bytes.Length);
+        w.Write(bytes);
     }
 
     // Bounds-checked little-endian reads over the header.

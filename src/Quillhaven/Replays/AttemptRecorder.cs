@@ -37,6 +37,7 @@ public sealed class AttemptRecorder : Component, IInputRecorder
     private int _width;
     private int _height;
     private bool _overviewHeld;
+    private IReadOnlyDictionary<string, string> _settings = RecordedSettings.None;
 
     /// <summary>Made by the boot; the handlers are made once.</summary>
     public AttemptRecorder()
@@ -130,6 +131,7 @@ public sealed class AttemptRecorder : Component, IInputRecorder
         _levelPosition = levels.PlayingPosition;
         _levelNumber = levels.CurrentLevel;
         _coinsAtStart = CurrencyManager.Instance?.Money ?? 0;
+        _settings = RecordedSettings.Capture(Runtime.Preferences);
         _tape.Frame(_step, _width, _height, _overviewHeld, 0f);
     }
 
@@ -160,6 +162,7 @@ public sealed class AttemptRecorder : Component, IInputRecorder
             Outcome = outcome,
             OutcomeFrame = Math.Max(0, frame),
             Coins = coins >= _coinsAtStart ? coins - _coinsAtStart : 0,
+            Settings = _settings,
             Tape = InputTape.FromBytes(_tape.Bytes, _tape.FrameCount),
         };
     }

@@ -85,6 +85,20 @@ public sealed class AttemptReplay
             throw new ReplayFormatException($"replay {name}: made with other content (game.json or level {record.LevelNumber}'s map differs)");
         }
 
+        // The attempt's own options win over any given: it plays back only with those it was played with.
+        var saved = savedValues != null ? new Dictionary<string, string>(savedValues) : new Dictionary<string, string>();
+        foreach (string key in RecordedSettings.KEYS)
+        {
+            if (record.Settings.TryGetValue(key, out string? value))
+            {
+                saved[key] = value;
+            }
+            else
+            {
+                saved.Remove(key);
+            }
+        }
+
         // The menu is laid out at the recorded size from the start, so START is where it was.
         (int width, int height) = record.FirstScreenSize;
         return new GameOptions
@@ -97,7 +111,7 @@ public sealed class AttemptReplay
             Seed = record.SeedOverride,
             Mute = true,
             Replaying = true,
-            SavedValues = savedValues,
+            SavedValues = saved,
         };
     }
 

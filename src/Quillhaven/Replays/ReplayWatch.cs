@@ -48,14 +48,6 @@ public sealed class ReplayWatch : Component
     // The most recorded frames run in one frame while showing: a long frame catches up, a stall does not snowball.
     private const int MAX_SHOWN_STEPS = 4;
 
-    private static readonly string[] _settingKeys =
-    [
-        Options.PlayerOptions.GAME_SPEED_KEY,
-        Options.PlayerOptions.REDUCE_MOTION_KEY,
-        Options.PlayerOptions.TEXT_SIZE_KEY,
-        Options.PlayerOptions.CONE_PALETTE_KEY,
-    ];
-
     private readonly Action<UIKey> _onKey;
     private readonly Action<GameState> _onStateChanged;
     private readonly List<Canvas> _hidden = new();
@@ -164,7 +156,7 @@ public sealed class ReplayWatch : Component
         string content = recorder?.contentDirectory ?? string.Empty;
         try
         {
-            _options = AttemptReplay.OptionsFor(record, content, "the attempt", new Log(), SavedValues());
+            _options = AttemptReplay.OptionsFor(record, content, "the attempt", new Log());
         }
         catch (ReplayFormatException e)
         {
@@ -210,24 +202,6 @@ public sealed class ReplayWatch : Component
         {
             Runtime.MakeCurrent();
         }
-    }
-
-    // The player's options that change how an attempt plays (game time, slow motion and the opening
-    // camera move, the interface's sizes under a tap) and how it looks, copied into the watched
-    // game's memory: the attempt was played with them and plays back only with them. Progress is
-    // left out: the watched level must start as the attempt's did, not as the game stands after it.
-    private Dictionary<string, string> SavedValues()
-    {
-        var values = new Dictionary<string, string>();
-        foreach (string key in _settingKeys)
-        {
-            if (Runtime.Preferences.HasKey(key))
-            {
-                values[key] = Runtime.Preferences.GetString(key);
-            }
-        }
-
-        return values;
     }
 
     /// <summary>Asks the watch to end; it ends within this frame's update, so every key handler of this frame still sees it watching.</summary>

@@ -54,8 +54,8 @@ public static class LevelSelectBuilder
 
         FadingScreen screen = UiKit.Screen(scene, "Levels", ui.Transform, LEVELS_ORDER, fadeSeconds);
         UiKit.Dim(scene, screen.Transform, Palette.Dim);
-        UiKit.Words(scene, "Title", screen.Transform, _topCentre, new Vector2(400f, 70f), new Vector2(0f, 30f), TextKeys.LEVELS_TITLE, 50f, Palette.Title, outline: true);
-        Text pageLabel = UiKit.Label(scene, "Page", screen.Transform, _topRight, new Vector2(100f, 40f), new Vector2(-24f, 46f), string.Empty, 24f, Palette.Title, TextAlignment.MiddleRight, outline: true);
+        UiKit.Words(scene, "Title", screen.Transform, _topCentre, new Vector2(300f, 70f), new Vector2(0f, 30f), TextKeys.LEVELS_TITLE, 50f, Palette.Title, outline: true);
+        Text pageLabel = UiKit.Label(scene, "Page", screen.Transform, _topRight, new Vector2(90f, 40f), new Vector2(-24f, 46f), string.Empty, 24f, Palette.Title, TextAlignment.MiddleRight, outline: true);
 
         float gridWidth = COLUMNS * CardSize.X + (COLUMNS - 1) * CARD_GAP;
         RectTransform grid = UiKit.Rect(scene, "Grid", screen.Transform, _topCentre, new Vector2(gridWidth, PAGE_HEIGHT), new Vector2(0f, GRID_TOP));

@@ -31,8 +31,8 @@ public sealed class LevelBootTests
         EngineRuntime rt = game.Rt;
 
         LocationActivator activator = rt.Scenes.Active.FindObjectOfType<LocationActivator>()!;
-        Assert.Equal(15, activator.levels.Count);
-        Assert.Equal(Enumerable.Range(0, 15).Select(i => i == 2), activator.levels.Select(c => c.SceneObject.ActiveSelf));
+        Assert.Equal(25, activator.levels.Count);
+        Assert.Equal(Enumerable.Range(0, 25).Select(i => i == 2), activator.levels.Select(c => c.SceneObject.ActiveSelf));
 
         Container shown = activator.levels[2];
         Container? raised = null;

@@ -12,13 +12,14 @@ namespace Quillhaven.Tests.Level;
 /// <summary>Every level map the game ships, checked the way the game uses it.</summary>
 public sealed class LevelCatalogueTests
 {
-    private const int LEVEL_COUNT = 15;
+    private const int LEVEL_COUNT = 25;
 
     private const string TEMPLATE_FILE = "template.tmj";
 
     // Level 4 closed the first list of five at full strength; the longer list starts a second,
-    // gentler climb at level 5. Within a climb the guards never drop by more than one.
-    private static readonly int[] _climbStarts = [0, 5];
+    // gentler climb at level 5, and the cameras, hideouts and noise makers a third at level 15,
+    // small again. Within a climb the guards never drop by more than one.
+    private static readonly int[] _climbStarts = [0, 5, 15];
 
     private static readonly Lazy<IReadOnlyList<LevelMap>> _levels = new(() => LevelFile.LoadAll(ContentFolder.Path, LEVEL_COUNT));
 
@@ -111,6 +112,16 @@ public sealed class LevelCatalogueTests
         Assert.Equal(LEVEL_COUNT, maps.Select(m => m.Name).Distinct().Count());
         Assert.Single(maps[0].EnemySpawns);
         Assert.Equal(12, maps[^1].EnemySpawns.Count);
+
+        // Each climb ends on a finale at full strength, every finale bigger than the one before.
+        int[] finales = _climbStarts.Skip(1).Select(start => start - 1).Append(maps.Count - 1).ToArray();
+        for (int f = 1; f < finales.Length; f++)
+        {
+            LevelMap before = maps[finales[f - 1]];
+            LevelMap finale = maps[finales[f]];
+            Assert.True(finale.EnemySpawns.Count >= before.EnemySpawns.Count, $"{finale}: {finale.EnemySpawns.Count} guard spawn points, fewer than {before}'s {before.EnemySpawns.Count}");
+            Assert.True(finale.Size.X * finale.Size.Y > before.Size.X * before.Size.Y, $"{finale} is not bigger than {before}");
+        }
         for (int i = 1; i < maps.Count; i++)
         {
             if (_climbStarts.Contains(i))

@@ -17,7 +17,7 @@ public sealed class LevelMeshOverlapTests
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < 25; i++)
         {
             data.Add(i);
         }

@@ -21,15 +21,21 @@ public sealed class OwnLevelsTests
         LevelSelect list = game.OpenLevels();
         Assert.Equal(2, list.ownCards.Count);
 
-        // Fifteen cards fill the first page; the own ones are on the next.
-        Assert.Equal((2, 0), (list.pageCount, list.Page));
+        // Fifteen cards fill a page; the own ones are on the page after the game's levels.
+        int gameLevels = LevelManager.Instance!.playableLevel.Count;
+        int pages = ((gameLevels + 14) / 15) + 1;
+        Assert.Equal((pages, 0), (list.pageCount, list.Page));
         Assert.False(list.ownCards[0].SceneObject.ActiveInHierarchy || list.headings[0].SceneObject.ActiveInHierarchy);
         Assert.False(list.previousPageButton!.SceneObject.ActiveInHierarchy);
-        Assert.Equal("1 / 2", list.pageLabel!.Content);
-        game.Click(list.nextPageButton!);
-        Assert.Equal((1, "2 / 2"), (list.Page, list.pageLabel.Content));
+        Assert.Equal($"1 / {pages}", list.pageLabel!.Content);
+        while (list.Page < pages - 1)
+        {
+            game.Click(list.nextPageButton!);
+        }
+
+        Assert.Equal((pages - 1, $"{pages} / {pages}"), (list.Page, list.pageLabel.Content));
         Assert.False(list.nextPageButton!.SceneObject.ActiveInHierarchy);
-        Assert.False(list.cards[14].SceneObject.ActiveInHierarchy);
+        Assert.False(list.cards[gameLevels - 1].SceneObject.ActiveInHierarchy);
         Assert.True(list.headings[0].SceneObject.ActiveInHierarchy);
         Assert.Equal("Your levels", list.headings[0].Content);
 
@@ -51,7 +57,7 @@ public sealed class OwnLevelsTests
         game.Click(good.button);
         Assert.Equal(GameState.Game, game.State);
         Assert.True(LevelManager.Instance!.IsOwnLevel);
-        Assert.Equal(15, LevelManager.Instance.CurrentLevel);
+        Assert.Equal(gameLevels, LevelManager.Instance.CurrentLevel);
         Assert.Equal("My level", game.Ui.mainGame.SceneObject.GetComponentInChildren<LevelDisplayer>()!.label.Content);
         game.TickSeconds(1f);
         game.Win();
@@ -78,7 +84,7 @@ public sealed class OwnLevelsTests
         using (GameSession game = GameSession.Boot(content: temp, prefs: before).AtMainMenu())
         {
             LevelSelect list = game.OpenLevels();
-            game.Click(list.nextPageButton!);
+            list.ShowPage(list.ownCards[0].page);
             game.Click(list.ownCards[0].button);
             Assert.True(LevelManager.Instance!.IsOwnLevel);
             game.TickSeconds(1f);
@@ -176,7 +182,7 @@ public sealed class OwnLevelsTests
         using GameSession game = GameSession.Boot(content: temp).AtMainMenu();
         Vendrake.Quillhaven.Replays.AttemptRecorder recorder = game.Rt.Scenes.Persistent.FindObjectOfType<Vendrake.Quillhaven.Replays.AttemptRecorder>()!;
         LevelSelect list = game.OpenLevels();
-        game.Click(list.nextPageButton!);
+        list.ShowPage(list.ownCards[0].page);
         game.Click(list.ownCards[0].button);
         game.TickSeconds(0.5f);
         game.Win();

@@ -129,7 +129,7 @@ public sealed class LevelListTests
     // An earlier level replayed: the list goes on, the saved position stays.
     [InlineData(3, false, 1, 2, 3)]
     // The last level replayed once the list is done: back to the saved level, which stays.
-    [InlineData(5, true, 14, 5, 5)]
+    [InlineData(5, true, 24, 5, 5)]
     // The level after one won and left on the win panel is no replay: its win carries progress on.
     [InlineData(3, false, 4, 5, 5)]
     public void Winning_a_level_chosen_from_the_list_moves_the_saved_position_only_when_it_lies_past_it(int saved, bool allDone, int chosen, int nextPlayed, int nextSaved)
@@ -140,6 +140,7 @@ public sealed class LevelListTests
         LevelSelect list = rt.Scenes.Active.FindObjectOfType<LevelSelect>()!;
         rt.Click(list.openButton);
         rt.TickSeconds(0.3f);
+        list.ShowPage(list.cards[chosen].page);
         rt.Click(list.cards[chosen].button);
         Assert.Equal((GameState.Game, chosen), (GameManager.Instance!.State, LevelManager.Instance!.PlayingPosition));
 

@@ -96,6 +96,11 @@ public sealed class LevelPagesTests
         Assert.Equal("NextPage", Press(game, UIKey.Right));
         Press(game, UIKey.Enter);
         Assert.Equal(1, list.Page);
+        while (list.Page < list.pageCount - 1)
+        {
+            Assert.Equal("NextPage", game.Rt.UI.Focused?.SceneObject.Name);
+            Press(game, UIKey.Enter);
+        }
 
         // Its button gone on the last page, the focus goes to one that is there; up reaches the cards.
         Assert.NotNull(game.Rt.UI.Focused);

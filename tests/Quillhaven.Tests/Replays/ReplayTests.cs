@@ -15,16 +15,8 @@ public sealed class ReplayTests
 {
     private const float LIMIT_SECONDS = 60f;
 
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        for (int level = 0; level <= 14; level++)
-        {
-            data.Add(level);
-        }
-
-        return data;
-    }
+    /// <summary>Every level of the playable list.</summary>
+    public static TheoryData<int> Levels() => Quillhaven.Tests.Autoplay.LevelPlaythroughTests.Levels;
 
     [Theory]
     [Trait("Category", "Long")]
@@ -53,6 +45,23 @@ public sealed class ReplayTests
     }
 
     [Theory]
+    [InlineData("GameSpeed", "50")]
+    [InlineData("GameSpeed", "85")]
+    [InlineData("ReduceMotion", "true")]
+    [InlineData("TextSize", "150")]
+    public void An_attempt_played_with_other_options_plays_back_with_them_from_its_file(string key, string value)
+    {
+        using var temp = new TempContent();
+        (AttemptRecord record, List<string> live) = RecordLive(temp, 4, new Random(3), saved: new Dictionary<string, string> { [key] = value });
+        string path = Path.Combine(temp.Root, "options" + AttemptRecordFile.EXTENSION);
+        AttemptRecordFile.Write(path, record);
+        AttemptRecord read = AttemptRecordFile.Read(path);
+
+        Assert.Equal(value, read.Settings[key]);
+        AssertSameFrames(live, Replay(temp, read));
+    }
+
+    [Theory]
     [InlineData(AutoplayMode.Fair, 7)]
     [InlineData(AutoplayMode.Strong, 11)]
     public void An_attempt_on_a_map_with_a_camera_a_hideout_and_a_noise_maker_plays_back_the_same(AutoplayMode mode, int seed)
@@ -73,7 +82,7 @@ public sealed class ReplayTests
     }
 
     // The built-in player plays one attempt at frame steps drawn between 1/144 and 1/20 s; the state after every frame of it.
-    private static (AttemptRecord Record, List<string> States) RecordLive(TempContent temp, int level, Random steps, int attempt = 1, AutoplayMode mode = AutoplayMode.Strong)
+    private static (AttemptRecord Record, List<string> States) RecordLive(TempContent temp, int level, Random steps, int attempt = 1, AutoplayMode mode = AutoplayMode.Strong, IReadOnlyDictionary<string, string>? saved = null)
     {
         var states = new List<string>();
         using EngineRuntime rt = QuillhavenGame.Boot(new GameOptions
@@ -83,6 +92,7 @@ public sealed class ReplayTests
             Autoplay = true,
             AutoplayMode = mode,
             Mute = true,
+            SavedValues = saved,
         });
         AttemptRecorder recorder = rt.Scenes.Persistent.FindObjectOfType<AttemptRecorder>()!;
         AttemptRecord? done = null;

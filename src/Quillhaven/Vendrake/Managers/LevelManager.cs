@@ -84,6 +84,13 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     public bool AreAllLevelCompleted => _areAllLevelCompleted.Value;
 
     /// <summary>
+    /// Whether the list has grown since it was completed: every level up to some position has been
+    /// won, and the one there never. Such a player goes on through the new levels in order
+    /// before the completed list's free draw takes over again.
+    /// </summary>
+    public bool HasNewLevels => _areAllLevelCompleted.Value && NewLevelsStart() is > 0;
+
+    /// <summary>
     /// Whether the level at list position <paramref name="position"/> may be chosen: every one up to
     /// the furthest reached, and the one after any level won. The saved position only moves on with
     /// NEXT LEVEL, so a player who wins and quits on the win panel still finds the next level open.
@@ -194,7 +201,8 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         // to the saved position; the saved progress never moves for a replay. A level past the
         // saved position (open because the one before it was won) is not a replay: its win
         // carries the progress on.
-        bool ahead = _playing > _level.Value && !_areAllLevelCompleted.Value;
+        bool grown = HasNewLevels;
+        bool ahead = _playing > _level.Value && (!_areAllLevelCompleted.Value || grown);
         if (_playing != _level.Value && !ahead)
         {
             _playing = _playing + 1 < playableLevel.Count ? _playing + 1 : _level.Value;
@@ -207,10 +215,12 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
             _level.Value = _playing;
         }
 
-        _level.Value = _level.Value + 1;
+        // A grown list leads to the first new level not won yet (the one after the level just
+        // won, when played in order).
+        _level.Value = grown && NewLevelsStart() is int next ? next : _level.Value + 1;
         // Saturate, as coins do: wrapping would turn a long career into a negative count.
         _totalLevelsCompleted.Value = _totalLevelsCompleted.Value == int.MaxValue ? int.MaxValue : _totalLevelsCompleted.Value + 1;
-        if (_level.Value >= playableLevel.Count || _areAllLevelCompleted.Value)
+        if (_level.Value >= playableLevel.Count || (_areAllLevelCompleted.Value && !HasNewLevels))
         {
             var copy = new List<int>(playableLevel);
             copy.Remove(_level.Value);
@@ -259,13 +269,34 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
             _level.Value = 0;
         }
 
-        _playing = _level.Value;
         _own = startOwnLevel >= 0 && startOwnLevel < ownLevels.Count ? startOwnLevel : -1;
         Records = new LevelRecords(Runtime.Preferences, Runtime.Log, playableLevel);
         for (int i = 0; i < ownLevels.Count && i < ownLevelFiles.Count; i++)
         {
             Records.AddOwn(ownLevels[i], ownLevelFiles[i]);
         }
+
+        // A save that completed a shorter list starts on the first level added since.
+        if (_currentLevel == -1 && HasNewLevels && NewLevelsStart() is int first)
+        {
+            _level.Value = first;
+        }
+
+        _playing = _level.Value;
+    }
+
+    // The first list position after the run of won levels from position 0, when that run stops
+    // short of the end; otherwise null.
+    private int? NewLevelsStart()
+    {
+        int count = playableLevel.Count;
+        int first = 0;
+        while (first < count && (Records.StarsOf(playableLevel[first]) & LevelStars.Won) != 0)
+        {
+            first++;
+        }
+
+        return first < count ? first : null;
     }
 
     /// <summary>The runtime's listeners of the two events.</summary>
