@@ -20,8 +20,11 @@ public sealed class QuitSignalTests
         MakeFifo(fifo == "prefs" ? prefs : analytics);
         string proof = fifo == "prefs" ? analytics : prefs;
 
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { BuiltProgram.Dll, "--headless", "--fixed-step", "--autoplay", "--prefs", prefs, "--analytics", analytics })
+        // A test run started in the background (as a CI job may be) inherits SIGINT ignored, and a
+        // program rightly keeps an ignored SIGINT ignored: the game starts with the default, as a
+        // program started from a terminal does.
+        var info = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { "--default-signal=INT,TERM", "dotnet", BuiltProgram.Dll, "--headless", "--fixed-step", "--autoplay", "--prefs", prefs, "--analytics", analytics })
         {
             info.ArgumentList.Add(a);
         }
