@@ -242,13 +242,6 @@ public sealed class AutoPlayer : Component
         Runtime.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"autoplay: level {LevelManager.Instance?.CurrentLevel} has gone {stallSeconds:0} s without a tap (hero at {at.X:0.0},{at.Z:0.0}, doing {_current.Kind})."));
     }
 
-    private static float DistanceXZ(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X;
-        float dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
-
     private void OnStateEntered(GameState state)
     {
         GameState previous = _lastState;
@@ -491,8 +484,8 @@ public sealed class AutoPlayer : Component
                 break;
             case ActionKind.Toilet:
             case ActionKind.Hide:
-                bool arrived = DistanceXZ(heroAt, _current.Destination) < 0.7f;
-                if (_waypointFinal ? (_idle > 0.6f && !arrived) : (DistanceXZ(heroAt, _waypoint) < 1.2f || _idle > 0.4f))
+                bool arrived = FloorDistance.Between(heroAt, _current.Destination) < 0.7f;
+                if (_waypointFinal ? (_idle > 0.6f && !arrived) : (FloorDistance.Between(heroAt, _waypoint) < 1.2f || _idle > 0.4f))
                 {
                     Execute(heroAt, urgent: false);
                 }
@@ -563,7 +556,7 @@ public sealed class AutoPlayer : Component
 
     private void TapAlongRoute(Vector3 heroAt, Vector3 destination)
     {
-        if (_route.Count == 0 || DistanceXZ(_route[^1], destination) > 1.5f)
+        if (_route.Count == 0 || FloorDistance.Between(_route[^1], destination) > 1.5f)
         {
             _route.Clear();
             Runtime.Navigation.Search(heroAt, destination, CurrentHero()?.seeker, _route);
@@ -582,12 +575,12 @@ public sealed class AutoPlayer : Component
         {
             Vector3 a = _route[i - 1];
             Vector3 b = _route[i];
-            float leg = DistanceXZ(a, b);
+            float leg = FloorDistance.Between(a, b);
             int probes = Math.Max(1, (int)MathF.Ceiling(leg / ROUTE_PROBE));
             for (int p = probes; p >= 1; p--)
             {
                 Vector3 point = Vector3.Lerp(a, b, (float)p / probes);
-                if (DistanceXZ(point, heroAt) < 1.2f)
+                if (FloorDistance.Between(point, heroAt) < 1.2f)
                 {
                     return;
                 }
@@ -620,7 +613,7 @@ public sealed class AutoPlayer : Component
         IReadOnlyList<NoiseMaker> makers = _pilot!.NoiseMakers;
         for (int i = 0; i < makers.Count; i++)
         {
-            if (DistanceXZ(makers[i].Transform.Position, at) < 0.1f && _aim.Device(makers[i].Transform, out Vector2 pixel))
+            if (FloorDistance.Between(makers[i].Transform.Position, at) < 0.1f && _aim.Device(makers[i].Transform, out Vector2 pixel))
             {
                 Tap(pixel, at, null);
                 return;

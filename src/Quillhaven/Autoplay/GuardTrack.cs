@@ -393,7 +393,7 @@ internal sealed class GuardTrack
         float length = 0f;
         for (int i = 1; i < _path.Count; i++)
         {
-            length += DistanceXZ(_path[i - 1], _path[i]);
+            length += FloorDistance.Between(_path[i - 1], _path[i]);
         }
 
         float walk = Math.Max(0f, length - arrival);
@@ -404,9 +404,9 @@ internal sealed class GuardTrack
         {
             float t = k * STEP;
             float s = Math.Min(t * speed, walk);
-            while (segment < _path.Count - 1 && segmentStart + DistanceXZ(_path[segment - 1], _path[segment]) < s)
+            while (segment < _path.Count - 1 && segmentStart + FloorDistance.Between(_path[segment - 1], _path[segment]) < s)
             {
-                segmentStart += DistanceXZ(_path[segment - 1], _path[segment]);
+                segmentStart += FloorDistance.Between(_path[segment - 1], _path[segment]);
                 segment++;
             }
 
@@ -419,7 +419,7 @@ internal sealed class GuardTrack
             {
                 Vector3 a = _path[segment - 1];
                 Vector3 b = _path[segment];
-                float legLength = DistanceXZ(a, b);
+                float legLength = FloorDistance.Between(a, b);
                 float along = legLength > 1e-4f ? Math.Clamp((s - segmentStart) / legLength, 0f, 1f) : 1f;
                 Vector3 p = Vector3.Lerp(a, b, along);
                 p.Y = position.Y;
@@ -438,13 +438,6 @@ internal sealed class GuardTrack
                 Certain[k] = false;
             }
         }
-    }
-
-    private static float DistanceXZ(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X;
-        float dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     private GuardMode Classify()

@@ -197,7 +197,7 @@ internal sealed class Pilot
         for (int i = 0; i < _count; i++)
         {
             GuardTrack track = _tracks[i];
-            float d = DistanceXZ(hero, track.Position);
+            float d = FloorDistance.Between(hero, track.Position);
             float score = track.Mode switch
             {
                 GuardMode.Strike => 30f - d,
@@ -389,19 +389,12 @@ internal sealed class Pilot
     private static float Delay(PilotDecision current, ActionKind kind, Configurator? target) =>
         current.Kind == kind && ReferenceEquals(current.Target, target) ? 0f : TAP_LATENCY;
 
-    private static float DistanceXZ(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X;
-        float dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
-
     private static float RouteLength(List<Vector3> route)
     {
         float length = 0f;
         for (int i = 1; i < route.Count; i++)
         {
-            length += DistanceXZ(route[i - 1], route[i]);
+            length += FloorDistance.Between(route[i - 1], route[i]);
         }
 
         return length;
@@ -439,7 +432,7 @@ internal sealed class Pilot
         }
 
         // Routes start where the hero stands, so the samples start there too.
-        if (DistanceXZ(_candidate[0], from) > 1e-3f)
+        if (FloorDistance.Between(_candidate[0], from) > 1e-3f)
         {
             _candidate.Insert(0, from);
         }
@@ -458,9 +451,9 @@ internal sealed class Pilot
         {
             float t = k * GuardTrack.STEP;
             float s = Math.Clamp((t - delay) * speed, 0f, total);
-            while (segment < _candidate.Count - 1 && segmentStart + DistanceXZ(_candidate[segment - 1], _candidate[segment]) < s)
+            while (segment < _candidate.Count - 1 && segmentStart + FloorDistance.Between(_candidate[segment - 1], _candidate[segment]) < s)
             {
-                segmentStart += DistanceXZ(_candidate[segment - 1], _candidate[segment]);
+                segmentStart += FloorDistance.Between(_candidate[segment - 1], _candidate[segment]);
                 segment++;
             }
 
@@ -472,7 +465,7 @@ internal sealed class Pilot
 
             Vector3 a = _candidate[segment - 1];
             Vector3 b = _candidate[segment];
-            float leg = DistanceXZ(a, b);
+            float leg = FloorDistance.Between(a, b);
             _samples[k] = leg > 1e-4f ? Vector3.Lerp(a, b, Math.Clamp((s - segmentStart) / leg, 0f, 1f)) : b;
         }
 
@@ -506,7 +499,7 @@ internal sealed class Pilot
     private float RateKill(Vector3 hero, GuardTrack track, float delay, out Vector3 meet)
     {
         meet = track.Position;
-        if (DistanceXZ(hero, meet) > MAX_KILL_DISTANCE)
+        if (FloorDistance.Between(hero, meet) > MAX_KILL_DISTANCE)
         {
             return float.PositiveInfinity;
         }
@@ -538,7 +531,7 @@ internal sealed class Pilot
         for (int i = 0; i < _count; i++)
         {
             GuardTrack other = _tracks[i];
-            if (other != track && other.Mode == GuardMode.Patrol && DistanceXZ(other.Position, meet) < HEARING)
+            if (other != track && other.Mode == GuardMode.Patrol && FloorDistance.Between(other.Position, meet) < HEARING)
             {
                 noise += 0.25f;
             }
@@ -592,7 +585,7 @@ internal sealed class Pilot
             for (int i = 0; i < _count; i++)
             {
                 GuardTrack track = _tracks[i];
-                if (track.Mode == GuardMode.Patrol && _toiletShare[i] > 0f && DistanceXZ(track.Position, at) <= maker.radius)
+                if (track.Mode == GuardMode.Patrol && _toiletShare[i] > 0f && FloorDistance.Between(track.Position, at) <= maker.radius)
                 {
                     return new PilotDecision(ActionKind.Noise, null, at, 0.35f + (10f * RateStanding(hero)));
                 }
@@ -705,7 +698,7 @@ internal sealed class Pilot
                 }
 
                 // The fair player bets on striking a guard that turns at arm's length; the careful one does not.
-                if (track == target && !Sneak && DistanceXZ(hero, track.Positions[k]) <= CLOSE_IN)
+                if (track == target && !Sneak && FloorDistance.Between(hero, track.Positions[k]) <= CLOSE_IN)
                 {
                     run = 0f;
                     continue;
@@ -776,7 +769,7 @@ internal sealed class Pilot
             }
 
             Vector3 next = k + 1 < samples ? _samples[k + 1] : _samples[Math.Max(0, k - 1)];
-            if (DistanceXZ(next, _samples[k]) > 0.02f)
+            if (FloorDistance.Between(next, _samples[k]) > 0.02f)
             {
                 continue;
             }

@@ -57,7 +57,7 @@ internal sealed class ScreenAim
         }
 
         int layer = hit.Collider.SceneObject.Layer;
-        return (layer == Layers.FLOOR && DistanceXZ(hit.Point, world) < FLOOR_TOLERANCE) || (toiletToo && layer == Layers.TOILET);
+        return (layer == Layers.FLOOR && FloorDistance.Between(hit.Point, world) < FLOOR_TOLERANCE) || (toiletToo && layer == Layers.TOILET);
     }
 
     /// <summary>
@@ -94,7 +94,7 @@ internal sealed class ScreenAim
 
                 // Guards answering the same alarm stand in one another: the one in front will do.
                 Configurator? under = hit.Collider.SceneObject.GetComponentInParent<Configurator>();
-                if (under == guard || (under != null && !under.IsDied && DistanceXZ(under.Transform.Position, feet) < STACKED))
+                if (under == guard || (under != null && !under.IsDied && FloorDistance.Between(under.Transform.Position, feet) < STACKED))
                 {
                     pixel = candidate;
                     found = under;
@@ -152,13 +152,6 @@ internal sealed class ScreenAim
 
             return _input?.layers ?? (Layers.FLOOR_MASK | Layers.ENEMY_MASK | Layers.TOILET_MASK);
         }
-    }
-
-    private static float DistanceXZ(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X;
-        float dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     // On screen, clear of the edges, and over the input surface rather than a button or a blocker.
