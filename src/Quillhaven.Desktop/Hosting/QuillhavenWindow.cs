@@ -54,6 +54,11 @@ internal sealed class QuillhavenWindow : Game
 
     // A drawn frame left in the back buffer, to be shown when the next frame's scene has gone out.
     private bool _held;
+
+    // The device's counts as this frame's drawing began (the last frame's copy, when it was held
+    // over), and this frame's own up to the held frame's present, which starts them again.
+    private GraphicsMetrics _frameStart;
+    private GraphicsMetrics? _drawnBeforeShow;
     private GamepadHaptics? _haptics;
     private bool _quitting;
     private int _appliedFrameRate = int.MinValue;
@@ -305,10 +310,13 @@ internal sealed class QuillhavenWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        _frameStart = GraphicsDevice.Metrics;
+        _drawnBeforeShow = null;
         RenderFrame(pp.BackBufferWidth, pp.BackBufferHeight);
 
-        // Counted before the overlay, so showing the figures does not change them.
-        GraphicsMetrics metrics = GraphicsDevice.Metrics;
+        // Counted before the overlay, so showing the figures does not change them. The device's
+        // counts start again at each present, and the held frame is presented mid-frame.
+        GraphicsMetrics metrics = _drawnBeforeShow is GraphicsMetrics before ? before + GraphicsDevice.Metrics : GraphicsDevice.Metrics - _frameStart;
         if (_statistics.Record(_wall.Elapsed.TotalSeconds, _simSeconds, metrics.DrawCount, metrics.PrimitiveCount))
         {
             _statsFile?.Write(_statistics.Last);
@@ -408,6 +416,7 @@ internal sealed class QuillhavenWindow : Game
         if (_held)
         {
             _held = false;
+            _drawnBeforeShow = GraphicsDevice.Metrics - _frameStart;
             GraphicsDevice.Present();
         }
     }
