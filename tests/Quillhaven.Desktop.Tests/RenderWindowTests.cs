@@ -27,7 +27,20 @@ public sealed class RenderWindowTests
             LabelScript script = scene.Runtime.Scenes.Active.CreateObject("label script").AddComponent<LabelScript>();
             script.Label = labels.Single(t => t.Outline);
             script.Draws = () => window.Draws;
+
+            // Frames are held over to the next one's drawing, which lets go of its target before
+            // the held one is shown: a back buffer the device discarded then would show a cleared
+            // window, one colour.
+            var colours = new List<int>();
+            window.Presenting = () =>
+            {
+                var pixels = new Microsoft.Xna.Framework.Color[540 * 960];
+                window.GraphicsDevice.GetBackBufferData(pixels);
+                colours.Add(pixels.Distinct().Take(3).Count());
+            };
             window.Run();
+            Assert.True(colours.Count >= 5, $"{colours.Count} frames presented");
+            Assert.All(colours, c => Assert.Equal(3, c));
             // The window closes at the end of the frame in which the game asks to quit.
             Assert.Equal(0, window.ExitCode);
             Assert.True(script.QuitFrame >= 6);

@@ -111,6 +111,10 @@ internal sealed class QuillhavenWindow : Game
             PreferredDepthStencilFormat = DepthFormat.Depth24,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+
+        // The back buffer keeps what is drawn in it when a target is let go: a frame held over to
+        // the next one's drawing stays there until it is shown (discarding, the device clears it).
+        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         Window.Title = "Quillhaven";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -403,6 +407,7 @@ internal sealed class QuillhavenWindow : Game
             return;
         }
 
+        Presenting?.Invoke();
         base.EndDraw();
         if (_options.StartupTime)
         {
@@ -417,9 +422,13 @@ internal sealed class QuillhavenWindow : Game
         {
             _held = false;
             _drawnBeforeShow = GraphicsDevice.Metrics - _frameStart;
+            Presenting?.Invoke();
             GraphicsDevice.Present();
         }
     }
+
+    /// <summary>Called just before each frame is presented, with the back buffer holding it (for tests that read what is shown).</summary>
+    internal Action? Presenting { get; set; }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
