@@ -80,29 +80,10 @@ public sealed class Camera : Component
     }
 
     /// <summary>Whether any part of <paramref name="bounds"/> may lie inside the view (a conservative test).</summary>
-    public bool MaySee(Bounds bounds)
-    {
-        Quaternion inv = Quaternion.Inverse(Transform.Rotation);
-        Vector3 c = Vector3.Transform(bounds.Center - Transform.Position, inv);
-        float r = bounds.Extents.Length();
-        if (c.Z + r < NearClip || c.Z - r > FarClip)
-        {
-            return false;
-        }
+    public bool MaySee(Bounds bounds) => View.MaySee(bounds);
 
-        float tanY = MathF.Tan(FieldOfView * Angles.DEG_TO_RAD * 0.5f);
-        float tanX = tanY * Aspect;
-
-        // Distance of the sphere's centre from each side plane, the planes through the eye.
-        float ny = 1f / MathF.Sqrt(1f + tanY * tanY);
-        float nx = 1f / MathF.Sqrt(1f + tanX * tanX);
-        if ((c.Y - c.Z * tanY) * ny > r || (-c.Y - c.Z * tanY) * ny > r)
-        {
-            return false;
-        }
-
-        return !((c.X - c.Z * tanX) * nx > r || (-c.X - c.Z * tanX) * nx > r);
-    }
+    /// <summary>The view as it stands now, for testing many bounds in a row.</summary>
+    internal ViewVolume View => new(Transform.Position, Transform.Rotation, FieldOfView, Aspect, NearClip, FarClip);
 
     /// <inheritdoc />
     protected internal override void OnEnable() => Runtime.Rendering.Cameras.Add(this);
