@@ -10,6 +10,15 @@ namespace Vendrake.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    // The view as last taken, and what it was taken from: the host tests every renderer against it.
+    private ViewVolume _view;
+    private int _viewVersion;
+    private float _viewFieldOfView;
+    private float _viewAspect;
+    private float _viewNear;
+    private float _viewFar;
+    private bool _hasView;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 50f;
 
@@ -82,8 +91,27 @@ public sealed class Camera : Component
     /// <summary>Whether any part of <paramref name="bounds"/> may lie inside the view (a conservative test).</summary>
     public bool MaySee(Bounds bounds) => View.MaySee(bounds);
 
-    /// <summary>The view as it stands now, for testing many bounds in a row.</summary>
-    internal ViewVolume View => new(Transform.Position, Transform.Rotation, FieldOfView, Aspect, NearClip, FarClip);
+    /// <summary>The view as it stands now, for testing many bounds in a row; kept until the camera moves or changes.</summary>
+    internal ViewVolume View
+    {
+        get
+        {
+            Transform t = Transform;
+            float aspect = Aspect;
+            if (!_hasView || t.Version != _viewVersion || FieldOfView != _viewFieldOfView || aspect != _viewAspect || NearClip != _viewNear || FarClip != _viewFar)
+            {
+                _view = new ViewVolume(t.Position, t.Rotation, FieldOfView, aspect, NearClip, FarClip);
+                _viewVersion = t.Version;
+                _viewFieldOfView = FieldOfView;
+                _viewAspect = aspect;
+                _viewNear = NearClip;
+                _viewFar = FarClip;
+                _hasView = true;
+            }
+
+            return _view;
+        }
+    }
 
     /// <inheritdoc />
     protected internal override void OnEnable() => Runtime.Rendering.Cameras.Add(this);

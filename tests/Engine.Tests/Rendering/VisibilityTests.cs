@@ -89,6 +89,35 @@ public sealed class VisibilityTests : IDisposable
         Assert.Equal((3, 2), (notices.Shown, notices.Hidden));
     }
 
+    [Fact]
+    public void The_cameras_view_follows_its_moves_turns_and_lens()
+    {
+        SceneObject rig = Scene.CreateObject("rig");
+        Camera camera = NewCamera(Vector3.Zero);
+        camera.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        var aside = new Bounds(new Vector3(10f, 0f, 10f), new Vector3(0.5f));
+        var ahead = new Bounds(new Vector3(0f, 0f, 10f), new Vector3(0.5f));
+        var far = new Bounds(new Vector3(0f, 0f, 300f), new Vector3(0.5f));
+        Assert.False(camera.MaySee(aside));
+        Assert.True(camera.MaySee(ahead));
+
+        rig.Transform.Rotation = Angles.Euler(0f, 45f, 0f);
+        Assert.True(camera.MaySee(aside));
+        rig.Transform.Position = new Vector3(0f, 0f, -20f);
+        camera.FieldOfView = 10f;
+        Assert.False(camera.MaySee(aside));
+        camera.FieldOfView = 120f;
+        camera.AspectOverride = 0.1f;
+        Assert.False(camera.MaySee(aside));
+        camera.AspectOverride = 3f;
+        Assert.True(camera.MaySee(aside));
+        Assert.False(camera.MaySee(far));
+        camera.FarClip = 500f;
+        Assert.True(camera.MaySee(far));
+        camera.NearClip = 400f;
+        Assert.False(camera.MaySee(aside));
+    }
+
     private sealed class Notices : Component
     {
         public int Shown { get; private set; }
