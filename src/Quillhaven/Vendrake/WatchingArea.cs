@@ -74,6 +74,19 @@ public sealed class WatchingArea : Component
     protected override void OnStart()
     {
         _obstaclesAndPlayerMask = playerLayer | obstacelsMask;
+
+        // Before the hero first comes near, so that moment of play allocates nothing.
+        SizeRays();
+    }
+
+    private void SizeRays()
+    {
+        int rays = Math.Max(cornerVerticies + 1, 0);
+        if (_directions.Length != rays)
+        {
+            _directions = new Vector3[rays];
+            _hits = new RaycastHit[rays];
+        }
     }
 
     /// <inheritdoc />
@@ -106,11 +119,7 @@ public sealed class WatchingArea : Component
             // reports for each ray what a ray cast of its own would.
             Transform hero = _colliders[0].Transform;
             int rays = cornerVerticies + 1;
-            if (_directions.Length != rays)
-            {
-                _directions = new Vector3[rays];
-                _hits = new RaycastHit[rays];
-            }
+            SizeRays();
 
             float a = FirstRayAngel;
             float step = AngelIncrease;
