@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using Vendrake.Engine.Scene;
 using Vendrake.Engine.UI;
 using Vendrake.Quillhaven.Desktop.Input;
@@ -26,5 +28,28 @@ public sealed class PauseInputTests
         }
 
         Assert.Equal(new[] { "Pause", "Pause", "Pause", "focus lost", "focus lost" }, events);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("----", false)]
+    [InlineData("-a-s", true)]
+    [InlineData("aa", false)]
+    [InlineData("s", true)]
+    public void Start_counts_on_any_connected_pad_of_the_frame(string pads, bool down)
+    {
+        // One letter a pad: - not connected, a connected with A held, s connected with Start held.
+        var states = new GamePadState[pads.Length];
+        for (int i = 0; i < pads.Length; i++)
+        {
+            states[i] = pads[i] switch
+            {
+                '-' => GamePadState.Default,
+                'a' => new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, Buttons.A),
+                _ => new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, Buttons.Start),
+            };
+        }
+
+        Assert.Equal(down, PauseInput.AnyStartDown(states));
     }
 }

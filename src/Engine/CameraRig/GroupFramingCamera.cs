@@ -131,7 +131,7 @@ public sealed class GroupFramingCamera : Component
         distance = MinDistance;
         center = default;
         bool fromGroup = Group != null && Group.TryGetWeightedCenter(out center);
-        bool hasBounds = FallbackBounds is Bounds;
+        bool hasBounds = FallbackBounds.HasValue;
         if (!fromGroup && !hasBounds)
         {
             return false;

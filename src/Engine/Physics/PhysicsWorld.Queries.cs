@@ -118,6 +118,25 @@ public sealed partial class PhysicsWorld
 
         SyncForQueries();
         Gather(min, max, layerMask, triggers);
+        int count = _candidates.Count;
+        if (_fanMin.Length < count)
+        {
+            _fanMin = new Vector3[Math.Max(count, _fanMin.Length * 2)];
+            _fanMax = new Vector3[_fanMin.Length];
+        }
+
+        // Each candidate's world bounds, grown by more than any rounding of the exact tests: a ray
+        // that meets a shape within its reach meets these bounds first, so a ray that misses them
+        // needs no exact test. Most rays of a fan miss most candidates.
+        float reachPad = FAN_PADDING * (1f + (float.IsFinite(maxDistance) ? maxDistance : 0f));
+        for (int j = 0; j < count; j++)
+        {
+            ref readonly WorldShape s = ref _candidates[j].Shape;
+            Vector3 pad = new Vector3(reachPad) + FAN_MAGNITUDE_PADDING * Vector3.Max(Vector3.Abs(s.Min), Vector3.Abs(s.Max));
+            _fanMin[j] = s.Min - pad;
+            _fanMax[j] = s.Max + pad;
+        }
+
         int hitCount = 0;
         for (int i = 0; i < directions.Length; i++)
         {
@@ -127,11 +146,17 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            Vector3 inverse = Vector3.One / dir;
             float best = maxDistance;
             Vector3 normal = default;
             Collider? nearest = null;
-            for (int j = 0; j < _candidates.Count; j++)
+            for (int j = 0; j < count; j++)
             {
+                if (!SegmentMeetsBounds(_fanMin[j], _fanMax[j], origin, dir, inverse, best))
+                {
+                    continue;
+                }
+
                 Collider c = _candidates[j];
                 if (Narrowphase.Ray(in c.Shape, origin, dir, out float t, out Vector3 n)
                     && (t < best || (nearest == null && t <= best)))
@@ -151,6 +176,46 @@ public sealed partial class PhysicsWorld
 
         _candidates.Clear();
         return hitCount;
+    }
+
+    // Whether the ray's stretch from the origin to `reach` along `dir` touches the box from `min` to
+    // `max`; `inverse` is 1 / dir, taken once per ray. An axis the ray does not move along only asks
+    // whether the origin lies within the box on it.
+    private static bool SegmentMeetsBounds(Vector3 min, Vector3 max, Vector3 origin, Vector3 dir, Vector3 inverse, float reach)
+    {
+        float enter = 0f;
+        float exit = reach;
+        return Slab(origin.X, dir.X, inverse.X, min.X, max.X, ref enter, ref exit)
+            && Slab(origin.Y, dir.Y, inverse.Y, min.Y, max.Y, ref enter, ref exit)
+            && Slab(origin.Z, dir.Z, inverse.Z, min.Z, max.Z, ref enter, ref exit);
+    }
+
+    private static bool Slab(float origin, float dir, float inverse, float min, float max, ref float enter, ref float exit)
+    {
+        if (dir == 0f)
+        {
+            return origin >= min && origin <= max;
+        }
+
+        float t1 = (min - origin) * inverse;
+        float t2 = (max - origin) * inverse;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+
+        // Written so that a not-a-number (an origin on a face of a ray nearly along it) never rejects.
+        if (t1 > enter)
+        {
+            enter = t1;
+        }
+
+        if (t2 < exit)
+        {
+            exit = t2;
+        }
+
+        return !(enter > exit);
     }
 
     /// <summary>

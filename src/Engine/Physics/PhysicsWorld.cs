@@ -22,6 +22,9 @@ public sealed partial class PhysicsWorld
     private const float PARALLEL = 1e-12f;
     private const float FAN_PADDING = 1e-4f;
 
+    // How much a fan's candidate bounds grow with the size of their coordinates, far above float rounding.
+    private const float FAN_MAGNITUDE_PADDING = 1e-5f;
+
     private readonly EngineRuntime _runtime;
     private readonly SpatialGrid _grid = new();
     private readonly List<Collider> _all = new();
@@ -36,6 +39,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Contact> _enters = new();
     private Collider[] _hits = new Collider[16];
     private Vector3[] _fanDirections = new Vector3[32];
+    private Vector3[] _fanMin = new Vector3[32];
+    private Vector3[] _fanMax = new Vector3[32];
     private int _nextId;
     private int _stamp;
     private int _stepStamp;

@@ -10,6 +10,15 @@ namespace Vendrake.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    // The view as last taken, and what it was taken from: the host tests every renderer against it.
+    private ViewVolume _view;
+    private int _viewVersion;
+    private float _viewFieldOfView;
+    private float _viewAspect;
+    private float _viewNear;
+    private float _viewFar;
+    private bool _hasView;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 50f;
 
@@ -80,28 +89,28 @@ public sealed class Camera : Component
     }
 
     /// <summary>Whether any part of <paramref name="bounds"/> may lie inside the view (a conservative test).</summary>
-    public bool MaySee(Bounds bounds)
+    public bool MaySee(Bounds bounds) => View.MaySee(bounds);
+
+    /// <summary>The view as it stands now, for testing many bounds in a row; kept until the camera moves or changes.</summary>
+    internal ViewVolume View
     {
-        Quaternion inv = Quaternion.Inverse(Transform.Rotation);
-        Vector3 c = Vector3.Transform(bounds.Center - Transform.Position, inv);
-        float r = bounds.Extents.Length();
-        if (c.Z + r < NearClip || c.Z - r > FarClip)
+        get
         {
-            return false;
+            Transform t = Transform;
+            float aspect = Aspect;
+            if (!_hasView || t.Version != _viewVersion || FieldOfView != _viewFieldOfView || aspect != _viewAspect || NearClip != _viewNear || FarClip != _viewFar)
+            {
+                _view = new ViewVolume(t.Position, t.Rotation, FieldOfView, aspect, NearClip, FarClip);
+                _viewVersion = t.Version;
+                _viewFieldOfView = FieldOfView;
+                _viewAspect = aspect;
+                _viewNear = NearClip;
+                _viewFar = FarClip;
+                _hasView = true;
+            }
+
+            return _view;
         }
-
-        float tanY = MathF.Tan(FieldOfView * Angles.DEG_TO_RAD * 0.5f);
-        float tanX = tanY * Aspect;
-
-        // Distance of the sphere's centre from each side plane, the planes through the eye.
-        float ny = 1f / MathF.Sqrt(1f + tanY * tanY);
-        float nx = 1f / MathF.Sqrt(1f + tanX * tanX);
-        if ((c.Y - c.Z * tanY) * ny > r || (-c.Y - c.Z * tanY) * ny > r)
-        {
-            return false;
-        }
-
-        return !((c.X - c.Z * tanX) * nx > r || (-c.X - c.Z * tanX) * nx > r);
     }
 
     /// <inheritdoc />

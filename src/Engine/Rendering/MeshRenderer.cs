@@ -1,11 +1,18 @@
 using System.Numerics;
 using Vendrake.Engine.Mathematics;
+using Vendrake.Engine.Scene;
 
 namespace Vendrake.Engine.Rendering;
 
 /// <summary>Draws a mesh with the object's transform and a material.</summary>
 public class MeshRenderer : Renderer
 {
+    // The world bounds as last worked out, and what they were worked out from.
+    private Bounds _worldBounds;
+    private Bounds _boundsLocal;
+    private int _boundsTransformVersion;
+    private bool _hasWorldBounds;
+
     /// <summary>The mesh drawn; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
 
@@ -34,7 +41,17 @@ public class MeshRenderer : Renderer
                 return local;
             }
 
-            return local.TransformedBy(Transform.LocalToWorld);
+            // Read by the visibility test and the host every frame; most renderers stand still.
+            Transform t = Transform;
+            if (!_hasWorldBounds || t.Version != _boundsTransformVersion || local != _boundsLocal)
+            {
+                _worldBounds = local.TransformedBy(t.LocalToWorld);
+                _boundsLocal = local;
+                _boundsTransformVersion = t.Version;
+                _hasWorldBounds = true;
+            }
+
+            return _worldBounds;
         }
     }
 }

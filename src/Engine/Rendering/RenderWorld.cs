@@ -1,3 +1,4 @@
+using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Scene;
 
 namespace Vendrake.Engine.Rendering;
@@ -9,6 +10,7 @@ namespace Vendrake.Engine.Rendering;
 public sealed class RenderWorld
 {
     private readonly List<Renderer> _renderers = new();
+    private ViewVolume[] _views = new ViewVolume[2];
 
     internal RenderWorld(EngineRuntime runtime)
     {
@@ -85,13 +87,29 @@ public sealed class RenderWorld
     /// <summary>Called by the runtime at the visibility point of the frame.</summary>
     internal void UpdateVisibility()
     {
+        // Every camera's view is read once for all the renderers.
+        int cameras = Cameras.Count;
+        if (_views.Length < cameras)
+        {
+            _views = new ViewVolume[Math.Max(cameras, 2 * _views.Length)];
+        }
+
+        for (int c = 0; c < cameras; c++)
+        {
+            _views[c] = Cameras[c].View;
+        }
+
         for (int i = 0; i < _renderers.Count; i++)
         {
             Renderer r = _renderers[i];
             bool seen = false;
-            for (int c = 0; c < Cameras.Count && !seen; c++)
+            if (cameras > 0)
             {
-                seen = Cameras[c].MaySee(r.WorldBounds);
+                Bounds bounds = r.WorldBounds;
+                for (int c = 0; c < cameras && !seen; c++)
+                {
+                    seen = _views[c].MaySee(bounds);
+                }
             }
 
             if (seen != r.IsVisible)

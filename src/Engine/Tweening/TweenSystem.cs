@@ -10,7 +10,7 @@ namespace Vendrake.Engine.Tweening;
 /// or between frames) plays that frame's time already; one made while tweens are being advanced (from
 /// a tween callback) starts playing in the next frame. Transform tweens take their transform as
 /// <see cref="Tween.Target"/>, and a tween whose target object was destroyed is killed silently.
-/// The fire-and-forget forms (<see cref="RotateAndForget"/>, <see cref="LocalRotateAndForget"/>,
+/// The fire-and-forget forms (<see cref="RotateAndForget(Transform, Vector3, float, RotateMode, Ease, Action?, Action?)"/>, <see cref="LocalRotateAndForget"/>,
 /// <see cref="ScaleAndForget"/>) hand out nothing: they are controlled through their target only,
 /// and the system reuses their tween objects, so a steady stream of them allocates nothing.
 /// </summary>
@@ -123,8 +123,26 @@ public sealed class TweenSystem
         => StartRotation(t, endEuler, local: false, duration, mode, ease, onUpdate, onComplete);
 
     /// <summary>
+    /// Fire-and-forget form of <see cref="Rotate(Transform, Quaternion, float)"/>: turns
+    /// <paramref name="t"/>'s world rotation the shortest way to <paramref name="endRotation"/>;
+    /// otherwise as <see cref="RotateAndForget(Transform, Vector3, float, RotateMode, Ease, Action?, Action?)"/>.
+    /// </summary>
+    public void RotateAndForget(
+        Transform t,
+        Quaternion endRotation,
+        float duration,
+        Ease ease = Ease.OutQuad,
+        Action? onUpdate = null,
+        Action? onComplete = null)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        Tween.CheckDuration(duration);
+        StartTurn(t, endRotation, local: false, duration, ease, onUpdate, onComplete);
+    }
+
+    /// <summary>
     /// Fire-and-forget form of <see cref="LocalRotate"/>: turns <paramref name="t"/>'s local rotation;
-    /// otherwise as <see cref="RotateAndForget"/>.
+    /// otherwise as <see cref="RotateAndForget(Transform, Vector3, float, RotateMode, Ease, Action?, Action?)"/>.
     /// </summary>
     public void LocalRotateAndForget(
         Transform t,
@@ -138,7 +156,7 @@ public sealed class TweenSystem
 
     /// <summary>
     /// Fire-and-forget form of <see cref="Scale"/>: moves <paramref name="t"/>'s local scale to
-    /// <paramref name="endScale"/>; otherwise as <see cref="RotateAndForget"/>.
+    /// <paramref name="endScale"/>; otherwise as <see cref="RotateAndForget(Transform, Vector3, float, RotateMode, Ease, Action?, Action?)"/>.
     /// </summary>
     public void ScaleAndForget(
         Transform t,
@@ -229,41 +247,43 @@ public sealed class TweenSystem
 
         // Checked before a tween leaves its free list, so a bad call loses nothing.
         Tween.CheckDuration(duration);
-        Tween tween;
-        if (mode == RotateMode.FullAmount)
+        if (mode != RotateMode.FullAmount)
         {
-            EulerRotationTween euler;
-            if (_freeEulerRotations.Count > 0)
-            {
-                euler = TakeLast(_freeEulerRotations);
-                euler.Init(t, endEuler, local);
-            }
-            else
-            {
-                euler = new EulerRotationTween(t, endEuler, local, duration);
-            }
+            StartTurn(t, Angles.Euler(endEuler), local, duration, ease, onUpdate, onComplete);
+            return;
+        }
 
-            tween = euler;
+        EulerRotationTween euler;
+        if (_freeEulerRotations.Count > 0)
+        {
+            euler = TakeLast(_freeEulerRotations);
+            euler.Init(t, endEuler, local);
         }
         else
         {
-            Quaternion end = Angles.Euler(endEuler);
-            RotationTween rotation;
-            if (_freeRotations.Count > 0)
-            {
-                rotation = TakeLast(_freeRotations);
-                rotation.Init(t, end, local);
-            }
-            else
-            {
-                rotation = new RotationTween(t, end, local, duration);
-            }
-
-            tween = rotation;
+            euler = new EulerRotationTween(t, endEuler, local, duration);
         }
 
-        tween.Reinit(duration, t, ease, onUpdate, onComplete);
-        Add(tween);
+        euler.Reinit(duration, t, ease, onUpdate, onComplete);
+        Add(euler);
+    }
+
+    // The shortest-way turn of the fire-and-forget forms; the caller checked the duration.
+    private void StartTurn(Transform t, Quaternion end, bool local, float duration, Ease ease, Action? onUpdate, Action? onComplete)
+    {
+        RotationTween rotation;
+        if (_freeRotations.Count > 0)
+        {
+            rotation = TakeLast(_freeRotations);
+            rotation.Init(t, end, local);
+        }
+        else
+        {
+            rotation = new RotationTween(t, end, local, duration);
+        }
+
+        rotation.Reinit(duration, t, ease, onUpdate, onComplete);
+        Add(rotation);
     }
 
     private static T TakeLast<T>(List<T> list)

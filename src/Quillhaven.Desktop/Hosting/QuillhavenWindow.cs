@@ -245,14 +245,13 @@ internal sealed class QuillhavenWindow : Game
         SyncDisplay();
     }
 
-    private void PollView(MouseState mouse, KeyboardState keys)
+    // Once a frame, for every reader of the pads.
+    private void PollPads()
     {
         for (int i = 0; i < _pads.Length; i++)
         {
             _pads[i] = GamePad.GetState(i);
         }
-
-        _view.Poll(mouse, keys, _pads);
     }
 
     protected override void Update(GameTime gameTime)
@@ -278,8 +277,9 @@ internal sealed class QuillhavenWindow : Game
         SyncDisplay();
         MouseState mouse = _edges.Mouse(Mouse.GetState());
         _input.Poll(mouse, TouchPanel.GetState(), keys, WindowMapping(), TouchMapping());
-        _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(), IsActive);
-        PollView(mouse, keys);
+        PollPads();
+        _pause.Poll(keys.IsKeyDown(Keys.P), PauseInput.AnyStartDown(_pads), IsActive);
+        _view.Poll(mouse, keys, _pads);
         _navigation.Poll(keys, _pads);
         bool overlayKey = keys.IsKeyDown(Keys.F3);
         if (overlayKey && !_overlayKeyDown)

@@ -37,12 +37,12 @@ internal sealed class PauseInput
         _wasActive = windowActive;
     }
 
-    /// <summary>Whether the Start button of any connected pad is down.</summary>
-    public static bool AnyStartDown()
+    /// <summary>Whether the Start button of any connected pad among <paramref name="pads"/> (this frame's states) is down.</summary>
+    public static bool AnyStartDown(ReadOnlySpan<GamePadState> pads)
     {
-        for (int i = 0; i < GamePad.MaximumGamePadCount; i++)
+        for (int i = 0; i < pads.Length; i++)
         {
-            GamePadState pad = GamePad.GetState(i);
+            GamePadState pad = pads[i];
             if (pad.IsConnected && pad.Buttons.Start == ButtonState.Pressed)
             {
                 return true;

@@ -70,7 +70,7 @@ public sealed class Door : Component
         // a door turned by 90 degrees in a wall that runs along z.
         bool fromFront = Transform.InverseTransformPoint(other.Transform.Position).Z > 0f;
         Runtime.Tweens.Kill(rotateTransform);
-        Runtime.Tweens.LocalRotate(rotateTransform, new Vector3(0f, 0f, fromFront ? 90f : -90f), animationSpeed, RotateMode.Shortest);
+        Runtime.Tweens.LocalRotateAndForget(rotateTransform, new Vector3(0f, 0f, fromFront ? 90f : -90f), animationSpeed, RotateMode.Shortest);
         _isOpened = true;
     }
 
@@ -98,7 +98,7 @@ public sealed class Door : Component
         if (_whoEnters.Count == 0)
         {
             Runtime.Tweens.Kill(rotateTransform);
-            Runtime.Tweens.Rotate(rotateTransform, _startQuanterion, animationSpeed);
+            Runtime.Tweens.RotateAndForget(rotateTransform, _startQuanterion, animationSpeed);
             _isOpened = false;
         }
     }

@@ -35,6 +35,10 @@ public sealed class WatchingArea : Component
 
     // One slot: only the first collider of the hero's layers in range is examined.
     private readonly Collider[] _colliders = new Collider[1];
+
+    // The fan's directions and what each ray met, re-made only when the ray count changes.
+    private Vector3[] _directions = Array.Empty<Vector3>();
+    private RaycastHit[] _hits = Array.Empty<RaycastHit>();
     private bool _doSeePlayer;
     private int _obstaclesAndPlayerMask;
     private bool _isActive = true;
@@ -70,6 +74,19 @@ public sealed class WatchingArea : Component
     protected override void OnStart()
     {
         _obstaclesAndPlayerMask = playerLayer | obstacelsMask;
+
+        // Before the hero first comes near, so that moment of play allocates nothing.
+        SizeRays();
+    }
+
+    private void SizeRays()
+    {
+        int rays = Math.Max(cornerVerticies + 1, 0);
+        if (_directions.Length != rays)
+        {
+            _directions = new Vector3[rays];
+            _hits = new RaycastHit[rays];
+        }
     }
 
     /// <inheritdoc />
@@ -98,14 +115,24 @@ public sealed class WatchingArea : Component
         int found = physics.OverlapSphere(eye, length, _colliders, playerLayer, QueryTriggers.Collide);
         if (found > 0 && cornerVerticies >= 0)
         {
+            // All rays share the eye and the reach: one fan cast gathers what is near them once, and
+            // reports for each ray what a ray cast of its own would.
             Transform hero = _colliders[0].Transform;
+            int rays = cornerVerticies + 1;
+            SizeRays();
+
             float a = FirstRayAngel;
             float step = AngelIncrease;
-            for (int i = 0; i <= cornerVerticies; i++)
+            for (int i = 0; i < rays; i++)
             {
-                Vector3 direction = MathHelper.GetVectorFromAngel(a);
-                if (physics.Raycast(eye, direction, out RaycastHit hit, length, _obstaclesAndPlayerMask, QueryTriggers.Collide)
-                    && hit.Transform == hero)
+                _directions[i] = MathHelper.GetVectorFromAngel(a);
+                a -= step;
+            }
+
+            physics.RaycastFan(eye, _directions, length, _obstaclesAndPlayerMask, _hits, QueryTriggers.Collide);
+            for (int i = 0; i < rays; i++)
+            {
+                if (_hits[i].Collider != null && _hits[i].Transform == hero)
                 {
                     LastWatched = hero;
                     if (!_doSeePlayer)
@@ -116,8 +143,6 @@ public sealed class WatchingArea : Component
 
                     return;
                 }
-
-                a -= step;
             }
         }
 

@@ -335,6 +335,60 @@ public sealed class RaycastTests
         Assert.True(reach == 0f || total > 200, $"only {total} hits");
     }
 
+    [Theory]
+    [InlineData(0f, 6f)]
+    [InlineData(1f, 6f)]
+    [InlineData(0.5f, 2.5f)]
+    [InlineData(0.5f, 3f)]
+    [InlineData(2f, 6f)]
+    public void A_flat_fan_that_grazes_faces_edges_and_corners_reports_what_ray_casts_report(float eyeHeight, float reach)
+    {
+        // Boxes from y 0 to 1: an eye at 0 or 1 lies exactly in the plane of their bottoms or tops,
+        // and the rays run exactly along the world axes, through corners and up to faces at the reach.
+        using var f = new PhysicsFixture();
+        f.Box(new Vector3(3f, 0.5f, 0f), Vector3.One, isStatic: true);
+        f.Box(new Vector3(0f, 0.5f, 3f), new Vector3(2f, 1f, 1f), isStatic: true);
+        f.Box(new Vector3(-3f, 0.5f, -3f), Vector3.One, euler: new Vector3(0f, 45f, 0f), isStatic: true);
+        f.Box(new Vector3(-2.5f, 0.5f, 0f), new Vector3(1f, 1f, 4f), isStatic: true);
+        f.Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.2f), isStatic: true);
+        f.Sphere(new Vector3(2f, 0.5f, -2f), 0.5f);
+        f.Capsule(new Vector3(-1f, 0f, -3f), 0.3f, 2f);
+        f.Tick();
+
+        var origin = new Vector3(0.5f, eyeHeight, 0.5f);
+        var corners = new[]
+        {
+            new Vector3(2.5f, 0f, 0.5f), new Vector3(2.5f, 0f, -0.5f), new Vector3(1f, 0f, 2.5f), new Vector3(-1f, 0f, 2.5f),
+            new Vector3(-2f, 0f, 2f), new Vector3(-2f, 0f, -2f), new Vector3(0.1f, 0f, 0.1f), new Vector3(-3f, 0f, -2.2929f),
+        };
+        var directions = new Vector3[16 + corners.Length];
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i * MathF.PI / 8f;
+            directions[i] = i % 4 == 0 ? new Vector3(MathF.Round(MathF.Cos(a)), 0f, MathF.Round(MathF.Sin(a))) : new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+        }
+
+        for (int i = 0; i < corners.Length; i++)
+        {
+            directions[16 + i] = new Vector3(corners[i].X - origin.X, 0f, corners[i].Z - origin.Z);
+        }
+
+        var hits = new RaycastHit[directions.Length];
+        int count = f.World.RaycastFan(origin, directions, reach, PhysicsFixture.ALL, hits, QueryTriggers.Collide);
+        int expectedCount = 0;
+        for (int i = 0; i < directions.Length; i++)
+        {
+            bool any = f.World.Raycast(origin, directions[i], out RaycastHit expected, reach, PhysicsFixture.ALL, QueryTriggers.Collide);
+            expectedCount += any ? 1 : 0;
+            Assert.Equal(any ? expected.Collider : null, hits[i].Collider);
+            Assert.Equal(expected.Point, hits[i].Point);
+            Assert.Equal(expected.Distance, hits[i].Distance);
+        }
+
+        Assert.Equal(expectedCount, count);
+        Assert.True(eyeHeight > 1f || count >= 8, $"only {count} hits");
+    }
+
     private static float Distance(PhysicsFixture f) =>
         f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 100f, PhysicsFixture.ALL) ? hit.Distance : float.NaN;
 

@@ -34,6 +34,7 @@ public sealed class FireAndForgetTweenTests : IDisposable
     [InlineData("rotate", RotateMode.Shortest)]
     [InlineData("rotate", RotateMode.FullAmount)]
     [InlineData("local", RotateMode.Shortest)]
+    [InlineData("orientation", RotateMode.Shortest)]
     [InlineData("scale", RotateMode.Shortest)]
     public void It_plays_to_its_end_completes_once_and_goes_back_to_the_free_list(string kind, RotateMode mode)
     {
@@ -49,6 +50,9 @@ public sealed class FireAndForgetTweenTests : IDisposable
                 break;
             case "local":
                 Tweens.LocalRotateAndForget(t, new Vector3(0f, 90f, 0f), 1f, mode, Ease.Linear, onUpdate, onComplete);
+                break;
+            case "orientation":
+                Tweens.RotateAndForget(t, Angles.Euler(0f, 90f, 0f), 1f, Ease.Linear, onUpdate, onComplete);
                 break;
             default:
                 Tweens.ScaleAndForget(t, new Vector3(3f, 3f, 3f), 1f, Ease.Linear, onUpdate, onComplete);

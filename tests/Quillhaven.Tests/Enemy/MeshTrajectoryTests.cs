@@ -67,6 +67,44 @@ public class MeshTrajectoryTests
     }
 
     [Fact]
+    public void A_cone_no_camera_may_see_keeps_its_last_fan_until_one_may_and_builds_once_switched_on()
+    {
+        using var world = new GuardWorld();
+        Camera camera = world.Scene.CreateObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 20f, -10f);
+        camera.Transform.Rotation = Vendrake.Engine.Mathematics.Angles.Euler(60f, 0f, 0f);
+        MeshTrajectory cone = Cone(world);
+        world.Tick();
+        Mesh mesh = cone.Mesh!;
+        int shown = mesh.Version;
+        Assert.True(cone.meshRender!.IsVisible);
+
+        // Walked far out of the view: the fan stays where it was drawn last, and is not drawn.
+        cone.SetOrigin(new Vector3(200f, 0f, 0f));
+        world.Tick();
+        int away = mesh.Version;
+        Assert.True(away > shown);
+        Assert.Equal(200f, mesh.Vertices[0].X);
+        cone.SetOrigin(new Vector3(300f, 0f, 0f));
+        world.Tick(5);
+        Assert.Equal(away, mesh.Version);
+        Assert.Equal(200f, mesh.Vertices[0].X);
+        Assert.False(cone.meshRender.IsVisible);
+
+        // Switched off and on again far away, it builds once; back at the edge of the view, every frame.
+        cone.SceneObject.SetActive(false);
+        cone.SceneObject.SetActive(true);
+        world.Tick(3);
+        Assert.Equal(away + 1, mesh.Version);
+        Assert.Equal(300f, mesh.Vertices[0].X);
+        cone.SetOrigin(new Vector3(3f, 0f, 2f));
+        world.Tick(3);
+        Assert.Equal(away + 4, mesh.Version);
+        Assert.Equal(3f, mesh.Vertices[0].X);
+        Assert.True(cone.meshRender.IsVisible);
+    }
+
+    [Fact]
     public void A_wall_cuts_its_ray_short_and_colours_it_by_the_fraction_of_the_reach()
     {
         using var world = new GuardWorld();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vendrake.Engine.Mathematics;
 using Vendrake.Engine.Physics;
 using Vendrake.Engine.Rendering;
 using Vendrake.Engine.Scene;
@@ -8,7 +9,8 @@ namespace Vendrake.Quillhaven.Core.Enemy;
 
 /// <summary>
 /// Draws a guard's field of view on the floor: a fan of rays cut short by walls, rebuilt after all
-/// per-frame updates so it follows the guard's pose of the same frame. Its vertices are world points,
+/// per-frame updates so it follows the guard's pose of the same frame (in every frame a camera may
+/// see it). Its vertices are world points,
 /// so its object stays at the world origin, unrotated and unparented.
 /// </summary>
 public sealed class MeshTrajectory : Component
@@ -52,6 +54,13 @@ public sealed class MeshTrajectory : Component
     /// <summary>Reach of every ray, world units.</summary>
     public float viewDistance;
 
+    // How far past its reach a cone counts as possibly seen: well beyond its edge and anything a
+    // camera or a guard moves in one frame.
+    private const float SEEN_MARGIN = 1f;
+
+    // Whether the fan was built since the cone was last switched on.
+    private bool _built;
+
     // Which of the two gradients colours the next build.
     private bool _isTriggered;
 
@@ -69,7 +78,7 @@ public sealed class MeshTrajectory : Component
     private Vector3[] _rays = Array.Empty<Vector3>();
     private RaycastHit[] _hits = Array.Empty<RaycastHit>();
 
-    /// <summary>The mesh built last (one object, refilled every frame).</summary>
+    /// <summary>The mesh built last (one object, refilled every frame a camera may see it).</summary>
     public Mesh? Mesh => _mesh;
 
     /// <summary>The apex of the fan, world coordinates.</summary>
@@ -143,7 +152,7 @@ public sealed class MeshTrajectory : Component
         _alert = Math.Clamp(level, 0f, 1f);
     }
 
-    /// <summary>Shows the fan; it is rebuilt every frame either way.</summary>
+    /// <summary>Shows the fan; it is rebuilt every frame it may be seen either way.</summary>
     public void Enable()
     {
         if (meshRender != null)
@@ -157,7 +166,7 @@ public sealed class MeshTrajectory : Component
         }
     }
 
-    /// <summary>Hides the fan; it is rebuilt every frame either way.</summary>
+    /// <summary>Hides the fan; it is rebuilt every frame it may be seen either way.</summary>
     public void Disable()
     {
         if (meshRender != null)
@@ -172,10 +181,62 @@ public sealed class MeshTrajectory : Component
     }
 
     /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        _built = false;
+    }
+
+    /// <inheritdoc />
     protected override void OnLateUpdate()
     {
-        BuildMesh();
+        // Only drawing reads the fan, so a cone that no camera may see waits with its rays until one
+        // may: the guards far from the view cost nothing. The first frame after it is switched on
+        // always builds, so a pooled cone never shows its last attempt's fan.
+        if (!_built || MayBeSeen())
+        {
+            BuildMesh();
+            _built = true;
+        }
     }
+
+    // Whether a camera may see the fan as it would be built now, or as it was built last (which is
+    // what would be drawn); with no camera at all there is nothing to judge by, so it may.
+    private bool MayBeSeen()
+    {
+        RenderWorld world = Runtime.Rendering;
+        List<Camera> cameras = world.Cameras;
+        Camera? view = world.ViewCamera;
+        if (cameras.Count == 0 && view == null)
+        {
+            return true;
+        }
+
+        // The ball around the middle of the fan's reach that holds the whole fan: its rim is farthest
+        // from there at its edges. The edge's width, its nose and the margin widen it.
+        float reach = Math.Max(Math.Max(viewDistance, 0f), outline?.noseLength ?? 0f);
+        float halfOpening = Math.Clamp(fov * 0.5f, 0f, 180f);
+        float cosine = MathF.Cos(halfOpening * Angles.DEG_TO_RAD);
+        float radius = (reach * MathF.Sqrt(1.25f - cosine)) + (outline?.width ?? 0f) + (outline?.noseHalfWidth ?? 0f) + SEEN_MARGIN;
+        Vector3 middle = _origin + (MathHelper.GetVectorFromAngel(_angel - (fov * 0.5f)) * (reach * 0.5f));
+
+        // Bounds whose corner lies at that radius: the camera's test takes the ball around them.
+        var around = new Bounds(middle, new Vector3(2f * radius / MathF.Sqrt(3f)));
+        MeshRenderer? drawn = meshFilter ?? meshRender;
+        Bounds built = drawn?.WorldBounds ?? around;
+        Bounds edge = outline?.meshRender?.WorldBounds ?? built;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (MaySee(cameras[i], around, built, edge))
+            {
+                return true;
+            }
+        }
+
+        return view != null && MaySee(view, around, built, edge);
+    }
+
+    private static bool MaySee(Camera camera, Bounds around, Bounds built, Bounds edge) =>
+        camera.MaySee(around) || camera.MaySee(built) || camera.MaySee(edge);
 
     /// <summary>Casts the fan's rays and fills the mesh with its vertices, triangles and colours.</summary>
     internal void BuildMesh()
