@@ -173,6 +173,49 @@ public sealed class GeometryTests
         }
     }
 
+    [Theory]
+    [InlineData(ImageShape.Rectangle, 30f, 320f, 60f)]
+    [InlineData(ImageShape.Rectangle, 0f, 160f, 56f)]
+    [InlineData(ImageShape.Ellipse, 0f, 90f, 90f)]
+    [InlineData(ImageShape.Triangle, 0f, 34f, 54f)]
+    public void A_filled_shape_is_covered_once_by_triangles_that_span_it_not_slivers(ImageShape shape, float radius, float width, float height)
+    {
+        var rect = new ScreenRect(10f, 20f, width, height);
+        int n = ShapeTessellator.PointCount(shape, rect, radius);
+        var ring = new XnaVector2[n];
+        ShapeTessellator.Ring(shape, rect, radius, 0.5f, ring);
+        float polygon = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            XnaVector2 a = ring[i];
+            XnaVector2 b = ring[(i + 1) % n];
+            polygon += a.X * b.Y - b.X * a.Y;
+        }
+
+        polygon = MathF.Abs(polygon) * 0.5f;
+        var tess = new ShapeTessellator();
+        tess.AppendImage(shape, rect, radius, 0f, 0f, XnaVector2.Zero, Microsoft.Xna.Framework.Color.White);
+
+        // The fill comes after the fringe's strip of n quads.
+        float area = 0f;
+        float boxes = 0f;
+        for (int i = n * 6; i + 2 < tess.VertexCount; i += 3)
+        {
+            Microsoft.Xna.Framework.Vector3 a = tess.Vertices[i].Position;
+            Microsoft.Xna.Framework.Vector3 b = tess.Vertices[i + 1].Position;
+            Microsoft.Xna.Framework.Vector3 c = tess.Vertices[i + 2].Position;
+            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5f;
+            boxes += (MathF.Max(a.X, MathF.Max(b.X, c.X)) - MathF.Min(a.X, MathF.Min(b.X, c.X)))
+                * (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) - MathF.Min(a.Y, MathF.Min(b.Y, c.Y)));
+        }
+
+        Assert.Equal(n - 2, (tess.VertexCount - n * 6) / 3);
+        Assert.Equal(polygon, area, polygon * 1e-4f);
+
+        // What the rasteriser walks: a fan from one point would walk several times the area.
+        Assert.True(boxes <= 2.5f * polygon, $"the fill's triangles span {boxes / polygon:F1} times its area");
+    }
+
     [Fact]
     public void A_quarter_turn_swaps_the_extent_of_a_shape_about_its_pivot()
     {

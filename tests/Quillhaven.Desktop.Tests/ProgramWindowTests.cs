@@ -122,13 +122,16 @@ public sealed class ProgramWindowTests
             menuDrawn |= root.GetProperty("drawCalls").GetDouble() >= 3 && root.GetProperty("primitives").GetDouble() > 100;
         }
 
-        // The menu draws its level and its buttons once; standing still, it is then only presented
-        // again: the last second is the copy alone.
+        // The menu draws its level and its buttons once; standing still, the level's picture is then
+        // only copied again with the interface drawn over it, the same drawing every frame.
         Assert.True(menuDrawn, string.Join('\n', lines));
-        using (var last = System.Text.Json.JsonDocument.Parse(lines[^1]))
+        double Primitives(string line)
         {
-            Assert.Equal((1.0, 2.0), (last.RootElement.GetProperty("drawCalls").GetDouble(), last.RootElement.GetProperty("primitives").GetDouble()));
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            return doc.RootElement.GetProperty("primitives").GetDouble();
         }
+
+        Assert.Equal(Primitives(lines[^2]), Primitives(lines[^1]));
     }
 
     [SkippableFact]

@@ -9,8 +9,8 @@ namespace Vendrake.Quillhaven.Desktop.Rendering;
 /// holds the last frame when the program quits, for the screenshot. It is multisampled when the
 /// window is small enough (see <see cref="EdgeSmoothing"/>): under the software GL these machines
 /// run, multisampling costs frame time per pixel, and a full-screen smoothing pass (FXAA-style)
-/// costs more still, as every texture read is paid per pixel. The user interface draws its own
-/// anti-aliased edges.
+/// costs more still, as every texture read is paid per pixel. The user interface is drawn over
+/// the copy on the back buffer, not into the target: it draws its own anti-aliased edges.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
@@ -50,10 +50,13 @@ internal sealed class FrameTarget : IDisposable
         return made;
     }
 
-    /// <summary>Unbinds the target and copies it onto the back buffer.</summary>
+    /// <summary>Unbinds the target, which resolves its samples into its picture; the rasteriser works on while the caller goes on.</summary>
+    public void Resolve() => _device.SetRenderTarget(null);
+
+    /// <summary>Unbinds the target and copies its picture onto the back buffer.</summary>
     public void Present()
     {
-        _device.SetRenderTarget(null);
+        Resolve();
         if (_target == null)
         {
             return;
@@ -62,6 +65,29 @@ internal sealed class FrameTarget : IDisposable
         _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _blit.Draw(_target, XnaVector2.Zero, XnaColor.White);
         _blit.End();
+    }
+
+    /// <summary>
+    /// Writes the last frame's picture with <paramref name="drawOver"/> drawn on it (the interface,
+    /// which goes onto the back buffer, not into the target) to a PNG at <paramref name="path"/>.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No frame was drawn.</exception>
+    public void SaveComposed(string path, Action drawOver)
+    {
+        if (_target == null)
+        {
+            ScreenshotWriter.Save(null, path);
+            return;
+        }
+
+        using var composed = new RenderTarget2D(_device, _target.Width, _target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+        _device.SetRenderTarget(composed);
+        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(_target, XnaVector2.Zero, XnaColor.White);
+        _blit.End();
+        drawOver();
+        _device.SetRenderTarget(null);
+        ScreenshotWriter.Save(composed, path);
     }
 
     public void Dispose()

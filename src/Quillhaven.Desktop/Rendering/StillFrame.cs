@@ -10,7 +10,7 @@ namespace Vendrake.Quillhaven.Desktop.Rendering;
 /// and every graphic the interface would draw, each as the value the renderers read (a button's
 /// pressed tint, a label's faded alpha). A frame that matches need not be drawn again: the last
 /// one is presented as it is. Under the software GL a level standing still behind a menu then
-/// costs a copy a frame instead of the whole scene. The comparison is exact, value by value, so
+/// costs a copy a frame, with the interface drawn over it, instead of the whole scene. The comparison is exact, value by value, so
 /// nothing that changed is ever taken for still.
 /// </summary>
 internal sealed class StillFrame

@@ -9,7 +9,7 @@ namespace Vendrake.Quillhaven.Desktop.UI;
 /// <summary>
 /// Turns UI shapes into coloured triangles in screen pixels. Edges are anti-aliased with a one-pixel
 /// fringe whose alpha falls to zero, which stays sharp at any size, scale and rotation without
-/// textures or shaders. Every shape is convex, so a fan fills it. Colours are premultiplied.
+/// textures or shaders. Every shape is convex, so a zigzag between its two sides fills it. Colours are premultiplied.
 /// </summary>
 internal sealed class ShapeTessellator
 {
@@ -85,7 +85,7 @@ internal sealed class ShapeTessellator
 
         if (ringCount == 2)
         {
-            Fan(_rings[1], color, n);
+            Fill(_rings[1], color, n);
         }
     }
 
@@ -244,13 +244,33 @@ internal sealed class ShapeTessellator
         }
     }
 
-    private void Fan(XnaVector2[] ring, XnaColor color, int n)
+    // Zigzags across the shape from both ends of the ring, so each triangle spans the shape between
+    // two nearly opposite points. A fan from one point makes slivers that all reach across the
+    // shape: the software GL shades every block a triangle's edge passes through, so slivers cost
+    // several times the area they fill.
+    private void Fill(XnaVector2[] ring, XnaColor color, int n)
     {
-        for (int i = 1; i + 1 < n; i++)
+        int low = 0;
+        int high = n - 1;
+        bool fromLow = true;
+        while (high - low >= 2)
         {
-            Add(ring[0], color);
-            Add(ring[i], color);
-            Add(ring[i + 1], color);
+            if (fromLow)
+            {
+                Add(ring[low], color);
+                Add(ring[low + 1], color);
+                Add(ring[high], color);
+                low++;
+            }
+            else
+            {
+                Add(ring[low], color);
+                Add(ring[high - 1], color);
+                Add(ring[high], color);
+                high--;
+            }
+
+            fromLow = !fromLow;
         }
     }
 
