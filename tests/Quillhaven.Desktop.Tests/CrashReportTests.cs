@@ -5,6 +5,11 @@ using Vendrake.Quillhaven.Desktop.Hosting;
 namespace Quillhaven.Desktop.Tests;
 
 /// <summary>A fault in the middle of a frame: the progress is saved, one line says so and where the report is, and the report holds what a bug needs.</summary>
+/// <remarks>
+/// With the window other tests' windows must not open meanwhile: one opened over it takes the focus,
+/// which pauses the level, and the built-in player then wins nothing before the fault.
+/// </remarks>
+[Collection(WindowCollection.NAME)]
 public sealed class CrashReportTests
 {
     [SkippableTheory]

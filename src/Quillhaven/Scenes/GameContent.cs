@@ -64,6 +64,12 @@ public sealed partial class GameContent
     /// <summary>Reads and validates the content of <paramref name="contentDirectory"/>.</summary>
     public static GameContent Load(string contentDirectory)
     {
+        // The strings and the maps need nothing of the settings but the level count: they are read
+        // on the pool meanwhile, the settings reader's first run being the longest part of a first
+        // start's boot. Of two broken files the one named is still the one read first when read
+        // one after another: the settings, then the strings, then the maps in level order.
+        Task<GameStrings> strings = Task.Run(() => GameStrings.Load(contentDirectory));
+        var maps = new LevelReadAhead(contentDirectory, MAX_LEVELS);
         string path = Path.Combine(contentDirectory, SETTINGS_FILE);
         string text;
         try
@@ -88,10 +94,10 @@ public sealed partial class GameContent
         }
 
         GameSettings settings = ParseSettings(text, path);
-        GameStrings strings = GameStrings.Load(contentDirectory);
+        GameStrings texts = strings.GetAwaiter().GetResult();
 
         // Every level map is read and checked here too, so a broken one stops the start.
-        return new GameContent(contentDirectory, settings, LevelFile.LoadAll(contentDirectory, HighestLevelOf(settings) + 1), strings, SoundFiles.Load(contentDirectory));
+        return new GameContent(contentDirectory, settings, maps.Take(HighestLevelOf(settings) + 1), texts, SoundFiles.Load(contentDirectory));
     }
 
     /// <summary>
