@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Vendrake.BareWindow;
 
-/// <summary>Clears a target (multisampled or not) each frame and copies it to the window; counts frames.</summary>
+/// <summary>Clears a target (multisampled or not) each frame and copies it to the window as the game does; counts frames.</summary>
 internal sealed class BareGame : Game
 {
     private readonly string? _statsPath;
@@ -26,12 +26,15 @@ internal sealed class BareGame : Game
     public BareGame(int width, int height, int samples, bool uncapped, string? statsPath, double quitAfter, bool firstFrame, bool startupTime)
     {
         // The manager registers itself with the game, which keeps it.
-        _ = new GraphicsDeviceManager(this)
+        var graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = !uncapped,
         };
+
+        // As the game's: a back buffer the device does not clear when the target is let go.
+        graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = !uncapped;
         _statsPath = statsPath;
         _quitAfter = quitAfter;
@@ -45,7 +48,7 @@ internal sealed class BareGame : Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         _target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false,
-            SurfaceFormat.Color, DepthFormat.Depth24, _samples, RenderTargetUsage.DiscardContents);
+            SurfaceFormat.Color, DepthFormat.Depth24, _samples, RenderTargetUsage.PreserveContents);
         _sprites = new SpriteBatch(GraphicsDevice);
         if (_statsPath != null)
         {
@@ -58,7 +61,8 @@ internal sealed class BareGame : Game
         GraphicsDevice.SetRenderTarget(_target);
         GraphicsDevice.Clear(new Color(0.82f, 0.86f, 0.92f));
         GraphicsDevice.SetRenderTarget(null);
-        _sprites!.Begin(blendState: BlendState.Opaque);
+        // The copy as the game makes it: one texel a pixel, no filtering, no depth.
+        _sprites!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _sprites.Draw(_target, Vector2.Zero, Color.White);
         _sprites.End();
         base.Draw(gameTime);
