@@ -526,7 +526,7 @@ internal sealed class QuillhavenWindow : Game
         // The scene goes to the rasteriser as the target is let go; the last frame can be shown then.
         _frame.Resolve();
         ShowHeldFrame();
-        _frame.Present();
+        _frame.CopyToWindow();
         _ui.Draw(_runtime);
     }
 

@@ -57,14 +57,16 @@ internal sealed class FrameTarget : IDisposable
     public void Present()
     {
         Resolve();
-        if (_target == null)
-        {
-            return;
-        }
+        CopyToWindow();
+    }
 
-        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _blit.Draw(_target, XnaVector2.Zero, XnaColor.White);
-        _blit.End();
+    /// <summary>Copies the resolved picture onto the back buffer; the target is already let go.</summary>
+    public void CopyToWindow()
+    {
+        if (_target != null)
+        {
+            Blit(_target);
+        }
     }
 
     /// <summary>
@@ -82,12 +84,18 @@ internal sealed class FrameTarget : IDisposable
 
         using var composed = new RenderTarget2D(_device, _target.Width, _target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
         _device.SetRenderTarget(composed);
-        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _blit.Draw(_target, XnaVector2.Zero, XnaColor.White);
-        _blit.End();
+        Blit(_target);
         drawOver();
         _device.SetRenderTarget(null);
         ScreenshotWriter.Save(composed, path);
+    }
+
+    // One texel a pixel, no filtering, blending or depth: the picture as it was drawn.
+    private void Blit(RenderTarget2D picture)
+    {
+        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(picture, XnaVector2.Zero, XnaColor.White);
+        _blit.End();
     }
 
     public void Dispose()

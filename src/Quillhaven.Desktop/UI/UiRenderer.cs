@@ -54,7 +54,8 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>
     /// Makes the images of outlined labels that are new or changed. Called before the frame's own
     /// target is set, since drawing into an image switches render targets. The images take the
-    /// frame's multisampling, so glyph edges land on the same pixels as when drawn straight.
+    /// samples of what the interface is drawn onto, so glyph edges land on the same pixels as
+    /// when drawn straight.
     /// </summary>
     public void Prepare(EngineRuntime runtime, int samples)
     {
